@@ -1,0 +1,51 @@
+namespace Kirivane.Engine.Core;
+
+/// <summary>The program as a whole: platform, quitting, diagnostics and the frame cap.</summary>
+public static class Application
+{
+    private static Action<string> s_logSink = DefaultSink;
+
+    public static RuntimePlatform Platform => RuntimePlatform.Desktop;
+
+    /// <summary>Frames per second the host aims at; -1 leaves it to the display (vsync).</summary>
+    public static int TargetFrameRate { get; set; } = -1;
+
+    /// <summary>True once <see cref="Quit"/> was called; the host ends the program at the end of the frame.</summary>
+    public static bool IsQuitRequested { get; private set; }
+
+    /// <summary>
+    /// When true, an exception thrown by game code is rethrown after it is logged instead of being
+    /// survived. Test hosts turn it on so that a fault fails the test that caused it.
+    /// </summary>
+    public static bool ThrowOnError { get; set; }
+
+    /// <summary>Where diagnostic lines go; standard error unless a host or test redirects it.</summary>
+    public static Action<string> LogSink
+    {
+        get => s_logSink;
+        set => s_logSink = value ?? DefaultSink;
+    }
+
+    public static void Quit() => IsQuitRequested = true;
+
+    /// <summary>Writes one diagnostic line. Never pass a secret.</summary>
+    public static void Log(string text) => s_logSink(text);
+
+    /// <summary>Logs an exception raised by game code and rethrows it when <see cref="ThrowOnError"/> is set.</summary>
+    internal static void ReportException(Exception error, string where)
+    {
+        Log($"{where}: {error.GetType().Name}: {error.Message}");
+        if (ThrowOnError)
+        {
+            System.Runtime.ExceptionServices.ExceptionDispatchInfo.Capture(error).Throw();
+        }
+    }
+
+    internal static void Reset()
+    {
+        IsQuitRequested = false;
+        TargetFrameRate = -1;
+    }
+
+    private static void DefaultSink(string text) => Console.Error.WriteLine(text);
+}

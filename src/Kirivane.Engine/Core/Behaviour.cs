@@ -1,0 +1,274 @@
+using Kirivane.Engine.Physics;
+
+namespace Kirivane.Engine.Core;
+
+/// <summary>
+/// A component with a switch and the lifecycle hooks the engine calls. Hooks run in ascending
+/// <see cref="ExecutionOrderAttribute"/> order, then in creation order.
+/// </summary>
+public abstract class Behaviour : Component
+{
+    private bool m_enabled = true;
+
+    [NotCloned] private List<Routine>? m_routines;
+
+    /// <summary>Turning a behaviour off calls OnDisable at once; its routines keep running.</summary>
+    public bool Enabled
+    {
+        get => m_enabled;
+        set
+        {
+            if (m_enabled == value)
+            {
+                return;
+            }
+
+            m_enabled = value;
+            if (!IsAttached || !IsAwake || !SceneObject.ActiveInHierarchy)
+            {
+                return;
+            }
+
+            if (value)
+            {
+                Lifecycle.Enable(this);
+            }
+            else
+            {
+                Lifecycle.Disable(this);
+            }
+        }
+    }
+
+    /// <summary>Enabled and on an object that is active in the hierarchy.</summary>
+    public bool IsActiveAndEnabled => m_enabled && IsAttached && SceneObject.ActiveInHierarchy && !IsDestroyed;
+
+    [NotCloned] internal bool IsAwake;
+
+    [NotCloned] internal bool IsStarted;
+
+    [NotCloned] internal bool IsStartQueued;
+
+    /// <summary>True while OnEnable has run without a matching OnDisable.</summary>
+    [NotCloned] internal bool IsLive;
+
+    internal int ExecutionOrder => HookTable.For(GetType()).Order;
+
+    /// <summary>Starts a frame routine; it runs at once up to its first yield.</summary>
+    public Routine StartRoutine(System.Collections.IEnumerator routine) => RoutineScheduler.Start(this, routine);
+
+    public void StopRoutine(Routine? routine) => routine?.Stop();
+
+    public void StopAllRoutines()
+    {
+        if (m_routines is null)
+        {
+            return;
+        }
+
+        foreach (var routine in m_routines.ToArray())
+        {
+            routine.Stop();
+        }
+
+        m_routines.Clear();
+    }
+
+    internal void AddRoutine(Routine routine) => (m_routines ??= []).Add(routine);
+
+    internal void RemoveRoutine(Routine routine) => m_routines?.Remove(routine);
+
+    protected virtual void Awake()
+    {
+    }
+
+    protected virtual void OnEnable()
+    {
+    }
+
+    protected virtual void Start()
+    {
+    }
+
+    protected virtual void FixedUpdate()
+    {
+    }
+
+    protected virtual void Update()
+    {
+    }
+
+    protected virtual void LateUpdate()
+    {
+    }
+
+    protected virtual void OnDisable()
+    {
+    }
+
+    protected virtual void OnDestroy()
+    {
+    }
+
+    protected virtual void OnTriggerEnter(Collider other)
+    {
+    }
+
+    protected virtual void OnTriggerExit(Collider other)
+    {
+    }
+
+    protected virtual void OnCollisionEnter(Collision collision)
+    {
+    }
+
+    protected virtual void OnApplicationPause(bool paused)
+    {
+    }
+
+    // The engine calls hooks through these so that a fault in one behaviour is logged and the
+    // frame goes on (no delegate per call: these run for every behaviour every frame).
+    internal void InvokeAwake()
+    {
+        try
+        {
+            Awake();
+        }
+        catch (Exception e)
+        {
+            Application.ReportException(e, $"{this}.Awake");
+        }
+    }
+
+    internal void InvokeOnEnable()
+    {
+        try
+        {
+            OnEnable();
+        }
+        catch (Exception e)
+        {
+            Application.ReportException(e, $"{this}.OnEnable");
+        }
+    }
+
+    internal void InvokeStart()
+    {
+        try
+        {
+            Start();
+        }
+        catch (Exception e)
+        {
+            Application.ReportException(e, $"{this}.Start");
+        }
+    }
+
+    internal void InvokeFixedUpdate()
+    {
+        try
+        {
+            FixedUpdate();
+        }
+        catch (Exception e)
+        {
+            Application.ReportException(e, $"{this}.FixedUpdate");
+        }
+    }
+
+    internal void InvokeUpdate()
+    {
+        try
+        {
+            Update();
+        }
+        catch (Exception e)
+        {
+            Application.ReportException(e, $"{this}.Update");
+        }
+    }
+
+    internal void InvokeLateUpdate()
+    {
+        try
+        {
+            LateUpdate();
+        }
+        catch (Exception e)
+        {
+            Application.ReportException(e, $"{this}.LateUpdate");
+        }
+    }
+
+    internal void InvokeOnDisable()
+    {
+        try
+        {
+            OnDisable();
+        }
+        catch (Exception e)
+        {
+            Application.ReportException(e, $"{this}.OnDisable");
+        }
+    }
+
+    internal void InvokeOnDestroy()
+    {
+        try
+        {
+            OnDestroy();
+        }
+        catch (Exception e)
+        {
+            Application.ReportException(e, $"{this}.OnDestroy");
+        }
+    }
+
+    internal void InvokeTriggerEnter(Collider other)
+    {
+        try
+        {
+            OnTriggerEnter(other);
+        }
+        catch (Exception e)
+        {
+            Application.ReportException(e, $"{this}.OnTriggerEnter");
+        }
+    }
+
+    internal void InvokeTriggerExit(Collider other)
+    {
+        try
+        {
+            OnTriggerExit(other);
+        }
+        catch (Exception e)
+        {
+            Application.ReportException(e, $"{this}.OnTriggerExit");
+        }
+    }
+
+    internal void InvokeCollisionEnter(Collision collision)
+    {
+        try
+        {
+            OnCollisionEnter(collision);
+        }
+        catch (Exception e)
+        {
+            Application.ReportException(e, $"{this}.OnCollisionEnter");
+        }
+    }
+
+    internal void InvokeApplicationPause(bool paused)
+    {
+        try
+        {
+            OnApplicationPause(paused);
+        }
+        catch (Exception e)
+        {
+            Application.ReportException(e, $"{this}.OnApplicationPause");
+        }
+    }
+}

@@ -1,0 +1,98 @@
+using System.Collections;
+
+namespace Kirivane.Engine.Core;
+
+/// <summary>Keeps every running frame routine, in the order they were started, and resumes them at their points of the frame.</summary>
+internal static class RoutineScheduler
+{
+    // Waits are given in float seconds; a microsecond of slack keeps 0.05 f from missing the frame
+    // at which 0.05 s have passed.
+    private const double TimeTolerance = 1e-6;
+
+    private static readonly List<Routine> s_routines = [];
+
+    public static Routine Start(Behaviour owner, IEnumerator body)
+    {
+        var routine = new Routine(owner, body);
+        if (!owner.IsAttached || !owner.SceneObject.ActiveInHierarchy || owner.IsDestroyed)
+        {
+            Application.Log($"{owner}: a routine cannot start on an inactive or destroyed object.");
+            routine.Stop();
+            return routine;
+        }
+
+        owner.AddRoutine(routine);
+        s_routines.Add(routine);
+        routine.Step();
+        return routine;
+    }
+
+    /// <summary>Step 5 of the frame: routines waiting for a frame, a time, a condition, a routine or an operation.</summary>
+    public static void ResumeFrameWaits()
+    {
+        var frame = GameTime.FrameCount;
+        var time = GameTime.PreciseTime;
+        var real = GameTime.PreciseRealTime;
+        Resume(r => r.SinceFrame < frame && r.Kind switch
+        {
+            WaitKind.NextFrame => true,
+            WaitKind.ScaledSeconds => time + TimeTolerance >= r.Until,
+            WaitKind.RealSeconds => real + TimeTolerance >= r.Until,
+            WaitKind.Condition => Check(r),
+            WaitKind.Operation => r.Operation!.IsDone,
+            _ => false,
+        });
+    }
+
+    /// <summary>After each fixed step's physics: routines waiting for a fixed step.</summary>
+    public static void ResumeFixedStepWaits()
+    {
+        var steps = GameTime.FixedStepCount;
+        Resume(r => r.Kind == WaitKind.FixedStep && r.SinceFixedStep < steps);
+    }
+
+    /// <summary>Step 8 of the frame: routines waiting for the end of the frame.</summary>
+    public static void ResumeEndOfFrameWaits()
+    {
+        // Each routine is visited once a pass, so one that waits for the end of the frame again while
+        // resuming here waits for the next frame's end.
+        Resume(static r => r.Kind == WaitKind.EndOfFrame);
+    }
+
+    public static int Count => s_routines.Count(r => !r.IsDone);
+
+    public static void Reset()
+    {
+        s_routines.Clear();
+    }
+
+    private static bool Check(Routine r)
+    {
+        try
+        {
+            return r.Condition!();
+        }
+        catch (Exception e)
+        {
+            Application.ReportException(e, $"{r.Owner} wait condition");
+            r.Stop();
+            return false;
+        }
+    }
+
+    private static void Resume(Func<Routine, bool> ready)
+    {
+        // Routines started during this pass wait for a later one.
+        var count = s_routines.Count;
+        for (var i = 0; i < count; i++)
+        {
+            var r = s_routines[i];
+            if (!r.IsDone && ready(r))
+            {
+                r.Step();
+            }
+        }
+
+        s_routines.RemoveAll(static r => r.IsDone);
+    }
+}

@@ -1,0 +1,87 @@
+using Kirivane.Engine.Core;
+using Kirivane.Engine.Input;
+
+namespace Kirivane.Engine.Hosting;
+
+/// <summary>
+/// One frame of the engine, in its fixed order. Hosts call <see cref="RunFrame"/> once a frame
+/// with the measured frame time, the sampled input and their drawing step.
+/// </summary>
+public static class FrameLoop
+{
+    /// <summary>Runs one frame. <paramref name="draw"/> is the host's drawing (step 7).</summary>
+    public static void RunFrame(double realDeltaSeconds, InputState input, Action? draw = null)
+    {
+        // 1. Input of this frame.
+        Input.Input.Use(input);
+        GameTime.BeginFrame(realDeltaSeconds);
+
+        // 2. First-frame calls.
+        Scene.RunPendingStarts();
+
+        // 3. Fixed steps.
+        while (GameTime.TryBeginFixedStep())
+        {
+            try
+            {
+                Scene.RunFixedUpdates();
+                foreach (var system in Scene.Systems.ToArray())
+                {
+                    system.FixedStep(GameTime.FixedDeltaTime);
+                }
+
+                RoutineScheduler.ResumeFixedStepWaits();
+            }
+            finally
+            {
+                GameTime.EndFixedStep();
+            }
+        }
+
+        // 4. Update.
+        Scene.RunUpdates();
+
+        // 5. Routines waiting on frames, times, conditions and operations.
+        RoutineScheduler.ResumeFrameWaits();
+
+        // 6. LateUpdate.
+        Scene.RunLateUpdates();
+
+        // 7. Drawing.
+        draw?.Invoke();
+
+        // 8. End of frame.
+        RoutineScheduler.ResumeEndOfFrameWaits();
+
+        // 9. Destruction, then a requested scene load.
+        Scene.RunPendingDestroys();
+        Scenes.LoadPending();
+    }
+
+    /// <summary>Tells every live behaviour that the application lost (true) or regained (false) the foreground.</summary>
+    public static void SendApplicationPause(bool paused) => Scene.SendApplicationPause(paused);
+
+    /// <summary>Returns the engine to its state at program start. Registered scenes stay unless asked.</summary>
+    public static void Reset(bool forgetScenes = false)
+    {
+        Scene.Reset();
+        Lifecycle.Reset();
+        RoutineScheduler.Reset();
+        Scenes.Reset(forgetScenes);
+        GameTime.Reset();
+        Application.Reset();
+        Input.Input.Reset();
+    }
+
+    /// <summary>Builds the named scene now, outside any frame (a host's first scene).</summary>
+    public static bool LoadFirstScene(string name)
+    {
+        if (!Scenes.IsRegistered(name))
+        {
+            return false;
+        }
+
+        Scenes.LoadNow(name);
+        return true;
+    }
+}

@@ -1,0 +1,22 @@
+namespace Kirivane.Engine.Input;
+
+/// <summary>Keys the game reads. Gamepad buttons are keys too, so that one table serves both.</summary>
+public enum Key
+{
+    None,
+    A, B, C, D, E, F, G, H, I, J, K, L, M, N, O, P, Q, R, S, T, U, V, W, X, Y, Z,
+    Digit0, Digit1, Digit2, Digit3, Digit4, Digit5, Digit6, Digit7, Digit8, Digit9,
+    Space, Enter, Escape, Backspace, Tab,
+    Up, Down, Left, Right,
+    LeftShift, RightShift, LeftControl, RightControl, LeftAlt, RightAlt,
+    F1, F2, F3, F4, F5, F6, F7, F8, F9, F10, F11, F12,
+
+    /// <summary>The lower face button of a gamepad (A on most pads, cross on others).</summary>
+    GamepadFaceDown,
+
+    /// <summary>The right face button of a gamepad (B / circle).</summary>
+    GamepadFaceRight,
+
+    /// <summary>The middle-right (start / options) button of a gamepad.</summary>
+    GamepadStart,
+}
