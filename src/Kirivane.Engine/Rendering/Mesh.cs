@@ -1,0 +1,75 @@
+using System.Numerics;
+
+namespace Kirivane.Engine.Rendering;
+
+/// <summary>
+/// Triangles in an object's x–y plane, made once from a shape (or rebuilt each frame by trails and
+/// particles) and drawn by the host. Optional texture coordinates and per-vertex colours.
+/// </summary>
+public sealed class Mesh
+{
+    public Mesh(Vector2[] positions, int[] indices, Vector2[]? uvs = null, ColorRgba[]? colors = null)
+    {
+        Positions = positions;
+        Indices = indices;
+        Uvs = uvs;
+        Colors = colors;
+        VertexCount = positions.Length;
+        IndexCount = indices.Length;
+    }
+
+    public Vector2[] Positions { get; private set; }
+
+    public int[] Indices { get; private set; }
+
+    public Vector2[]? Uvs { get; private set; }
+
+    public ColorRgba[]? Colors { get; private set; }
+
+    /// <summary>Vertices in use (a reused mesh may hold spare room at the end of its arrays).</summary>
+    public int VertexCount { get; private set; }
+
+    /// <summary>Indices in use, a multiple of three.</summary>
+    public int IndexCount { get; private set; }
+
+    /// <summary>Counts rebuilds, so that a host can cache an upload until the mesh changes.</summary>
+    public int Version { get; private set; }
+
+    /// <summary>Replaces the triangles in place, keeping the arrays when they are large enough.</summary>
+    public void Set(ReadOnlySpan<Vector2> positions, ReadOnlySpan<int> indices, ReadOnlySpan<ColorRgba> colors = default, ReadOnlySpan<Vector2> uvs = default)
+    {
+        Positions = Fit(Positions, positions);
+        Indices = Fit(Indices, indices);
+        Colors = colors.IsEmpty ? null : Fit(Colors ?? [], colors);
+        Uvs = uvs.IsEmpty ? null : Fit(Uvs ?? [], uvs);
+        VertexCount = positions.Length;
+        IndexCount = indices.Length;
+        Version++;
+    }
+
+    /// <summary>The smallest box holding every vertex in use.</summary>
+    public (Vector2 Min, Vector2 Max) LocalBounds()
+    {
+        if (VertexCount == 0)
+        {
+            return (Vector2.Zero, Vector2.Zero);
+        }
+
+        var min = new Vector2(float.MaxValue);
+        var max = new Vector2(float.MinValue);
+        for (var i = 0; i < VertexCount; i++)
+        {
+            min = Vector2.Min(min, Positions[i]);
+            max = Vector2.Max(max, Positions[i]);
+        }
+
+        return (min, max);
+    }
+
+    private static T[] Fit<T>(T[] current, ReadOnlySpan<T> source)
+    {
+        var target = current.Length >= source.Length ? current : new T[Math.Max(source.Length, current.Length * 2)];
+        source.CopyTo(target);
+        return target;
+    }
+}
