@@ -1,6 +1,8 @@
+using Kirivane.Desktop.Cli;
+
 namespace Kirivane.Desktop;
 
 internal static class Program
 {
-    private static int Main(string[] args) => 0;
+    private static int Main(string[] args) => new KirivaneCommandLine().Run(args, Console.Out, Console.Error);
 }

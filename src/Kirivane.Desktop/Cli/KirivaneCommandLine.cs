@@ -1,0 +1,71 @@
+using System.CommandLine;
+using System.CommandLine.Help;
+using System.CommandLine.Invocation;
+using System.CommandLine.Parsing;
+
+namespace Kirivane.Desktop.Cli;
+
+/// <summary>The program's command line: its options, its subcommands, and what the bare command does.</summary>
+public sealed class KirivaneCommandLine
+{
+    public const string ProgramName = "kirivane";
+
+    // Response files would turn a string value such as "@home" into a file to read.
+    private static readonly ParserConfiguration s_parserConfiguration = new() { ResponseFileTokenReplacer = null };
+
+    private readonly Command m_root;
+
+    public KirivaneCommandLine()
+    {
+        var dataDirectory = new Option<string?>("--data-dir")
+        {
+            Description = "Folder that holds the saved progress (prefs.db). Default: $XDG_DATA_HOME/kirivane, else ~/.local/share/kirivane.",
+            HelpName = "DIR",
+            Recursive = true,
+        };
+        dataDirectory.Validators.Add(result =>
+        {
+            if (result.Tokens.Any(token => token.Value.Length == 0))
+            {
+                result.AddError("--data-dir must not be empty.");
+            }
+        });
+
+        // The name is fixed so that help and messages read the same under any launcher or test host.
+        m_root = new Command(ProgramName, "Kirivane, a one-touch side-scrolling timing runner.")
+        {
+            new HelpOption(),
+            dataDirectory,
+            PrefsCommand.Create(dataDirectory),
+        };
+        AttachGameAction(m_root);
+    }
+
+    /// <summary>
+    /// Parses <paramref name="args"/> and runs the chosen command, writing to the given writers.
+    /// Returns the exit code: see <see cref="ExitCodes"/>.
+    /// </summary>
+    public int Run(IReadOnlyList<string> args, TextWriter output, TextWriter error)
+    {
+        ParseResult result = m_root.Parse(args, s_parserConfiguration);
+        if (result.Action is ParseErrorAction)
+        {
+            foreach (ParseError parseError in result.Errors)
+            {
+                error.WriteLine($"{ProgramName}: {parseError.Message}");
+            }
+            error.WriteLine($"Run '{CommandPath(result.CommandResult)} --help' for usage.");
+            return ExitCodes.Usage;
+        }
+        return result.Invoke(new InvocationConfiguration { Output = output, Error = error });
+    }
+
+    /// <summary>
+    /// What <c>kirivane</c> does when no subcommand is given. Running the game belongs here, with its
+    /// options added to <paramref name="root"/>; until the game can run, the bare command shows the help.
+    /// </summary>
+    private static void AttachGameAction(Command root) => root.SetAction(result => new HelpAction().Invoke(result));
+
+    private static string CommandPath(CommandResult command) =>
+        command.Parent is CommandResult parent ? $"{CommandPath(parent)} {command.Command.Name}" : command.Command.Name;
+}

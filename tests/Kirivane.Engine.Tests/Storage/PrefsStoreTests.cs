@@ -1,0 +1,333 @@
+using System.Text.RegularExpressions;
+using Kirivane.Engine.Storage;
+using Microsoft.Data.Sqlite;
+
+namespace Kirivane.Engine.Tests.Storage;
+
+public sealed class PrefsStoreTests : IDisposable
+{
+    private readonly string m_dir = Path.Combine(Path.GetTempPath(), "kirivane-prefs-" + Guid.NewGuid().ToString("N"));
+    private readonly List<string> m_log = [];
+
+    private string DbPath => Path.Combine(m_dir, PrefsStore.FileName);
+
+    public void Dispose()
+    {
+        if (Directory.Exists(m_dir))
+        {
+            Directory.Delete(m_dir, recursive: true);
+        }
+    }
+
+    private PrefsStore Open() => PrefsStore.Open(m_dir, m_log.Add);
+
+    [Fact]
+    public void ValuesSurviveReopeningAndListInOrdinalKeyOrder()
+    {
+        using (var store = Open())
+        {
+            store.SetInt("Level010Score", int.MaxValue);
+            store.SetInt("Level002Score", int.MinValue);
+            store.SetInt("PlayCount", 0);
+            store.SetString("PreviouslyLoadedSceneName", "Endless: 阿塔拉希");
+            store.SetString("CurrentLevelMode", "");
+            store.SetString("a'; DROP TABLE prefs; --", "line1\nline2\ttab");
+        }
+
+        using var reopened = Open();
+        Assert.Equal(int.MaxValue, reopened.GetInt("Level010Score"));
+        Assert.Equal(int.MinValue, reopened.GetInt("Level002Score"));
+        Assert.Equal(0, reopened.GetInt("PlayCount", 42));
+        Assert.Equal("Endless: 阿塔拉希", reopened.GetString("PreviouslyLoadedSceneName"));
+        Assert.Equal("", reopened.GetString("CurrentLevelMode", "fallback"));
+        Assert.Equal("line1\nline2\ttab", reopened.GetString("a'; DROP TABLE prefs; --"));
+        Assert.Equal(
+            ["CurrentLevelMode", "Level002Score", "Level010Score", "PlayCount", "PreviouslyLoadedSceneName", "a'; DROP TABLE prefs; --"],
+            reopened.Entries().Select(entry => entry.Key));
+        Assert.Equal(PrefsEntry.ForInt("PlayCount", 0), reopened.Entries()[3]);
+        Assert.Empty(m_log);
+    }
+
+    [Fact]
+    public void KeyHoldsOneKindAndTheOtherKindReadsAsTheDefault()
+    {
+        using (var store = Open())
+        {
+            store.SetInt("Flip", 7);
+            store.SetString("Flip", "seven");
+            store.SetString("Flop", "eight");
+            store.SetInt("Flop", 8);
+        }
+
+        using var reopened = Open();
+        Assert.Equal(PrefsValueKind.String, reopened.KindOf("Flip"));
+        Assert.Equal("seven", reopened.GetString("Flip"));
+        Assert.Equal(-1, reopened.GetInt("Flip", -1));
+        Assert.Equal(PrefsValueKind.Int, reopened.KindOf("Flop"));
+        Assert.Equal(8, reopened.GetInt("Flop"));
+        Assert.Equal("none", reopened.GetString("Flop", "none"));
+        Assert.Equal(2, reopened.Entries().Count);
+
+        Assert.False(reopened.HasKey("Missing"));
+        Assert.Null(reopened.KindOf("Missing"));
+        Assert.Equal(3, reopened.GetInt("Missing", 3));
+        Assert.Equal("", reopened.GetString("Missing"));
+    }
+
+    [Fact]
+    public void DeletionsPersist()
+    {
+        using (var store = Open())
+        {
+            store.SetInt("Keep", 1);
+            store.SetInt("Drop", 2);
+            store.DeleteKey("Drop");
+            store.DeleteKey("NeverThere");
+        }
+        using (var store = Open())
+        {
+            Assert.True(store.HasKey("Keep"));
+            Assert.False(store.HasKey("Drop"));
+            store.DeleteAll();
+            Assert.Empty(store.Entries());
+        }
+        using var reopened = Open();
+        Assert.Empty(reopened.Entries());
+        Assert.Empty(m_log);
+    }
+
+    [Fact]
+    public void TwoOpenStoresWriteTheSameFile()
+    {
+        using (var first = Open())
+        using (var second = Open())
+        {
+            first.SetInt("FromFirst", 1);
+            second.SetInt("FromSecond", 2);
+            Assert.Equal(0, first.FailedWriteCount + second.FailedWriteCount);
+        }
+        using var reopened = Open();
+        Assert.Equal(1, reopened.GetInt("FromFirst"));
+        Assert.Equal(2, reopened.GetInt("FromSecond"));
+    }
+
+    public static TheoryData<string?, string, string> DataFolderCases => new()
+    {
+        { "/xdg/data", "/home/player", "/xdg/data/kirivane" },
+        { null, "/home/player", "/home/player/.local/share/kirivane" },
+        { "", "/home/player", "/home/player/.local/share/kirivane" },
+        { "relative/data", "/home/player", "/home/player/.local/share/kirivane" },
+    };
+
+    [Theory]
+    [MemberData(nameof(DataFolderCases))]
+    public void DefaultDataFolderFollowsXdgDataHome(string? xdgDataHome, string home, string expected)
+    {
+        using var environment = new EnvironmentOverride(("XDG_DATA_HOME", xdgDataHome), ("HOME", home));
+        Assert.Equal(expected, PrefsStore.DefaultDataDirectory());
+    }
+
+    [Fact]
+    public void OpenWithoutFolderCreatesTheDefaultFolder()
+    {
+        string dataHome = Path.Combine(m_dir, "nested", "data");
+        using var environment = new EnvironmentOverride(("XDG_DATA_HOME", dataHome));
+        using (var store = PrefsStore.Open(log: m_log.Add))
+        {
+            store.SetInt("Coins", 3);
+        }
+        Assert.True(File.Exists(Path.Combine(dataHome, "kirivane", PrefsStore.FileName)));
+        using var reopened = PrefsStore.Open(Path.Combine(dataHome, "kirivane"), m_log.Add);
+        Assert.Equal(3, reopened.GetInt("Coins"));
+        Assert.Empty(m_log);
+    }
+
+    public enum BadFile { Garbage, GarbageWithSideFiles, Truncated, TornLastPage, ForeignDatabase, WrongTableLayout }
+
+    [Theory]
+    [InlineData(BadFile.Garbage)]
+    [InlineData(BadFile.GarbageWithSideFiles)]
+    [InlineData(BadFile.Truncated)]
+    [InlineData(BadFile.TornLastPage)]
+    [InlineData(BadFile.ForeignDatabase)]
+    [InlineData(BadFile.WrongTableLayout)]
+    public void UnreadableFileIsMovedAsideAndAFreshStoreStarts(BadFile kind)
+    {
+        Dictionary<string, byte[]> original = WriteBadFile(kind);
+
+        using (var store = Open())
+        {
+            Assert.Empty(store.Entries());
+            store.SetInt("Coins", 12);
+        }
+
+        string line = Assert.Single(m_log);
+        Assert.DoesNotContain('\n', line);
+        string moved = Assert.Single(Directory.GetFiles(m_dir), path => Regex.IsMatch(Path.GetFileName(path), @"^prefs\.db\.corrupt-\d{8}-\d{6}$"));
+        Assert.Contains(moved, line);
+        foreach (var (suffix, bytes) in original)
+        {
+            Assert.Equal(bytes, File.ReadAllBytes(moved + suffix));
+        }
+
+        m_log.Clear();
+        using var reopened = Open();
+        Assert.Equal(12, reopened.GetInt("Coins"));
+        Assert.Empty(m_log);
+    }
+
+    [Fact]
+    public void SecondUnreadableFileInTheSameSecondGetsItsOwnName()
+    {
+        Directory.CreateDirectory(m_dir);
+        File.WriteAllText(DbPath, "first garbage, certainly not a database file at all");
+        Open().Dispose();
+        File.WriteAllText(DbPath, "second garbage, certainly not a database file either");
+        Open().Dispose();
+
+        Assert.Equal(2, m_log.Count);
+        string[] moved = Directory.GetFiles(m_dir, "prefs.db.corrupt-*");
+        Assert.Equal(2, moved.Length);
+        Assert.Equal(
+            ["first garbage, certainly not a database file at all", "second garbage, certainly not a database file either"],
+            moved.Select(File.ReadAllText).Order());
+    }
+
+    [Fact]
+    public void StoreFromANewerBuildIsLeftUntouched()
+    {
+        using (var store = Open())
+        {
+            store.SetInt("Coins", 40);
+        }
+        using (var raw = OpenRaw())
+        {
+            Execute(raw, "PRAGMA user_version = 2");
+        }
+        byte[] before = File.ReadAllBytes(DbPath);
+
+        using (var store = Open())
+        {
+            Assert.False(store.HasKey("Coins"));
+            store.SetInt("Coins", 41);
+            Assert.Equal(41, store.GetInt("Coins"));
+            Assert.Equal(1, store.FailedWriteCount);
+        }
+
+        Assert.Contains("newer version", Assert.Single(m_log));
+        Assert.Equal(before, File.ReadAllBytes(DbPath));
+        Assert.Single(Directory.GetFiles(m_dir));
+    }
+
+    [Fact]
+    public void WriteBlockedByAnotherConnectionIsLoggedAndKeptForTheSession()
+    {
+        using var store = Open();
+        store.SetInt("Coins", 1);
+
+        using (var other = OpenRaw())
+        {
+            Execute(other, "BEGIN EXCLUSIVE");
+            store.SetInt("Coins", 5);
+            Assert.Equal(5, store.GetInt("Coins"));
+            Assert.Equal(1, store.FailedWriteCount);
+            string line = Assert.Single(m_log);
+            Assert.Contains("\"Coins\"", line);
+            Assert.Contains("locked", line);
+            Execute(other, "ROLLBACK");
+        }
+
+        store.SetInt("JumpCount", 9);
+        Assert.Equal(1, store.FailedWriteCount);
+        store.Dispose();
+
+        using var reopened = Open();
+        Assert.Equal(1, reopened.GetInt("Coins"));
+        Assert.Equal(9, reopened.GetInt("JumpCount"));
+    }
+
+    [Fact]
+    public void FolderThatCannotBeCreatedRunsFromMemory()
+    {
+        Directory.CreateDirectory(m_dir);
+        string blocker = Path.Combine(m_dir, "a-file");
+        File.WriteAllText(blocker, "not a folder");
+
+        using var store = PrefsStore.Open(Path.Combine(blocker, "kirivane"), m_log.Add);
+        store.SetString("Name", "x");
+
+        Assert.Equal("x", store.GetString("Name"));
+        Assert.Equal(1, store.FailedWriteCount);
+        Assert.Contains("running without saving", Assert.Single(m_log));
+        Assert.Equal("not a folder", File.ReadAllText(blocker));
+    }
+
+    private Dictionary<string, byte[]> WriteBadFile(BadFile kind)
+    {
+        Directory.CreateDirectory(m_dir);
+        switch (kind)
+        {
+            case BadFile.Garbage:
+                File.WriteAllBytes(DbPath, [.. Enumerable.Range(0, 3000).Select(i => (byte)(i * 37))]);
+                break;
+            case BadFile.GarbageWithSideFiles:
+                File.WriteAllText(DbPath, "SQLite format 2? no, just text");
+                File.WriteAllText(DbPath + "-wal", "a stray log");
+                File.WriteAllText(DbPath + "-shm", "stray shared memory");
+                break;
+            case BadFile.Truncated:
+                File.WriteAllBytes(DbPath, WriteManyPages()[..12288]);
+                break;
+            case BadFile.TornLastPage:
+                // Reads as a database and loads, but the integrity check reports the torn page (over several lines).
+                File.WriteAllBytes(DbPath, WriteManyPages()[..^1000]);
+                break;
+            case BadFile.ForeignDatabase:
+                using (var raw = OpenRaw())
+                {
+                    Execute(raw, "CREATE TABLE scores (name TEXT, points INTEGER)");
+                    Execute(raw, "INSERT INTO scores VALUES ('someone', 10)");
+                }
+                break;
+            case BadFile.WrongTableLayout:
+                using (var store = Open())
+                {
+                    store.SetInt("Coins", 1);
+                }
+                using (var raw = OpenRaw())
+                {
+                    Execute(raw, "ALTER TABLE prefs ADD COLUMN extra INTEGER");
+                }
+                break;
+        }
+        return new[] { "", "-wal", "-shm" }
+            .Where(suffix => File.Exists(DbPath + suffix))
+            .ToDictionary(suffix => suffix, suffix => File.ReadAllBytes(DbPath + suffix));
+    }
+
+    private byte[] WriteManyPages()
+    {
+        using (var store = Open())
+        {
+            for (int i = 0; i < 300; i++)
+            {
+                store.SetString($"Key{i:D3}", new string('v', 40));
+            }
+        }
+        return File.ReadAllBytes(DbPath);
+    }
+
+    private SqliteConnection OpenRaw()
+    {
+        var connection = new SqliteConnection($"Data Source={DbPath};Pooling=False;Default Timeout=1");
+        connection.Open();
+        return connection;
+    }
+
+    private static void Execute(SqliteConnection connection, string sql)
+    {
+        using var command = connection.CreateCommand();
+        command.CommandText = sql;
+        command.ExecuteNonQuery();
+    }
+}
