@@ -39,35 +39,40 @@ public sealed class Routine
     /// <summary>Runs the body up to its next yield and records what it waits for.</summary>
     internal void Step()
     {
-        if (IsDone)
+        // Waiting on a routine that has already ended costs no frame: the body carries on at once.
+        do
         {
-            return;
-        }
+            if (IsDone)
+            {
+                return;
+            }
 
-        bool more;
-        try
-        {
-            more = m_body.MoveNext();
-        }
-        catch (Exception e)
-        {
-            Application.ReportException(e, $"{Owner} routine");
-            more = false;
-        }
+            bool more;
+            try
+            {
+                more = m_body.MoveNext();
+            }
+            catch (Exception e)
+            {
+                Application.ReportException(e, $"{Owner} routine");
+                more = false;
+            }
 
-        if (IsDone)
-        {
-            // Stopped from inside its own body.
-            return;
-        }
+            if (IsDone)
+            {
+                // Stopped from inside its own body.
+                return;
+            }
 
-        if (!more)
-        {
-            Finish();
-            return;
-        }
+            if (!more)
+            {
+                Finish();
+                return;
+            }
 
-        Await(m_body.Current);
+            Await(m_body.Current);
+        }
+        while (Kind == WaitKind.Routine && Awaited!.IsDone);
     }
 
     private void Await(object? yielded)
@@ -113,14 +118,10 @@ public sealed class Routine
     {
         Kind = WaitKind.Routine;
         Awaited = other;
-        if (other.IsDone)
+        if (!other.IsDone)
         {
-            // Already over: carry on next frame.
-            Kind = WaitKind.NextFrame;
-            return;
+            (other.m_waiters ??= []).Add(this);
         }
-
-        (other.m_waiters ??= []).Add(this);
     }
 
     private void Finish()

@@ -1,0 +1,60 @@
+using System.Numerics;
+using Kirivane.Engine.Core;
+using Kirivane.Engine.Hosting;
+
+namespace Kirivane.Engine.Tests.Core;
+
+public sealed class TransformTests : IDisposable
+{
+    private readonly HeadlessHost m_host = new();
+
+    public void Dispose() => m_host.Dispose();
+
+    [Fact]
+    public void WorldPoseComposesThroughParents()
+    {
+        var parent = new SceneObject("p").Transform;
+        parent.LocalPosition = new Vector3(10, 0, 0);
+        parent.LocalEulerAngles = new Vector3(0, 0, 90);
+        parent.LocalScale = new Vector3(2, 2, 2);
+        var child = new SceneObject("c", parent).Transform;
+        child.LocalPosition = new Vector3(1, 0, 0);
+
+        AssertNear(new Vector3(10, 2, 0), child.Position);
+        AssertNear(new Vector3(0, 1, 0), child.Right);
+
+        child.Position = new Vector3(0, 0, 0);
+        AssertNear(new Vector3(0, 5, 0), child.LocalPosition);
+
+        child.SetParent(null, keepWorld: true);
+        AssertNear(Vector3.Zero, child.Position);
+        AssertNear(new Vector3(2, 2, 2), child.LocalScale);
+        Assert.Equal(90f, child.EulerAngles.Z, 3);
+    }
+
+    [Theory]
+    [InlineData(0f, 0f, 10f)]
+    [InlineData(10f, 0f, 0f)]
+    [InlineData(0f, -3f, 4f)]
+    public void LookAtPointsForwardAtTheTarget(float x, float y, float z)
+    {
+        var t = new SceneObject("eye").Transform;
+        t.Position = new Vector3(0, 0, 0);
+        var target = new Vector3(x, y, z);
+        t.LookAt(target, Vector3.UnitY);
+
+        AssertNear(Vector3.Normalize(target), t.Forward);
+        Assert.True(t.Up.Y > 0, "up stays on the side of the hint");
+    }
+
+    [Fact]
+    public void ParentingUnderADescendantIsRefused()
+    {
+        var a = new SceneObject("a").Transform;
+        var b = new SceneObject("b", a).Transform;
+        Assert.Throws<InvalidOperationException>(() => a.SetParent(b));
+    }
+
+    private static void AssertNear(Vector3 expected, Vector3 actual) =>
+        Assert.True(Vector3.Distance(expected, actual) < 1e-4f, $"expected {expected}, got {actual}");
+}
