@@ -1,0 +1,60 @@
+using Kirivane.Game.Content.Courses;
+
+namespace Kirivane.Game.Tests.Content;
+
+public sealed class CourseReaderTests
+{
+    private const string Valid = """
+        # a small course
+        level def=TheEscape leaderboard=InfiniteTheEscape stars=2,4,6 hard=1.2 veryhard=1.4 insane=1.6
+        runner x=0 y=1 force=900 maxspeed=6
+        ground from=-10 to=40 top=0
+        platform x=20 width=4 top=2
+        marker x=10 move=Jump velocity=5,6.5 area=3 ok=1.4 perfect=0.5
+        marker x=16 move=Flip velocity=4,8 area=3 ok=1.4 perfect=0.5 y=2
+        end x=30
+        """;
+
+    [Fact]
+    public void ReadsEveryItem()
+    {
+        var course = CourseReader.Read("Levels/Sample.course", Valid);
+
+        Assert.Equal("Sample", course.Name);
+        Assert.Equal(("TheEscape", 2, 4, 6, 1.4f), (course.Level.Definition, course.Level.StarLimit1, course.Level.StarLimit2, course.Level.StarLimit3, course.Level.TimeScaleVeryHard));
+        Assert.Equal(6f, course.Runner.MaxSpeed);
+        Assert.Single(course.Ground);
+        Assert.Equal(0.6f, course.Platforms[0].Thickness);
+        Assert.Equal(["Jump", "Flip"], course.Markers.Select(m => m.Move));
+        Assert.Equal((5f, 6.5f), (course.Markers[0].Velocity.X, course.Markers[0].Velocity.Y));
+        Assert.Equal(2f, course.Markers[1].Y);
+        Assert.Equal(7, course.Markers[1].Line);
+        Assert.Equal(30f, course.End.X);
+    }
+
+    [Theory]
+    [InlineData("marker x=10 move=Jump velocity=5,6.5 area=3 ok=1.4 perfect=0.5", "marker x=10 move=Hop velocity=5,6.5 area=3 ok=1.4 perfect=0.5", 6, "move=Hop is not one of")]
+    [InlineData("marker x=10 move=Jump velocity=5,6.5 area=3 ok=1.4 perfect=0.5", "marker x=10 move=Jump velocity=5,6.5 area=1 ok=1.4 perfect=0.5", 6, "zones must nest")]
+    [InlineData("marker x=10 move=Jump velocity=5,6.5 area=3 ok=1.4 perfect=0.5", "marker x=10 move=Jump velocity=5 area=3 ok=1.4 perfect=0.5", 6, "velocity takes 2 numbers")]
+    [InlineData("marker x=10 move=Jump velocity=5,6.5 area=3 ok=1.4 perfect=0.5", "marker x=10 move=Jump velocity=5,6.5 area=3 ok=1.4 perfect=0.5 colour=red", 6, "does not take colour")]
+    [InlineData("marker x=10 move=Jump velocity=5,6.5 area=3 ok=1.4 perfect=0.5", "marker x=15 move=Jump velocity=5,6.5 area=3 ok=1.4 perfect=0.5", 7, "overlaps the one of line 6")]
+    [InlineData("ground from=-10 to=40 top=0", "ground from=40 to=-10 top=0", 4, "before it begins")]
+    [InlineData("ground from=-10 to=40 top=0", "ground from=-10 to=forty top=0", 4, "to=forty is not a number")]
+    [InlineData("runner x=0 y=1 force=900 maxspeed=6", "runner x=0 y=1 force=900 maxspeed=6 x=2", 3, "\"x\" is given twice")]
+    [InlineData("runner x=0 y=1 force=900 maxspeed=6", "runner x=0 y=1 force=-900 maxspeed=6", 3, "force must be above 0")]
+    [InlineData("end x=30", "end x=15", 8, "beyond the last marker")]
+    [InlineData("end x=30", "finish x=30", 8, "unknown item \"finish\"")]
+    [InlineData("stars=2,4,6", "stars=6,4,2", 2, "from the lowest to the highest")]
+    [InlineData("end x=30", "", 0, "a course needs end")]
+    public void AMistakeNamesTheFileTheLineAndTheReason(string original, string replacement, int line, string reason)
+    {
+        var text = Valid.Replace(original, replacement, StringComparison.Ordinal);
+        Assert.NotEqual(Valid, text);
+
+        var error = Assert.Throws<CourseFormatException>(() => CourseReader.Read("Levels/Sample.course", text));
+
+        Assert.Equal(line, error.Line);
+        Assert.Contains(reason, error.Message, StringComparison.Ordinal);
+        Assert.StartsWith(line > 0 ? $"Levels/Sample.course:{line}: " : "Levels/Sample.course: ", error.Message, StringComparison.Ordinal);
+    }
+}
