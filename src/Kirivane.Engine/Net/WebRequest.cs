@@ -1,0 +1,252 @@
+using System.Globalization;
+using System.Net;
+using Kirivane.Engine.Core;
+
+namespace Kirivane.Engine.Net;
+
+/// <summary>
+/// One HTTP request. It starts when created and completes on the thread pool; a frame routine
+/// that yields it resumes on the first frame after <see cref="IsDone"/> turns true. It never
+/// throws: every failure, including a bad address, ends it with <see cref="Error"/> set.
+/// </summary>
+public sealed class WebRequest : IPendingOperation, IDisposable
+{
+    private const int ReadChunk = 16 * 1024;
+
+    private static readonly HttpClient s_client = CreateClient();
+
+    private readonly WebRequestOptions m_options;
+    private readonly bool m_isImage;
+    // Never disposed: Cancel may race with completion, and disposing is only needed to free the
+    // time-out timer, which completion stops instead.
+    private readonly CancellationTokenSource m_cancel = new();
+    private WebOutcome? m_outcome;
+
+    private WebRequest(WebRequestOptions options, bool isImage)
+    {
+        m_options = options;
+        m_isImage = isImage;
+    }
+
+    public bool IsDone => Outcome is not null;
+
+    /// <summary>True once the request completed with a 2xx status and a body within the limits.</summary>
+    public bool Succeeded => Outcome is { Error: null };
+
+    /// <summary>Why the request failed; null while it runs and when it succeeded.</summary>
+    public string? Error => Outcome?.Error;
+
+    /// <summary>The body as UTF-8 text, without a byte order mark; empty until success.</summary>
+    public string Text => Outcome?.Text ?? "";
+
+    /// <summary>The body as received; empty until success.</summary>
+    public byte[] Bytes => Outcome?.Bytes ?? [];
+
+    /// <summary>The HTTP status, also on an error status; 0 when no response arrived.</summary>
+    public long ResponseCode => Outcome?.ResponseCode ?? 0;
+
+    /// <summary>The decoded picture of a successful <see cref="GetImage"/>; null otherwise.</summary>
+    public WebImage? Image => Outcome?.Image;
+
+    private WebOutcome? Outcome => Volatile.Read(ref m_outcome);
+
+    public static WebRequest Get(string? url, WebRequestOptions? options = null) =>
+        Start(url, HttpMethod.Get, null, isImage: false, options);
+
+    /// <summary>Posts <paramref name="fields"/> as an HTML form (application/x-www-form-urlencoded).</summary>
+    public static WebRequest PostForm(string? url, IReadOnlyDictionary<string, string>? fields, WebRequestOptions? options = null)
+    {
+        // Encoded now: the caller may change the dictionary as soon as this returns.
+        var pairs = (fields ?? new Dictionary<string, string>()).Select(f => new KeyValuePair<string?, string?>(f.Key, f.Value));
+        return Start(url, HttpMethod.Post, new FormUrlEncodedContent(pairs), isImage: false, options);
+    }
+
+    /// <summary>Downloads a picture and decodes it to <see cref="Image"/>.</summary>
+    public static WebRequest GetImage(string? url, WebRequestOptions? options = null) =>
+        Start(url, HttpMethod.Get, null, isImage: true, options);
+
+    /// <summary>Ends a running request at once with the error "aborted"; a completed one keeps its result.</summary>
+    public void Abort()
+    {
+        if (Complete(WebOutcome.Failure("aborted", 0)))
+        {
+            m_cancel.Cancel();
+        }
+    }
+
+    public void Dispose() => Abort();
+
+    private static WebRequest Start(string? url, HttpMethod method, HttpContent? content, bool isImage, WebRequestOptions? options)
+    {
+        var request = new WebRequest(options ?? WebRequestOptions.Default, isImage);
+        var address = ParseAddress(url, out var error);
+        if (address is null)
+        {
+            content?.Dispose();
+            request.Complete(WebOutcome.Failure(error, 0));
+            return request;
+        }
+
+        request.m_cancel.CancelAfter(request.m_options.Timeout);
+        _ = Task.Run(() => request.RunAsync(method, address, content));
+        return request;
+    }
+
+    private static Uri? ParseAddress(string? url, out string error)
+    {
+        if (string.IsNullOrWhiteSpace(url))
+        {
+            error = "no address set";
+            return null;
+        }
+
+        var text = url.Trim();
+        // A bare path is what joining an unset host to a path gives; the parser would take it for a file.
+        if (text[0] is '/' or '\\')
+        {
+            error = "invalid address: no scheme and host";
+            return null;
+        }
+
+        if (!Uri.TryCreate(text, UriKind.Absolute, out var address))
+        {
+            error = "invalid address";
+            return null;
+        }
+
+        if (address.Scheme != Uri.UriSchemeHttp && address.Scheme != Uri.UriSchemeHttps)
+        {
+            error = $"unsupported address scheme \"{address.Scheme}\": only http and https are allowed";
+            return null;
+        }
+
+        if (address.Host.Length == 0)
+        {
+            error = "invalid address: no host";
+            return null;
+        }
+
+        error = "";
+        return address;
+    }
+
+    private static HttpClient CreateClient()
+    {
+        var handler = new SocketsHttpHandler
+        {
+            // Requests carry no state from one to the next.
+            UseCookies = false,
+            AllowAutoRedirect = true,
+            MaxAutomaticRedirections = 10,
+            AutomaticDecompression = DecompressionMethods.All,
+            // Picks up a changed address of a host within minutes instead of never.
+            PooledConnectionLifetime = TimeSpan.FromMinutes(5),
+        };
+
+        // Each request has its own time-out; the client's own (100 s by default) would cut across it.
+        var client = new HttpClient(handler) { Timeout = System.Threading.Timeout.InfiniteTimeSpan };
+        client.DefaultRequestHeaders.UserAgent.ParseAdd("Kirivane/1.0");
+        return client;
+    }
+
+    private static string StatusText(HttpResponseMessage response)
+    {
+        var code = (int)response.StatusCode;
+        return string.IsNullOrWhiteSpace(response.ReasonPhrase) ? $"HTTP {code}" : $"HTTP {code} {response.ReasonPhrase.Trim()}";
+    }
+
+    private static string TooLarge(long limit) => $"body larger than {FormatSize(limit)}";
+
+    private static string FormatSize(long bytes)
+    {
+        if (bytes % WebRequestOptions.MiB == 0)
+        {
+            return $"{bytes / WebRequestOptions.MiB} MiB";
+        }
+
+        return bytes % 1024 == 0 ? $"{bytes / 1024} KiB" : $"{bytes} bytes";
+    }
+
+    /// <summary>Reads at most <paramref name="limit"/> bytes; null as soon as the body proves longer.</summary>
+    private static async Task<byte[]?> ReadBoundedAsync(Stream stream, long limit, long? declared, CancellationToken token)
+    {
+        using var body = new MemoryStream((int)Math.Min(declared ?? ReadChunk, limit));
+        var chunk = new byte[ReadChunk];
+        int read;
+        while ((read = await stream.ReadAsync(chunk, token)) > 0)
+        {
+            if (body.Length + read > limit)
+            {
+                return null;
+            }
+
+            body.Write(chunk, 0, read);
+        }
+
+        return body.ToArray();
+    }
+
+    private async Task RunAsync(HttpMethod method, Uri address, HttpContent? content)
+    {
+        long code = 0;
+        WebOutcome outcome;
+        try
+        {
+            using var message = new HttpRequestMessage(method, address) { Content = content };
+            using var response = await s_client.SendAsync(message, HttpCompletionOption.ResponseHeadersRead, m_cancel.Token);
+            code = (int)response.StatusCode;
+            outcome = await ReadAsync(response, code, m_cancel.Token);
+        }
+        catch (OperationCanceledException) when (m_cancel.IsCancellationRequested)
+        {
+            // After an abort this outcome loses to the one the abort published; otherwise the time-out fired.
+            var seconds = m_options.Timeout.TotalSeconds.ToString("0.###", CultureInfo.InvariantCulture);
+            outcome = WebOutcome.Failure($"timed out after {seconds} s", code);
+        }
+        catch (HttpRequestException e) when (e.HttpRequestError is HttpRequestError.ConnectionError or HttpRequestError.NameResolutionError)
+        {
+            outcome = WebOutcome.Failure($"could not connect: {e.Message}", code);
+        }
+        catch (Exception e)
+        {
+            outcome = WebOutcome.Failure($"request failed: {e.Message}", code);
+        }
+
+        m_cancel.CancelAfter(System.Threading.Timeout.InfiniteTimeSpan);
+        Complete(outcome);
+    }
+
+    private async Task<WebOutcome> ReadAsync(HttpResponseMessage response, long code, CancellationToken token)
+    {
+        if (!response.IsSuccessStatusCode)
+        {
+            return WebOutcome.Failure(StatusText(response), code);
+        }
+
+        var limit = m_isImage ? m_options.MaxImageBytes : m_options.MaxBodyBytes;
+        var declared = response.Content.Headers.ContentLength;
+        if (declared > limit)
+        {
+            return WebOutcome.Failure(TooLarge(limit), code);
+        }
+
+        await using var stream = await response.Content.ReadAsStreamAsync(token);
+        var body = await ReadBoundedAsync(stream, limit, declared, token);
+        if (body is null)
+        {
+            return WebOutcome.Failure(TooLarge(limit), code);
+        }
+
+        if (!m_isImage)
+        {
+            return WebOutcome.Success(code, body, null);
+        }
+
+        return WebImage.TryDecode(body, m_options.MaxImagePixels, out var image, out var error)
+            ? WebOutcome.Success(code, body, image)
+            : WebOutcome.Failure(error, code);
+    }
+
+    /// <summary>Publishes the first outcome; false when the request was already complete.</summary>
+    private bool Complete(WebOutcome outcome) => Interlocked.CompareExchange(ref m_outcome, outcome, null) is null;
+}
