@@ -1,0 +1,52 @@
+using Kirivane.Engine.Core;
+using Kirivane.Engine.Storage;
+
+namespace Kirivane.Game.Progress;
+
+/// <summary>
+/// The one preference store of the process. <see cref="SaveData"/> reads and writes the game's values
+/// through it; only the start-up migrations and the full wipe use it besides.
+/// </summary>
+public static class Prefs
+{
+    private static PrefsStore? s_store;
+    private static bool s_ownsStore;
+
+    /// <summary>The store in use; opened in the default data folder on first use when nobody chose one.</summary>
+    public static PrefsStore Store
+    {
+        get
+        {
+            if (s_store is null)
+            {
+                Open(dataDir: null);
+            }
+            return s_store!;
+        }
+    }
+
+    /// <summary>Opens the store in <paramref name="dataDir"/> (the program's <c>--data-dir</c>; default folder when null).</summary>
+    public static void Open(string? dataDir) => Replace(PrefsStore.Open(dataDir, Application.Log), owns: true);
+
+    /// <summary>Puts a store opened by the caller in use; the caller keeps it and disposes it.</summary>
+    public static void Use(PrefsStore store)
+    {
+        ArgumentNullException.ThrowIfNull(store);
+        Replace(store, owns: false);
+    }
+
+    /// <summary>True only when the key holds the integer 1; anything else, or nothing, reads as false.</summary>
+    public static bool GetBool(string key) => Store.GetInt(key) == 1;
+
+    public static void SetBool(string key, bool value) => Store.SetInt(key, value ? 1 : 0);
+
+    private static void Replace(PrefsStore store, bool owns)
+    {
+        if (s_ownsStore && !ReferenceEquals(s_store, store))
+        {
+            s_store?.Dispose();
+        }
+        s_store = store;
+        s_ownsStore = owns;
+    }
+}
