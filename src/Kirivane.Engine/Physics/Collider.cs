@@ -1,9 +1,163 @@
+using System.Numerics;
 using Kirivane.Engine.Core;
+using nkast.Aether.Physics2D.Collision.Shapes;
+using nkast.Aether.Physics2D.Dynamics;
 
 namespace Kirivane.Engine.Physics;
 
-/// <summary>Base of the shapes that take part in physics: solid, or a trigger volume.</summary>
-public abstract class Collider : Behaviour
+/// <summary>
+/// Base of the shapes that take part in physics: solid, or a trigger volume that only reports
+/// overlaps. A collider belongs to the nearest <see cref="Rigidbody"/> on its object or above it,
+/// placed where it sits relative to that body; without one it is static. The object's scale
+/// applies to the shape. Its offset within a body is taken when it joins the body (or when its
+/// shape or the body object's scale changes).
+/// </summary>
+public abstract class Collider : PhysicsBehaviour
 {
-    public bool IsTrigger;
+    private static int s_nextId;
+
+    private bool m_isTrigger;
+    private PhysicsMaterial m_material = PhysicsMaterial.Default;
+
+    private protected Collider()
+    {
+    }
+
+    /// <summary>Names the collider in contact pairs; unique for the process.</summary>
+    [NotCloned] internal readonly int Id = ++s_nextId;
+
+    /// <summary>Changes whenever the collider leaves the world, so notices recorded before are dropped.</summary>
+    [NotCloned] internal int Serial;
+
+    /// <summary>The rigid body it belongs or waits to belong to; null when static.</summary>
+    [NotCloned] internal Rigidbody? Rigidbody;
+
+    /// <summary>The physics body that holds its fixtures, while it has them.</summary>
+    [NotCloned] internal Body? Body;
+
+    /// <summary>True when <see cref="Body"/> is the static body made for this collider alone.</summary>
+    [NotCloned] internal bool OwnsBody;
+
+    [NotCloned] internal readonly List<Fixture> Fixtures = [];
+
+    [NotCloned] internal bool IsPending;
+
+    [NotCloned] internal int StaticIndex = -1;
+
+    /// <summary>Transform version a static collider's body was last placed at.</summary>
+    [NotCloned] internal int SyncedVersion;
+
+    /// <summary>The mapping from the collider's space to its body's space that its fixtures were built with.</summary>
+    [NotCloned] internal Matrix4x4 BuiltMatrix;
+
+    /// <summary>A trigger reports overlaps (OnTriggerEnter/Exit) and pushes nothing.</summary>
+    public bool IsTrigger
+    {
+        get => m_isTrigger;
+        set
+        {
+            if (m_isTrigger == value)
+            {
+                return;
+            }
+
+            m_isTrigger = value;
+
+            // A pair that was solid is not the same pair as a trigger: it starts afresh.
+            World?.Rebuild(this, keepPairs: false);
+        }
+    }
+
+    /// <summary>Friction and bounciness; contacts that already touch keep what they began with.</summary>
+    public PhysicsMaterial Material
+    {
+        get => m_material;
+        set
+        {
+            m_material = value ?? PhysicsMaterial.Default;
+            foreach (var fixture in Fixtures)
+            {
+                ApplyMaterial(fixture);
+            }
+        }
+    }
+
+    /// <summary>The rigid body this collider is part of, or null when it is static or out of the world.</summary>
+    public Rigidbody? AttachedRigidbody => Body is not null ? Rigidbody : null;
+
+    /// <summary>True while the collider has its shape in the physics world.</summary>
+    public bool IsInWorld => Fixtures.Count > 0;
+
+    /// <summary>Adds the collider's convex pieces, mapped by <paramref name="toBody"/> into its body's space.</summary>
+    internal abstract void AddShapes(in Matrix4x4 toBody, List<Shape> shapes);
+
+    /// <summary>Call after a change of size or outline: the fixtures are rebuilt before the next step.</summary>
+    private protected void OnShapeChanged() => World?.Rebuild(this, keepPairs: true);
+
+    private protected void Reject(string what) => Application.Log($"{this}: {what}");
+
+    internal void ApplyMaterial(Fixture fixture)
+    {
+        fixture.Friction = Math.Max(0f, float.IsFinite(m_material.Friction) ? m_material.Friction : PhysicsMaterial.Default.Friction);
+        fixture.Restitution = Math.Max(0f, float.IsFinite(m_material.Bounciness) ? m_material.Bounciness : 0f);
+    }
+
+    internal override void JoinWorld(PhysicsWorld world) => world.AddCollider(this);
+
+    internal override void LeaveWorld(PhysicsWorld world) => world.RemoveCollider(this);
+
+    internal override void ForgetWorld()
+    {
+        Rigidbody = null;
+        Body = null;
+        OwnsBody = false;
+        Fixtures.Clear();
+        IsPending = false;
+        StaticIndex = -1;
+        Serial++;
+    }
+
+    internal void TellTriggerEnter(Collider other) => Tell(ContactNoticeKind.TriggerEnter, other, null);
+
+    internal void TellTriggerExit(Collider other) => Tell(ContactNoticeKind.TriggerExit, other, null);
+
+    internal void TellCollisionEnter(Collision collision) => Tell(ContactNoticeKind.CollisionEnter, collision.Collider, collision);
+
+    // Every live behaviour on the collider's object, then on its rigid body's object if that is another.
+    private void Tell(ContactNoticeKind kind, Collider other, Collision? collision)
+    {
+        var own = SceneObject;
+        TellObject(own, kind, other, collision);
+        var bodyObject = AttachedRigidbody?.SceneObject;
+        if (bodyObject is not null && !ReferenceEquals(bodyObject, own))
+        {
+            TellObject(bodyObject, kind, other, collision);
+        }
+    }
+
+    private static void TellObject(SceneObject target, ContactNoticeKind kind, Collider other, Collision? collision)
+    {
+        var components = target.Components;
+        var count = components.Count;
+        for (var i = 0; i < count && i < components.Count; i++)
+        {
+            if (components[i] is not Behaviour { IsLive: true, IsDestroyed: false } behaviour || behaviour is PhysicsBehaviour)
+            {
+                continue;
+            }
+
+            switch (kind)
+            {
+                case ContactNoticeKind.TriggerEnter:
+                    behaviour.InvokeTriggerEnter(other);
+                    break;
+                case ContactNoticeKind.TriggerExit:
+                    behaviour.InvokeTriggerExit(other);
+                    break;
+                case ContactNoticeKind.CollisionEnter:
+                    behaviour.InvokeCollisionEnter(collision!);
+                    break;
+            }
+        }
+    }
 }

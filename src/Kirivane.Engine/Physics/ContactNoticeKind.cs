@@ -1,0 +1,8 @@
+namespace Kirivane.Engine.Physics;
+
+internal enum ContactNoticeKind
+{
+    TriggerEnter,
+    TriggerExit,
+    CollisionEnter,
+}

@@ -1,0 +1,610 @@
+using System.Numerics;
+using Kirivane.Engine.Core;
+using nkast.Aether.Physics2D.Collision.Shapes;
+using nkast.Aether.Physics2D.Dynamics;
+using AVector2 = nkast.Aether.Physics2D.Common.Vector2;
+
+namespace Kirivane.Engine.Physics;
+
+/// <summary>
+/// The physics of one scene: a 2-D world in the x–y plane (metres, y up), stepped only in the fixed
+/// steps. Components join it when they are enabled on active objects; fixtures and joints are
+/// made at the start of the next step, so that the order in which components wake does not matter.
+/// No game code runs inside the physics engine's step: contacts are recorded there and told after
+/// it, so every body, fixture and joint is added or removed between steps.
+/// </summary>
+public sealed class PhysicsWorld : ISceneSystem
+{
+    public static readonly Vector2 DefaultGravity = new(0f, -9.81f);
+
+    // Components of objects that outlive their scene wait here for the next scene's world.
+    private static readonly List<PhysicsBehaviour> s_orphans = [];
+
+    private readonly World m_world;
+    private readonly ContactTracker m_contacts = new();
+    private readonly List<PhysicsBehaviour> m_members = [];
+    private readonly List<Rigidbody> m_bodies = [];
+    private readonly List<Collider> m_statics = [];
+    private readonly List<Collider> m_pendingColliders = [];
+    private readonly List<HingeJoint> m_waitingJoints = [];
+    private readonly List<Shape> m_shapes = [];
+    private bool m_jointsMayConnect;
+    private float m_stepLength = GameTime.FixedDeltaTime;
+    private Body? m_anchor;
+
+    public PhysicsWorld()
+    {
+        m_world = new World(PhysicsMath.ToAether(DefaultGravity));
+        m_world.ContactManager.BeginContact = m_contacts.OnBegin;
+        m_world.ContactManager.EndContact = m_contacts.OnEnd;
+        AdoptOrphans();
+    }
+
+    public Vector2 Gravity
+    {
+        get => new(m_world.Gravity.X, m_world.Gravity.Y);
+        set
+        {
+            if (!PhysicsMath.IsFinite(value))
+            {
+                Application.Log($"Physics: gravity {value} is not finite; keeping {Gravity}.");
+                return;
+            }
+
+            m_world.Gravity = PhysicsMath.ToAether(value);
+        }
+    }
+
+    /// <summary>Physics steps taken so far.</summary>
+    public long StepCount { get; private set; }
+
+    public bool IsDisposed { get; private set; }
+
+    /// <summary>Rigid bodies in the world.</summary>
+    public int BodyCount => m_bodies.Count;
+
+    /// <summary>Collider pairs that touch now.</summary>
+    public int TouchingPairCount => m_contacts.PairCount;
+
+    public void FixedStep(float deltaTime)
+    {
+        if (IsDisposed || !float.IsFinite(deltaTime) || deltaTime <= 0)
+        {
+            return;
+        }
+
+        if (deltaTime != m_stepLength)
+        {
+            m_stepLength = deltaTime;
+            foreach (var body in m_bodies)
+            {
+                body.ApplyDamping();
+            }
+        }
+
+        m_contacts.BeginStep();
+        var gravity = m_world.Gravity;
+
+        // Teleports first: fixtures made below are placed relative to where the bodies now are.
+        foreach (var body in m_bodies)
+        {
+            body.BeforeStep(deltaTime, gravity);
+        }
+
+        // Backwards, because a static collider whose shape changed is taken out of the list.
+        for (var i = m_statics.Count - 1; i >= 0; i--)
+        {
+            var collider = m_statics[i];
+            if (collider.Transform.Version != collider.SyncedVersion)
+            {
+                FollowTransform(collider);
+            }
+        }
+
+        AttachPendingColliders();
+        ConnectWaitingJoints();
+
+        m_world.Step(deltaTime);
+        StepCount++;
+
+        foreach (var body in m_bodies)
+        {
+            body.AfterStep();
+        }
+
+        // A body nested under another body is moved by its parent's write; put it back until all agree.
+        for (var pass = 0; pass < 8 && RestoreNestedBodies(); pass++)
+        {
+        }
+
+        m_contacts.ConfirmSuspended();
+        m_contacts.Deliver();
+    }
+
+    public void Dispose()
+    {
+        if (IsDisposed)
+        {
+            return;
+        }
+
+        IsDisposed = true;
+        foreach (var member in m_members)
+        {
+            member.ForgetWorld();
+            member.World = null;
+            member.MemberIndex = -1;
+            if (!member.IsDestroyed)
+            {
+                s_orphans.Add(member);
+            }
+        }
+
+        m_members.Clear();
+        m_bodies.Clear();
+        m_statics.Clear();
+        m_pendingColliders.Clear();
+        m_waitingJoints.Clear();
+        m_contacts.Clear();
+        m_world.Clear();
+    }
+
+    internal void Join(PhysicsBehaviour member)
+    {
+        member.World = this;
+        member.MemberIndex = m_members.Count;
+        m_members.Add(member);
+        member.JoinWorld(this);
+    }
+
+    internal void Leave(PhysicsBehaviour member)
+    {
+        member.LeaveWorld(this);
+        var last = m_members[^1];
+        m_members[member.MemberIndex] = last;
+        last.MemberIndex = member.MemberIndex;
+        m_members.RemoveAt(m_members.Count - 1);
+        member.World = null;
+        member.MemberIndex = -1;
+    }
+
+    /// <summary>Aether's damping multiplies by 1 − d·Δt each step; this d gives the drag law v / (1 + drag·Δt).</summary>
+    internal float DampingFor(float drag) => drag / (1f + drag * m_stepLength);
+
+    internal void AddBody(Rigidbody rigidbody)
+    {
+        var t = rigidbody.Transform;
+        var body = m_world.CreateBody(PhysicsMath.ToAether(t.Position), PhysicsMath.AngleAboutZ(t.Rotation), rigidbody.BodyType);
+        rigidbody.Configure(body);
+        rigidbody.BodyIndex = m_bodies.Count;
+        m_bodies.Add(rigidbody);
+
+        // Colliders on and beneath the object may belong to this body now.
+        foreach (var collider in rigidbody.GetComponentsInChildren<Collider>())
+        {
+            if (collider.World == this)
+            {
+                Requeue(collider);
+            }
+        }
+
+        m_jointsMayConnect = true;
+    }
+
+    internal void RemoveBody(Rigidbody rigidbody)
+    {
+        var body = rigidbody.Body!;
+        rigidbody.KeepVelocity();
+        foreach (var joint in rigidbody.Joints.ToArray())
+        {
+            Disconnect(joint);
+            Wait(joint);
+        }
+
+        // Its colliders wait for it to come back (or, if it is destroyed, for another owner).
+        foreach (var collider in rigidbody.Colliders)
+        {
+            if (collider.Body is not null)
+            {
+                Forget(collider);
+                collider.Fixtures.Clear();
+                collider.Body = null;
+            }
+        }
+
+        m_world.Remove(body);
+        rigidbody.Body = null;
+        var last = m_bodies[^1];
+        m_bodies[rigidbody.BodyIndex] = last;
+        last.BodyIndex = rigidbody.BodyIndex;
+        m_bodies.RemoveAt(m_bodies.Count - 1);
+        rigidbody.BodyIndex = -1;
+    }
+
+    internal void ChangeBodyType(Rigidbody rigidbody)
+    {
+        if (rigidbody.Body is not { } body)
+        {
+            return;
+        }
+
+        // The physics engine drops the body's contacts and makes them again: not a parting.
+        m_contacts.BeginStructural();
+        try
+        {
+            body.BodyType = rigidbody.BodyType;
+        }
+        finally
+        {
+            m_contacts.EndStructural();
+        }
+
+        rigidbody.ApplyMass();
+        body.Awake = true;
+    }
+
+    /// <summary>After a teleport: colliders whose place in the body changed (scale, tilt) are rebuilt.</summary>
+    internal void RefitColliders(Rigidbody rigidbody)
+    {
+        foreach (var collider in rigidbody.Colliders)
+        {
+            if (collider.Body is not null && !SamePlacement(collider.BuiltMatrix, PlacementIn(collider, rigidbody.PlanePosition, rigidbody.Angle)))
+            {
+                Rebuild(collider, keepPairs: true);
+            }
+        }
+    }
+
+    internal void AddCollider(Collider collider) => Requeue(collider);
+
+    internal void RemoveCollider(Collider collider)
+    {
+        collider.IsPending = false;
+        if (collider.Body is not null)
+        {
+            Forget(collider);
+            Detach(collider);
+        }
+
+        if (collider.Rigidbody is { } rigidbody)
+        {
+            rigidbody.Colliders.Remove(collider);
+            rigidbody.ApplyMass();
+            collider.Rigidbody = null;
+        }
+    }
+
+    internal void Requeue(Collider collider)
+    {
+        if (!collider.IsPending)
+        {
+            collider.IsPending = true;
+            m_pendingColliders.Add(collider);
+        }
+    }
+
+    /// <summary>Takes the collider's fixtures out now and makes them again before the next step.</summary>
+    internal void Rebuild(Collider collider, bool keepPairs)
+    {
+        if (!keepPairs)
+        {
+            Forget(collider);
+        }
+
+        if (collider.Body is not null)
+        {
+            DetachKeepingPairs(collider);
+        }
+
+        Requeue(collider);
+    }
+
+    internal void AddJoint(HingeJoint joint)
+    {
+        Wait(joint);
+        m_jointsMayConnect = true;
+    }
+
+    internal void RemoveJoint(HingeJoint joint)
+    {
+        joint.IsWaiting = false;
+        Disconnect(joint);
+    }
+
+    internal void ReconnectJoint(HingeJoint joint)
+    {
+        Disconnect(joint);
+        AddJoint(joint);
+    }
+
+    private void Forget(Collider collider)
+    {
+        m_contacts.Forget(collider);
+        collider.Serial++;
+    }
+
+    private void DetachKeepingPairs(Collider collider)
+    {
+        // Bodies resting against it would not notice the new fixtures while asleep.
+        for (var edge = collider.Body!.ContactList; edge is not null; edge = edge.Next)
+        {
+            if (edge.Other.BodyType != BodyType.Static)
+            {
+                edge.Other.Awake = true;
+            }
+        }
+
+        m_contacts.BeginStructural();
+        try
+        {
+            Detach(collider);
+        }
+        finally
+        {
+            m_contacts.EndStructural();
+        }
+    }
+
+    private void Detach(Collider collider)
+    {
+        var body = collider.Body!;
+        if (collider.OwnsBody)
+        {
+            m_world.Remove(body);
+            var last = m_statics[^1];
+            m_statics[collider.StaticIndex] = last;
+            last.StaticIndex = collider.StaticIndex;
+            m_statics.RemoveAt(m_statics.Count - 1);
+            collider.StaticIndex = -1;
+            collider.OwnsBody = false;
+        }
+        else
+        {
+            foreach (var fixture in collider.Fixtures)
+            {
+                body.Remove(fixture);
+            }
+        }
+
+        collider.Fixtures.Clear();
+        collider.Body = null;
+    }
+
+    private void AttachPendingColliders()
+    {
+        for (var i = 0; i < m_pendingColliders.Count; i++)
+        {
+            var collider = m_pendingColliders[i];
+            if (collider.IsPending && collider.World == this)
+            {
+                collider.IsPending = false;
+                Attach(collider);
+            }
+        }
+
+        m_pendingColliders.Clear();
+    }
+
+    private void Attach(Collider collider)
+    {
+        var owner = collider.GetComponentInParent<Rigidbody>();
+        var current = collider.Rigidbody;
+        if (collider.Body is not null)
+        {
+            if (ReferenceEquals(owner, current))
+            {
+                return;
+            }
+
+            DetachKeepingPairs(collider);
+        }
+
+        if (current is not null && !ReferenceEquals(owner, current))
+        {
+            current.Colliders.Remove(collider);
+            current.ApplyMass();
+        }
+
+        collider.Rigidbody = owner;
+        if (owner is not null && !owner.Colliders.Contains(collider))
+        {
+            owner.Colliders.Add(collider);
+        }
+
+        Body body;
+        Matrix4x4 placement;
+        if (owner is null)
+        {
+            var t = collider.Transform;
+            var position = t.Position;
+            var angle = PhysicsMath.AngleAboutZ(t.Rotation);
+            body = m_world.CreateBody(PhysicsMath.ToAether(position), angle, BodyType.Static);
+            body.Tag = collider;
+            collider.OwnsBody = true;
+            collider.StaticIndex = m_statics.Count;
+            m_statics.Add(collider);
+            collider.SyncedVersion = t.Version;
+            placement = PlacementIn(collider, position, angle);
+        }
+        else if (owner.Body is { } ownerBody)
+        {
+            body = ownerBody;
+            placement = PlacementIn(collider, owner.PlanePosition, owner.Angle);
+        }
+        else
+        {
+            // The body is out of the world; it takes its colliders in again when it returns.
+            return;
+        }
+
+        collider.Body = body;
+        collider.BuiltMatrix = placement;
+        m_shapes.Clear();
+        collider.AddShapes(placement, m_shapes);
+        foreach (var shape in m_shapes)
+        {
+            var fixture = body.CreateFixture(shape);
+            fixture.Tag = collider;
+            fixture.IsSensor = collider.IsTrigger;
+            collider.ApplyMaterial(fixture);
+            collider.Fixtures.Add(fixture);
+        }
+
+        m_shapes.Clear();
+        if (owner is not null)
+        {
+            owner.ApplyMass();
+            body.Awake = true;
+        }
+    }
+
+    private void FollowTransform(Collider collider)
+    {
+        var t = collider.Transform;
+        var position = t.Position;
+        var angle = PhysicsMath.AngleAboutZ(t.Rotation);
+        if (!SamePlacement(collider.BuiltMatrix, PlacementIn(collider, position, angle)))
+        {
+            Rebuild(collider, keepPairs: true);
+            return;
+        }
+
+        collider.Body!.SetTransform(PhysicsMath.ToAether(position), angle);
+        collider.SyncedVersion = t.Version;
+    }
+
+    private static Matrix4x4 PlacementIn(Collider collider, Vector3 bodyPosition, float bodyAngle) =>
+        PhysicsMath.ToBodySpace(collider.Transform.LocalToWorld, bodyPosition, bodyAngle);
+
+    // Moving or turning a body leaves its colliders' placement the same up to rounding.
+    private static bool SamePlacement(in Matrix4x4 a, in Matrix4x4 b)
+    {
+        const float tolerance = 1e-4f;
+        return MathF.Abs(a.M11 - b.M11) < tolerance && MathF.Abs(a.M12 - b.M12) < tolerance
+            && MathF.Abs(a.M21 - b.M21) < tolerance && MathF.Abs(a.M22 - b.M22) < tolerance
+            && MathF.Abs(a.M41 - b.M41) < tolerance && MathF.Abs(a.M42 - b.M42) < tolerance;
+    }
+
+    private bool RestoreNestedBodies()
+    {
+        var restored = false;
+        foreach (var body in m_bodies)
+        {
+            restored |= body.RestoreIfMovedByParent();
+        }
+
+        return restored;
+    }
+
+    private void Wait(HingeJoint joint)
+    {
+        if (!joint.IsWaiting)
+        {
+            joint.IsWaiting = true;
+            m_waitingJoints.Add(joint);
+        }
+    }
+
+    private void ConnectWaitingJoints()
+    {
+        if (!m_jointsMayConnect)
+        {
+            return;
+        }
+
+        m_jointsMayConnect = false;
+        var kept = 0;
+        for (var i = 0; i < m_waitingJoints.Count; i++)
+        {
+            var joint = m_waitingJoints[i];
+            if (!joint.IsWaiting || joint.World != this)
+            {
+                continue;
+            }
+
+            if (TryConnect(joint) is not false)
+            {
+                joint.IsWaiting = false;
+            }
+            else
+            {
+                m_waitingJoints[kept++] = joint;
+            }
+        }
+
+        m_waitingJoints.RemoveRange(kept, m_waitingJoints.Count - kept);
+    }
+
+    /// <summary>True when connected, null when it can never connect, false when it waits for a body.</summary>
+    private bool? TryConnect(HingeJoint hinge)
+    {
+        var own = hinge.GetComponentInParent<Rigidbody>();
+        if (own?.Body is null)
+        {
+            return false;
+        }
+
+        var other = hinge.ConnectedBody;
+        Body otherBody;
+        if (other is null)
+        {
+            // Pinned to the world.
+            otherBody = m_anchor ??= m_world.CreateBody(AVector2.Zero, 0f, BodyType.Static);
+        }
+        else if (ReferenceEquals(other, own))
+        {
+            Application.Log($"{hinge}: the connected body is its own body; the joint takes no part.");
+            return null;
+        }
+        else if (other.Body is { } body)
+        {
+            otherBody = body;
+        }
+        else
+        {
+            return false;
+        }
+
+        var joint = hinge.Build(own, otherBody);
+        m_world.Add(joint);
+        hinge.Joint = joint;
+        hinge.OwnBody = own;
+        hinge.OtherBody = other;
+        own.Joints.Add(hinge);
+        other?.Joints.Add(hinge);
+        return true;
+    }
+
+    private void Disconnect(HingeJoint hinge)
+    {
+        if (hinge.Joint is not { } joint)
+        {
+            return;
+        }
+
+        m_world.Remove(joint);
+        hinge.OwnBody?.Joints.Remove(hinge);
+        hinge.OtherBody?.Joints.Remove(hinge);
+        hinge.Joint = null;
+        hinge.OwnBody = null;
+        hinge.OtherBody = null;
+    }
+
+    private void AdoptOrphans()
+    {
+        if (s_orphans.Count == 0)
+        {
+            return;
+        }
+
+        var orphans = s_orphans.ToArray();
+        s_orphans.Clear();
+        foreach (var orphan in orphans)
+        {
+            if (orphan is { IsLive: true, IsDestroyed: false, World: null })
+            {
+                Join(orphan);
+            }
+        }
+    }
+}
