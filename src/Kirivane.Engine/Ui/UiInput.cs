@@ -1,0 +1,173 @@
+using System.Numerics;
+using Kirivane.Engine.Core;
+
+namespace Kirivane.Engine.Ui;
+
+/// <summary>
+/// Gives the pointer to the user interface, once a frame, in the Update step of the first live
+/// canvas (canvases run early, so a click fires in the frame of the release, before game code).
+/// The topmost raycast target under the pointer (highest canvas order first, canvases of one
+/// order stacked in the order they were enabled, as they draw; then the last drawn) is the
+/// pointer's target; the nearest button and scroll view at or above it take hover, press,
+/// release, drag and wheel. It only reads the frame's input: a tap on a button is still a tap.
+/// </summary>
+public static class UiInput
+{
+    /// <summary>Window pixels the pointer must move from where it went down before a scroll view takes it as a drag (and the press stops being a click).</summary>
+    public const float DragThreshold = 10f;
+
+    private static readonly List<Canvas> s_canvases = [];
+    private static readonly List<Canvas> s_order = [];
+    private static readonly List<UiNode> s_nodes = [];
+    private static Selectable? s_hovered;
+    private static Selectable? s_pressed;
+    private static ScrollView? s_dragTarget;
+    private static bool s_dragging;
+    private static Vector2 s_pressPosition;
+
+    /// <summary>This frame's topmost raycast target under the pointer, if any.</summary>
+    public static Graphic? PointerTarget { get; private set; }
+
+    /// <summary>The topmost enabled raycast target at a window point, over every canvas, respecting masks.</summary>
+    public static Graphic? Raycast(Vector2 windowPoint)
+    {
+        // Canvases of one order draw in the order they were enabled: sort stably, then read from the top.
+        s_order.Clear();
+        s_order.AddRange(s_canvases);
+        for (var i = 1; i < s_order.Count; i++)
+        {
+            var canvas = s_order[i];
+            var j = i - 1;
+            for (; j >= 0 && s_order[j].SortOrder > canvas.SortOrder; j--)
+            {
+                s_order[j + 1] = s_order[j];
+            }
+
+            s_order[j + 1] = canvas;
+        }
+
+        for (var c = s_order.Count - 1; c >= 0; c--)
+        {
+            s_order[c].Walk(s_nodes);
+            for (var i = s_nodes.Count - 1; i >= 0; i--)
+            {
+                var node = s_nodes[i];
+                if (node.IsClippedAway)
+                {
+                    continue;
+                }
+
+                var components = node.Object.Components;
+                for (var k = components.Count - 1; k >= 0; k--)
+                {
+                    if (components[k] is Graphic { IsActiveAndEnabled: true, RaycastTarget: true } graphic && node.Hits(windowPoint))
+                    {
+                        return graphic;
+                    }
+                }
+            }
+        }
+
+        return null;
+    }
+
+    internal static void Register(Canvas canvas)
+    {
+        if (!s_canvases.Contains(canvas))
+        {
+            s_canvases.Add(canvas);
+        }
+    }
+
+    internal static void Unregister(Canvas canvas) => s_canvases.Remove(canvas);
+
+    internal static void RouteFrom(Canvas canvas)
+    {
+        if (s_canvases.Count > 0 && ReferenceEquals(s_canvases[0], canvas))
+        {
+            Route();
+        }
+    }
+
+    private static void Route()
+    {
+        var input = Input.Input.State;
+        var pointer = input.PointerPosition;
+        var hit = Raycast(pointer);
+        PointerTarget = hit;
+
+        var hovered = hit is null ? null : FindUp<Selectable>(hit.SceneObject);
+        if (!ReferenceEquals(hovered, s_hovered))
+        {
+            s_hovered?.SetPointerInside(false);
+            s_hovered = hovered;
+            hovered?.SetPointerInside(true);
+        }
+
+        if (input.PointerPressed)
+        {
+            s_pressed?.SetPointerDown(false);
+            s_pressed = hovered;
+            s_pressed?.SetPointerDown(true);
+            s_dragTarget = hit is null ? null : FindUp<ScrollView>(hit.SceneObject);
+            s_dragging = false;
+            s_pressPosition = pointer;
+        }
+
+        if (!s_dragging && s_dragTarget is { IsActiveAndEnabled: true } target && (input.PointerHeld || input.PointerReleased)
+            && Vector2.Distance(pointer, s_pressPosition) > DragThreshold)
+        {
+            target.BeginDrag(s_pressPosition);
+            s_dragging = true;
+            s_pressed?.SetPointerDown(false);
+            s_pressed = null;
+        }
+
+        if (s_dragging && s_dragTarget is { IsActiveAndEnabled: true } dragged)
+        {
+            dragged.Drag(pointer);
+        }
+
+        if (input.PointerReleased)
+        {
+            if (s_dragging && s_dragTarget is { IsActiveAndEnabled: true } released)
+            {
+                released.EndDrag();
+            }
+
+            var clicked = s_pressed is UiButton button && !button.IsDestroyed && ReferenceEquals(button, hovered) ? button : null;
+            s_pressed?.SetPointerDown(false);
+            s_pressed = null;
+            s_dragTarget = null;
+            s_dragging = false;
+            clicked?.Click();
+        }
+
+        if (input.WheelDelta != 0f && hit is not null && FindUp<ScrollView>(hit.SceneObject) is { } scrolled)
+        {
+            scrolled.Scroll(input.WheelDelta);
+        }
+    }
+
+    /// <summary>The nearest live <typeparamref name="T"/> on the object or above it, up to its canvas.</summary>
+    private static T? FindUp<T>(SceneObject from) where T : Behaviour
+    {
+        for (var t = from.Transform; t is not null; t = t.Parent)
+        {
+            foreach (var component in t.SceneObject.Components)
+            {
+                if (component is T { IsActiveAndEnabled: true } found)
+                {
+                    return found;
+                }
+            }
+
+            if (t.SceneObject.GetComponent<Canvas>() is not null)
+            {
+                break;
+            }
+        }
+
+        return null;
+    }
+}
