@@ -37,6 +37,16 @@ public sealed class AnimationEventTests : AnimationFixture
         Assert.Equal(["start", "middle", "middle again", "end", "start"], m_log.Calls);
     }
 
+    [Fact]
+    public void AnEventRightOnAFrameBoundaryFiresOnce()
+    {
+        Make(new AnimationClip("run", WrapMode.Loop).AddEvent(0.5f, "Mark", "step").AddEvent(1f, "Mark", "end"));
+        Host.FrameTime = 0.25;
+        m_player.Play("run");
+        Host.RunFrames(5);
+        Assert.Equal(["step", "end"], m_log.Calls);
+    }
+
     [Theory]
     [InlineData(WrapMode.Loop, 1f, 0.75f, 0.1, 30, 3)]
     [InlineData(WrapMode.Loop, 0.1f, 0.05f, 0.3, 5, 15)] // three passes in each frame, each fires
