@@ -1,8 +1,9 @@
 using Kirivane.Engine.Core;
+using Kirivane.Engine.Ui;
 
 namespace Kirivane.Game.Services;
 
-/// <summary>A button that opens the platform's leaderboard or achievement screen.</summary>
+/// <summary>A button that opens the platform's leaderboard or achievement screen; it needs a <see cref="UiButton"/> on its object.</summary>
 public sealed partial class GameCenterButton : Behaviour
 {
     public Type m_type = Type.Leaderboard;
@@ -22,5 +23,17 @@ public sealed partial class GameCenterButton : Behaviour
                 Application.Log($"{this}: no game-services screen for button type {m_type}");
                 break;
         }
+    }
+
+    protected override void Awake()
+    {
+        if (GetComponent<UiButton>() is not { } button)
+        {
+            Application.Log($"{this}: no button on the object, so nothing opens the game-services screen");
+            return;
+        }
+        // A clone of a live button already carries this listener, remapped to the clone.
+        button.OnClick.RemoveListener(Open);
+        button.OnClick.AddListener(Open);
     }
 }
