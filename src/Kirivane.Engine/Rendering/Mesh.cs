@@ -47,6 +47,25 @@ public sealed class Mesh
         Version++;
     }
 
+    /// <summary>
+    /// Makes room for a rebuild in place: the first <paramref name="vertexCount"/> entries of
+    /// <see cref="Positions"/> (and of <see cref="Colors"/> and <see cref="Uvs"/> when asked for)
+    /// and the first <paramref name="indexCount"/> of <see cref="Indices"/> are then the caller's to
+    /// fill. Arrays are kept when they are large enough, so a mesh rebuilt every frame makes no garbage.
+    /// </summary>
+    public void Resize(int vertexCount, int indexCount, bool withColors = false, bool withUvs = false)
+    {
+        ArgumentOutOfRangeException.ThrowIfNegative(vertexCount);
+        ArgumentOutOfRangeException.ThrowIfNegative(indexCount);
+        Positions = Grow(Positions, vertexCount);
+        Indices = Grow(Indices, indexCount);
+        Colors = withColors ? Grow(Colors ?? [], vertexCount) : null;
+        Uvs = withUvs ? Grow(Uvs ?? [], vertexCount) : null;
+        VertexCount = vertexCount;
+        IndexCount = indexCount;
+        Version++;
+    }
+
     /// <summary>The smallest box holding every vertex in use.</summary>
     public (Vector2 Min, Vector2 Max) LocalBounds()
     {
@@ -68,8 +87,10 @@ public sealed class Mesh
 
     private static T[] Fit<T>(T[] current, ReadOnlySpan<T> source)
     {
-        var target = current.Length >= source.Length ? current : new T[Math.Max(source.Length, current.Length * 2)];
+        var target = Grow(current, source.Length);
         source.CopyTo(target);
         return target;
     }
+
+    private static T[] Grow<T>(T[] current, int length) => current.Length >= length ? current : new T[Math.Max(length, current.Length * 2)];
 }

@@ -1,0 +1,12 @@
+using Kirivane.Engine.Core;
+
+namespace Kirivane.Engine.Particles;
+
+/// <summary>A starting value: a constant, or drawn uniformly between <paramref name="Min"/> and <paramref name="Max"/> for each particle.</summary>
+public readonly record struct ParticleRange(float Min, float Max)
+{
+    public static implicit operator ParticleRange(float constant) => new(constant, constant);
+
+    /// <summary>The value for one new particle; a constant draws no random number.</summary>
+    internal float Sample() => Min == Max ? Min : GameRandom.Range(Min, Max);
+}

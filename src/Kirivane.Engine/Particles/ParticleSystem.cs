@@ -1,0 +1,374 @@
+using System.Numerics;
+using Kirivane.Engine.Core;
+using Kirivane.Engine.Rendering;
+
+namespace Kirivane.Engine.Particles;
+
+/// <summary>
+/// CPU particles in the x–y plane. While playing, the system emits <see cref="RateOverTime"/>
+/// particles a second and its <see cref="Bursts"/> for <see cref="Duration"/> seconds (again and
+/// again when <see cref="Looping"/>); each particle is born on the emitter <see cref="Shape"/> with
+/// a start lifetime, speed, size and colour, falls by <see cref="GravityModifier"/> times gravity,
+/// and changes colour and size over its life. Everything runs on scaled time: at time scale 0
+/// nothing is born, ages or moves. All particles draw as one mesh with per-vertex colours, each a
+/// square or a copy of <see cref="RenderShape"/>.
+/// </summary>
+public sealed class ParticleSystem : Renderer
+{
+    /// <summary>Gravity of the physics world, pulling along −y.</summary>
+    public const float Gravity = 9.81f;
+
+    private const float MinimumDuration = 0.01f;
+
+    private float m_duration = 5f;
+    private int m_maxParticles = 1000;
+
+    [NotCloned] private Particle[] m_particles = [];
+    [NotCloned] private int m_count;
+    [NotCloned] private bool m_emitting;
+    [NotCloned] private double m_time;
+    [NotCloned] private double m_rateCarry;
+    [NotCloned] private double m_lastUpdate;
+    [NotCloned] private readonly Mesh m_mesh = new([], []);
+    [NotCloned] private bool m_meshStale = true;
+    [NotCloned] private Vector2 m_meshMin;
+    [NotCloned] private Vector2 m_meshMax;
+    [NotCloned] private float m_depth; // world space: the emitter's z at the latest birth
+
+    /// <summary>Seconds of one emission cycle.</summary>
+    public float Duration
+    {
+        get => m_duration;
+        set => m_duration = float.IsFinite(value) ? MathF.Max(value, MinimumDuration) : m_duration;
+    }
+
+    public bool Looping { get; set; } = true;
+
+    /// <summary>Play from the start each time the system is enabled on an active object.</summary>
+    public bool PlayOnAwake { get; set; } = true;
+
+    /// <summary>Particles a second while emitting.</summary>
+    public float RateOverTime { get; set; } = 10f;
+
+    /// <summary>Extra particles at given times of each cycle.</summary>
+    public List<ParticleBurst> Bursts { get; } = [];
+
+    public ParticleRange StartLifetime { get; set; } = 5f;
+
+    public ParticleRange StartSpeed { get; set; } = 5f;
+
+    /// <summary>Width of a particle at birth, in world units.</summary>
+    public ParticleRange StartSize { get; set; } = 1f;
+
+    /// <summary>Colour of particles born from now on.</summary>
+    public ColorRgba StartColor { get; set; } = ColorRgba.White;
+
+    /// <summary>Multiple of <see cref="Gravity"/> that pulls particles down.</summary>
+    public float GravityModifier { get; set; }
+
+    public ParticleShapeModule Shape { get; } = new();
+
+    /// <summary>Colour factor at birth, blending to <see cref="ColorOverLifetimeEnd"/> at death.</summary>
+    public ColorRgba ColorOverLifetimeStart { get; set; } = ColorRgba.White;
+
+    public ColorRgba ColorOverLifetimeEnd { get; set; } = ColorRgba.White;
+
+    /// <summary>Size factor at birth, blending to <see cref="SizeOverLifetimeEnd"/> at death.</summary>
+    public float SizeOverLifetimeStart { get; set; } = 1f;
+
+    public float SizeOverLifetimeEnd { get; set; } = 1f;
+
+    public ParticleSimulationSpace SimulationSpace { get; set; } = ParticleSimulationSpace.Local;
+
+    /// <summary>Particles alive at most; births beyond it are dropped.</summary>
+    public int MaxParticles
+    {
+        get => m_maxParticles;
+        set => m_maxParticles = Math.Max(0, value);
+    }
+
+    /// <summary>What each particle looks like, one unit wide; a square when none.</summary>
+    public Shape? RenderShape { get; set; }
+
+    /// <summary>True while emitting or while particles are alive.</summary>
+    public bool IsPlaying => m_emitting || m_count > 0;
+
+    public bool IsEmitting => m_emitting;
+
+    public int ParticleCount => m_count;
+
+    /// <summary>Seconds into the current cycle.</summary>
+    public float Time => (float)m_time;
+
+    /// <summary>Starts emitting from the start of a cycle; does nothing while already emitting.</summary>
+    public void Play()
+    {
+        if (m_emitting)
+        {
+            return;
+        }
+
+        m_emitting = true;
+        m_time = 0;
+        m_rateCarry = 0;
+    }
+
+    /// <summary>Stops emitting; particles alive live out their lifetimes.</summary>
+    public void Stop() => m_emitting = false;
+
+    /// <summary>Removes every particle at once.</summary>
+    public void Clear()
+    {
+        m_count = 0;
+        m_meshStale = true;
+    }
+
+    /// <summary>Emits <paramref name="count"/> particles now, playing or not.</summary>
+    public void Emit(int count) => EmitNow(count, EmitterPose());
+
+    protected override void OnEnable()
+    {
+        base.OnEnable();
+        m_lastUpdate = GameTime.PreciseTime;
+        if (PlayOnAwake)
+        {
+            Play();
+        }
+    }
+
+    protected override void OnDisable()
+    {
+        base.OnDisable();
+
+        // A system switched off shows nothing; switched on again it starts afresh.
+        Stop();
+        Clear();
+    }
+
+    protected override void Update()
+    {
+        // The scaled time since the last update, read from the double clock: summed float frame
+        // times would drift, and the emission count over a second would come out one short.
+        var now = GameTime.PreciseTime;
+        var elapsed = now - m_lastUpdate;
+        m_lastUpdate = now;
+        if (elapsed <= 0)
+        {
+            return;
+        }
+
+        Simulate((float)elapsed);
+        if (m_emitting)
+        {
+            Advance(elapsed);
+        }
+
+        m_meshStale = true;
+    }
+
+    protected internal override bool TryGetBounds(in Matrix4x4 objectToWorld, out Bounds bounds)
+    {
+        Rebuild();
+        if (m_mesh.IndexCount == 0)
+        {
+            bounds = default;
+            return false;
+        }
+
+        bounds = SimulationSpace == ParticleSimulationSpace.World
+            ? Bounds.FromMinMax(new Vector3(m_meshMin, m_depth), new Vector3(m_meshMax, m_depth))
+            : Bounds.FromLocalRect(m_meshMin, m_meshMax, objectToWorld);
+        return true;
+    }
+
+    protected internal override void Submit(RenderList list, in Matrix4x4 objectToWorld)
+    {
+        Rebuild();
+        if (m_mesh.IndexCount == 0)
+        {
+            return;
+        }
+
+        var placement = SimulationSpace == ParticleSimulationSpace.World ? Matrix4x4.CreateTranslation(0f, 0f, m_depth) : objectToWorld;
+        list.World.Add(new WorldCommand(m_mesh, placement, Color, null, placement.M43, SortingOrder));
+    }
+
+    private void Simulate(float dt)
+    {
+        var pull = GravityModifier * Gravity * dt;
+        var fall = new Vector2(0f, -pull);
+        if (SimulationSpace == ParticleSimulationSpace.Local && pull != 0f)
+        {
+            // Gravity pulls down the world; in a turned system that is another local direction.
+            var local = Vector3.Transform(new Vector3(0f, -pull, 0f), Quaternion.Conjugate(Transform.Rotation));
+            fall = new Vector2(local.X, local.Y);
+        }
+
+        var kept = 0;
+        for (var i = 0; i < m_count; i++)
+        {
+            var p = m_particles[i];
+            p.Age += dt;
+            if (p.Age >= p.Lifetime)
+            {
+                continue;
+            }
+
+            p.Velocity += fall;
+            p.Position += p.Velocity * dt;
+            m_particles[kept++] = p;
+        }
+
+        m_count = kept;
+    }
+
+    /// <summary>Moves the cycle on by <paramref name="dt"/>, emitting the rate's share and every burst whose time it passes.</summary>
+    private void Advance(double dt)
+    {
+        var pose = EmitterPose();
+        var remaining = dt;
+        while (remaining > 0 && m_emitting)
+        {
+            var end = Math.Min(m_time + remaining, m_duration);
+            var step = end - m_time;
+
+            // The fraction of a particle owed is carried over, so that the count over time is exact.
+            m_rateCarry += Math.Max(0f, RateOverTime) * step;
+            var due = (int)Math.Floor(m_rateCarry + 1e-6);
+            m_rateCarry -= due;
+            var burst = 0;
+            foreach (var b in Bursts)
+            {
+                if (b.Time >= m_time && b.Time < end)
+                {
+                    burst += Math.Max(0, b.Count);
+                }
+            }
+
+            EmitNow(due + burst, pose);
+            m_time = end;
+            remaining -= step;
+            if (m_time >= m_duration)
+            {
+                if (Looping)
+                {
+                    m_time = 0;
+                }
+                else
+                {
+                    m_emitting = false;
+                }
+            }
+        }
+    }
+
+    private Matrix4x4 EmitterPose() => DrawPose.ObjectToWorld(Transform, GameTime.FixedStepAlpha);
+
+    private void EmitNow(int count, in Matrix4x4 pose)
+    {
+        count = Math.Min(count, m_maxParticles - m_count);
+        if (count <= 0)
+        {
+            return;
+        }
+
+        if (m_particles.Length < m_count + count)
+        {
+            Array.Resize(ref m_particles, Math.Min(m_maxParticles, Math.Max(m_count + count, Math.Max(16, 2 * m_particles.Length))));
+        }
+
+        var world = SimulationSpace == ParticleSimulationSpace.World;
+        for (var i = 0; i < count; i++)
+        {
+            var (position, direction) = Shape.Sample();
+            var speed = StartSpeed.Sample();
+            if (world)
+            {
+                var placed = Vector3.Transform(new Vector3(position, 0f), pose);
+                var turned = Vector3.TransformNormal(new Vector3(direction, 0f), pose);
+                position = new Vector2(placed.X, placed.Y);
+                direction = turned.LengthSquared() > 1e-12f ? Vector2.Normalize(new Vector2(turned.X, turned.Y)) : direction;
+            }
+
+            m_particles[m_count++] = new Particle
+            {
+                Position = position,
+                Velocity = direction * speed,
+                Lifetime = MathF.Max(StartLifetime.Sample(), 1e-4f),
+                Size = MathF.Max(StartSize.Sample(), 0f),
+                Color = StartColor,
+            };
+        }
+
+        if (world)
+        {
+            m_depth = pose.M43;
+        }
+
+        m_meshStale = true;
+    }
+
+    private void Rebuild()
+    {
+        if (!m_meshStale)
+        {
+            return;
+        }
+
+        var look = RenderShape?.Mesh;
+        var vertices = look?.VertexCount ?? 4;
+        var indices = look?.IndexCount ?? 6;
+        m_mesh.Resize(m_count * vertices, m_count * indices, withColors: true);
+        var positions = m_mesh.Positions;
+        var colors = m_mesh.Colors!;
+        var triangles = m_mesh.Indices;
+        var min = new Vector2(float.MaxValue);
+        var max = new Vector2(float.MinValue);
+        for (var i = 0; i < m_count; i++)
+        {
+            ref readonly var p = ref m_particles[i];
+            var life = Math.Clamp(p.Age / p.Lifetime, 0f, 1f);
+            var size = p.Size * (SizeOverLifetimeStart + (SizeOverLifetimeEnd - SizeOverLifetimeStart) * life);
+            var color = p.Color * ColorRgba.Lerp(ColorOverLifetimeStart, ColorOverLifetimeEnd, life);
+            var v = i * vertices;
+            var k = i * indices;
+            if (look is null)
+            {
+                var half = size * 0.5f;
+                positions[v] = p.Position + new Vector2(-half, -half);
+                positions[v + 1] = p.Position + new Vector2(half, -half);
+                positions[v + 2] = p.Position + new Vector2(half, half);
+                positions[v + 3] = p.Position + new Vector2(-half, half);
+                colors[v] = colors[v + 1] = colors[v + 2] = colors[v + 3] = color;
+                triangles[k] = v;
+                triangles[k + 1] = v + 1;
+                triangles[k + 2] = v + 2;
+                triangles[k + 3] = v;
+                triangles[k + 4] = v + 2;
+                triangles[k + 5] = v + 3;
+            }
+            else
+            {
+                for (var j = 0; j < vertices; j++)
+                {
+                    positions[v + j] = p.Position + look.Positions[j] * size;
+                    colors[v + j] = look.Colors is null ? color : color * look.Colors[j];
+                }
+
+                for (var j = 0; j < indices; j++)
+                {
+                    triangles[k + j] = v + look.Indices[j];
+                }
+            }
+
+            for (var j = 0; j < vertices; j++)
+            {
+                min = Vector2.Min(min, positions[v + j]);
+                max = Vector2.Max(max, positions[v + j]);
+            }
+        }
+
+        (m_meshMin, m_meshMax) = (min, max);
+        m_meshStale = false;
+    }
+}

@@ -1,0 +1,119 @@
+using Kirivane.Engine.Core;
+
+namespace Kirivane.Engine.Rendering;
+
+/// <summary>
+/// Collects one frame's drawing into a <see cref="RenderList"/>: the main camera's view, every
+/// enabled renderer that the camera can see, back to front, then the overlay sources in order.
+/// Hosts call <see cref="Build"/> in their drawing step; tests inspect the list it fills. Working
+/// buffers are kept from frame to frame, so a steady scene makes no garbage.
+/// </summary>
+public static class RenderPipeline
+{
+    private static readonly List<WorldCommand> s_submitted = [];
+    private static readonly List<IOverlaySource> s_overlays = [];
+    private static RenderSortKey[] s_keys = [];
+
+    public static void Build(RenderList list)
+    {
+        ArgumentNullException.ThrowIfNull(list);
+        list.Clear();
+        var camera = Camera.Main;
+        if (camera is not null)
+        {
+            list.HasCamera = true;
+            list.View = camera.ViewMatrix;
+            list.FieldOfViewDegrees = camera.FieldOfView;
+            list.NearPlane = camera.NearPlane;
+            list.FarPlane = camera.FarPlane;
+            list.ClearColor = camera.ClearColor;
+            CollectWorld(camera, list);
+        }
+
+        CollectOverlay(list);
+    }
+
+    private static void CollectWorld(Camera camera, RenderList list)
+    {
+        var alpha = GameTime.FixedStepAlpha;
+        var live = Renderer.Live;
+        s_submitted.Clear();
+        for (var i = 0; i < live.Count; i++)
+        {
+            var renderer = live[i];
+            if (!renderer.Visible || !renderer.IsActiveAndEnabled)
+            {
+                continue;
+            }
+
+            try
+            {
+                var objectToWorld = DrawPose.ObjectToWorld(renderer.Transform, alpha);
+                if (renderer.TryGetBounds(objectToWorld, out var bounds) && camera.IsVisible(bounds))
+                {
+                    renderer.Submit(list, objectToWorld);
+                }
+            }
+            catch (Exception e)
+            {
+                Application.ReportException(e, $"{renderer}.Submit");
+            }
+        }
+
+        // Renderers add straight to the list; move them aside and put them back in drawing order.
+        s_submitted.AddRange(list.World);
+        list.World.Clear();
+        var count = s_submitted.Count;
+        if (s_keys.Length < count)
+        {
+            s_keys = new RenderSortKey[Math.Max(count, s_keys.Length * 2)];
+        }
+
+        for (var i = 0; i < count; i++)
+        {
+            s_keys[i] = new RenderSortKey(s_submitted[i].Depth, s_submitted[i].SortingOrder, i);
+        }
+
+        Array.Sort(s_keys, 0, count);
+        for (var i = 0; i < count; i++)
+        {
+            list.World.Add(s_submitted[s_keys[i].Index]);
+        }
+
+        s_submitted.Clear();
+    }
+
+    private static void CollectOverlay(RenderList list)
+    {
+        s_overlays.Clear();
+        s_overlays.AddRange(OverlaySources.All);
+
+        // Insertion sort: stable, allocation-free, and the list is short and usually in order already.
+        for (var i = 1; i < s_overlays.Count; i++)
+        {
+            var source = s_overlays[i];
+            var j = i - 1;
+            while (j >= 0 && s_overlays[j].OverlayOrder > source.OverlayOrder)
+            {
+                s_overlays[j + 1] = s_overlays[j];
+                j--;
+            }
+
+            s_overlays[j + 1] = source;
+        }
+
+        foreach (var source in s_overlays)
+        {
+            try
+            {
+                source.SubmitOverlay(list);
+            }
+            catch (Exception e)
+            {
+                Application.ReportException(e, $"{source}.SubmitOverlay");
+            }
+        }
+
+        s_overlays.Clear();
+    }
+}
