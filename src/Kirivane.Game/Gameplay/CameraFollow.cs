@@ -1,0 +1,101 @@
+using System.Collections;
+using System.Numerics;
+using Kirivane.Engine.Core;
+using Kirivane.Engine.Rendering;
+using Kirivane.Game.Core;
+
+namespace Kirivane.Game.Gameplay;
+
+/// <summary>
+/// The camera rig of a level: eases after the character on each axis with its own rate and looks
+/// at a point near it; the camera on a child of the rig shakes, so follow and shake never fight.
+/// </summary>
+public sealed class CameraFollow : SingletonBehaviour<CameraFollow>
+{
+    public Transform? m_target;
+    public Vector3 m_targetOffset;
+    public Vector3 m_targetOffsetActual;
+    public bool m_lookAtTarget = true;
+    public bool m_levelCamera;
+    public float m_smoothX = 5f;
+    public float m_smoothY = 1f;
+    public Vector3 m_offset;
+    public Vector3 m_offsetActual;
+    public float m_defaultFov;
+    public Camera? m_camera;
+    public Routine? m_shakeRoutine;
+
+    protected override void Start()
+    {
+        m_camera = GetComponentInChildren<Camera>(includeInactive: true);
+        m_target = Character.Instance?.Transform;
+        if (!m_levelCamera)
+        {
+            var p = Transform.Position;
+            Transform.Position = new Vector3(p.X, GameRandom.Range(-0.5f, 2f), p.Z);
+        }
+
+        m_defaultFov = Camera.Main?.FieldOfView ?? m_camera?.FieldOfView ?? 60f;
+        m_offsetActual = m_offset;
+        m_targetOffsetActual = m_targetOffset;
+    }
+
+    protected override void Update()
+    {
+        var manager = GameManager.Instance;
+        if ((manager != null && manager.State == GameState.GameOver) || m_target == null)
+        {
+            return;
+        }
+
+        var target = m_target.Position;
+        if (!m_levelCamera && Camera.Main is { } main)
+        {
+            main.FieldOfView = m_defaultFov - target.Y;
+        }
+
+        m_targetOffsetActual.Y = m_targetOffset.Y - 0.5f * target.Y;
+        var dt = GameTime.DeltaTime;
+        var rig = Transform.Position;
+        Transform.Position = new Vector3(
+            Lerp(rig.X, target.X + m_offsetActual.X, m_smoothX * dt),
+            Lerp(rig.Y, target.Y + m_offsetActual.Y, m_smoothY * dt),
+            Lerp(rig.Z, target.Z + m_offsetActual.Z, 3f * dt));
+        if (m_lookAtTarget)
+        {
+            Transform.LookAt(target + m_targetOffsetActual, Vector3.UnitY);
+        }
+    }
+
+    public void Shake(float power, float damper, float time)
+    {
+        StopRoutine(m_shakeRoutine);
+        m_shakeRoutine = StartRoutine(ShakeRoutine(power, damper, time));
+    }
+
+    private IEnumerator ShakeRoutine(float power, float damper, float time)
+    {
+        if (m_camera == null)
+        {
+            yield break;
+        }
+
+        var shaken = m_camera.Transform;
+        var progress = 0f;
+        var damp = 1f;
+        var home = shaken.LocalPosition;
+        while (progress < 1f)
+        {
+            progress += GameTime.DeltaTime / time;
+            damp *= damper;
+            var kick = new Vector3(GameRandom.Range(-power, power), GameRandom.Range(-power, power), GameRandom.Range(-power, power)) * damp;
+            var moved = shaken.LocalPosition + kick;
+            shaken.LocalPosition = Vector3.Lerp(moved, home, Math.Clamp(progress, 0f, 1f));
+            yield return null;
+        }
+
+        shaken.LocalPosition = home;
+    }
+
+    private static float Lerp(float a, float b, float f) => a + (b - a) * Math.Clamp(f, 0f, 1f);
+}

@@ -1,0 +1,192 @@
+using System.Collections;
+using Kirivane.Engine.Core;
+using Kirivane.Game.Core;
+using Kirivane.Game.Progress;
+using Kirivane.Game.Services;
+
+namespace Kirivane.Game.Gameplay;
+
+/// <summary>
+/// Owns the run of a level scene: its state, its score, the game time scale while it runs, the
+/// resolution of a tap against every timing marker, pausing, and the end of the run with the saving
+/// of its result.
+/// </summary>
+public sealed class GameManager : SingletonBehaviour<GameManager>
+{
+    /// <summary>Raised by <see cref="AddScore"/> with the points just added (2 or 1), after <see cref="Score"/> has grown.</summary>
+    public static event Action<int>? OnScoreChange;
+
+    public GameState State { get; private set; } = GameState.WaitingStart;
+
+    public int Score { get; private set; }
+
+    /// <summary>Experience as stored when the scene began.</summary>
+    public int XP { get; private set; }
+
+    /// <summary>Rank index as stored when the scene began.</summary>
+    public int XPLevel { get; private set; }
+
+    public float m_startTimeScale = 1f;
+    public float m_timeScaleAddition = 0.003f;
+    public float m_currentTimeScale;
+    public LevelCollectible[] m_lvlCollectibles = [];
+
+    public static void ResetEvents() => OnScoreChange = null;
+
+    protected override void Start()
+    {
+        GameTime.TimeScale = 1f;
+        State = GameState.WaitingStart;
+        XP = SaveData.GetXP();
+        XPLevel = SaveData.GetXPLevel();
+        m_lvlCollectibles = Scene.FindObjectsOfType<LevelCollectible>();
+    }
+
+    protected override void Update()
+    {
+        if (State == GameState.GameOn)
+        {
+            // Δ is the scaled step, so the growth compounds with the scale it raises.
+            GameTime.TimeScale += GameTime.DeltaTime * m_timeScaleAddition;
+        }
+    }
+
+    protected override void OnApplicationPause(bool paused) => HandleApplicationPause(paused);
+
+    public void StartGame()
+    {
+        GameTime.TimeScale = m_startTimeScale;
+        var level = LevelData.Instance;
+        if (level != null)
+        {
+            switch (SaveData.GetPreviouslyLoadedLevelData().LevelMode)
+            {
+                case nameof(SaveData.SavedLevelData.Mode.Hard):
+                    GameTime.TimeScale = level.TimeScaleHard;
+                    break;
+                case nameof(SaveData.SavedLevelData.Mode.VeryHard):
+                    GameTime.TimeScale = level.TimeScaleVeryHard;
+                    break;
+                case nameof(SaveData.SavedLevelData.Mode.Insane):
+                    GameTime.TimeScale = level.TimeScaleInsane;
+                    break;
+            }
+        }
+
+        State = GameState.GameOn;
+        Character.Instance?.StartRunning();
+    }
+
+    public void AddScore(int score)
+    {
+        Score += score;
+        OnScoreChange?.Invoke(score);
+        if (score == 2)
+        {
+            // One coin for every perfect hit.
+            ResourceManager.AddMoney(1);
+        }
+
+        SaveData.SaveJumpCount();
+    }
+
+    public void GameOver(bool die)
+    {
+        State = GameState.GameOver;
+        GameTime.TimeScale = 1f;
+        var character = Character.Instance;
+        if (character != null)
+        {
+            if (die)
+            {
+                character.Die();
+            }
+            else
+            {
+                character.FinishLevel();
+            }
+        }
+
+        if (SaveData.IsStarsEnabled())
+        {
+            LevelData.Instance?.SaveNormalModeStars();
+        }
+
+        if (SaveData.IsInfiniteEnabled())
+        {
+            ReportHighscoreAchievements();
+            var level = LevelData.Instance;
+            if (Score > SaveData.GetPreviouslyLoadedLevelData().InfiniteScore && level != null)
+            {
+                SaveData.SaveInfiniteLevelData(Score, level.LeaderboardID);
+            }
+        }
+
+        SaveData.SavePlayCount();
+    }
+
+    /// <summary>Offers one tap to every timing marker; one tap can reach several whose zones overlap.</summary>
+    public void CheckCollectibles()
+    {
+        foreach (var marker in m_lvlCollectibles)
+        {
+            marker.TryCollect();
+        }
+    }
+
+    public void Pause()
+    {
+        if (State == GameState.Paused)
+        {
+            return;
+        }
+
+        State = GameState.Paused;
+        StartRoutine(PauseRoutine());
+    }
+
+    public void Unpause()
+    {
+        State = GameState.GameOn;
+        GameTime.TimeScale = m_currentTimeScale;
+    }
+
+    public void Restart() => GameTime.TimeScale = 1f;
+
+    public void HandleApplicationPause(bool paused)
+    {
+        if (paused && State == GameState.GameOn)
+        {
+            Pause();
+        }
+    }
+
+    public void SetState(GameState state) => State = state;
+
+    private void ReportHighscoreAchievements()
+    {
+        if (Score >= 100)
+        {
+            GameCenterManager.ReportProgress(AchievementId.Highscore100, 100);
+        }
+
+        if (Score >= 200)
+        {
+            GameCenterManager.ReportProgress(AchievementId.Highscore200, 100);
+        }
+
+        if (Score >= 300)
+        {
+            GameCenterManager.ReportProgress(AchievementId.Highscore300, 100);
+        }
+    }
+
+    private IEnumerator PauseRoutine()
+    {
+        m_currentTimeScale = GameTime.TimeScale;
+        yield return null;
+
+        // Not 0: physics and scaled waits crawl rather than stop.
+        GameTime.TimeScale = 0.001f;
+    }
+}

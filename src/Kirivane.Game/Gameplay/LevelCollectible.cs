@@ -1,0 +1,173 @@
+using System.Collections;
+using System.Numerics;
+using Kirivane.Engine.Core;
+using Kirivane.Engine.Rendering;
+using Kirivane.Game.Core;
+
+namespace Kirivane.Game.Gameplay;
+
+/// <summary>
+/// A timing marker of the star and hard levels: bound to one move, with three nested zone volumes
+/// that track whether the character is in its area, its OK zone and its perfect zone.
+/// </summary>
+public sealed class LevelCollectible : Behaviour
+{
+    /// <summary>Seconds of game time between a marker's collection and its scene object going away.</summary>
+    public const float DISAPPEAR_DELAY = 3f;
+
+    public bool IsInArea;
+    public bool IsInOKArea;
+    public bool IsInPerfectArea;
+    public SpriteRenderer? m_bgOK;
+    public SpriteRenderer? m_bgPerfect;
+    public Character.Action m_action;
+    public Vector3 m_force;
+    public SceneObject[] m_visuals = [];
+    public Transform? m_animParent;
+    public SceneObject? m_particleCollectOKPrefab;
+    public SceneObject? m_particleCollectOK;
+    public SceneObject? m_particleCollectPerfectPrefab;
+    public SceneObject? m_particleCollectPerfect;
+    public bool m_collected;
+    public Character? m_player;
+
+    /// <summary>The palette colours of the two zone backgrounds; the palette controller sets them.</summary>
+    public ColorRgba OkColor = ColorRgba.FromHex("#F2C14E");
+    public ColorRgba PerfectColor = ColorRgba.FromHex("#FFFFFF");
+
+    protected override void Start()
+    {
+        ApplyColors();
+        m_particleCollectOK = MakeEffect(m_particleCollectOKPrefab);
+        m_particleCollectPerfect = MakeEffect(m_particleCollectPerfectPrefab);
+        m_player = Character.Instance;
+    }
+
+    /// <summary>Sets the zone backgrounds to the current colours.</summary>
+    public void ApplyColors()
+    {
+        if (m_bgOK != null)
+        {
+            m_bgOK.Color = OkColor;
+        }
+
+        if (m_bgPerfect != null)
+        {
+            m_bgPerfect.Color = PerfectColor;
+        }
+    }
+
+    /// <summary>Offers a tap to this marker.</summary>
+    public void TryCollect()
+    {
+        if (!IsInArea || m_player == null || !m_player.IsAlive || m_collected)
+        {
+            return;
+        }
+
+        var manager = GameManager.Instance;
+        if (IsInPerfectArea)
+        {
+            manager?.AddScore(2);
+            Collect();
+            m_particleCollectPerfect?.SetActive(true);
+        }
+        else if (IsInOKArea)
+        {
+            manager?.AddScore(1);
+            Collect();
+            m_particleCollectOK?.SetActive(true);
+        }
+        else
+        {
+            // Inside the area but before or after both zones.
+            StartRoutine(Disappear());
+            Hide();
+            PerformanceIndicator.Instance?.ShowFailed();
+            manager?.GameOver(true);
+        }
+    }
+
+    public void Hide()
+    {
+        foreach (var visual in m_visuals)
+        {
+            visual?.SetActive(false);
+        }
+    }
+
+    /// <summary>Told by a zone volume that the character has left it.</summary>
+    internal void OnZoneExit(CollectibleAreaTrigger.Type type)
+    {
+        switch (type)
+        {
+            case CollectibleAreaTrigger.Type.InArea:
+                IsInArea = false;
+                PerformanceIndicator.Instance?.ShowTooLate();
+                GameManager.Instance?.GameOver(true);
+                Hide();
+                break;
+            case CollectibleAreaTrigger.Type.OK:
+                IsInOKArea = false;
+                break;
+            case CollectibleAreaTrigger.Type.Perfect:
+                IsInPerfectArea = false;
+                break;
+        }
+    }
+
+    internal void OnZoneEnter(CollectibleAreaTrigger.Type type)
+    {
+        switch (type)
+        {
+            case CollectibleAreaTrigger.Type.InArea:
+                IsInArea = true;
+                break;
+            case CollectibleAreaTrigger.Type.OK:
+                IsInOKArea = true;
+                break;
+            case CollectibleAreaTrigger.Type.Perfect:
+                IsInPerfectArea = true;
+                break;
+        }
+    }
+
+    /// <summary>Whether a zone volume should react to a contact now.</summary>
+    internal bool ReactsToContacts()
+    {
+        var manager = GameManager.Instance;
+        var player = Character.Instance;
+        return !m_collected && player != null && player.IsAlive && manager != null && manager.State != GameState.GameOver;
+    }
+
+    private void Collect()
+    {
+        if (m_collected)
+        {
+            return;
+        }
+
+        m_collected = true;
+        m_player!.ApplyAction(m_action, m_force);
+        StartRoutine(Disappear());
+    }
+
+    private SceneObject? MakeEffect(SceneObject? prefab)
+    {
+        if (prefab == null)
+        {
+            return null;
+        }
+
+        var effect = Scene.Instantiate(prefab, Transform.Position, Quaternion.Identity, m_animParent);
+        effect.SetActive(false);
+        return effect;
+    }
+
+    private IEnumerator Disappear()
+    {
+        Hide();
+        yield return Wait.Seconds(DISAPPEAR_DELAY);
+        SceneObject.SetActive(false);
+    }
+}

@@ -1,0 +1,35 @@
+using Kirivane.Engine.Animation;
+using Kirivane.Engine.Core;
+using Kirivane.Engine.Physics;
+using Kirivane.Game.Progress;
+
+namespace Kirivane.Game.Gameplay;
+
+/// <summary>The finish of a star or hard course: reached once, it ends the run successfully.</summary>
+public sealed class LevelEndNode : Behaviour
+{
+    public bool m_collected;
+    public AnimationPlayer? m_animator;
+
+    protected override void OnTriggerEnter(Collider other)
+    {
+        if (!other.CompareTag("Player") || m_collected)
+        {
+            return;
+        }
+
+        m_collected = true;
+        m_animator?.Play();
+        if (SaveData.GetPreviouslyLoadedLevelData().LevelMode == nameof(SaveData.SavedLevelData.Mode.Stars))
+        {
+            LevelData.Instance?.SaveNormalModeStars();
+        }
+
+        GameManager.Instance?.GameOver(false);
+        CameraFollow.Instance?.Shake(0.5f, 0.93f, 3f);
+        if (SaveData.IsHardEnabled())
+        {
+            LevelData.Instance?.SaveHardModeCompleted();
+        }
+    }
+}
