@@ -79,7 +79,21 @@ public static class UiInput
         }
     }
 
-    internal static void Unregister(Canvas canvas) => s_canvases.Remove(canvas);
+    internal static void Unregister(Canvas canvas)
+    {
+        s_canvases.Remove(canvas);
+        if (s_canvases.Count == 0)
+        {
+            // The interface is gone (a scene unloading): nothing it held may linger into the next.
+            PointerTarget = null;
+            s_hovered = null;
+            s_pressed = null;
+            s_dragTarget = null;
+            s_dragging = false;
+            s_nodes.Clear();
+            s_order.Clear();
+        }
+    }
 
     internal static void RouteFrom(Canvas canvas)
     {
@@ -100,9 +114,11 @@ public static class UiInput
         if (!ReferenceEquals(hovered, s_hovered))
         {
             s_hovered?.SetPointerInside(false);
-            s_hovered = hovered;
-            hovered?.SetPointerInside(true);
         }
+
+        // Every frame: a selectable switched off and on again under the pointer forgot it.
+        s_hovered = hovered;
+        hovered?.SetPointerInside(true);
 
         if (input.PointerPressed)
         {

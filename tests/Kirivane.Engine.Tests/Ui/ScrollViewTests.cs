@@ -57,6 +57,31 @@ public sealed class ScrollViewTests
         Assert.Equal(0f, scroll.VerticalNormalizedPosition, 4);
     }
 
+    [Fact]
+    public void AViewportOfItsOwnIsMaskedAndSetsTheRange()
+    {
+        using var host = new HeadlessHost();
+        ScrollView scroll = null!;
+        RectTransform viewport = null!;
+        host.Build(() =>
+        {
+            var frame = UiFixture.Image("Frame", UiFixture.Canvas(), new Vector2(960, 540), new Vector2(400, 500));
+            viewport = new SceneObject("Viewport", frame.Transform).AddComponent<RectTransform>().Stretch(top: 50, bottom: 50);
+            var content = new SceneObject("Content", viewport.Transform).AddComponent<RectTransform>();
+            content.AnchorMin = new Vector2(0, 1);
+            content.AnchorMax = Vector2.One;
+            content.Pivot = new Vector2(0.5f, 1);
+            content.SizeDelta = new Vector2(0, 1000);
+            scroll = frame.SceneObject.AddComponent<ScrollView>();
+            scroll.Content = content;
+            scroll.Viewport = viewport;
+        });
+
+        Assert.NotNull(viewport.GetComponent<RectMask>());
+        Assert.Null(scroll.GetComponent<RectMask>());
+        Assert.Equal(600f, scroll.ScrollRange, 3);
+    }
+
     [Theory]
     [InlineData(new[] { -1f }, 60f)]
     [InlineData(new[] { -1f, 1f }, 0f)]

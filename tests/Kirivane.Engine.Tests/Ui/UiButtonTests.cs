@@ -116,6 +116,7 @@ public sealed class UiButtonTests
     [InlineData("cover that takes no pointer", "A")]
     [InlineData("cover that takes the pointer", "")]
     [InlineData("label on the button", "A")]
+    [InlineData("later sibling on a hidden page", "A")]
     public void TheTopmostWidgetUnderThePointerGetsIt(string scene, string expected)
     {
         using var host = new HeadlessHost();
@@ -126,6 +127,13 @@ public sealed class UiButtonTests
             var second = scene is "higher canvas order" or "canvas enabled later" ? UiFixture.Canvas("Second") : first;
             a = UiFixture.Button("A", first, CentreA, ButtonSize);
             b = UiFixture.Button("B", second, CentreA, ButtonSize);
+            if (scene == "later sibling on a hidden page")
+            {
+                var page = new SceneObject("Page", first.Transform);
+                b.Transform.SetParent(page.Transform, keepWorld: false);
+                page.SetActive(false);
+            }
+
             if (scene is "cover that takes no pointer" or "cover that takes the pointer" or "label on the button")
             {
                 b.SceneObject.SetActive(false);
