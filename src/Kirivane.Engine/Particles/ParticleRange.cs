@@ -7,6 +7,10 @@ public readonly record struct ParticleRange(float Min, float Max)
 {
     public static implicit operator ParticleRange(float constant) => new(constant, constant);
 
-    /// <summary>The value for one new particle; a constant draws no random number.</summary>
-    internal float Sample() => Min == Max ? Min : GameRandom.Range(Min, Max);
+    /// <summary>The value for one new particle (0 for a range that is not a number); a constant draws no random number.</summary>
+    internal float Sample()
+    {
+        var value = Min == Max ? Min : GameRandom.Range(Min, Max);
+        return float.IsFinite(value) ? value : 0f;
+    }
 }

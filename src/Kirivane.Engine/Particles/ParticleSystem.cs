@@ -21,6 +21,8 @@ public sealed class ParticleSystem : Renderer
     private const float MinimumDuration = 0.01f;
 
     private float m_duration = 5f;
+    private float m_rateOverTime = 10f;
+    private float m_gravityModifier;
     private int m_maxParticles = 1000;
 
     [NotCloned] private Particle[] m_particles = [];
@@ -47,8 +49,12 @@ public sealed class ParticleSystem : Renderer
     /// <summary>Play from the start each time the system is enabled on an active object.</summary>
     public bool PlayOnAwake { get; set; } = true;
 
-    /// <summary>Particles a second while emitting.</summary>
-    public float RateOverTime { get; set; } = 10f;
+    /// <summary>Particles a second while emitting (at least 0).</summary>
+    public float RateOverTime
+    {
+        get => m_rateOverTime;
+        set => m_rateOverTime = float.IsFinite(value) ? MathF.Max(value, 0f) : 0f;
+    }
 
     /// <summary>Extra particles at given times of each cycle.</summary>
     public List<ParticleBurst> Bursts { get; } = [];
@@ -64,7 +70,11 @@ public sealed class ParticleSystem : Renderer
     public ColorRgba StartColor { get; set; } = ColorRgba.White;
 
     /// <summary>Multiple of <see cref="Gravity"/> that pulls particles down.</summary>
-    public float GravityModifier { get; set; }
+    public float GravityModifier
+    {
+        get => m_gravityModifier;
+        set => m_gravityModifier = float.IsFinite(value) ? value : 0f;
+    }
 
     public ParticleShapeModule Shape { get; } = new();
 
@@ -195,7 +205,7 @@ public sealed class ParticleSystem : Renderer
 
     private void Simulate(float dt)
     {
-        var pull = GravityModifier * Gravity * dt;
+        var pull = m_gravityModifier * Gravity * dt;
         var fall = new Vector2(0f, -pull);
         if (SimulationSpace == ParticleSimulationSpace.Local && pull != 0f)
         {
@@ -233,7 +243,7 @@ public sealed class ParticleSystem : Renderer
             var step = end - m_time;
 
             // The fraction of a particle owed is carried over, so that the count over time is exact.
-            m_rateCarry += Math.Max(0f, RateOverTime) * step;
+            m_rateCarry += m_rateOverTime * step;
             var due = (int)Math.Floor(m_rateCarry + 1e-6);
             m_rateCarry -= due;
             var burst = 0;
