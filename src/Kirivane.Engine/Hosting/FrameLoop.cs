@@ -1,3 +1,4 @@
+using Kirivane.Engine.Audio;
 using Kirivane.Engine.Core;
 using Kirivane.Engine.Input;
 
@@ -56,6 +57,9 @@ public static class FrameLoop
         // 9. Destruction, then a requested scene load.
         Scene.RunPendingDestroys();
         Scenes.LoadPending();
+
+        // Sound runs on real time, unclamped: the mixer renders exactly what this frame lasted.
+        AudioMixer.Advance(realDeltaSeconds);
     }
 
     /// <summary>Tells every live behaviour that the application lost (true) or regained (false) the foreground.</summary>
@@ -71,6 +75,7 @@ public static class FrameLoop
         GameTime.Reset();
         Application.Reset();
         Input.Input.Reset();
+        AudioMixer.Reset();
     }
 
     /// <summary>Builds the named scene now, outside any frame (a host's first scene).</summary>
