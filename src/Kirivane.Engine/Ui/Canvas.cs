@@ -128,9 +128,13 @@ public sealed class Canvas : Behaviour, IOverlaySource
         }
     }
 
-    protected override void OnEnable() => UiInput.Register(this);
+    protected override void OnEnable() => OverlaySources.Add(this);
 
-    protected override void OnDisable() => UiInput.Unregister(this);
+    protected override void OnDisable()
+    {
+        OverlaySources.Remove(this);
+        UiInput.CanvasLeft();
+    }
 
     protected override void Update() => UiInput.RouteFrom(this);
 

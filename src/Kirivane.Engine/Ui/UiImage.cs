@@ -6,9 +6,9 @@ using Kirivane.Engine.Rendering;
 namespace Kirivane.Engine.Ui;
 
 /// <summary>
-/// A picture stretched over its rectangle: a mesh (a shape's triangles, fitted from their bounds),
-/// a texture (a quad with coordinates from the texture's top left), a textured mesh, or with
-/// neither a plain rectangle of its colour. <see cref="FillAmount"/> below 1 shows part of it, cut
+/// A picture stretched over its rectangle: a sprite (a shape or a texture region), a mesh (fitted
+/// from its bounds), a texture (a quad with coordinates from the texture's top left), a textured
+/// mesh, or with none of them a plain rectangle of its colour. <see cref="FillAmount"/> below 1 shows part of it, cut
 /// by a line (horizontal, vertical) or a swept sector (radial, for timers); the cut interpolates
 /// texture coordinates, so textures fill the same way as meshes.
 /// </summary>
@@ -23,11 +23,18 @@ public sealed class UiImage : Graphic
     [NotCloned] private MeshClipper? m_clipper;
     private float m_fillAmount = 1f;
 
-    /// <summary>Triangles to draw, fitted from their bounds into the rectangle (a shape's mesh, typically).</summary>
+    /// <summary>What to draw; when set it supplies both the triangles and the texture, in place of <see cref="Mesh"/> and <see cref="Texture"/>.</summary>
+    public Sprite? Sprite { get; set; }
+
+    /// <summary>Triangles to draw, fitted from their bounds into the rectangle.</summary>
     public Mesh? Mesh { get; set; }
 
     /// <summary>A picture to draw: over the quad, or over <see cref="Mesh"/> by its texture coordinates.</summary>
     public Texture? Texture { get; set; }
+
+    private Mesh? SourceMesh => Sprite is { } sprite ? sprite.Mesh : Mesh;
+
+    private Texture? SourceTexture => Sprite is { } sprite ? sprite.Texture : Texture;
 
     /// <summary>Fits the picture into the rectangle keeping its proportions, centred, instead of stretching it.</summary>
     public bool PreserveAspect { get; set; }
@@ -61,34 +68,35 @@ public sealed class UiImage : Graphic
         }
 
         var transform = Matrix3x2.CreateTranslation(node.Rect.Min) * node.ToWindow;
-        list.Overlay.Add(OverlayCommand.ForMesh(geometry, transform, color, Texture));
+        list.Overlay.Add(OverlayCommand.ForMesh(geometry, transform, color, SourceTexture));
     }
 
     /// <summary>The triangles for a rectangle of <paramref name="size"/>, relative to its bottom left corner, y up.</summary>
     internal Mesh Geometry(Vector2 size)
     {
-        var key = new ImageGeometryKey(Mesh, Mesh?.Version ?? 0, Texture is not null, Texture?.Width ?? 0, Texture?.Height ?? 0,
+        var source = SourceMesh;
+        var texture = SourceTexture;
+        var key = new ImageGeometryKey(source, source?.Version ?? 0, texture is not null, texture?.Width ?? 0, texture?.Height ?? 0,
             size, m_fillAmount, FillMethod, FillOrigin, Clockwise, PreserveAspect);
         if (m_geometry is not null && key == m_geometryKey)
         {
             return m_geometry;
         }
 
-        Build(size);
+        Build(size, source, texture);
         m_geometryKey = key;
         return m_geometry!;
     }
 
-    private void Build(Vector2 size)
+    private void Build(Vector2 size, Mesh? source, Texture? texture)
     {
         var clipper = m_clipper ??= new MeshClipper();
         clipper.Clear();
-        var box = ContentBox(size);
+        var box = ContentBox(size, source, texture);
 
         Span<HalfPlane> planes = stackalloc HalfPlane[4];
         var (regions, perRegion) = FillRegions(box, planes);
-        var source = Mesh;
-        var hasUvs = source is null ? Texture is not null : source.Uvs is not null;
+        var hasUvs = source is null ? texture is not null : source.Uvs is not null;
         var hasColors = source?.Colors is not null;
         for (var r = 0; r < regions; r++)
         {
@@ -133,7 +141,7 @@ public sealed class UiImage : Graphic
     }
 
     /// <summary>The box the picture is drawn in: the whole rectangle, or the largest centred box of the picture's proportions.</summary>
-    private UiRect ContentBox(Vector2 size)
+    private UiRect ContentBox(Vector2 size, Mesh? source, Texture? texture)
     {
         var full = new UiRect(0f, 0f, size.X, size.Y);
         if (!PreserveAspect || size.X <= 0f || size.Y <= 0f)
@@ -142,12 +150,12 @@ public sealed class UiImage : Graphic
         }
 
         float aspect;
-        if (Mesh is { } source)
+        if (source is not null)
         {
             var (min, max) = source.LocalBounds();
             aspect = (max.X - min.X) / (max.Y - min.Y);
         }
-        else if (Texture is { } texture)
+        else if (texture is not null)
         {
             aspect = (float)texture.Width / texture.Height;
         }

@@ -1,10 +1,11 @@
 using System.Numerics;
 using Kirivane.Engine.Core;
+using Kirivane.Engine.Rendering;
 
 namespace Kirivane.Engine.Ui;
 
 /// <summary>
-/// Gives the pointer to the user interface, once a frame, in the Update step of the first live
+/// Gives the pointer to the user interface, once a frame, in the Update step of the first drawing
 /// canvas (canvases run early, so a click fires in the frame of the release, before game code).
 /// The topmost raycast target under the pointer (highest canvas order first, canvases of one
 /// order stacked in the order they were enabled, as they draw; then the last drawn) is the
@@ -16,7 +17,6 @@ public static class UiInput
     /// <summary>Window pixels the pointer must move from where it went down before a scroll view takes it as a drag (and the press stops being a click).</summary>
     public const float DragThreshold = 10f;
 
-    private static readonly List<Canvas> s_canvases = [];
     private static readonly List<Canvas> s_order = [];
     private static readonly List<UiNode> s_nodes = [];
     private static Selectable? s_hovered;
@@ -33,17 +33,24 @@ public static class UiInput
     {
         // Canvases of one order draw in the order they were enabled: sort stably, then read from the top.
         s_order.Clear();
-        s_order.AddRange(s_canvases);
+        foreach (var source in OverlaySources.All)
+        {
+            if (source is Canvas canvas)
+            {
+                s_order.Add(canvas);
+            }
+        }
+
         for (var i = 1; i < s_order.Count; i++)
         {
-            var canvas = s_order[i];
+            var next = s_order[i];
             var j = i - 1;
-            for (; j >= 0 && s_order[j].SortOrder > canvas.SortOrder; j--)
+            for (; j >= 0 && s_order[j].SortOrder > next.SortOrder; j--)
             {
                 s_order[j + 1] = s_order[j];
             }
 
-            s_order[j + 1] = canvas;
+            s_order[j + 1] = next;
         }
 
         for (var c = s_order.Count - 1; c >= 0; c--)
@@ -71,36 +78,41 @@ public static class UiInput
         return null;
     }
 
-    internal static void Register(Canvas canvas)
-    {
-        if (!s_canvases.Contains(canvas))
-        {
-            s_canvases.Add(canvas);
-        }
-    }
-
-    internal static void Unregister(Canvas canvas)
-    {
-        s_canvases.Remove(canvas);
-        if (s_canvases.Count == 0)
-        {
-            // The interface is gone (a scene unloading): nothing it held may linger into the next.
-            PointerTarget = null;
-            s_hovered = null;
-            s_pressed = null;
-            s_dragTarget = null;
-            s_dragging = false;
-            s_nodes.Clear();
-            s_order.Clear();
-        }
-    }
-
+    /// <summary>Routes the frame's pointer when <paramref name="canvas"/> is the first canvas drawing.</summary>
     internal static void RouteFrom(Canvas canvas)
     {
-        if (s_canvases.Count > 0 && ReferenceEquals(s_canvases[0], canvas))
+        foreach (var source in OverlaySources.All)
         {
-            Route();
+            if (source is Canvas first)
+            {
+                if (ReferenceEquals(first, canvas))
+                {
+                    Route();
+                }
+
+                return;
+            }
         }
+    }
+
+    /// <summary>A canvas stopped drawing; once none is left (a scene unloading) nothing the routing held may linger into the next.</summary>
+    internal static void CanvasLeft()
+    {
+        foreach (var source in OverlaySources.All)
+        {
+            if (source is Canvas)
+            {
+                return;
+            }
+        }
+
+        PointerTarget = null;
+        s_hovered = null;
+        s_pressed = null;
+        s_dragTarget = null;
+        s_dragging = false;
+        s_nodes.Clear();
+        s_order.Clear();
     }
 
     private static void Route()

@@ -54,6 +54,30 @@ public sealed class CanvasTests
     }
 
     [Fact]
+    public void TheDrawingStepDrawsEnabledCanvasesBySortOrder()
+    {
+        using var host = new HeadlessHost();
+        Canvas top = null!;
+        host.Build(() =>
+        {
+            top = UiFixture.Canvas("Top", sortOrder: 5);
+            UiFixture.Image("Red", top, new Vector2(50, 50), new Vector2(10, 10)).Color = new ColorRgba(1, 0, 0);
+            var bottom = UiFixture.Canvas("Bottom");
+            UiFixture.Image("Green", bottom, new Vector2(50, 50), new Vector2(10, 10)).Color = new ColorRgba(0, 1, 0);
+        });
+        var list = new RenderList();
+
+        RenderPipeline.Build(list);
+        var both = list.Overlay.Select(c => c.Color).ToArray();
+        top.Enabled = false;
+        list.Clear();
+        RenderPipeline.Build(list);
+
+        Assert.Equal([new ColorRgba(0, 1, 0), new ColorRgba(1, 0, 0)], both);
+        Assert.Equal([new ColorRgba(0, 1, 0)], list.Overlay.Select(c => c.Color));
+    }
+
+    [Fact]
     public void MaskedChildrenDrawBetweenOneClipPairInWindowPixels()
     {
         using var host = new HeadlessHost();

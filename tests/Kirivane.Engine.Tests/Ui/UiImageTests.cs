@@ -85,6 +85,22 @@ public sealed class UiImageTests
     }
 
     [Fact]
+    public void SpritesDrawTheirShapeOrTheirTextureRegion()
+    {
+        var texture = new Texture(4, 2, new byte[32]);
+        var region = new UiImage { Sprite = Sprite.FromTexture(texture, new PixelRect(2, 0, 2, 2)), PreserveAspect = true };
+        var shape = new UiImage { Sprite = Sprite.FromShape(Shape.Create().Circle(Vector2.Zero, 1f)), FillMethod = FillMethod.Horizontal, FillAmount = 0.5f };
+
+        var quad = region.Geometry(new Vector2(300, 200));
+        var half = shape.Geometry(Square);
+
+        // The right half of the texture, square, centred in the wide rectangle.
+        Assert.Equal((50f, 250f), (Positions(quad).Min(p => p.X), Positions(quad).Max(p => p.X)));
+        Assert.Equal((0.5f, 1f), (quad.Uvs!.Take(quad.VertexCount).Min(uv => uv.X), quad.Uvs!.Take(quad.VertexCount).Max(uv => uv.X)));
+        Assert.Equal(0.5f, Area(half) / Area(new UiImage { Sprite = shape.Sprite }.Geometry(Square)), 3);
+    }
+
+    [Fact]
     public void TheFilledMeshIsRebuiltOnlyWhenTheFillOrTheSizeChanges()
     {
         var image = new UiImage { FillMethod = FillMethod.Radial360, FillAmount = 0.4f };
