@@ -66,7 +66,7 @@ public sealed class HingeJoint : PhysicsBehaviour
         }
     }
 
-    /// <summary>Least turn in degrees of the connected body relative to this one, counted from their angle when the joint was made.</summary>
+    /// <summary>Least turn in degrees of this body relative to the connected body (counter-clockwise positive), counted from their angle when the joint was made.</summary>
     public float LowerAngle
     {
         get => m_lowerAngle;
@@ -112,7 +112,8 @@ public sealed class HingeJoint : PhysicsBehaviour
     internal RevoluteJoint Build(Rigidbody own, nkast.Aether.Physics2D.Dynamics.Body other)
     {
         var anchor = PhysicsMath.ToAether(Transform.TransformPoint(new Vector3(m_anchor, 0)));
-        var joint = new RevoluteJoint(own.Body!, other, anchor, anchor, useWorldCoordinates: true)
+        // The connected body comes first, so that the joint angle is this body's turn relative to it.
+        var joint = new RevoluteJoint(other, own.Body!, anchor, anchor, useWorldCoordinates: true)
         {
             CollideConnected = m_enableCollision,
         };

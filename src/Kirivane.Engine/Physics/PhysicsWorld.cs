@@ -243,9 +243,13 @@ public sealed class PhysicsWorld : ISceneSystem
         body.Awake = true;
     }
 
-    /// <summary>After a teleport: colliders whose place in the body changed (scale, tilt) are rebuilt.</summary>
-    internal void RefitColliders(Rigidbody rigidbody)
+    /// <summary>Puts a body where code placed its object; colliders whose place in it changed (scale, tilt) are rebuilt.</summary>
+    internal void Teleport(Rigidbody rigidbody, AVector2 position, float angle)
     {
+        var body = rigidbody.Body!;
+        WakeTouching(body);
+        body.SetTransform(position, angle);
+        body.Awake = true;
         foreach (var collider in rigidbody.Colliders)
         {
             if (collider.Body is not null && !SamePlacement(collider.BuiltMatrix, PlacementIn(collider, rigidbody.PlanePosition, rigidbody.Angle)))
@@ -325,15 +329,7 @@ public sealed class PhysicsWorld : ISceneSystem
 
     private void DetachKeepingPairs(Collider collider)
     {
-        // Bodies resting against it would not notice the new fixtures while asleep.
-        for (var edge = collider.Body!.ContactList; edge is not null; edge = edge.Next)
-        {
-            if (edge.Other.BodyType != BodyType.Static)
-            {
-                edge.Other.Awake = true;
-            }
-        }
-
+        WakeTouching(collider.Body!);
         m_contacts.BeginStructural();
         try
         {
@@ -469,8 +465,21 @@ public sealed class PhysicsWorld : ISceneSystem
             return;
         }
 
+        WakeTouching(collider.Body!);
         collider.Body!.SetTransform(PhysicsMath.ToAether(position), angle);
         collider.SyncedVersion = t.Version;
+    }
+
+    // A sleeping body does not notice what is moved or remade under it.
+    private static void WakeTouching(Body body)
+    {
+        for (var edge = body.ContactList; edge is not null; edge = edge.Next)
+        {
+            if (edge.Other.BodyType != BodyType.Static)
+            {
+                edge.Other.Awake = true;
+            }
+        }
     }
 
     private static Matrix4x4 PlacementIn(Collider collider, Vector3 bodyPosition, float bodyAngle) =>

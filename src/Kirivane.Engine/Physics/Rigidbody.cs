@@ -357,12 +357,17 @@ public sealed class Rigidbody : PhysicsBehaviour
             return;
         }
 
+        // The physics engine works a shape's area out only for a positive density: measure at density 1.
         var area = 0f;
         foreach (var collider in Colliders)
         {
             foreach (var fixture in collider.Fixtures)
             {
-                area += fixture.IsSensor ? 0f : fixture.Shape.MassData.Area;
+                if (!fixture.IsSensor)
+                {
+                    fixture.Shape.Density = 1f;
+                    area += fixture.Shape.MassData.Area;
+                }
             }
         }
 
@@ -466,8 +471,7 @@ public sealed class Rigidbody : PhysicsBehaviour
     private void Teleport()
     {
         SnapPose();
-        Body!.SetTransform(new AVector2(m_x, m_y), m_angle);
-        World!.RefitColliders(this);
+        World!.Teleport(this, new AVector2(m_x, m_y), m_angle);
     }
 
     private void SnapPose()
