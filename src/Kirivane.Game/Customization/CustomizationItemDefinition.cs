@@ -1,3 +1,5 @@
+using Kirivane.Engine.Rendering;
+
 namespace Kirivane.Game.Customization;
 
 /// <summary>
@@ -8,6 +10,9 @@ public sealed record CustomizationItemDefinition
 {
     /// <summary>The item's template object: its visuals and its type.</summary>
     public CustomizationItem? Item;
+
+    /// <summary>The item's icon, on its button and in the gift sequence.</summary>
+    public Sprite? Sprite;
 
     public int Index;
 
