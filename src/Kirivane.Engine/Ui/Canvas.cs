@@ -66,10 +66,6 @@ public sealed class Canvas : Behaviour, IOverlaySource
         }
     }
 
-    public Vector2 ScreenToCanvas(Vector2 windowPoint) => new(windowPoint.X / Scale, (Screen.Height - windowPoint.Y) / Scale);
-
-    public Vector2 CanvasToScreen(Vector2 canvasPoint) => Vector2.Transform(canvasPoint, CanvasToWindow);
-
     public void SubmitOverlay(RenderList list)
     {
         var nodes = m_nodes ??= [];

@@ -51,11 +51,7 @@ public sealed class ScrollView : Behaviour
     public bool IsDragging => m_dragging;
 
     /// <summary>Canvas units per second the content moves up (negative: down).</summary>
-    public float Velocity
-    {
-        get => m_velocity;
-        set => m_velocity = float.IsFinite(value) ? value : 0f;
-    }
+    public float Velocity => m_velocity;
 
     /// <summary>How far the content can move: its height less the viewport's, never negative.</summary>
     public float ScrollRange => Content is { } content && ViewportRect is { } viewport ? Math.Max(0f, content.Rect.Height - viewport.Height) : 0f;

@@ -1,4 +1,4 @@
 namespace Kirivane.Engine.Ui;
 
 /// <summary>One laid-out line: its text without trailing spaces, and its width at the layout's font size.</summary>
-public readonly record struct TextLine(string Text, float Width);
+internal readonly record struct TextLine(string Text, float Width);

@@ -110,14 +110,14 @@ public sealed class UiButtonTests
     }
 
     [Theory]
-    [InlineData("later sibling", "B")]
-    [InlineData("higher canvas order", "A")]
-    [InlineData("canvas enabled later", "B")]
-    [InlineData("cover that takes no pointer", "A")]
-    [InlineData("cover that takes the pointer", "")]
-    [InlineData("label on the button", "A")]
-    [InlineData("later sibling on a hidden page", "A")]
-    public void TheTopmostWidgetUnderThePointerGetsIt(string scene, string expected)
+    [InlineData("later sibling", "B", "B")]
+    [InlineData("higher canvas order", "A", "A")]
+    [InlineData("canvas enabled later", "B", "B")]
+    [InlineData("cover that takes no pointer", "A", "A")]
+    [InlineData("cover that takes the pointer", "Cover", "")]
+    [InlineData("label on the button", "Cover", "A")]
+    [InlineData("later sibling on a hidden page", "A", "A")]
+    public void TheTopmostWidgetUnderThePointerGetsIt(string scene, string target, string clicks)
     {
         using var host = new HeadlessHost();
         UiButton a = null!, b = null!;
@@ -149,7 +149,8 @@ public sealed class UiButtonTests
         host.Script.Tap(2, UiFixture.Window(CentreA));
         host.RunFrames(4);
 
-        Assert.Equal(expected, string.Concat(clicked));
+        Assert.Equal(target, UiInput.PointerTarget?.Name);
+        Assert.Equal(clicks, string.Concat(clicked));
     }
 
     [Fact]
