@@ -1,0 +1,199 @@
+using System.Numerics;
+using Kirivane.Engine.Core;
+using Kirivane.Engine.Input;
+using Kirivane.Engine.Physics;
+using Kirivane.Engine.Ui;
+using Kirivane.Game.Core;
+using Kirivane.Game.Frontend;
+
+namespace Kirivane.Game.Gameplay;
+
+/// <summary>
+/// Plays a level through the input layer, as a person would: it clicks the start button, then
+/// presses the pointer at the frame its mode asks for at every marker. It predicts where the runner
+/// will be after the coming frame's physics steps, so each tap lands where it aims.
+/// </summary>
+public sealed class TestPlayer : IInputSource
+{
+    private const float Margin = 0.04f;
+
+    private readonly TestPlayerMode m_mode;
+    private readonly Random m_random;
+    private readonly Func<double> m_frameTime;
+    private readonly HashSet<LevelCollectible> m_done = new(ReferenceEqualityComparer.Instance);
+    private readonly Dictionary<LevelCollectible, float> m_targets = new(ReferenceEqualityComparer.Instance);
+    private bool m_releaseNext;
+    private bool m_startClicked;
+
+    /// <param name="frameTime">Real seconds the coming frame will last (the host's fixed frame time, or the last measured one).</param>
+    public TestPlayer(TestPlayerMode mode, int seed, Func<double> frameTime)
+    {
+        m_mode = mode;
+        m_random = new Random(seed);
+        m_frameTime = frameTime;
+    }
+
+    /// <summary>Taps the player made during the run.</summary>
+    public int Taps { get; private set; }
+
+    public void Fill(InputState state, int frame)
+    {
+        var pointer = state.PointerPosition;
+        if (m_releaseNext)
+        {
+            state.ReleasePointer(pointer);
+            m_releaseNext = false;
+            return;
+        }
+
+        var manager = GameManager.Instance;
+        if (manager == null)
+        {
+            return;
+        }
+
+        if (manager.State == GameState.WaitingStart)
+        {
+            ClickStart(state);
+        }
+        else if (manager.State == GameState.GameOn && m_mode != TestPlayerMode.None && ShouldTapNow(manager))
+        {
+            Taps++;
+            Press(state, pointer);
+        }
+    }
+
+    private void ClickStart(InputState state)
+    {
+        if (m_startClicked)
+        {
+            return;
+        }
+
+        var start = Scene.FindObjectOfType<ButtonStartGame>();
+        var button = start?.GetComponent<UiButton>();
+        var rect = start?.GetComponent<RectTransform>();
+        if (button is null || rect is null || !button.Interactable || !start!.IsActiveAndEnabled)
+        {
+            return;
+        }
+
+        m_startClicked = true;
+        Press(state, rect.ScreenCenter);
+    }
+
+    private void Press(InputState state, Vector2 at)
+    {
+        state.PressPointer(at);
+        m_releaseNext = true;
+    }
+
+    private bool ShouldTapNow(GameManager manager)
+    {
+        var runner = Character.Instance;
+        var body = runner?.m_rb;
+        var box = runner?.GetComponent<BoxCollider>();
+        if (runner == null || body == null || box == null || !runner.IsAlive)
+        {
+            return false;
+        }
+
+        var halfRunner = box.Size.X * 0.5f * runner.Transform.LossyScale.X;
+        var x = runner.Transform.Position.X;
+        var vx = body.Velocity.X;
+        var next = x + vx * StepsAhead(0) * GameTime.FixedDeltaTime;
+        var afterNext = next + vx * StepsAhead(1) * GameTime.FixedDeltaTime;
+        foreach (var marker in manager.m_lvlCollectibles)
+        {
+            if (m_done.Contains(marker) || marker.m_collected)
+            {
+                continue;
+            }
+
+            var zones = ZoneHalfWidths(marker, halfRunner);
+            if (zones is null)
+            {
+                continue;
+            }
+
+            var centre = marker.Transform.Position.X;
+            if (next > centre + zones.Value.Area)
+            {
+                // Already past it: nothing more to do here.
+                m_done.Add(marker);
+                continue;
+            }
+
+            if (next < centre - zones.Value.Area)
+            {
+                // Markers come in course order; the nearest ahead decides.
+                return false;
+            }
+
+            var tap = m_mode switch
+            {
+                TestPlayerMode.Perfect => Math.Abs(next - centre) < zones.Value.Perfect && Math.Abs(next - centre) <= Math.Abs(afterNext - centre),
+                TestPlayerMode.Ok => next >= centre - (zones.Value.Ok + zones.Value.Perfect) / 2,
+                TestPlayerMode.Early => next >= centre - (zones.Value.Area + zones.Value.Ok) / 2,
+                _ => next >= RandomTarget(marker, centre, zones.Value.Ok),
+            };
+            if (tap)
+            {
+                m_done.Add(marker);
+            }
+
+            return tap;
+        }
+
+        return false;
+    }
+
+    private float RandomTarget(LevelCollectible marker, float centre, float okHalf)
+    {
+        if (!m_targets.TryGetValue(marker, out var target))
+        {
+            var reach = okHalf - Margin;
+            target = centre + (float)(m_random.NextDouble() * 2 - 1) * reach;
+            m_targets[marker] = target;
+        }
+
+        return target;
+    }
+
+    /// <summary>Fixed steps the frame <paramref name="later"/> frames after the coming one will run.</summary>
+    private int StepsAhead(int later)
+    {
+        var scaled = m_frameTime() * GameTime.TimeScale / GameTime.FixedDeltaTime;
+        return (int)Math.Floor(GameTime.FixedStepAlpha + scaled * (later + 1) + 1e-6) - (int)Math.Floor(GameTime.FixedStepAlpha + scaled * later + 1e-6);
+    }
+
+    /// <summary>How far from the marker's centre the runner's centre may be and still overlap each zone.</summary>
+    private static (float Area, float Ok, float Perfect)? ZoneHalfWidths(LevelCollectible marker, float halfRunner)
+    {
+        float? area = null, ok = null, perfect = null;
+        foreach (var zone in marker.GetComponentsInChildren<CollectibleAreaTrigger>(includeInactive: true))
+        {
+            var box = zone.GetComponent<BoxCollider>();
+            if (box is null)
+            {
+                continue;
+            }
+
+            var half = box.Size.X * 0.5f * zone.Transform.LossyScale.X + halfRunner - Margin;
+            switch (zone.m_type)
+            {
+                case CollectibleAreaTrigger.Type.InArea:
+                    area = half;
+                    break;
+                case CollectibleAreaTrigger.Type.OK:
+                    ok = half;
+                    break;
+                case CollectibleAreaTrigger.Type.Perfect:
+                    perfect = half;
+                    break;
+            }
+        }
+
+        return area is { } a && ok is { } o && perfect is { } p ? (a, o, p) : null;
+    }
+}
