@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.InteropServices;
 using Kirivane.Engine.Core;
 using nkast.Aether.Physics2D.Collision.Shapes;
 using nkast.Aether.Physics2D.Dynamics;
@@ -86,7 +87,7 @@ public sealed class PhysicsWorld : ISceneSystem
         var gravity = m_world.Gravity;
 
         // Teleports first: fixtures made below are placed relative to where the bodies now are.
-        foreach (var body in m_bodies)
+        foreach (var body in CollectionsMarshal.AsSpan(m_bodies))
         {
             body.BeforeStep(deltaTime, gravity);
         }
@@ -107,14 +108,16 @@ public sealed class PhysicsWorld : ISceneSystem
         m_world.Step(deltaTime);
         StepCount++;
 
-        foreach (var body in m_bodies)
+        var movedChildren = false;
+        foreach (var body in CollectionsMarshal.AsSpan(m_bodies))
         {
-            body.AfterStep();
+            movedChildren |= body.AfterStep();
         }
 
         // A body nested under another body is moved by its parent's write; put it back until all agree.
-        for (var pass = 0; pass < 8 && RestoreNestedBodies(); pass++)
+        for (var pass = 0; movedChildren && pass < 8; pass++)
         {
+            movedChildren = RestoreNestedBodies();
         }
 
         m_contacts.ConfirmSuspended();
@@ -497,7 +500,7 @@ public sealed class PhysicsWorld : ISceneSystem
     private bool RestoreNestedBodies()
     {
         var restored = false;
-        foreach (var body in m_bodies)
+        foreach (var body in CollectionsMarshal.AsSpan(m_bodies))
         {
             restored |= body.RestoreIfMovedByParent();
         }

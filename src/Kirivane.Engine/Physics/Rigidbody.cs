@@ -36,6 +36,15 @@ public sealed class Rigidbody : PhysicsBehaviour
 
     [NotCloned] internal Body? Body;
 
+    // The object's transform, kept at hand: the step visits every body twice.
+    [NotCloned] private Core.Transform? m_transform;
+
+    // True while the previous and the latest drawn pose are the same (a resting body).
+    [NotCloned] private bool m_poseSettled;
+
+    // Whether the body was awake after the last step: one asleep since then has not moved.
+    [NotCloned] private bool m_wasAwake = true;
+
     [NotCloned] internal int BodyIndex = -1;
 
     /// <summary>Colliders that belong to this body: attached, or waiting while the body is out of the world.</summary>
@@ -309,6 +318,7 @@ public sealed class Rigidbody : PhysicsBehaviour
     {
         KeepVelocity();
         Body = null;
+        m_transform = null;
         BodyIndex = -1;
         Colliders.Clear();
         Joints.Clear();
@@ -330,6 +340,7 @@ public sealed class Rigidbody : PhysicsBehaviour
     internal void Configure(Body body)
     {
         Body = body;
+        m_transform = Transform;
         body.Tag = this;
         body.FixedRotation = m_freezeRotation;
         body.LinearVelocity = m_velocity;
@@ -392,7 +403,7 @@ public sealed class Rigidbody : PhysicsBehaviour
     internal void BeforeStep(float deltaTime, AVector2 gravity)
     {
         var body = Body!;
-        if (Transform.Version != SyncedVersion)
+        if (m_transform!.Version != SyncedVersion)
         {
             Teleport();
         }
@@ -414,8 +425,11 @@ public sealed class Rigidbody : PhysicsBehaviour
         }
     }
 
-    /// <summary>After a step: the new pose goes into the transform and becomes the latest drawn pose.</summary>
-    internal void AfterStep()
+    /// <summary>
+    /// After a step: the new pose goes into the transform and becomes the latest drawn pose. True when
+    /// the write moved other objects with it (the transform has children).
+    /// </summary>
+    internal bool AfterStep()
     {
         var body = Body!;
         if (m_hasMoveTarget)
@@ -424,13 +438,34 @@ public sealed class Rigidbody : PhysicsBehaviour
             body.LinearVelocity = m_velocityBeforeMove;
         }
 
-        m_previousPosition = m_currentPosition;
-        m_previousRotation = m_currentRotation;
+        var awake = body.Awake;
+        if (!awake && !m_wasAwake && m_poseSettled)
+        {
+            return false;
+        }
+
+        m_wasAwake = awake;
+
         var position = body.Position;
         var angle = body.Rotation;
         var moved = position.X != m_x || position.Y != m_y;
         var turned = angle != m_angle;
-        var t = Transform;
+        if (!moved && !turned)
+        {
+            if (!m_poseSettled)
+            {
+                m_previousPosition = m_currentPosition;
+                m_previousRotation = m_currentRotation;
+                m_poseSettled = true;
+            }
+
+            return false;
+        }
+
+        m_previousPosition = m_currentPosition;
+        m_previousRotation = m_currentRotation;
+        m_poseSettled = false;
+        var t = m_transform!;
         if (moved)
         {
             m_x = position.X;
@@ -447,6 +482,7 @@ public sealed class Rigidbody : PhysicsBehaviour
         }
 
         SyncedVersion = t.Version;
+        return t.ChildCount > 0;
     }
 
     /// <summary>
@@ -455,7 +491,7 @@ public sealed class Rigidbody : PhysicsBehaviour
     /// </summary>
     internal bool RestoreIfMovedByParent()
     {
-        var t = Transform;
+        var t = m_transform!;
         if (m_isKinematic || t.Version == SyncedVersion)
         {
             return false;
@@ -486,6 +522,7 @@ public sealed class Rigidbody : PhysicsBehaviour
         m_tilt = PhysicsMath.TiltOf(rotation, m_angle);
         m_previousPosition = m_currentPosition = position;
         m_previousRotation = m_currentRotation = rotation;
+        m_poseSettled = true;
         SyncedVersion = t.Version;
     }
 
