@@ -60,11 +60,14 @@ public sealed class KirivaneCommandLine
         return result.Invoke(new InvocationConfiguration { Output = output, Error = error });
     }
 
-    /// <summary>
-    /// What <c>kirivane</c> does when no subcommand is given. Running the game belongs here, with its
-    /// options added to <paramref name="root"/>; until the game can run, the bare command shows the help.
-    /// </summary>
-    private static void AttachGameAction(Command root) => root.SetAction(result => new HelpAction().Invoke(result));
+    /// <summary>What <c>kirivane</c> does when no subcommand is given: it runs the game, with its options added to <paramref name="root"/>.</summary>
+    private static void AttachGameAction(Command root)
+    {
+        var game = new GameOptions();
+        game.AddTo(root);
+        root.SetAction(result => GameRunner.Run(
+            game.Read(result), result.InvocationConfiguration.Output, result.InvocationConfiguration.Error));
+    }
 
     private static string CommandPath(CommandResult command) =>
         command.Parent is CommandResult parent ? $"{CommandPath(parent)} {command.Command.Name}" : command.Command.Name;

@@ -1,0 +1,195 @@
+using System.Diagnostics;
+using System.Numerics;
+using Kirivane.Engine.Audio;
+using Kirivane.Engine.Core;
+using Kirivane.Engine.Hosting;
+using Kirivane.Engine.Input;
+using Kirivane.Engine.Rendering;
+using Raylib_cs;
+using EngineTexture = Kirivane.Engine.Rendering.Texture;
+
+namespace Kirivane.Desktop;
+
+/// <summary>
+/// Runs the frame loop in a Raylib window: real frame times, the window's devices as input, the
+/// render list drawn each frame, the mixer's output played, focus changes sent as application
+/// pauses. Creating one resets the engine and opens the window; disposing it closes everything.
+/// </summary>
+public sealed class DesktopHost : IDisposable
+{
+    public const string Title = "Kirivane";
+    public const int DefaultWidth = 1280;
+    public const int DefaultHeight = 720;
+
+    /// <summary>raylib's own lines: warnings and errors only.</summary>
+    public const TraceLogLevel RaylibLogLevel = TraceLogLevel.Warning;
+
+    private const string NoWindow =
+        "the window could not be opened: no display, or no OpenGL 3.3. Without a display, run under xvfb-run or use --headless.";
+
+    private const int MinimumWidth = 320;
+    private const int MinimumHeight = 180;
+
+    private readonly InputState m_state = new();
+    private readonly DesktopInput m_input = new();
+    private readonly RenderList m_list = new();
+    private readonly WindowScreenReader m_reader = new();
+    private readonly ForegroundTracker m_foreground = new(FrameLoop.SendApplicationPause);
+    private readonly FontAtlas? m_font;
+    private readonly RenderListDrawer m_drawer;
+    private readonly AudioOutput? m_audio;
+    private readonly Action m_draw;
+    private int m_frameCap = int.MinValue;
+    private (int Width, int Height, Vector2 Position) m_windowed = (DefaultWidth, DefaultHeight, Vector2.Zero);
+    private bool m_disposed;
+
+    private DesktopHost(bool hidden, bool withSound)
+    {
+        if (!X11Display.IsReachable())
+        {
+            throw new DesktopHostException(NoWindow);
+        }
+
+        FrameLoop.Reset();
+        Application.ThrowOnError = false;
+        Raylib.SetTraceLogLevel(RaylibLogLevel);
+        var flags = ConfigFlags.ResizableWindow | ConfigFlags.VSyncHint | ConfigFlags.Msaa4xHint;
+        Raylib.SetConfigFlags(hidden ? flags | ConfigFlags.HiddenWindow : flags);
+        Raylib.InitWindow(DefaultWidth, DefaultHeight, Title);
+        if (!Raylib.IsWindowReady())
+        {
+            throw new DesktopHostException(NoWindow);
+        }
+
+        // Escape is the game's back key, never a way out of the program.
+        Raylib.SetExitKey(KeyboardKey.Null);
+        Raylib.SetWindowMinSize(MinimumWidth, MinimumHeight);
+        m_font = FontAtlas.LoadDefault();
+        m_drawer = new RenderListDrawer(m_font);
+        m_audio = withSound ? AudioOutput.Open(AudioMixer.Output) : null;
+        m_draw = Draw;
+        Screen.Reader = m_reader;
+        Screen.SetSize(Raylib.GetRenderWidth(), Raylib.GetRenderHeight());
+    }
+
+    /// <summary>Per-frame work times and the start-up time, when asked for.</summary>
+    public FrameStats? Stats { get; private init; }
+
+    public RenderListDrawer Drawer => m_drawer;
+
+    /// <summary>
+    /// Opens the window (hidden when asked: benchmarks need a GL context, not a picture). Throws
+    /// <see cref="DesktopHostException"/> when no window can be opened.
+    /// </summary>
+    public static DesktopHost Open(bool collectStats = false, bool hidden = false, bool withSound = true) =>
+        new(hidden, withSound) { Stats = collectStats ? new FrameStats() : null };
+
+    /// <summary>Builds the registered scene <paramref name="name"/>; false when there is none by that name.</summary>
+    public bool LoadScene(string name) => FrameLoop.LoadFirstScene(name);
+
+    /// <summary>
+    /// Runs frames until the window is closed, the game quits or <paramref name="frameLimit"/>
+    /// frames have run. Returns the last frame's picture when <paramref name="captureLastFrame"/> is set.
+    /// </summary>
+    public EngineTexture? Run(int? frameLimit = null, bool captureLastFrame = false)
+    {
+        EngineTexture? lastFrame = null;
+        var frames = 0;
+        var previous = Stopwatch.GetTimestamp();
+        while (true)
+        {
+            var start = Stopwatch.GetTimestamp();
+            var delta = Stopwatch.GetElapsedTime(previous, start).TotalSeconds;
+            previous = start;
+
+            BeginFrame();
+            FrameLoop.RunFrame(delta, m_state, m_draw);
+            frames++;
+
+            // A close asked for during the last swap still gets this frame, so that it can be captured.
+            var last = frames >= frameLimit || Application.IsQuitRequested || Raylib.WindowShouldClose();
+            if (last && captureLastFrame)
+            {
+                lastFrame = m_reader.ReadScreen();
+            }
+
+            m_audio?.Pump();
+            Stats?.AddFrame(Stopwatch.GetElapsedTime(start).TotalMilliseconds);
+            m_reader.IsFrameDrawn = false;
+            Raylib.EndDrawing();
+            Stats?.MarkFramePresented();
+            if (last)
+            {
+                return lastFrame;
+            }
+        }
+    }
+
+    public void Dispose()
+    {
+        if (m_disposed)
+        {
+            return;
+        }
+
+        m_disposed = true;
+        FrameLoop.Reset();
+        Screen.Reader = null;
+        m_drawer.Dispose();
+        m_font?.Dispose();
+        m_audio?.Dispose();
+        Raylib.CloseWindow();
+    }
+
+    /// <summary>Everything the host does before the engine's frame: frame cap, full screen, focus, size, input.</summary>
+    private void BeginFrame()
+    {
+        var cap = Application.TargetFrameRate;
+        if (cap != m_frameCap)
+        {
+            m_frameCap = cap;
+            // Zero leaves the pace to vsync.
+            Raylib.SetTargetFPS(Math.Max(0, cap));
+        }
+
+        if (Raylib.IsKeyPressed(KeyboardKey.F11))
+        {
+            ToggleFullScreen();
+        }
+
+        m_foreground.Update(Raylib.IsWindowFocused(), Raylib.IsWindowMinimized());
+        Screen.SetSize(Raylib.GetRenderWidth(), Raylib.GetRenderHeight());
+        m_state.BeginFrame();
+        m_input.Fill(m_state, GameTime.FrameCount + 1);
+    }
+
+    /// <summary>The engine's drawing step: build this frame's list and submit it; it is presented after the end-of-frame routines.</summary>
+    private void Draw()
+    {
+        RenderPipeline.Build(m_list);
+        Raylib.BeginDrawing();
+        m_drawer.Draw(m_list, Screen.Width, Screen.Height);
+        m_reader.IsFrameDrawn = true;
+    }
+
+    /// <summary>
+    /// Borderless full screen on the window's monitor, and back to the size and place it had, kept
+    /// within the monitor (a window restored larger than its screen cannot be grabbed).
+    /// </summary>
+    private void ToggleFullScreen()
+    {
+        if (!Raylib.IsWindowState(ConfigFlags.BorderlessWindowMode))
+        {
+            m_windowed = (Raylib.GetScreenWidth(), Raylib.GetScreenHeight(), Raylib.GetWindowPosition());
+            Raylib.ToggleBorderlessWindowed();
+            return;
+        }
+
+        Raylib.ToggleBorderlessWindowed();
+        var monitor = Raylib.GetCurrentMonitor();
+        var width = Math.Clamp(m_windowed.Width, MinimumWidth, Math.Max(MinimumWidth, Raylib.GetMonitorWidth(monitor)));
+        var height = Math.Clamp(m_windowed.Height, MinimumHeight, Math.Max(MinimumHeight, Raylib.GetMonitorHeight(monitor)));
+        Raylib.SetWindowSize(width, height);
+        Raylib.SetWindowPosition((int)m_windowed.Position.X, (int)m_windowed.Position.Y);
+    }
+}

@@ -1,0 +1,102 @@
+using System.Numerics;
+using System.Text;
+using Kirivane.Engine.Core;
+using Kirivane.Engine.Ui;
+using Raylib_cs;
+using EngineFont = Kirivane.Engine.Ui.Font;
+using RaylibFont = Raylib_cs.Font;
+
+namespace Kirivane.Desktop;
+
+/// <summary>
+/// The game's font as raylib glyph pictures, placed by the engine's own metrics: every pen step is
+/// <see cref="EngineFont.Advance"/>, so a line is drawn exactly as wide as the UI laid it out.
+/// </summary>
+public sealed class FontAtlas : IDisposable
+{
+    /// <summary>
+    /// Pixel size the glyphs are rasterised at. UI text at 720p runs from about 12 to 64 pixels; 64
+    /// keeps the large sizes sharp while the atlas of every glyph (2048x1024) loads fast.
+    /// </summary>
+    public const int AtlasSize = 64;
+
+    private readonly EngineFont m_metrics;
+    private RaylibFont m_font;
+
+    private FontAtlas(EngineFont metrics, RaylibFont font)
+    {
+        m_metrics = metrics;
+        m_font = font;
+    }
+
+    /// <summary>Loads the glyphs of <paramref name="metrics"/>'s file; null (with a log line) when raylib cannot read it.</summary>
+    public static FontAtlas? Load(EngineFont metrics)
+    {
+        int[] codepoints = [.. metrics.Codepoints];
+        // raylib warns of every glyph taller than the atlas size (some CJK marks); they load all the same.
+        Raylib.SetTraceLogLevel(TraceLogLevel.Error);
+        var font = Raylib.LoadFontEx(metrics.Path, AtlasSize, codepoints, codepoints.Length);
+        Raylib.SetTraceLogLevel(DesktopHost.RaylibLogLevel);
+        // On failure raylib hands back its built-in font, which has none of our glyphs.
+        if (font.GlyphCount == 0 || font.Texture.Id == 0 || font.Texture.Id == Raylib.GetFontDefault().Texture.Id)
+        {
+            Application.Log($"The glyphs of '{metrics.Path}' could not be loaded; text is not drawn.");
+            return null;
+        }
+
+        // Small labels sample the atlas at a quarter of its size or less; from the full-size glyphs
+        // alone, bilinear filtering skips thin strokes, while mip levels keep them whole.
+        unsafe
+        {
+            Raylib.GenTextureMipmaps(&font.Texture);
+        }
+
+        Raylib.SetTextureFilter(font.Texture, TextureFilter.Trilinear);
+        return new FontAtlas(metrics, font);
+    }
+
+    /// <summary>The game's font, or null with a log line when it is missing or unreadable.</summary>
+    public static FontAtlas? LoadDefault()
+    {
+        try
+        {
+            return Load(EngineFont.Default);
+        }
+        catch (FontLoadException error)
+        {
+            Application.Log($"{error.Message}; text is not drawn.");
+            return null;
+        }
+    }
+
+    /// <summary>Draws one line with its top-left corner at <paramref name="topLeft"/>.</summary>
+    public void DrawLine(string text, Vector2 topLeft, float fontSize, Color tint)
+    {
+        if (!float.IsFinite(fontSize) || fontSize <= 0 || !float.IsFinite(topLeft.X) || !float.IsFinite(topLeft.Y))
+        {
+            return;
+        }
+
+        // Whole-pixel line starts keep the glyphs of a still label from shimmering as others move.
+        var pen = new Vector2(MathF.Round(topLeft.X), MathF.Round(topLeft.Y));
+        foreach (var rune in text.EnumerateRunes())
+        {
+            var codepoint = rune.Value;
+            if (!Rune.IsWhiteSpace(rune) && !Rune.IsControl(rune) && m_metrics.HasGlyph(codepoint))
+            {
+                Raylib.DrawTextCodepoint(m_font, codepoint, pen, fontSize, tint);
+            }
+
+            pen.X += m_metrics.Advance(codepoint, fontSize);
+        }
+    }
+
+    public void Dispose()
+    {
+        if (m_font.Texture.Id != 0)
+        {
+            Raylib.UnloadFont(m_font);
+            m_font = default;
+        }
+    }
+}

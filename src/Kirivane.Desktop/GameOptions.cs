@@ -1,0 +1,104 @@
+using System.CommandLine;
+using System.CommandLine.Parsing;
+using System.Globalization;
+
+namespace Kirivane.Desktop;
+
+/// <summary>The options of the bare <c>kirivane</c> command, which runs the game.</summary>
+public sealed class GameOptions
+{
+    /// <summary>
+    /// The scene opened when no --scene is given. Which scene the game starts in is the game's to
+    /// decide; until it does, the program opens the developer gallery.
+    /// </summary>
+    public const string StartupScene = "Gallery";
+
+    public GameOptions()
+    {
+        Scene = new Option<string?>("--scene")
+        {
+            Description = $"Open the registered scene NAME. Without it the start-up scene \"{StartupScene}\" opens; " +
+                "when that is not registered, or NAME is unknown, the registered scenes are listed and the exit code is 2.",
+            HelpName = "NAME",
+        };
+        Scene.Validators.Add(result => RejectEmpty(result, "--scene"));
+
+        Frames = new Option<int?>("--frames")
+        {
+            Description = "Quit after N frames (N at least 1).",
+            HelpName = "N",
+            CustomParser = ParseFrameCount,
+        };
+
+        Screenshot = new Option<string?>("--screenshot")
+        {
+            Description = "Before quitting, write the last frame drawn as a PNG file at PATH (its folder is created).",
+            HelpName = "PATH",
+        };
+        Screenshot.Validators.Add(result => RejectEmpty(result, "--screenshot"));
+
+        Headless = new Option<bool>("--headless")
+        {
+            Description = "Run the frame loop without a window or sound, at a fixed 1/60 s a frame; nothing is drawn.",
+        };
+
+        Stats = new Option<bool>("--stats")
+        {
+            Description = "When the run ends, print how long after start the first frame was shown and how long frames took.",
+        };
+    }
+
+    public Option<string?> Scene { get; }
+
+    public Option<int?> Frames { get; }
+
+    public Option<string?> Screenshot { get; }
+
+    public Option<bool> Headless { get; }
+
+    public Option<bool> Stats { get; }
+
+    /// <summary>Adds the options to the root command, with the check that needs two of them.</summary>
+    public void AddTo(Command root)
+    {
+        root.Options.Add(Scene);
+        root.Options.Add(Frames);
+        root.Options.Add(Screenshot);
+        root.Options.Add(Headless);
+        root.Options.Add(Stats);
+        root.Validators.Add(result =>
+        {
+            if (result.GetValue(Headless) && result.GetValue(Screenshot) is not null)
+            {
+                result.AddError("--screenshot needs the window: with --headless there is no window to capture.");
+            }
+        });
+    }
+
+    public GameRunOptions Read(ParseResult result) => new(
+        result.GetValue(Scene),
+        result.GetValue(Frames),
+        result.GetValue(Screenshot),
+        result.GetValue(Headless),
+        result.GetValue(Stats));
+
+    private static int? ParseFrameCount(ArgumentResult result)
+    {
+        var text = result.Tokens[0].Value;
+        if (int.TryParse(text, NumberStyles.None, CultureInfo.InvariantCulture, out var frames) && frames > 0)
+        {
+            return frames;
+        }
+
+        result.AddError($"--frames must be a whole number from 1 to {int.MaxValue}; '{text}' is not.");
+        return null;
+    }
+
+    private static void RejectEmpty(OptionResult result, string name)
+    {
+        if (result.Tokens.Any(token => token.Value.Length == 0))
+        {
+            result.AddError($"{name} must not be empty.");
+        }
+    }
+}
