@@ -39,7 +39,7 @@ public sealed class GameOptions
 
         Headless = new Option<bool>("--headless")
         {
-            Description = "Run the frame loop without a window or sound, at a fixed 1/60 s a frame; nothing is drawn.",
+            Description = "Run the frame loop without a window or sound, at a fixed 1/60 s a frame, for --frames N frames or until the game quits; nothing is drawn.",
         };
 
         Stats = new Option<bool>("--stats")
