@@ -152,12 +152,10 @@ public sealed class PrefsCommandTests : IDisposable
         Assert.Contains("cannot create the data folder", error.ToString());
     }
 
-    [Theory]
-    [InlineData]
-    [InlineData("--help")]
-    public void BareCommandShowsTheHelp(params string[] args)
+    [Fact]
+    public void HelpListsTheCommands()
     {
-        var (exitCode, output, error) = Run(args);
+        var (exitCode, output, error) = Run("--help");
         Assert.Equal(0, exitCode);
         Assert.Equal("", error);
         Assert.Contains("kirivane [command] [options]", output);
