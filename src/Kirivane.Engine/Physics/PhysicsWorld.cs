@@ -13,6 +13,8 @@ namespace Kirivane.Engine.Physics;
 /// made at the start of the next step, so that the order in which components wake does not matter.
 /// No game code runs inside the physics engine's step: contacts are recorded there and told after
 /// it, so every body, fixture and joint is added or removed between steps.
+/// A static collider gets a static body of its own. As in Box2D, two colliders touch only when at
+/// least one of them is on a dynamic body: a kinematic body passing a static trigger is not told.
 /// </summary>
 public sealed class PhysicsWorld : ISceneSystem
 {
