@@ -58,9 +58,6 @@ public sealed class PhysicsWorld : ISceneSystem
         }
     }
 
-    /// <summary>Physics steps taken so far.</summary>
-    public long StepCount { get; private set; }
-
     public bool IsDisposed { get; private set; }
 
     /// <summary>Rigid bodies in the world.</summary>
@@ -108,7 +105,6 @@ public sealed class PhysicsWorld : ISceneSystem
         ConnectWaitingJoints();
 
         m_world.Step(deltaTime);
-        StepCount++;
 
         var movedChildren = false;
         foreach (var body in CollectionsMarshal.AsSpan(m_bodies))
