@@ -126,6 +126,23 @@ public abstract class Behaviour : Component
     {
     }
 
+    /// <summary>One per-frame hook, called by the frame loop's pass, which catches faults itself.</summary>
+    internal void CallFrameHook(FrameHook hook)
+    {
+        switch (hook)
+        {
+            case FrameHook.FixedUpdate:
+                FixedUpdate();
+                break;
+            case FrameHook.Update:
+                Update();
+                break;
+            default:
+                LateUpdate();
+                break;
+        }
+    }
+
     // The engine calls hooks through these so that a fault in one behaviour is logged and the
     // frame goes on (no delegate per call: these run for every behaviour every frame).
     internal void InvokeAwake()
@@ -161,42 +178,6 @@ public abstract class Behaviour : Component
         catch (Exception e)
         {
             Application.ReportException(e, $"{this}.Start");
-        }
-    }
-
-    internal void InvokeFixedUpdate()
-    {
-        try
-        {
-            FixedUpdate();
-        }
-        catch (Exception e)
-        {
-            Application.ReportException(e, $"{this}.FixedUpdate");
-        }
-    }
-
-    internal void InvokeUpdate()
-    {
-        try
-        {
-            Update();
-        }
-        catch (Exception e)
-        {
-            Application.ReportException(e, $"{this}.Update");
-        }
-    }
-
-    internal void InvokeLateUpdate()
-    {
-        try
-        {
-            LateUpdate();
-        }
-        catch (Exception e)
-        {
-            Application.ReportException(e, $"{this}.LateUpdate");
         }
     }
 

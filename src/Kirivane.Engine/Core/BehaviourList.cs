@@ -29,19 +29,36 @@ internal sealed class BehaviourList
         m_hasRemovals = false;
     }
 
-    /// <summary>Calls <paramref name="action"/> on every started behaviour that is active and enabled.</summary>
-    public void ForEachReady(Action<Behaviour> action)
+    /// <summary>
+    /// Runs one per-frame hook on every started behaviour that is active and enabled. The loop calls
+    /// the hook directly (no delegate, no wrapper per call); a fault is logged and the pass goes on
+    /// with the next behaviour.
+    /// </summary>
+    public void RunReady(FrameHook hook)
     {
         Settle();
         m_iterating = true;
         try
         {
-            var items = System.Runtime.InteropServices.CollectionsMarshal.AsSpan(m_items);
-            foreach (var b in items)
+            var items = m_items;
+            var i = 0;
+            while (i < items.Count)
             {
-                if (b.IsStarted && b.IsLive && !b.IsDestroyed)
+                try
                 {
-                    action(b);
+                    for (; i < items.Count; i++)
+                    {
+                        var b = items[i];
+                        if (b.IsStarted && b.IsLive && !b.IsDestroyed)
+                        {
+                            b.CallFrameHook(hook);
+                        }
+                    }
+                }
+                catch (Exception e)
+                {
+                    Application.ReportException(e, $"{items[i]}.{hook}");
+                    i++;
                 }
             }
         }

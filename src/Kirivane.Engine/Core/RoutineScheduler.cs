@@ -11,6 +11,13 @@ internal static class RoutineScheduler
 
     private static readonly List<Routine> s_routines = [];
 
+    // The tests of each pass are made once: the frame loop runs them every frame without garbage.
+    private static readonly Func<Routine, bool> s_frameWaitDue = IsFrameWaitDue;
+    private static readonly Func<Routine, bool> s_fixedStepDue = static r => r.Kind == WaitKind.FixedStep && r.SinceFixedStep < GameTime.FixedStepCount;
+    private static int s_frame;
+    private static double s_time;
+    private static double s_realTime;
+
     public static Routine Start(Behaviour owner, IEnumerator body)
     {
         var routine = new Routine(owner, body);
@@ -30,26 +37,14 @@ internal static class RoutineScheduler
     /// <summary>Step 5 of the frame: routines waiting for a frame, a time, a condition, a routine or an operation.</summary>
     public static void ResumeFrameWaits()
     {
-        var frame = GameTime.FrameCount;
-        var time = GameTime.PreciseTime;
-        var real = GameTime.PreciseRealTime;
-        Resume(r => r.SinceFrame < frame && r.Kind switch
-        {
-            WaitKind.NextFrame => true,
-            WaitKind.ScaledSeconds => time + TimeTolerance >= r.Until,
-            WaitKind.RealSeconds => real + TimeTolerance >= r.Until,
-            WaitKind.Condition => Check(r),
-            WaitKind.Operation => r.Operation!.IsDone,
-            _ => false,
-        });
+        s_frame = GameTime.FrameCount;
+        s_time = GameTime.PreciseTime;
+        s_realTime = GameTime.PreciseRealTime;
+        Resume(s_frameWaitDue);
     }
 
     /// <summary>After each fixed step's physics: routines waiting for a fixed step.</summary>
-    public static void ResumeFixedStepWaits()
-    {
-        var steps = GameTime.FixedStepCount;
-        Resume(r => r.Kind == WaitKind.FixedStep && r.SinceFixedStep < steps);
-    }
+    public static void ResumeFixedStepWaits() => Resume(s_fixedStepDue);
 
     /// <summary>Step 8 of the frame: routines waiting for the end of the frame.</summary>
     public static void ResumeEndOfFrameWaits()
@@ -65,6 +60,16 @@ internal static class RoutineScheduler
     {
         s_routines.Clear();
     }
+
+    private static bool IsFrameWaitDue(Routine r) => r.SinceFrame < s_frame && r.Kind switch
+    {
+        WaitKind.NextFrame => true,
+        WaitKind.ScaledSeconds => s_time + TimeTolerance >= r.Until,
+        WaitKind.RealSeconds => s_realTime + TimeTolerance >= r.Until,
+        WaitKind.Condition => Check(r),
+        WaitKind.Operation => r.Operation!.IsDone,
+        _ => false,
+    };
 
     private static bool Check(Routine r)
     {
@@ -84,6 +89,7 @@ internal static class RoutineScheduler
     {
         // Routines started during this pass wait for a later one.
         var count = s_routines.Count;
+        var removed = false;
         for (var i = 0; i < count; i++)
         {
             var r = s_routines[i];
@@ -91,8 +97,13 @@ internal static class RoutineScheduler
             {
                 r.Step();
             }
+
+            removed |= r.IsDone;
         }
 
-        s_routines.RemoveAll(static r => r.IsDone);
+        if (removed)
+        {
+            s_routines.RemoveAll(static r => r.IsDone);
+        }
     }
 }

@@ -276,11 +276,11 @@ public static class Scene
         }
     }
 
-    internal static void RunFixedUpdates() => s_fixedUpdates.ForEachReady(static b => b.InvokeFixedUpdate());
+    internal static void RunFixedUpdates() => s_fixedUpdates.RunReady(FrameHook.FixedUpdate);
 
-    internal static void RunUpdates() => s_updates.ForEachReady(static b => b.InvokeUpdate());
+    internal static void RunUpdates() => s_updates.RunReady(FrameHook.Update);
 
-    internal static void RunLateUpdates() => s_lateUpdates.ForEachReady(static b => b.InvokeLateUpdate());
+    internal static void RunLateUpdates() => s_lateUpdates.RunReady(FrameHook.LateUpdate);
 
     internal static void SendApplicationPause(bool paused) => s_all.ForEachLive(b => b.InvokeApplicationPause(paused));
 

@@ -26,9 +26,10 @@ public static class FrameLoop
             try
             {
                 Scene.RunFixedUpdates();
-                foreach (var system in Scene.Systems.ToArray())
+                var systems = Scene.Systems;
+                for (var i = 0; i < systems.Count; i++)
                 {
-                    system.FixedStep(GameTime.FixedDeltaTime);
+                    systems[i].FixedStep(GameTime.FixedDeltaTime);
                 }
 
                 RoutineScheduler.ResumeFixedStepWaits();

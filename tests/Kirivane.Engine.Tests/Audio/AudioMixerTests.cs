@@ -88,15 +88,10 @@ public sealed class AudioMixerTests : AudioFixture
         var source = MakeSource(Constant(0.5f, 0.5));
         source.Play();
         GameTime.TimeScale = 0f;
-        for (var frame = 0; frame < 29; frame++)
-        {
-            Host.RunFrame();
-            AudioMixer.Advance(Host.FrameTime);
-        }
-
+        // The frame loop advances the mixer by each frame's real time.
+        Host.RunFrames(29);
         Assert.True(source.IsPlaying);
         Host.RunFrame();
-        AudioMixer.Advance(Host.FrameTime);
         Assert.False(source.IsPlaying);
     }
 
