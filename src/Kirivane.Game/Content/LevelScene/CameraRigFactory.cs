@@ -1,0 +1,49 @@
+using System.Numerics;
+using Kirivane.Engine.Core;
+using Kirivane.Engine.Rendering;
+using Kirivane.Game.Content.Art;
+using Kirivane.Game.Gameplay;
+
+namespace Kirivane.Game.Content.LevelScene;
+
+/// <summary>
+/// The camera rig: <see cref="CameraFollow"/> on the rig, the main camera on its child (which the
+/// shake moves). The rig is placed where the follow would put it, so the first frame does not swoop.
+/// </summary>
+public static class CameraRigFactory
+{
+    /// <summary>Rig position relative to the runner's feet: ahead of it, so it runs in the left third.</summary>
+    public static readonly Vector3 OFFSET = new(4f, 2.5f, -14f);
+
+    /// <summary>Point looked at relative to the runner's feet.</summary>
+    public static readonly Vector3 TARGET_OFFSET = new(4f, 1f, 0f);
+
+    public const float FIELD_OF_VIEW = 45f;
+    public const float FAR_PLANE = 600f;
+    public const float SUN_RADIUS = 14f;
+
+    public static CameraFollow Build(Vector3 runnerFeet)
+    {
+        var rig = new SceneObject("CameraRig");
+        var follow = rig.AddComponent<CameraFollow>();
+        follow.m_levelCamera = true;
+        follow.m_offset = OFFSET;
+        follow.m_targetOffset = TARGET_OFFSET;
+
+        // As the follow's own first update would: the look point rises half as far as the runner.
+        rig.Transform.Position = runnerFeet + OFFSET;
+        var lookAt = runnerFeet + TARGET_OFFSET with { Y = TARGET_OFFSET.Y - 0.5f * runnerFeet.Y };
+        rig.Transform.LookAt(lookAt, Vector3.UnitY);
+
+        var cameraObject = new SceneObject("MainCamera", rig.Transform) { Tag = Camera.MainCameraTag };
+        var camera = cameraObject.AddComponent<Camera>();
+        camera.FieldOfView = FIELD_OF_VIEW;
+        camera.FarPlane = FAR_PLANE;
+        camera.ClearColor = LevelColors.Sky;
+
+        // Infinitely far in effect: it keeps its place on screen however far the runner goes.
+        var sun = Sprites.Child(rig.Transform, "Sun", Shape.Create().Circle(Vector2.Zero, SUN_RADIUS), LevelColors.Sun, 0);
+        sun.Transform.LocalPosition = new Vector3(0.35f * WorldLayers.SUN_DISTANCE, 0.2f * WorldLayers.SUN_DISTANCE, WorldLayers.SUN_DISTANCE);
+        return follow;
+    }
+}

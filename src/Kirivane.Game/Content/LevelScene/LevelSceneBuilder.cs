@@ -1,0 +1,59 @@
+using Kirivane.Engine.Core;
+using Kirivane.Game.Content.Courses;
+using Kirivane.Game.Gameplay;
+
+namespace Kirivane.Game.Content.LevelScene;
+
+/// <summary>
+/// Builds the playable scene of a course: the level's own objects, the runner, the ground and
+/// platforms, the markers, the level end, the distance behind, the camera rig and the run's screen.
+/// Every level is built by this one builder; a level is its course file.
+/// </summary>
+public static class LevelSceneBuilder
+{
+    /// <summary>Creates the scene's objects; called as a scene builder, inside one creation batch.</summary>
+    public static void Build(CourseData course)
+    {
+        var file = course.Name + GameScenes.COURSE_EXTENSION;
+
+        // Registered courses were checked when they were read; this stops any other with a clear message.
+        var identity = LevelIdentity.Parse(course.Level, file, line: 0);
+
+        var level = new SceneObject("Level");
+        level.AddComponent<GameManager>();
+        var data = level.AddComponent<LevelData>();
+        data.CurrentLevelDef = identity.Definition;
+        data.LeaderboardID = identity.Leaderboard;
+        data.StarLimit1 = course.Level.StarLimit1;
+        data.StarLimit2 = course.Level.StarLimit2;
+        data.StarLimit3 = course.Level.StarLimit3;
+        data.TimeScaleHard = course.Level.TimeScaleHard;
+        data.TimeScaleVeryHard = course.Level.TimeScaleVeryHard;
+        data.TimeScaleInsane = course.Level.TimeScaleInsane;
+        level.AddComponent<UserControl>();
+
+        var runner = RunnerFactory.Build(course.Runner);
+        CourseArt.Build(course);
+
+        var markers = new SceneObject("Markers");
+        var factory = new MarkerFactory();
+        foreach (var marker in course.Markers)
+        {
+            factory.Build(marker, markers.Transform, file);
+        }
+
+        LevelEndFactory.Build(course.End);
+        var (fromX, toX) = Extent(course);
+        Skyline.Build(fromX, toX);
+        CameraRigFactory.Build(runner.Transform.Position);
+        HudFactory.Build();
+    }
+
+    /// <summary>From the leftmost to the rightmost thing on the course.</summary>
+    private static (float From, float To) Extent(CourseData course)
+    {
+        var from = MathF.Min(course.Runner.Start.X, course.Ground.Min(g => g.From));
+        var to = MathF.Max(course.End.X, course.Ground.Max(g => g.To));
+        return (from, to);
+    }
+}

@@ -1,0 +1,71 @@
+using System.Numerics;
+using Kirivane.Engine.Core;
+using Kirivane.Engine.Physics;
+using Kirivane.Engine.Rendering;
+using Kirivane.Game.Content.Art;
+using Kirivane.Game.Content.Courses;
+using Kirivane.Game.Gameplay;
+
+namespace Kirivane.Game.Content.LevelScene;
+
+/// <summary>
+/// Timing markers: a <see cref="LevelCollectible"/> at the marker's centre with its three nested zone
+/// volumes, a ring as wide as the OK zone around a disc as wide as the perfect zone, and above them
+/// a badge with the move's icon. The collect bursts are shared templates, made once per scene.
+/// </summary>
+public sealed class MarkerFactory
+{
+    public const float RING_THICKNESS = 0.14f;
+    public const float OUTLINE_THICKNESS = 0.26f;
+    public const float BADGE_RADIUS = 0.42f;
+
+    /// <summary>Space between the ring's outer edge and the badge's.</summary>
+    public const float BADGE_GAP = 0.12f;
+
+    private readonly SceneObject m_collectOk = CollectEffect.CreateOk();
+    private readonly SceneObject m_collectPerfect = CollectEffect.CreatePerfect();
+
+    public LevelCollectible Build(MarkerData data, Transform parent, string file)
+    {
+        var move = CourseNames.Parse<Character.Action>(file, data.Line, "move", data.Move);
+        var marker = new SceneObject($"Marker {move}", parent);
+        marker.Transform.Position = new Vector3(data.X, data.Y, WorldLayers.RUNNER_PLANE_Z);
+
+        var collectible = marker.AddComponent<LevelCollectible>();
+        collectible.m_action = move;
+        collectible.m_force = new Vector3(data.Velocity, 0f);
+        collectible.m_animParent = marker.Transform;
+        collectible.m_particleCollectOKPrefab = m_collectOk;
+        collectible.m_particleCollectPerfectPrefab = m_collectPerfect;
+        collectible.OkColor = LevelColors.MarkerOk;
+        collectible.PerfectColor = LevelColors.MarkerPerfect;
+
+        Zone(marker, CollectibleAreaTrigger.Type.InArea, data.AreaWidth, data.Height);
+        Zone(marker, CollectibleAreaTrigger.Type.OK, data.OkWidth, data.Height);
+        Zone(marker, CollectibleAreaTrigger.Type.Perfect, data.PerfectWidth, data.Height);
+
+        var visuals = new SceneObject("Visuals", marker.Transform);
+        visuals.Transform.LocalPosition = new Vector3(0f, 0f, WorldLayers.MARKER_Z - WorldLayers.RUNNER_PLANE_Z);
+        var okRadius = data.OkWidth / 2f;
+        Sprites.Child(visuals.Transform, "Outline", Shape.Create().Ring(Vector2.Zero, okRadius, OUTLINE_THICKNESS), LevelColors.Ink, WorldLayers.MARKER_OUTLINE_ORDER);
+        collectible.m_bgOK = Sprites.Child(visuals.Transform, "OK", Shape.Create().Ring(Vector2.Zero, okRadius, RING_THICKNESS), LevelColors.MarkerOk, WorldLayers.MARKER_OK_ORDER);
+        collectible.m_bgPerfect = Sprites.Child(visuals.Transform, "Perfect", Shape.Create().Circle(Vector2.Zero, data.PerfectWidth / 2f), LevelColors.MarkerPerfect, WorldLayers.MARKER_PERFECT_ORDER);
+
+        var badge = Sprites.Child(visuals.Transform, "Badge", Shape.Create().Circle(Vector2.Zero, BADGE_RADIUS), LevelColors.Ink, WorldLayers.MARKER_BADGE_ORDER);
+        badge.Transform.LocalPosition = new Vector3(0f, okRadius + OUTLINE_THICKNESS / 2f + BADGE_GAP + BADGE_RADIUS, 0f);
+        Sprites.Child(badge.Transform, "Icon", MoveIcons.For(move), LevelColors.Paper, WorldLayers.MARKER_ICON_ORDER);
+
+        collectible.m_visuals = [visuals];
+        return collectible;
+    }
+
+    /// <summary>A trigger volume as wide as the zone and as tall as the marker, centred on it.</summary>
+    private static void Zone(SceneObject marker, CollectibleAreaTrigger.Type type, float width, float height)
+    {
+        var zone = new SceneObject($"Zone {type}", marker.Transform);
+        var box = zone.AddComponent<BoxCollider>();
+        box.IsTrigger = true;
+        box.Size = new Vector2(width, height);
+        zone.AddComponent<CollectibleAreaTrigger>().m_type = type;
+    }
+}
