@@ -45,7 +45,9 @@ public static class HudFactory
         text.Text = TAP_TO_START;
         text.FontSize = 88f;
         text.Alignment = TextAlignment.MiddleCenter;
-        text.Color = LevelColors.Ink;
+
+        // Light, over the dark ground that fills the lower part of the view.
+        text.Color = LevelColors.Paper;
         text.RaycastTarget = false;
 
         var breathe = AnimationCurve.Smooth((0f, 1f), (0.6f, 1.08f), (1.2f, 1f));

@@ -17,9 +17,9 @@ namespace Kirivane.Game.Content.LevelScene;
 public static class LevelEndFactory
 {
     public const string FINISH_CLIP = "Finish";
-    public const float POLE_HEIGHT = 7f;
-    public const float FLAG_LOW_Y = 1.6f;
-    public const float FLAG_HIGH_Y = 6.3f;
+    public const float POLE_HEIGHT = 5.6f;
+    public const float FLAG_LOW_Y = 1.4f;
+    public const float FLAG_HIGH_Y = 4.9f;
     public const float HOIST_SECONDS = 1f;
 
     public static readonly Vector2 TRIGGER_SIZE = new(1f, 12f);

@@ -2,11 +2,12 @@ using System.Numerics;
 using Kirivane.Engine.Core;
 using Kirivane.Engine.Physics;
 using Kirivane.Game.Content.Courses;
+using Kirivane.Game.Content.Runner;
 using Kirivane.Game.Gameplay;
 
 namespace Kirivane.Game.Content.LevelScene;
 
-/// <summary>The runner's physical body: origin at its feet, facing +x, the one collider that triggers know as the player.</summary>
+/// <summary>The runner: its physical body (origin at the feet, facing +x, the one collider that triggers know as the player) and its figure.</summary>
 public static class RunnerFactory
 {
     public const string PLAYER_TAG = "Player";
@@ -33,6 +34,7 @@ public static class RunnerFactory
         var character = runner.AddComponent<Character>();
         character.m_force = settings.Force;
         character.m_maxSpeed = settings.MaxSpeed;
+        RunnerFigure.Build(character);
         return character;
     }
 }
