@@ -20,6 +20,8 @@ public sealed class PhysicsWorld : ISceneSystem
 {
     public static readonly Vector2 DefaultGravity = new(0f, -9.81f);
 
+    private static readonly Action<ContactManager>? s_collide = FindCollide();
+
     // Components of objects that outlive their scene wait here for the next scene's world.
     private static readonly List<PhysicsBehaviour> s_orphans = [];
 
@@ -106,6 +108,11 @@ public sealed class PhysicsWorld : ISceneSystem
 
         m_world.Step(deltaTime);
 
+        // Aether tests contacts at the start of a step, against the poses of the step before; testing
+        // them again now makes trigger and collision notices describe where the bodies are after
+        // this step, so a tap is judged against the zones that hold the runner now.
+        s_collide?.Invoke(m_world.ContactManager);
+
         var movedChildren = false;
         foreach (var body in CollectionsMarshal.AsSpan(m_bodies))
         {
@@ -120,6 +127,19 @@ public sealed class PhysicsWorld : ISceneSystem
 
         m_contacts.ConfirmSuspended();
         m_contacts.Deliver();
+    }
+
+    /// <summary>The contact manager's own contact test, which Aether does not make public.</summary>
+    private static Action<ContactManager>? FindCollide()
+    {
+        var method = typeof(ContactManager).GetMethod("Collide", System.Reflection.BindingFlags.Instance | System.Reflection.BindingFlags.NonPublic, Type.EmptyTypes);
+        if (method is null)
+        {
+            Application.Log("Physics: this Aether.Physics2D has no contact test to call after a step; contact notices come one step late.");
+            return null;
+        }
+
+        return method.CreateDelegate<Action<ContactManager>>();
     }
 
     public void Dispose()

@@ -101,8 +101,15 @@ public sealed class TestPlayer : IInputSource
         var halfRunner = box.Size.X * 0.5f * runner.Transform.LossyScale.X;
         var x = runner.Transform.Position.X;
         var vx = body.Velocity.X;
-        var next = x + vx * StepsAhead(0) * GameTime.FixedDeltaTime;
-        var afterNext = next + vx * StepsAhead(1) * GameTime.FixedDeltaTime;
+        if (vx <= 0.1f)
+        {
+            return false;
+        }
+
+        var next = x + vx * StepsAhead() * GameTime.FixedDeltaTime;
+
+        // The next place a later frame can reach: one physics step further.
+        var afterNext = next + vx * GameTime.FixedDeltaTime;
         foreach (var marker in manager.m_lvlCollectibles)
         {
             if (m_done.Contains(marker) || marker.m_collected)
@@ -130,13 +137,17 @@ public sealed class TestPlayer : IInputSource
                 return false;
             }
 
-            var tap = m_mode switch
+            var zone = zones.Value;
+            var target = m_mode switch
             {
-                TestPlayerMode.Perfect => Math.Abs(next - centre) < zones.Value.Perfect && Math.Abs(next - centre) <= Math.Abs(afterNext - centre),
-                TestPlayerMode.Ok => next >= centre - (zones.Value.Ok + zones.Value.Perfect) / 2,
-                TestPlayerMode.Early => next >= centre - (zones.Value.Area + zones.Value.Ok) / 2,
-                _ => next >= RandomTarget(marker, centre, zones.Value.Ok),
+                TestPlayerMode.Perfect => centre,
+                TestPlayerMode.Ok => centre - (zone.Ok + zone.Perfect) / 2,
+                TestPlayerMode.Early => centre - (zone.Area + zone.Ok) / 2,
+                _ => RandomTarget(marker, centre, zone.Ok),
             };
+
+            // Tap on the frame that brings the runner nearest the target.
+            var tap = Math.Abs(next - target) <= Math.Abs(afterNext - target);
             if (tap)
             {
                 m_done.Add(marker);
@@ -160,11 +171,11 @@ public sealed class TestPlayer : IInputSource
         return target;
     }
 
-    /// <summary>Fixed steps the frame <paramref name="later"/> frames after the coming one will run.</summary>
-    private int StepsAhead(int later)
+    /// <summary>Fixed steps the coming frame will run.</summary>
+    private int StepsAhead()
     {
         var scaled = m_frameTime() * GameTime.TimeScale / GameTime.FixedDeltaTime;
-        return (int)Math.Floor(GameTime.FixedStepAlpha + scaled * (later + 1) + 1e-6) - (int)Math.Floor(GameTime.FixedStepAlpha + scaled * later + 1e-6);
+        return (int)Math.Floor(GameTime.FixedStepAlpha + scaled + 1e-6);
     }
 
     /// <summary>How far from the marker's centre the runner's centre may be and still overlap each zone.</summary>

@@ -1,0 +1,74 @@
+using Kirivane.Engine.Core;
+using Kirivane.Game.Core;
+using Kirivane.Game.Progress;
+
+namespace Kirivane.Game.Gameplay;
+
+/// <summary>
+/// Watches one run from outside the game: counts perfect and OK hits, remembers the game time scale
+/// the run reached, and tells when the run has ended. It joins the score notice when made and
+/// leaves it when disposed.
+/// </summary>
+public sealed class RunObserver : IDisposable
+{
+    public RunObserver() => GameManager.OnScoreChange += Count;
+
+    public int Perfect { get; private set; }
+
+    public int Ok { get; private set; }
+
+    /// <summary>The game time scale of the last frame of the run (the end of a run sets it back to 1).</summary>
+    public float FinalTimeScale { get; private set; } = 1f;
+
+    /// <summary>Frame at which the run ended; null while it goes on.</summary>
+    public int? EndFrame { get; private set; }
+
+    /// <summary>Call once a frame, after the frame has run.</summary>
+    public void Observe()
+    {
+        var manager = GameManager.Instance;
+        if (manager == null || EndFrame is not null)
+        {
+            return;
+        }
+
+        if (manager.State == GameState.GameOn)
+        {
+            FinalTimeScale = GameTime.TimeScale;
+        }
+        else if (manager.State == GameState.GameOver)
+        {
+            EndFrame = GameTime.FrameCount;
+        }
+    }
+
+    /// <summary>What the run came to, as the test player reports it.</summary>
+    public RunReport Report(string mode) => new(
+        Scenes.ActiveName,
+        mode,
+        Finished: Scene.FindObjectOfType<LevelEndNode>()?.m_collected ?? false,
+        Died: Character.Instance is { } runner && runner != null && !runner.IsAlive,
+        Score: GameManager.Instance?.Score ?? 0,
+        Markers: GameManager.Instance?.m_lvlCollectibles.Length ?? 0,
+        Perfect,
+        Ok,
+        Coins: ResourceManager.GetCurrentMoneyAmount(),
+        Frames: GameTime.FrameCount,
+        GameSeconds: GameTime.Time,
+        RealSeconds: GameTime.RealTime,
+        FinalTimeScale);
+
+    public void Dispose() => GameManager.OnScoreChange -= Count;
+
+    private void Count(int points)
+    {
+        if (points == 2)
+        {
+            Perfect++;
+        }
+        else
+        {
+            Ok++;
+        }
+    }
+}

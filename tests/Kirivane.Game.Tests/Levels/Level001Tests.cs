@@ -1,0 +1,56 @@
+using Kirivane.Game.Gameplay;
+using Kirivane.Game.Progress;
+
+namespace Kirivane.Game.Tests.Levels;
+
+public sealed class Level001Tests
+{
+    [Fact]
+    public void APerfectRunFinishesWithTwoPointsAndACoinAMarker()
+    {
+        var run = BotRun.Play("Level001", TestPlayerMode.Perfect);
+
+        Assert.True(run.Markers >= 30);
+        Assert.Equal((true, false), (run.Finished, run.Died));
+        Assert.Equal((run.Markers, 0), (run.Perfect, run.Ok));
+        Assert.Equal(2 * run.Markers, run.Score);
+        Assert.Equal(run.Markers, run.Coins);
+    }
+
+    [Fact]
+    public void AnOkRunFinishesWithOnePointAMarker()
+    {
+        var run = BotRun.Play("Level001", TestPlayerMode.Ok);
+
+        Assert.Equal((true, false), (run.Finished, run.Died));
+        Assert.Equal((0, run.Markers), (run.Perfect, run.Ok));
+        Assert.Equal(run.Markers, run.Score);
+        Assert.Equal(0, run.Coins);
+    }
+
+    [Theory]
+    [InlineData(TestPlayerMode.Early)]
+    [InlineData(TestPlayerMode.None)]
+    public void TappingEarlyOrNotAtAllDiesAtTheFirstMarker(TestPlayerMode mode)
+    {
+        var run = BotRun.Play("Level001", mode);
+
+        Assert.Equal((false, true, 0), (run.Finished, run.Died, run.Score));
+        Assert.True(run.GameSeconds < 5f, $"died after {run.GameSeconds} s, not at the first marker");
+    }
+
+    [Theory]
+    [InlineData(1)]
+    [InlineData(2)]
+    [InlineData(3)]
+    [InlineData(4)]
+    [InlineData(5)]
+    [InlineData(6)]
+    public void AnyTapInsideTheOkZonesCarriesTheRunnerToTheEnd(int seed)
+    {
+        var run = BotRun.Play("Level001", TestPlayerMode.Random, seed);
+
+        Assert.Equal((true, false), (run.Finished, run.Died));
+        Assert.Equal(run.Markers, run.Perfect + run.Ok);
+    }
+}
