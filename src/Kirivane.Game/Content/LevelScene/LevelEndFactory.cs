@@ -56,7 +56,6 @@ public static class LevelEndFactory
         var animator = end.AddComponent<AnimationPlayer>();
         animator.PlayAutomatically = false;
         animator.DefaultClip = FinishClip();
-        animator.AddClip(animator.DefaultClip);
 
         var node = end.AddComponent<LevelEndNode>();
         node.m_animator = animator;
