@@ -32,6 +32,7 @@ public sealed class DesktopHost : IDisposable
 
     private readonly InputState m_state = new();
     private readonly DesktopInput m_input = new();
+    private readonly List<IInputSource> m_extraInput = [];
     private readonly RenderList m_list = new();
     private readonly WindowScreenReader m_reader = new();
     private readonly ForegroundTracker m_foreground = new(FrameLoop.SendApplicationPause);
@@ -84,14 +85,17 @@ public sealed class DesktopHost : IDisposable
     public static DesktopHost Open(bool collectStats = false, bool hidden = false, bool withSound = true) =>
         new(hidden, withSound) { Stats = collectStats ? new FrameStats() : null };
 
+    /// <summary>Adds an input source (a test player) after the devices.</summary>
+    public void AddInput(IInputSource source) => m_extraInput.Add(source);
+
     /// <summary>Builds the registered scene <paramref name="name"/>; false when there is none by that name.</summary>
     public bool LoadScene(string name) => FrameLoop.LoadFirstScene(name);
 
     /// <summary>
-    /// Runs frames until the window is closed, the game quits or <paramref name="frameLimit"/>
-    /// frames have run. Returns the last frame's picture when <paramref name="captureLastFrame"/> is set.
+    /// Runs frames until the window is closed, the game quits, <paramref name="frameLimit"/>
+    /// frames have run or <paramref name="stopAfterFrame"/> says so after a frame. Returns the last frame's picture when <paramref name="captureLastFrame"/> is set.
     /// </summary>
-    public EngineTexture? Run(int? frameLimit = null, bool captureLastFrame = false)
+    public EngineTexture? Run(int? frameLimit = null, bool captureLastFrame = false, Func<bool>? stopAfterFrame = null)
     {
         EngineTexture? lastFrame = null;
         var frames = 0;
@@ -107,7 +111,7 @@ public sealed class DesktopHost : IDisposable
             frames++;
 
             // A close asked for during the last swap still gets this frame, so that it can be captured.
-            var last = frames >= frameLimit || Application.IsQuitRequested || Raylib.WindowShouldClose();
+            var last = frames >= frameLimit || Application.IsQuitRequested || Raylib.WindowShouldClose() || stopAfterFrame?.Invoke() == true;
             if (last && captureLastFrame)
             {
                 lastFrame = m_reader.ReadScreen();
@@ -161,6 +165,10 @@ public sealed class DesktopHost : IDisposable
         Screen.SetSize(Raylib.GetRenderWidth(), Raylib.GetRenderHeight());
         m_state.BeginFrame();
         m_input.Fill(m_state, GameTime.FrameCount + 1);
+        foreach (var source in m_extraInput)
+        {
+            source.Fill(m_state, GameTime.FrameCount + 1);
+        }
     }
 
     /// <summary>The engine's drawing step: build this frame's list and submit it; it is presented after the end-of-frame routines.</summary>

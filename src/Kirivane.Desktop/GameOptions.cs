@@ -1,3 +1,5 @@
+using Kirivane.Game.Gameplay;
+using Kirivane.Game.Progress;
 using System.CommandLine;
 using System.CommandLine.Parsing;
 using System.Globalization;
@@ -42,6 +44,30 @@ public sealed class GameOptions
             Description = "Run the frame loop without a window or sound, at a fixed 1/60 s a frame, for --frames N frames or until the game quits; nothing is drawn.",
         };
 
+        Mode = new Option<SaveData.SavedLevelData.Mode?>("--mode")
+        {
+            Description = "Before the scene opens, record it as the previously loaded level in MODE (Stars, Hard, VeryHard, Insane, Infinite), as the level choice does.",
+            HelpName = "MODE",
+        };
+
+        Bot = new Option<TestPlayerMode?>("--bot")
+        {
+            Description = "Let the test player play: perfect (at each marker's centre), ok (in the OK zone before the perfect zone), early (in the area before the OK zone), none (never), random (anywhere in the OK zone). It starts the run with a click.",
+            HelpName = "PLAYER",
+        };
+
+        Seed = new Option<int>("--seed")
+        {
+            Description = "Seed of the random test player (default 1).",
+            HelpName = "N",
+            DefaultValueFactory = _ => 1,
+        };
+
+        Json = new Option<bool>("--json")
+        {
+            Description = "When the run ends, print one JSON object (scene, mode, finished, died, score, markers, perfect, ok, coins, frames, gameSeconds, realSeconds, finalTimeScale) and quit with exit code 0.",
+        };
+
         Stats = new Option<bool>("--stats")
         {
             Description = "When the run ends, print how long after start the first frame was shown and how long frames took.",
@@ -58,6 +84,14 @@ public sealed class GameOptions
 
     public Option<bool> Stats { get; }
 
+    public Option<SaveData.SavedLevelData.Mode?> Mode { get; }
+
+    public Option<TestPlayerMode?> Bot { get; }
+
+    public Option<int> Seed { get; }
+
+    public Option<bool> Json { get; }
+
     /// <summary>Adds the options to the root command, with the check that needs two of them.</summary>
     public void AddTo(Command root)
     {
@@ -66,6 +100,10 @@ public sealed class GameOptions
         root.Options.Add(Screenshot);
         root.Options.Add(Headless);
         root.Options.Add(Stats);
+        root.Options.Add(Mode);
+        root.Options.Add(Bot);
+        root.Options.Add(Seed);
+        root.Options.Add(Json);
         root.Validators.Add(result =>
         {
             if (result.GetValue(Headless) && result.GetValue(Screenshot) is not null)
@@ -75,12 +113,17 @@ public sealed class GameOptions
         });
     }
 
-    public GameRunOptions Read(ParseResult result) => new(
+    public GameRunOptions Read(ParseResult result, string? dataDirectory) => new(
         result.GetValue(Scene),
         result.GetValue(Frames),
         result.GetValue(Screenshot),
         result.GetValue(Headless),
-        result.GetValue(Stats));
+        result.GetValue(Stats),
+        dataDirectory,
+        result.GetValue(Mode),
+        result.GetValue(Bot),
+        result.GetValue(Seed),
+        result.GetValue(Json));
 
     private static int? ParseFrameCount(ArgumentResult result)
     {

@@ -1,3 +1,6 @@
+using Kirivane.Game.Gameplay;
+using Kirivane.Game.Progress;
+
 namespace Kirivane.Desktop;
 
 /// <summary>How one run of the game was asked for on the command line.</summary>
@@ -6,4 +9,19 @@ namespace Kirivane.Desktop;
 /// <param name="ScreenshotPath">Where to write the last frame as PNG; null for none.</param>
 /// <param name="Headless">Run without a window, at a fixed 1/60 s a frame.</param>
 /// <param name="Stats">Print the start-up time and the work time of frames when the run ends.</param>
-public sealed record GameRunOptions(string? Scene, int? FrameLimit, string? ScreenshotPath, bool Headless, bool Stats);
+/// <param name="DataDirectory">Folder of the saved progress; null for the default one.</param>
+/// <param name="Mode">Record the scene as the previously loaded level in this mode before it opens; null leaves the record alone.</param>
+/// <param name="Bot">Let the test player play, in this mode; null for a person.</param>
+/// <param name="Seed">Seed of the test player's random taps.</param>
+/// <param name="Json">Print the outcome of the run as one JSON object when it ends, then quit.</param>
+public sealed record GameRunOptions(
+    string? Scene,
+    int? FrameLimit,
+    string? ScreenshotPath,
+    bool Headless,
+    bool Stats,
+    string? DataDirectory = null,
+    SaveData.SavedLevelData.Mode? Mode = null,
+    TestPlayerMode? Bot = null,
+    int Seed = 1,
+    bool Json = false);

@@ -3,6 +3,9 @@ using Kirivane.Desktop.Cli;
 using Kirivane.Engine.Core;
 using Kirivane.Engine.Hosting;
 using Kirivane.Engine.Rendering;
+using Kirivane.Game.Content;
+using Kirivane.Game.Content.Courses;
+using Kirivane.Game.Progress;
 using EngineTexture = Kirivane.Engine.Rendering.Texture;
 
 namespace Kirivane.Desktop;
@@ -10,11 +13,26 @@ namespace Kirivane.Desktop;
 /// <summary>Runs the game as the command line asked: a scene, in the window or headless, for a number of frames or until it ends.</summary>
 public static class GameRunner
 {
+    // Seconds a window keeps showing the end of a watched run before the program quits.
+    private const double WindowLingerSeconds = 2.0;
+
     /// <summary>Returns the exit code (see <see cref="ExitCodes"/>).</summary>
     public static int Run(GameRunOptions options, TextWriter output, TextWriter error)
     {
-        // The one place where scenes are registered at start-up.
+        Prefs.Open(options.DataDirectory);
+
+        // The one place where scenes are registered at start-up. A course that cannot be read stops
+        // the program here, with its file, line and reason.
         DeveloperScenes.Register();
+        try
+        {
+            GameScenes.RegisterAll();
+        }
+        catch (CourseFormatException failure)
+        {
+            error.WriteLine($"{KirivaneCommandLine.ProgramName}: {failure.Message}");
+            return ExitCodes.Failure;
+        }
 
         var scene = options.Scene ?? GameOptions.StartupScene;
         if (!Scenes.IsRegistered(scene))
@@ -37,6 +55,11 @@ public static class GameRunner
             return ExitCodes.Failure;
         }
 
+        if (options.Mode is { } mode)
+        {
+            LevelRecord.Record(scene, mode);
+        }
+
         return options.Headless ? RunHeadless(scene, options, output) : RunWindow(scene, options, output, error);
     }
 
@@ -44,11 +67,17 @@ public static class GameRunner
     {
         EngineTexture? lastFrame;
         FrameStats? stats;
+        using var session = StartSession(options, () => GameTime.UnscaledDeltaTime > 0 ? GameTime.UnscaledDeltaTime : 1.0 / 60.0, WindowLingerSeconds);
         try
         {
             using var host = DesktopHost.Open(options.Stats);
+            if (session?.Player is { } player)
+            {
+                host.AddInput(player);
+            }
+
             host.LoadScene(scene);
-            lastFrame = host.Run(options.FrameLimit, captureLastFrame: options.ScreenshotPath is not null);
+            lastFrame = host.Run(options.FrameLimit, captureLastFrame: options.ScreenshotPath is not null, stopAfterFrame: session is null ? null : session.AfterFrame);
             stats = host.Stats;
         }
         catch (DesktopHostException failure)
@@ -60,6 +89,11 @@ public static class GameRunner
         if (stats is not null)
         {
             output.WriteLine(stats.Summary());
+        }
+
+        if (session is not null)
+        {
+            output.WriteLine(session.ReportJson());
         }
 
         if (options.ScreenshotPath is { } path && lastFrame is not null && !TryWriting(() => PngFile.Write(lastFrame, path), path, error))
@@ -75,6 +109,12 @@ public static class GameRunner
         var stats = options.Stats ? new FrameStats() : null;
         var list = new RenderList();
         using var host = new HeadlessHost(throwOnError: false);
+        using var session = StartSession(options, () => host.FrameTime, lingerSeconds: 0);
+        if (session?.Player is { } player)
+        {
+            host.AddInput(player);
+        }
+
         // The drawing list is still built, so that what would be drawn is worked out as in the window.
         host.Draw = () => RenderPipeline.Build(list);
         host.LoadScene(scene);
@@ -83,6 +123,10 @@ public static class GameRunner
             var start = Stopwatch.GetTimestamp();
             host.RunFrame();
             stats?.AddFrame(Stopwatch.GetElapsedTime(start).TotalMilliseconds);
+            if (session?.AfterFrame() == true)
+            {
+                break;
+            }
         }
 
         if (stats is not null)
@@ -90,8 +134,19 @@ public static class GameRunner
             output.WriteLine(stats.Summary());
         }
 
+        if (session is not null)
+        {
+            output.WriteLine(session.ReportJson());
+        }
+
         return ExitCodes.Success;
     }
+
+    /// <summary>A watched run when the test player plays or a report is asked for; null otherwise.</summary>
+    private static RunSession? StartSession(GameRunOptions options, Func<double> frameTime, double lingerSeconds) =>
+        options.Bot is null && !options.Json
+            ? null
+            : new RunSession(options.Bot, options.Seed, frameTime, options.Mode?.ToString() ?? SaveData.GetPreviouslyLoadedLevelData().LevelMode, lingerSeconds);
 
     private static bool TryWriting(Action write, string path, TextWriter error)
     {

@@ -38,7 +38,7 @@ public sealed class KirivaneCommandLine
             dataDirectory,
             PrefsCommand.Create(dataDirectory),
         };
-        AttachGameAction(m_root);
+        AttachGameAction(m_root, dataDirectory);
     }
 
     /// <summary>
@@ -61,12 +61,12 @@ public sealed class KirivaneCommandLine
     }
 
     /// <summary>What <c>kirivane</c> does when no subcommand is given: it runs the game, with its options added to <paramref name="root"/>.</summary>
-    private static void AttachGameAction(Command root)
+    private static void AttachGameAction(Command root, Option<string?> dataDirectory)
     {
         var game = new GameOptions();
         game.AddTo(root);
         root.SetAction(result => GameRunner.Run(
-            game.Read(result), result.InvocationConfiguration.Output, result.InvocationConfiguration.Error));
+            game.Read(result, result.GetValue(dataDirectory)), result.InvocationConfiguration.Output, result.InvocationConfiguration.Error));
     }
 
     private static string CommandPath(CommandResult command) =>
