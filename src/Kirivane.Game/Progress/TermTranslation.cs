@@ -1,8 +1,9 @@
 namespace Kirivane.Game.Progress;
 
 /// <summary>
-/// Turns a localisation term key into the text shown to the player. Until a translator is installed
-/// the term key itself is the text, so stored names stay readable.
+/// Turns a localisation term key into the text shown to the player. The game's localisation
+/// installs the localisation package here at start-up; with no translator installed the term key
+/// itself is the text, so stored names stay readable.
 /// </summary>
 public static class TermTranslation
 {

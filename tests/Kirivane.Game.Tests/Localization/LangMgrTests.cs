@@ -1,0 +1,91 @@
+using Kirivane.Engine.Core;
+using Kirivane.Engine.Hosting;
+using Kirivane.Engine.Ui;
+using Kirivane.Game.Services;
+
+namespace Kirivane.Game.Tests.Localization;
+
+/// <summary>The built-in word table and the labels that show through it.</summary>
+public sealed class LangMgrTests
+{
+    [Theory]
+    [InlineData("On The Roof", "屋顶")]
+    [InlineData("На Крыше", "屋顶")]
+    [InlineData("Пустыня", "沙漠")]
+    [InlineData("Wilderness 2", "荒野2")]
+    [InlineData("Grassland", "草原")]
+    [InlineData("Quit?", "退出？")]
+    [InlineData("Tap to Start", "点击开始")]
+    [InlineData("No", "不")]
+    [InlineData("Quit", "Quit")]
+    [InlineData("on the roof", "on the roof")]
+    [InlineData("The Escape ", "The Escape ")]
+    [InlineData("Endless: The Escape", "Endless: The Escape")]
+    [InlineData("", "")]
+    public void AWordOfTheTableShowsInChineseAndAnyOtherTextAsItIs(string text, string expected)
+    {
+        var table = new LangMgr();
+        table.init();
+
+        Assert.Equal(expected, table.getWord(text));
+    }
+
+    [Fact]
+    public void BeforeInitEveryTextPassesThrough()
+    {
+        var table = new LangMgr();
+
+        Assert.Equal("The Escape", table.getWord("The Escape"));
+        Assert.Equal("Yes", table.getWord("Yes"));
+        Assert.True(table.isCn);
+    }
+
+    [Fact]
+    public void InitFillsBothTablesInTheirOrderAndASecondCallChangesNothing()
+    {
+        var table = new LangMgr();
+        table.init();
+        table.cn["The Escape"] = "改";
+
+        table.init();
+
+        Assert.Equal(21, table.cn.Count);
+        Assert.Equal("改", table.cn["The Escape"]);
+        Assert.Equal(["The Escape", "Hab uns lieb", "На Крыше", "On The Roof"], table.cn.Keys.Take(4));
+        Assert.Equal(["Fields", "Tap to Start", "Quit?", "Yes", "No"], table.eng.Keys.TakeLast(5));
+        Assert.All(table.eng, entry => Assert.Equal(entry.Key, entry.Value));
+        Assert.Equal(table.cn.Keys.Order(StringComparer.Ordinal), table.eng.Keys.Order(StringComparer.Ordinal));
+    }
+
+    [Fact]
+    public void TheInstanceIsOneAndTheGameFillsIt()
+    {
+        using var language = new GameLanguage();
+
+        Assert.Same(LangMgr.Instance(), LangMgr.Instance());
+        Assert.Equal("越狱", LangMgr.Instance().getWord("The Escape"));
+    }
+
+    [Theory]
+    [InlineData("Yes", "anything", "是")]
+    [InlineData("", "Tap to Start", "点击开始")]
+    [InlineData("Endless", "Yes", "Endless")]
+    [InlineData("", "", "")]
+    public void ATranslatedLabelShowsItsOwnTextOrElseItsStringThroughTheTableOnItsFirstFrame(string content, string str, string expected)
+    {
+        using var language = new GameLanguage();
+        using var host = new HeadlessHost();
+        UiText label = null!;
+        host.Build(() =>
+        {
+            label = new SceneObject("Label").AddComponent<UiText>();
+            label.Text = content;
+            label.SceneObject.AddComponent<TextTranslate>().str = str;
+        });
+        Assert.Equal(content, label.Text);
+
+        host.RunFrame();
+
+        Assert.Equal(expected, label.Text);
+    }
+}
