@@ -67,6 +67,7 @@ public static class GameRunner
     {
         EngineTexture? lastFrame;
         FrameStats? stats;
+        string? report;
         using var session = StartSession(options, () => GameTime.UnscaledDeltaTime > 0 ? GameTime.UnscaledDeltaTime : 1.0 / 60.0, WindowLingerSeconds);
         try
         {
@@ -79,6 +80,9 @@ public static class GameRunner
             host.LoadScene(scene);
             lastFrame = host.Run(options.FrameLimit, captureLastFrame: options.ScreenshotPath is not null, stopAfterFrame: session is null ? null : session.AfterFrame);
             stats = host.Stats;
+
+            // Read while the scene still stands: closing the host clears it.
+            report = session?.ReportJson();
         }
         catch (DesktopHostException failure)
         {
@@ -91,9 +95,9 @@ public static class GameRunner
             output.WriteLine(stats.Summary());
         }
 
-        if (session is not null)
+        if (report is not null)
         {
-            output.WriteLine(session.ReportJson());
+            output.WriteLine(report);
         }
 
         if (options.ScreenshotPath is { } path && lastFrame is not null && !TryWriting(() => PngFile.Write(lastFrame, path), path, error))
