@@ -1,3 +1,4 @@
+using Kirivane.Desktop.Gallery;
 using Kirivane.Engine.Core;
 
 namespace Kirivane.Desktop;
@@ -5,5 +6,9 @@ namespace Kirivane.Desktop;
 /// <summary>The scenes the program offers developers, next to the game's own.</summary>
 public static class DeveloperScenes
 {
-    public static void Register() => Scenes.Register(HostCheckScene.Name, () => HostCheckScene.Build());
+    public static void Register()
+    {
+        Scenes.Register(HostCheckScene.Name, () => HostCheckScene.Build());
+        Scenes.Register(GalleryScene.Name, GalleryScene.Build);
+    }
 }

@@ -1,4 +1,5 @@
 using Kirivane.Desktop;
+using Kirivane.Desktop.Gallery;
 using Kirivane.Engine.Rendering;
 using StbImageSharp;
 
@@ -49,6 +50,22 @@ public sealed class WindowSmokeTests : IDisposable
         AssertColor(image, 780, 663, new ColorRgba(banded.R * shade, banded.G * shade, banded.B * shade), "the ground under the half-transparent band");
         Assert.True(CountNearWhite(image, 40, 640, 400, 690) > 200, "the caption's letters are missing from the band");
         Assert.Equal(0, CountNearWhite(image, 440, 640, 800, 690));
+    }
+
+    [XvfbFact]
+    public void GalleryIsDrawnAndCaptured()
+    {
+        var screenshot = Path.Combine(m_dir, "gallery.png");
+
+        var (exitCode, _, error) = XvfbRun.Program("--scene", GalleryScene.Name, "--frames", "60", "--screenshot", screenshot);
+
+        Assert.True(exitCode == 0, $"exit code {exitCode}: {error}");
+        var image = ImageResult.FromMemory(File.ReadAllBytes(screenshot), ColorComponents.RedGreenBlueAlpha);
+        Assert.Equal((DesktopHost.DefaultWidth, DesktopHost.DefaultHeight), (image.Width, image.Height));
+        Assert.True(DistinctColors(image) > 50, "the gallery is (nearly) one flat colour");
+        AssertColor(image, 880, 150, GalleryScene.Sky, "open sky under the title band");
+        AssertColor(image, 640, 640, GalleryScene.Ground, "the ground");
+        Assert.True(CountNearWhite(image, 500, 60, 780, 100) > 200, "the title's letters are missing");
     }
 
     private static void AssertColor(ImageResult image, int x, int y, ColorRgba expected, string what)
