@@ -59,6 +59,7 @@ public sealed unsafe class AudioOutput : IDisposable
         }
 
         Raylib.PlayAudioStream(stream);
+        AudioMixer.HasListener = true;
         return new AudioOutput(source, stream);
     }
 
@@ -95,6 +96,7 @@ public sealed unsafe class AudioOutput : IDisposable
             return;
         }
 
+        AudioMixer.HasListener = false;
         Raylib.UnloadAudioStream(m_stream);
         m_stream = default;
         Raylib.CloseAudioDevice();

@@ -38,6 +38,12 @@ public static class AudioMixer
     /// <summary>Holds every voice where it is and mixes silence (the listener's pause).</summary>
     public static bool Paused { get; set; }
 
+    /// <summary>
+    /// Whether a sound device drains <see cref="Output"/>. Without one, <see cref="Advance"/> moves
+    /// the voices on exactly as far but mixes nothing, since nobody would hear it.
+    /// </summary>
+    public static bool HasListener { get; set; }
+
     /// <summary>Frames mixed by <see cref="Advance"/> since the start.</summary>
     public static long FramesAdvanced => s_framesAdvanced;
 
@@ -62,6 +68,12 @@ public static class AudioMixer
         var due = (long)Math.Floor(s_advancedSeconds * SampleRate + 1e-6);
         var frames = due - s_framesAdvanced;
         s_framesAdvanced = due;
+        if (!HasListener)
+        {
+            Skip(frames);
+            return;
+        }
+
         if (frames > Output.CapacityFrames)
         {
             Skip(frames - Output.CapacityFrames);
@@ -132,6 +144,7 @@ public static class AudioMixer
         }
 
         s_voices.Clear();
+        HasListener = false;
         Output.Clear();
         s_limiter.Reset();
         s_advancedSeconds = 0;

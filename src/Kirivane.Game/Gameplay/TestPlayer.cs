@@ -22,6 +22,7 @@ public sealed class TestPlayer : IInputSource
     private readonly Func<double> m_frameTime;
     private readonly HashSet<LevelCollectible> m_done = new(ReferenceEqualityComparer.Instance);
     private readonly Dictionary<LevelCollectible, float> m_targets = new(ReferenceEqualityComparer.Instance);
+    private readonly Dictionary<LevelCollectible, (float Area, float Ok, float Perfect)?> m_zones = new(ReferenceEqualityComparer.Instance);
     private bool m_releaseNext;
     private bool m_startClicked;
 
@@ -117,7 +118,13 @@ public sealed class TestPlayer : IInputSource
                 continue;
             }
 
-            var zones = ZoneHalfWidths(marker, halfRunner);
+            // Zones do not change size during a run: measured once a marker.
+            if (!m_zones.TryGetValue(marker, out var zones))
+            {
+                zones = ZoneHalfWidths(marker, halfRunner);
+                m_zones[marker] = zones;
+            }
+
             if (zones is null)
             {
                 continue;

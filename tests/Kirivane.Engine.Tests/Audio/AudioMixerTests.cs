@@ -44,6 +44,7 @@ public sealed class AudioMixerTests : AudioFixture
         source.Play();
         var frameTimes = new[] { 1 / 60.0, 0.0131, 0.0417, 1 / 144.0, 0.02, 0.0005, 0.1 };
         var buffer = new float[AudioMixer.Output.CapacityFrames * AudioMixer.Channels];
+        AudioMixer.HasListener = true;
         long read = 0;
         var elapsed = 0.0;
         for (var i = 0; i < 700; i++)
@@ -62,10 +63,23 @@ public sealed class AudioMixerTests : AudioFixture
     }
 
     [Fact]
+    public void WithoutAListenerVoicesMoveOnButNothingIsMixed()
+    {
+        var source = MakeSource(Constant(0.5f, 0.5));
+        source.Play();
+        AudioMixer.HasListener = false;
+        AudioMixer.Advance(0.6);
+
+        Assert.False(source.IsPlaying);
+        Assert.Equal(0, AudioMixer.Output.Read(new float[64]));
+    }
+
+    [Fact]
     public void WithNobodyReadingTheQueueKeepsOnlyTheNewestFrames()
     {
         var source = MakeSource(Constant(0.5f, 0.4));
         source.Play();
+        AudioMixer.HasListener = true;
         AudioMixer.Advance(0.5);
 
         Assert.False(source.IsPlaying);

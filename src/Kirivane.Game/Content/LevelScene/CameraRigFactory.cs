@@ -15,8 +15,12 @@ public static class CameraRigFactory
     /// <summary>Rig position relative to the runner's feet: ahead of it, so it runs in the left third.</summary>
     public static readonly Vector3 OFFSET = new(4f, 2.5f, -14f);
 
-    /// <summary>Point looked at relative to the runner's feet.</summary>
-    public static readonly Vector3 TARGET_OFFSET = new(4f, 1f, 0f);
+    /// <summary>
+    /// Point looked at relative to the runner's feet. The rig eases after the runner, so at cruising
+    /// speed (6.36 m/s, eased at 5 a second) it trails its place by about 1.3 m; looking that much
+    /// short of the rig's own offset keeps the view square to the course instead of turned.
+    /// </summary>
+    public static readonly Vector3 TARGET_OFFSET = new(2.7f, 1f, 0f);
 
     public const float FIELD_OF_VIEW = 45f;
     public const float FAR_PLANE = 600f;
