@@ -1,0 +1,297 @@
+using System.Numerics;
+using Kirivane.Engine.Animation;
+using Kirivane.Engine.Core;
+using Kirivane.Engine.Rendering;
+using Kirivane.Engine.Ui;
+using Kirivane.Game.Content.Ui;
+using Kirivane.Game.Gameplay;
+using Kirivane.Game.Progress;
+
+namespace Kirivane.Game.Content.Results;
+
+/// <summary>
+/// Builds the result screens of a level scene under its canvas: the dispatcher, the star screen
+/// with its three stars, hard button and buttons, and the hard screen with its skull, tier badge
+/// and buttons. Both screens start hidden.
+/// </summary>
+public static class ResultScreensFactory
+{
+    public const string STAR_APPEAR_CLIP = "StarAppear";
+    public const string BUTTONS_IN_CLIP = "ButtonsIn";
+    public const string SKULL_LAUGH_CLIP = "SkullLaugh";
+    public const string SKULL_BREAK_CLIP = "SkullBreak";
+    public const string BREAK_BURST_CLIP = "BreakBurst";
+    public const string BADGE_LAUGH_CLIP = "BadgeLaugh";
+
+    private const string HARD_TERM = "LevelSelection/Hard";
+    private const string VERY_HARD_TERM = "LevelSelection/VeryHard";
+    private const string INSANE_TERM = "LevelSelection/Insane";
+
+    /// <summary>Where the jaw rests under the skull's cheeks.</summary>
+    private const float JAW_REST = -182f;
+
+    private static readonly Vector2 Middle = new(0.5f, 0.5f);
+    private static readonly Vector2 PanelSize = new(1240f, 860f);
+    private static readonly Vector2 ButtonSize = new(440f, UiKit.BUTTON_HEIGHT);
+
+    public static ResultScreens Build(Transform canvas)
+    {
+        var root = UiKit.Group(canvas, "ResultScreens");
+        var screen = root.AddComponent<GameOverScreen>();
+        screen.m_levelGameOver = LevelScreen(root.Transform);
+        var (hard, badge) = HardScreen(root.Transform);
+        screen.m_levelHardGameOver = hard;
+        return new ResultScreens(screen, screen.m_levelGameOver, hard, badge);
+    }
+
+    private static GameOverLevelScreen LevelScreen(Transform parent)
+    {
+        var group = UiKit.Group(parent, "LevelResult");
+        var screen = group.AddComponent<GameOverLevelScreen>();
+        UiKit.Dimmer(group.Transform);
+        var panel = UiKit.Panel(group.Transform, "Panel", Middle, Vector2.Zero, PanelSize, rim: UiPalette.PanelEdge).Transform;
+        UiKit.Label(panel, "Title", "GameOver/Title", UiKit.TITLE_SIZE, UiPalette.TextLight, TextAlignment.MiddleCenter,
+            new Vector2(0.5f, 1f), new Vector2(0f, -90f), new Vector2(1000f, 120f));
+
+        screen.m_star1 = Star(panel, 1, new Vector2(-340f, 110f), 250f);
+        screen.m_star2 = Star(panel, 2, new Vector2(0f, 150f), 300f);
+        screen.m_star3 = Star(panel, 3, new Vector2(340f, 110f), 250f);
+
+        var hardButton = UiKit.Button(panel, "HardButton", "", UiIcons.Skull, ButtonStyle.Danger,
+            Middle, new Vector2(0f, -130f), new Vector2(520f, UiKit.BUTTON_HEIGHT));
+        hardButton.OnClick.AddListener(screen.NextLevel);
+        var tiers = hardButton.SceneObject.Transform;
+        screen.m_hardContent = TierLabel(tiers, HARD_TERM);
+        screen.m_veryHardContent = TierLabel(tiers, VERY_HARD_TERM);
+        screen.m_insaneContent = TierLabel(tiers, INSANE_TERM);
+        screen.m_hardButton = hardButton.SceneObject;
+
+        var buttons = ButtonRow(panel);
+
+        // The first button of the row is hidden by the screen when the row appears.
+        UiKit.Button(buttons.Transform, "Share", "GameOver/Share", null, ButtonStyle.Secondary, Middle, Vector2.Zero, ButtonSize);
+        Restart(buttons.Transform);
+        Levels(buttons.Transform);
+        screen.m_buttons = buttons;
+        screen.m_animator = buttons.AddComponent<AnimationPlayer>();
+        screen.m_animator.PlayAutomatically = false;
+        screen.m_animator.DefaultClip = ButtonsIn();
+
+        group.SetActive(false);
+        return screen;
+    }
+
+    private static (GameOverLevelHardScreen Screen, HardButton Badge) HardScreen(Transform parent)
+    {
+        var group = UiKit.Group(parent, "HardResult");
+        var screen = group.AddComponent<GameOverLevelHardScreen>();
+        UiKit.Dimmer(group.Transform);
+        var panel = UiKit.Panel(group.Transform, "Panel", Middle, Vector2.Zero, PanelSize, rim: UiPalette.Danger).Transform;
+        var badge = Badge(panel);
+
+        var rig = UiKit.Widget(panel, "SkullRig", Middle, new Vector2(0f, 60f), new Vector2(520f, 420f));
+        var skull = UiKit.Widget(rig.Transform, "Skull", Middle, Vector2.Zero, new Vector2(520f, 416f));
+        screen.m_skull = skull.AddComponent<UiImage>();
+        screen.m_skull.Sprite = Sprite.FromShape(ResultArt.Skull);
+        screen.m_skull.PreserveAspect = true;
+        screen.m_skull.Color = ResultArt.Bone;
+        screen.m_skull.RaycastTarget = false;
+        screen.m_skullBroken = Sprite.FromShape(ResultArt.BrokenSkull);
+        screen.m_completedColor = ResultArt.Gold;
+        var jaw = UiKit.Widget(skull.Transform, "Jaw", Middle, new Vector2(0f, JAW_REST), new Vector2(174f, 70f)).AddComponent<UiImage>();
+        jaw.Sprite = Sprite.FromShape(ResultArt.Jaw);
+        jaw.Color = ResultArt.Bone;
+        jaw.RaycastTarget = false;
+        UiKit.Label(rig.Transform, "Cleared", "GameOver/HardCompleted", UiKit.TITLE_SIZE, ResultArt.Gold, TextAlignment.MiddleCenter,
+            Middle, new Vector2(0f, -250f), new Vector2(1000f, 110f)).SceneObject.SetActive(false);
+        UiKit.Label(rig.Transform, "Failed", "GameOver/HardFailed", UiKit.TITLE_SIZE, UiPalette.Danger, TextAlignment.MiddleCenter,
+            Middle, new Vector2(0f, -250f), new Vector2(1000f, 110f)).SceneObject.SetActive(false);
+
+        screen.m_skullLaughClip = SkullLaugh();
+        screen.m_skullBreakClip = SkullBreak();
+        screen.m_skullAnim = rig.AddComponent<AnimationPlayer>();
+        screen.m_skullAnim.PlayAutomatically = false;
+        screen.m_skullAnim.AddClip(screen.m_skullLaughClip);
+        screen.m_skullAnim.AddClip(screen.m_skullBreakClip);
+
+        var shards = UiKit.Widget(panel, "BreakFx", Middle, new Vector2(0f, 60f), new Vector2(760f, 760f));
+        Burst(shards.Transform, "Shards", 900f, ResultArt.Bone);
+        screen.m_breakParticle = shards.AddComponent<AnimationPlayer>();
+        screen.m_breakParticle.PlayAutomatically = false;
+        screen.m_breakParticle.DefaultClip = BurstClip(BREAK_BURST_CLIP, "Shards", 1.9f, 0.8f);
+
+        var buttons = ButtonRow(panel);
+        screen.m_restartButton = Restart(buttons.Transform).SceneObject;
+        var share = UiKit.Button(buttons.Transform, "Share", "GameOver/Share", null, ButtonStyle.Secondary, Middle, Vector2.Zero, ButtonSize);
+        screen.m_shareButton = share.SceneObject;
+        var next = UiKit.Button(buttons.Transform, "NextLevel", "", UiIcons.Play, ButtonStyle.Primary, Middle, new Vector2(-250f, 0f), ButtonSize);
+        next.OnClick.AddListener(screen.NextLevel);
+        screen.m_hardContent = TierLabel(next.SceneObject.Transform, HARD_TERM);
+        screen.m_veryHardContent = TierLabel(next.SceneObject.Transform, VERY_HARD_TERM);
+        screen.m_insaneContent = TierLabel(next.SceneObject.Transform, INSANE_TERM);
+        screen.m_nextLevelButton = next.SceneObject;
+        next.SceneObject.SetActive(false);
+        Levels(buttons.Transform);
+        screen.m_buttons = buttons;
+
+        group.SetActive(false);
+        return (screen, badge);
+    }
+
+    /// <summary>A star: its empty socket, the lit star (hidden until earned), its burst and the score it needs below.</summary>
+    private static LevelStar Star(Transform parent, int index, Vector2 position, float side)
+    {
+        var widget = UiKit.Widget(parent, "Star" + index, Middle, position, new Vector2(side));
+        var star = widget.AddComponent<LevelStar>();
+        star.m_starIndex = index;
+        UiKit.Icon(widget.Transform, "Socket", UiIcons.Star, Middle, Vector2.Zero, side, UiPalette.PanelInset);
+        Burst(widget.Transform, "Burst", side * 1.8f, ResultArt.Gold);
+        var lit = UiKit.Icon(widget.Transform, "Lit", UiIcons.Star, Middle, Vector2.Zero, side, ResultArt.Gold);
+        lit.SceneObject.SetActive(false);
+        star.m_star = lit.SceneObject;
+        star.m_scoreText = UiKit.Value(widget.Transform, "Limit", "0", UiKit.LABEL_SIZE, UiPalette.TextLight, TextAlignment.MiddleCenter,
+            new Vector2(0.5f, 0f), new Vector2(0f, -40f), new Vector2(side, 70f));
+
+        star.m_particle = widget.AddComponent<AnimationPlayer>();
+        star.m_particle.PlayAutomatically = false;
+        var pop = AnimationCurve.Smooth((0f, 0.2f), (0.18f, 1.25f), (0.32f, 1f));
+        star.m_particle.DefaultClip = BurstClip(STAR_APPEAR_CLIP, "Burst", 0f, 0.6f)
+            .SetCurve("Lit", AnimatedProperty.ScaleX, pop)
+            .SetCurve("Lit", AnimatedProperty.ScaleY, pop);
+        return star;
+    }
+
+    /// <summary>The ring of rays, hidden until its clip shows it.</summary>
+    private static void Burst(Transform parent, string name, float side, ColorRgba color)
+    {
+        var burst = UiKit.Widget(parent, name, Middle, Vector2.Zero, new Vector2(side));
+        var image = burst.AddComponent<UiImage>();
+        image.Sprite = Sprite.FromShape(ResultArt.Burst);
+        image.Color = color;
+        image.RaycastTarget = false;
+        burst.SetActive(false);
+    }
+
+    /// <summary>The burst at <paramref name="path"/> flung out from small to large while it fades, from <paramref name="start"/> for <paramref name="length"/> seconds.</summary>
+    private static AnimationClip BurstClip(string name, string path, float start, float length)
+    {
+        var end = start + length;
+        var grow = AnimationCurve.Linear((0f, 0.3f), (start, 0.3f), (end, 1.2f));
+        return new AnimationClip(name)
+            .SetCurve(path, AnimatedProperty.Active, AnimationCurve.Steps((0f, 0f), (start, 1f), (end, 0f)))
+            .SetCurve(path, AnimatedProperty.ScaleX, grow)
+            .SetCurve(path, AnimatedProperty.ScaleY, grow)
+            .SetCurve(path, AnimatedProperty.ColorA, AnimationCurve.Linear((0f, 1f), (start, 1f), (end, 0f)));
+    }
+
+    /// <summary>The skull shakes harder and harder for two seconds, then, as it cracks, its jaw drops away and the caption comes up.</summary>
+    private static AnimationClip SkullBreak()
+    {
+        var shake = new List<(float, float)>();
+        for (var i = 0; i <= 20; i++)
+        {
+            var t = i * 0.1f;
+            shake.Add((t, (i % 2 == 0 ? 1f : -1f) * 2f * (1f + 4f * t)));
+        }
+
+        shake.Add((2.1f, 0f));
+        var swell = AnimationCurve.Smooth((0f, 1f), (2f, 1.12f), (2.15f, 0.95f), (2.35f, 1f));
+        return new AnimationClip(SKULL_BREAK_CLIP)
+            .SetCurve("Skull", AnimatedProperty.RotationZ, AnimationCurve.Linear([.. shake]))
+            .SetCurve("Skull", AnimatedProperty.ScaleX, swell)
+            .SetCurve("Skull", AnimatedProperty.ScaleY, swell)
+            .SetCurve("Skull/Jaw", AnimatedProperty.PositionY, AnimationCurve.Smooth((0f, JAW_REST), (2f, JAW_REST), (2.6f, JAW_REST - 250f)))
+            .SetCurve("Skull/Jaw", AnimatedProperty.ColorA, AnimationCurve.Linear((0f, 1f), (2f, 1f), (2.6f, 0f)))
+            .SetCurve("Cleared", AnimatedProperty.Active, AnimationCurve.Steps((0f, 0f), (2f, 1f)));
+    }
+
+    /// <summary>The jaw chatters and the skull rocks for a second, with the caption up.</summary>
+    private static AnimationClip SkullLaugh()
+    {
+        var chatter = new List<(float, float)>();
+        var rock = new List<(float, float)>();
+        for (var i = 0; i <= 8; i++)
+        {
+            var t = i * 0.125f;
+            chatter.Add((t, i % 2 == 0 ? JAW_REST : JAW_REST - 36f));
+            rock.Add((t, i % 2 == 0 ? -6f : 6f));
+        }
+
+        chatter.Add((1.1f, JAW_REST));
+        rock.Add((1.1f, 0f));
+        return new AnimationClip(SKULL_LAUGH_CLIP)
+            .SetCurve("Skull/Jaw", AnimatedProperty.PositionY, AnimationCurve.Linear([.. chatter]))
+            .SetCurve("Skull", AnimatedProperty.RotationZ, AnimationCurve.Smooth([.. rock]))
+            .SetCurve("Failed", AnimatedProperty.Active, AnimationCurve.Steps((0f, 1f)));
+    }
+
+    /// <summary>The row rises into place.</summary>
+    private static AnimationClip ButtonsIn()
+    {
+        var grow = AnimationCurve.Smooth((0f, 0.85f), (0.25f, 1f));
+        return new AnimationClip(BUTTONS_IN_CLIP)
+            .SetCurve("", AnimatedProperty.PositionY, AnimationCurve.Smooth((0f, -400f), (0.25f, -320f)))
+            .SetCurve("", AnimatedProperty.ScaleX, grow)
+            .SetCurve("", AnimatedProperty.ScaleY, grow);
+    }
+
+    /// <summary>The tier badge above the hard screen's skull: three small skulls, as many lit as the tier played.</summary>
+    private static HardButton Badge(Transform panel)
+    {
+        var widget = UiKit.Widget(panel, "TierBadge", new Vector2(0.5f, 1f), new Vector2(0f, -90f), new Vector2(360f, 120f));
+        var image = widget.AddComponent<UiImage>();
+        image.Color = ColorRgba.Clear;
+        var press = widget.AddComponent<UiButton>();
+        var badge = widget.AddComponent<HardButton>();
+        press.OnClick.AddListener(badge.Animate);
+        var skulls = new SceneObject?[3];
+        for (var i = 0; i < 3; i++)
+        {
+            var position = new Vector2((i - 1) * 120f, 0f);
+            UiKit.Icon(widget.Transform, "Slot" + i, UiIcons.Skull, Middle, position, 100f, UiPalette.PanelInset);
+            var lit = UiKit.Icon(widget.Transform, "Skull" + i, UiIcons.Skull, Middle, position, 100f, ResultArt.Bone);
+            lit.SceneObject.SetActive(false);
+            skulls[i] = lit.SceneObject;
+        }
+
+        badge.m_skulls = skulls;
+        // Two hops up from its place 90 units under the panel's top.
+        var hop = AnimationCurve.Smooth((0f, -90f), (0.15f, -66f), (0.3f, -90f), (0.45f, -78f), (0.6f, -90f));
+        var laugh = widget.AddComponent<AnimationPlayer>();
+        laugh.PlayAutomatically = false;
+        laugh.DefaultClip = new AnimationClip(BADGE_LAUGH_CLIP).SetCurve("", AnimatedProperty.PositionY, hop);
+        badge.m_minDelay = 0.8f;
+        return badge;
+    }
+
+    private static SceneObject ButtonRow(Transform panel) =>
+        UiKit.Widget(panel, "Buttons", Middle, new Vector2(0f, -320f), new Vector2(1000f, UiKit.BUTTON_HEIGHT));
+
+    /// <summary>A label over the button's text room, one per tier; the screen shows the one of the next tier.</summary>
+    private static SceneObject TierLabel(Transform button, string term)
+    {
+        var label = UiKit.Label(button, term[(term.LastIndexOf('/') + 1)..], term, UiKit.LABEL_SIZE, UiPalette.TextLight, TextAlignment.MiddleCenter,
+            Middle, new Vector2(40f, 0f), new Vector2(380f, 100f));
+        label.SceneObject.SetActive(false);
+        return label.SceneObject;
+    }
+
+    private static UiButton Restart(Transform row)
+    {
+        var button = UiKit.Button(row, "Restart", "GameOver/Restart", UiIcons.Restart, ButtonStyle.Primary, Middle, new Vector2(-250f, 0f), ButtonSize);
+
+        // The UI manager's restart once the scene holds one; until then the same steps without the advert.
+        button.OnClick.AddListener(() =>
+        {
+            GameManager.Instance?.Restart();
+            SceneHandler.RestartLevel();
+        });
+        return button;
+    }
+
+    private static void Levels(Transform row)
+    {
+        var button = UiKit.Button(row, "Levels", "GameOver/Levels", null, ButtonStyle.Secondary, Middle, new Vector2(250f, 0f), ButtonSize);
+        button.OnClick.AddListener(() => Application.Log("Level selection is not in this scene yet; the button does nothing"));
+    }
+}

@@ -1,0 +1,93 @@
+using System.Collections;
+using Kirivane.Engine.Animation;
+using Kirivane.Engine.Core;
+using Kirivane.Game.Gameplay;
+
+namespace Kirivane.Game.Progress;
+
+/// <summary>
+/// The star-mode result: the run's stars light up one after another against the level's limits,
+/// then the level's next hard tier is offered (when the level holds a stored star) and the buttons appear.
+/// </summary>
+public sealed class GameOverLevelScreen : Behaviour
+{
+    public const float STAR_INTERVAL = 0.5f;
+
+    /// <summary>Set whenever one of the stars lights up.</summary>
+    public bool LevelCompleted { get; set; }
+
+    public AnimationPlayer? m_animator;
+    public SceneObject? m_buttons;
+    public SceneObject? m_hardButton;
+    public LevelStar? m_star1;
+    public LevelStar? m_star2;
+    public LevelStar? m_star3;
+    public SceneObject? m_hardContent;
+    public SceneObject? m_veryHardContent;
+    public SceneObject? m_insaneContent;
+
+    /// <summary>The tier a level's next hard run plays: the first of Hard, VeryHard, Insane not yet below a finished one.</summary>
+    public static SaveData.SavedLevelData.Mode NextHardTier(SaveData.SavedLevelData record) =>
+        record.VeryHardCompleted ? SaveData.SavedLevelData.Mode.Insane
+        : record.HardCompleted ? SaveData.SavedLevelData.Mode.VeryHard
+        : SaveData.SavedLevelData.Mode.Hard;
+
+    /// <summary>Shows the one tier label of <paramref name="tier"/> and hides the other two.</summary>
+    public static void ShowTierLabel(SaveData.SavedLevelData.Mode tier, SceneObject? hard, SceneObject? veryHard, SceneObject? insane)
+    {
+        hard?.SetActive(tier == SaveData.SavedLevelData.Mode.Hard);
+        veryHard?.SetActive(tier == SaveData.SavedLevelData.Mode.VeryHard);
+        insane?.SetActive(tier == SaveData.SavedLevelData.Mode.Insane);
+    }
+
+    public void ShowGameOverScreen()
+    {
+        m_hardButton?.SetActive(false);
+        m_buttons?.SetActive(false);
+        StartRoutine(StarSequence());
+    }
+
+    /// <summary>Bound to the hard button: records the level's next tier and opens the level behind the veil.</summary>
+    public void NextLevel()
+    {
+        var record = SaveData.GetPreviouslyLoadedLevelData();
+        SaveData.SavePreviousLevelData(record.Name, record.Scene, NextHardTier(record));
+        SceneHandler.LoadSceneWithLoadingScreen(record.Scene);
+    }
+
+    private IEnumerator StarSequence()
+    {
+        var score = GameManager.Instance?.Score ?? 0;
+        yield return Wait.Seconds(STAR_INTERVAL);
+        foreach (var star in new[] { m_star1, m_star2, m_star3 })
+        {
+            if (star == null || score < star.ScoreLimit)
+            {
+                break;
+            }
+
+            star.StarAppear();
+            yield return Wait.Seconds(STAR_INTERVAL);
+        }
+
+        // The stored best decides, so a weak run after a good one still offers the hard tier.
+        var record = SaveData.GetPreviouslyLoadedLevelData();
+        if (record.StarsCount > 0)
+        {
+            ShowTierLabel(NextHardTier(record), m_hardContent, m_veryHardContent, m_insaneContent);
+            m_hardButton?.SetActive(true);
+        }
+
+        if (m_buttons != null)
+        {
+            m_buttons.SetActive(true);
+            if (m_buttons.Transform.Children.Count > 0)
+            {
+                m_buttons.Transform.Children[0].SceneObject.SetActive(false);
+            }
+        }
+
+        m_animator?.Play();
+        GameOverScreen.ButtonsShown();
+    }
+}
