@@ -50,6 +50,11 @@ public sealed class FrameStats
             var over = rest.Count(ms => ms > BudgetMilliseconds);
             lines.Add(Format(
                 $"frames 2..{m_milliseconds.Count}: mean {rest.Average():F2} ms, 99th percentile {percentile99:F2} ms, worst {rest[^1]:F2} ms of work; {over} over {BudgetMilliseconds:F1} ms"));
+            var slow = Enumerable.Range(1, m_milliseconds.Count - 1).Where(i => m_milliseconds[i] > BudgetMilliseconds).Take(10).ToList();
+            if (slow.Count > 0)
+            {
+                lines.Add("over budget: " + string.Join(", ", slow.Select(i => Format($"frame {i + 1} ({m_milliseconds[i]:F1} ms)"))));
+            }
         }
 
         return string.Join(Environment.NewLine, lines);
