@@ -2,28 +2,38 @@ using System.Text.Json;
 using Kirivane.Engine.Core;
 using Kirivane.Engine.Input;
 using Kirivane.Game.Gameplay;
+using Kirivane.Game.Progress;
 
 namespace Kirivane.Desktop;
 
 /// <summary>
 /// One watched run for the command line: the optional test player that plays it, and the report
 /// printed as JSON when it ends. After the end the run lingers a moment, so that a window shows how
-/// it ended before the program quits.
+/// it ended before the program quits, and in a scene with result screens until the result's
+/// buttons have shown and settled, so that the report and the last frame hold the result.
 /// </summary>
 internal sealed class RunSession : IDisposable
 {
     private static readonly JsonSerializerOptions s_json = new() { PropertyNamingPolicy = JsonNamingPolicy.CamelCase };
 
+    /// <summary>Longer than the longest result sequence (a broken skull's buttons come 4 s after the end).</summary>
+    private const double RESULT_WAIT_SECONDS = 6.0;
+
+    /// <summary>Time for the buttons' entrance to finish.</summary>
+    private const double BUTTONS_SETTLE_SECONDS = 0.5;
+
     private readonly RunObserver m_observer = new();
     private readonly string m_mode;
     private readonly double m_lingerSeconds;
     private double? m_endedAt;
+    private double? m_buttonsShownAt;
 
     public RunSession(TestPlayerMode? bot, int seed, Func<double> frameTime, string mode, double lingerSeconds)
     {
         Player = bot is { } kind ? new TestPlayer(kind, seed, frameTime) : null;
         m_mode = mode;
         m_lingerSeconds = lingerSeconds;
+        GameOverScreen.OnButtonsShown += NoteButtons;
     }
 
     public IInputSource? Player { get; }
@@ -37,12 +47,31 @@ internal sealed class RunSession : IDisposable
             return false;
         }
 
-        m_endedAt ??= GameTime.RealTime;
-        return GameTime.RealTime - m_endedAt.Value >= m_lingerSeconds;
+        var now = GameTime.RealTime;
+        m_endedAt ??= now;
+        if (now - m_endedAt.Value < m_lingerSeconds)
+        {
+            return false;
+        }
+
+        if (GameOverScreen.Instance == null)
+        {
+            return true;
+        }
+
+        return m_buttonsShownAt is { } shown
+            ? now - shown >= BUTTONS_SETTLE_SECONDS
+            : now - m_endedAt.Value >= RESULT_WAIT_SECONDS;
     }
 
     /// <summary>The run's outcome as one line of JSON.</summary>
     public string ReportJson() => JsonSerializer.Serialize(m_observer.Report(m_mode), s_json);
 
-    public void Dispose() => m_observer.Dispose();
+    public void Dispose()
+    {
+        GameOverScreen.OnButtonsShown -= NoteButtons;
+        m_observer.Dispose();
+    }
+
+    private void NoteButtons() => m_buttonsShownAt = GameTime.RealTime;
 }

@@ -56,9 +56,27 @@ public sealed class RunObserver : IDisposable
         Frames: GameTime.FrameCount,
         GameSeconds: GameTime.Time,
         RealSeconds: GameTime.RealTime,
-        FinalTimeScale);
+        FinalTimeScale,
+        ShownResultScreen(),
+
+        // The back key's action lives in the UI manager, which no level scene holds yet.
+        BackAction: null);
 
     public void Dispose() => GameManager.OnScoreChange -= Count;
+
+    /// <summary>Which result screen is up; the scene has no endless result screen yet, so never "endless".</summary>
+    private static string? ShownResultScreen()
+    {
+        var screens = GameOverScreen.Instance;
+        if (screens == null)
+        {
+            return null;
+        }
+
+        return IsUp(screens.m_levelGameOver) ? "level" : IsUp(screens.m_levelHardGameOver) ? "hard" : null;
+    }
+
+    private static bool IsUp(Behaviour? screen) => screen != null && screen.SceneObject.ActiveInHierarchy;
 
     private void Count(int points)
     {

@@ -1,6 +1,10 @@
 namespace Kirivane.Game.Gameplay;
 
-/// <summary>The outcome of one run as the test player reports it.</summary>
+/// <summary>
+/// The outcome of one run as the test player reports it. <see cref="ResultScreen"/> is "level",
+/// "hard" or "endless" once that result screen shows, else null; <see cref="BackAction"/> names
+/// the back key's action once the result buttons show, else null.
+/// </summary>
 public sealed record RunReport(
     string Scene,
     string Mode,
@@ -14,4 +18,6 @@ public sealed record RunReport(
     int Frames,
     float GameSeconds,
     float RealSeconds,
-    float FinalTimeScale);
+    float FinalTimeScale,
+    string? ResultScreen,
+    string? BackAction);

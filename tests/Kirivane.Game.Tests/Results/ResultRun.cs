@@ -85,6 +85,13 @@ internal sealed class ResultRun : IDisposable
         }
     }
 
+    /// <summary>The test player's report as it stands now.</summary>
+    public static RunReport ReportNow()
+    {
+        using var observer = new RunObserver();
+        return observer.Report("now");
+    }
+
     public void Dispose()
     {
         Host.Dispose();

@@ -65,6 +65,7 @@ public sealed class StarResultTests
         using var run = new ResultRun(Mode.Stars);
         run.Play(TestPlayerMode.Perfect);
         run.ShowResult();
+        Assert.Null(ResultRun.ReportNow().ResultScreen);
         var shownAt = (float?)null;
         run.Watch(1.2f, t => shownAt ??= ResultRun.Shown(run.Level.SceneObject) ? t : null);
 
@@ -72,6 +73,7 @@ public sealed class StarResultTests
         Assert.False(ResultRun.Shown(run.Level.m_hardButton));
         Assert.False(ResultRun.Shown(run.Level.m_buttons));
         Assert.False(ResultRun.Shown(run.Hard.SceneObject));
+        Assert.Equal("level", ResultRun.ReportNow().ResultScreen);
     }
 
     /// <summary>
