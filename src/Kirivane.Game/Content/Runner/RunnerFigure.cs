@@ -57,7 +57,9 @@ public static class RunnerFigure
     // Draw order at one depth: the far limbs behind the torso, the near ones over it.
     public const int ORDER_FAR_ARM = -3;
     public const int ORDER_FAR_LEG = -2;
-    public const int ORDER_SCARF = -1;
+    // Behind everything in the runner's plane, the ground included: a scarf that falls loose after
+    // death sinks out of sight behind the ground instead of being drawn over it.
+    public const int ORDER_SCARF = -25;
     public const int ORDER_TORSO = 0;
     public const int ORDER_HEAD = 1;
     public const int ORDER_COLLAR = 2;
