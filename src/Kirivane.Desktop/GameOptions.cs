@@ -10,16 +10,17 @@ namespace Kirivane.Desktop;
 public sealed class GameOptions
 {
     /// <summary>
-    /// The scene opened when no --scene is given. Which scene the game starts in is the game's to
-    /// decide; until it does, the program opens the developer gallery.
+    /// The scene opened when no --scene is given: the game's start-up scene, which moves on to the
+    /// tutorial on a first launch and to the level played last otherwise.
     /// </summary>
-    public const string StartupScene = "Gallery";
+    public const string StartupScene = "Startup";
 
     public GameOptions()
     {
         Scene = new Option<string?>("--scene")
         {
-            Description = $"Open the registered scene NAME. Without it the start-up scene \"{StartupScene}\" opens; " +
+            Description = $"Open the registered scene NAME. Without it the start-up scene \"{StartupScene}\" opens, which goes on to the tutorial " +
+                "on a first launch and to the level played last after it; " +
                 "when that is not registered, or NAME is unknown, the registered scenes are listed and the exit code is 2.",
             HelpName = "NAME",
         };

@@ -2,6 +2,8 @@ using System.Reflection;
 using Kirivane.Engine.Core;
 using Kirivane.Game.Content.Courses;
 using Kirivane.Game.Content.LevelScene;
+using Kirivane.Game.Content.Startup;
+using Kirivane.Game.Content.Tutorial;
 
 namespace Kirivane.Game.Content;
 
@@ -20,7 +22,15 @@ public static class GameScenes
     /// in order. A course that cannot be read stops it all with a <see cref="CourseFormatException"/>
     /// naming the file, the line and the reason, and registers nothing.
     /// </summary>
-    public static IReadOnlyList<string> RegisterAll() => RegisterCourses(EmbeddedCourses());
+    public static IReadOnlyList<string> RegisterAll()
+    {
+        var levels = RegisterCourses(EmbeddedCourses());
+
+        // The scenes around the levels: the one the program opens first, and the tutorial.
+        Scenes.Register(StartupScene.NAME, StartupScene.Build);
+        Scenes.Register(TutorialScene.NAME, TutorialScene.Build);
+        return levels;
+    }
 
     /// <summary>A course file read and checked as registration does: its format, then the names of its level.</summary>
     public static CourseData ReadCourse(string file, string text)

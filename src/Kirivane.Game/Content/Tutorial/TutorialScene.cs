@@ -1,0 +1,81 @@
+using System.Numerics;
+using Kirivane.Engine.Audio;
+using Kirivane.Engine.Core;
+using Kirivane.Engine.Physics;
+using Kirivane.Game.Content.LevelScene;
+using Kirivane.Game.Frontend;
+using Kirivane.Game.Gameplay;
+using Kirivane.Game.Progress;
+using Kirivane.Game.Services;
+
+namespace Kirivane.Game.Content.Tutorial;
+
+/// <summary>
+/// The "Tutorial" scene: an ordinary run on the tutorial course, built with the level's own pieces,
+/// plus the prompt places, the prompt screens and the controller that ties them to the taps.
+/// </summary>
+public static class TutorialScene
+{
+    public const string NAME = SceneHandler.TUTORIAL_SCENE;
+
+    /// <summary>Width and height of a prompt place's trigger volume.</summary>
+    public static readonly Vector2 PROMPT_SIZE = new(0.2f, 6f);
+
+    /// <summary>Height of a prompt place's middle, the same as a marker's.</summary>
+    public const float PROMPT_Y = 1.2f;
+
+    public static void Build()
+    {
+        // Opened straight from the command line, the scene still needs its terms.
+        GameLocalization.Initialize();
+        var course = TutorialCourse.Read();
+
+        var level = new SceneObject("Level");
+        level.AddComponent<GameManager>();
+        level.AddComponent<UserControl>();
+
+        var runner = RunnerFactory.Build(course.Runner);
+        CourseArt.Build(course);
+        var markers = new SceneObject("Markers");
+        var factory = new MarkerFactory();
+        foreach (var marker in course.Markers)
+        {
+            factory.Build(marker, markers.Transform, TutorialCourse.FILE);
+        }
+
+        PromptPlaces();
+        Skyline.Build(course.Ground.Min(g => g.From), course.End.X);
+        CameraRigFactory.Build(runner.Transform.Position);
+        HudFactory.Build();
+
+        var fadeIn = TutorialPrompts.Build();
+        var logic = level.AddComponent<TutorialLogic>();
+        logic.m_fadeIn = fadeIn;
+        logic.m_sfx = level.AddComponent<AudioSource>();
+        logic.m_sfx.PlayOnAwake = false;
+        logic.m_gong = Gong();
+    }
+
+    private static void PromptPlaces()
+    {
+        var root = new SceneObject("TutorialCollectibles");
+        foreach (var (x, type) in TutorialCourse.Prompts)
+        {
+            var place = new SceneObject($"Prompt {type}", root.Transform);
+            place.Transform.Position = new Vector3(x, PROMPT_Y, WorldLayers.RUNNER_PLANE_Z);
+            var box = place.AddComponent<BoxCollider>();
+            box.IsTrigger = true;
+            box.Size = PROMPT_SIZE;
+            place.AddComponent<TutorialCollectible>().m_type = type;
+        }
+    }
+
+    /// <summary>A low struck tone with a fifth above it, dying away over three seconds.</summary>
+    private static AudioClip Gong() =>
+        Synth.Tone(Waveform.Sine, 98, 3)
+            .Mix(Synth.Tone(Waveform.Sine, 147, 3), gain: 0.5)
+            .Mix(Synth.Tone(Waveform.Triangle, 261, 3), gain: 0.15)
+            .Envelope(new Adsr(0.005, 2.8, 0, 0.19))
+            .Gain(0.6)
+            .ToClip("Gong");
+}

@@ -1,0 +1,75 @@
+using System.Collections;
+using Kirivane.Engine.Core;
+
+namespace Kirivane.Game.Progress;
+
+/// <summary>
+/// The start-up scene's component: caps the frame rate, brings stores of older layouts up to date
+/// once, then opens the tutorial on a first launch or else the level played last.
+/// </summary>
+public sealed class Initializer : Behaviour
+{
+    public const int FRAME_RATE = 60;
+
+    /// <summary>Seconds of game time the start-up waits before it touches the store.</summary>
+    public const float START_DELAY = 0.1f;
+
+    public const string HIGHSCORE_MIGRATED_KEY = "HasLaunchedAfterUpdate";
+    public const string CURRENCY_MIGRATED_KEY = "HasLaunchedAfterUpdate2";
+
+    /// <summary>Where the older layout kept its one endless best score.</summary>
+    public const string OLD_BEST_SCORE_KEY = "BestScore";
+
+    public const string FIRST_LEVEL_SCENE = "Level001";
+
+    /// <summary>Goes to the level played last even when the tutorial was never finished.</summary>
+    public bool m_skipTutorial;
+
+    protected override void Start() => StartRoutine(Run());
+
+    private IEnumerator Run()
+    {
+        Application.TargetFrameRate = FRAME_RATE;
+        yield return Wait.Seconds(START_DELAY);
+        HighscoreHackBetweenUpdates();
+        CurrencyHackBetweenUpdates();
+        if (SaveData.HasPlayedTutorial() || m_skipTutorial)
+        {
+            SceneHandler.LoadPreviouslyLoadedSceneWithLoadingScreen();
+        }
+        else
+        {
+            ResourceManager.SetMoneyAmount(ResourceManager.StartMoneyAmount);
+            SceneHandler.LoadTutorial();
+        }
+    }
+
+    /// <summary>
+    /// Once per store: records the first level in star mode and moves the older layout's endless
+    /// best (0 on a first launch) to the first level's endless scene.
+    /// </summary>
+    private static void HighscoreHackBetweenUpdates()
+    {
+        var store = Prefs.Store;
+        if (store.GetInt(HIGHSCORE_MIGRATED_KEY) == 1)
+        {
+            return;
+        }
+
+        LevelRecord.Record(FIRST_LEVEL_SCENE, SaveData.SavedLevelData.Mode.Stars);
+        store.SetInt(FIRST_LEVEL_SCENE + "Endless", store.GetInt(OLD_BEST_SCORE_KEY));
+        Prefs.SetBool(HIGHSCORE_MIGRATED_KEY, true);
+    }
+
+    /// <summary>Once per store: the starting coins, whatever the older layout held.</summary>
+    private static void CurrencyHackBetweenUpdates()
+    {
+        if (Prefs.Store.GetInt(CURRENCY_MIGRATED_KEY) == 1)
+        {
+            return;
+        }
+
+        ResourceManager.SetMoneyAmount(ResourceManager.StartMoneyAmount);
+        Prefs.SetBool(CURRENCY_MIGRATED_KEY, true);
+    }
+}

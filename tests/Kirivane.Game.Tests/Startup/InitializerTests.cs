@@ -1,0 +1,121 @@
+using Kirivane.Engine.Core;
+using Kirivane.Game.Progress;
+using Kirivane.Game.Services;
+
+namespace Kirivane.Game.Tests.Startup;
+
+/// <summary>Start-up: the frame cap, the two one-time migrations and the choice between the tutorial and the level played last.</summary>
+public sealed class InitializerTests : IDisposable
+{
+    private readonly StartupFixture m_game = new();
+
+    public void Dispose() => m_game.Dispose();
+
+    [Fact]
+    public void AFirstLaunchRecordsTheFirstLevelGivesTheStartingCoinsAndOpensTheTutorialBehindTheVeil()
+    {
+        var veil = m_game.Launch();
+
+        Assert.Equal(60, Application.TargetFrameRate);
+        Assert.Equal(SceneHandler.TUTORIAL_SCENE, veil.m_scene);
+        Assert.Equal(
+            [
+                "CurrentLevelMode=\"Stars\"", "CurrentMoneyAmount=500", "HasLaunchedAfterUpdate=1", "HasLaunchedAfterUpdate2=1",
+                "Level001Endless=0", "PreviouslyLoadedScene=\"Level001\"", "PreviouslyLoadedSceneName=\"The Escape\"",
+            ],
+            m_game.Prefs.EntriesOfLaterRun());
+        Assert.Equal(1f, m_game.RunUntilActive(SceneHandler.TUTORIAL_SCENE));
+    }
+
+    [Fact]
+    public void TheStartWaitsATenthOfASecondOfGameTimeBeforeTouchingTheStore()
+    {
+        m_game.Host.LoadScene("Startup");
+        m_game.Host.RunFrames(5);
+        Assert.Empty(m_game.Prefs.Store.Entries());
+        Assert.Empty(StartupFixture.Veils);
+        m_game.Host.RunFrames(2);
+        Assert.Single(StartupFixture.Veils);
+    }
+
+    [Fact]
+    public void TheOldBestScoreMovesToTheFirstEndlessLevelOnceAndTheCoinsAreSetOnce()
+    {
+        m_game.Prefs.WriteAsEarlierRun(store => store.SetInt("BestScore", 57));
+        m_game.Launch();
+        Assert.Equal(57, m_game.Prefs.Store.GetInt("Level001Endless"));
+
+        // A later launch of the same store, after the tutorial, with a changed old score and coins spent.
+        m_game.Prefs.WriteAsEarlierRun(store =>
+        {
+            store.SetInt("BestScore", 80);
+            store.SetInt("CurrentMoneyAmount", 42);
+            store.SetString("PreviouslyLoadedSceneName", "Somewhere");
+            store.SetInt("TutorialPlayed", 1);
+        });
+        m_game.Restart();
+        m_game.Launch();
+
+        Assert.Equal(57, m_game.Prefs.Store.GetInt("Level001Endless"));
+        Assert.Equal(42, m_game.Prefs.Store.GetInt("CurrentMoneyAmount"));
+        Assert.Equal("Somewhere", m_game.Prefs.Store.GetString("PreviouslyLoadedSceneName"));
+    }
+
+    public static TheoryData<string?, string, string> FinishedTutorialStores => new()
+    {
+        { "Level007", "Hard", "Level007" },
+        { "Level003Endless", "Infinite", "Level003Endless" },
+        { null, "Infinite", "Level001Endless" },
+        { null, "Stars", "Level001" },
+    };
+
+    [Theory]
+    [MemberData(nameof(FinishedTutorialStores))]
+    public void AfterTheTutorialTheLevelPlayedLastOpens(string? scene, string mode, string expected)
+    {
+        m_game.Prefs.WriteAsEarlierRun(store =>
+        {
+            // Migrated already, so the first level is not recorded over the stored one.
+            store.SetInt("HasLaunchedAfterUpdate", 1);
+            store.SetInt("HasLaunchedAfterUpdate2", 1);
+            store.SetInt("TutorialPlayed", 1);
+            store.SetInt("CurrentMoneyAmount", 7);
+            store.SetString("CurrentLevelMode", mode);
+            if (scene is not null)
+            {
+                store.SetString("PreviouslyLoadedScene", scene);
+            }
+        });
+
+        Assert.Equal(expected, m_game.Launch().m_scene);
+        Assert.Equal(7, ResourceManager.GetCurrentMoneyAmount());
+    }
+
+    [Fact]
+    public void SkippingTheTutorialOnAFreshStoreOpensTheFirstLevelInStarModeWithTheStartingCoins()
+    {
+        var changes = 0;
+        ResourceManager.OnMoneyAmountChanged += Count;
+        try
+        {
+            m_game.Host.Build(() =>
+            {
+                GameLocalization.Initialize();
+                new SceneObject("Initializer").AddComponent<Initializer>().m_skipTutorial = true;
+            });
+            Assert.Equal("Level001", m_game.WaitForVeil().m_scene);
+            Assert.Equal(1f, m_game.RunUntilActive("Level001"));
+        }
+        finally
+        {
+            ResourceManager.OnMoneyAmountChanged -= Count;
+        }
+
+        Assert.Equal(500, ResourceManager.GetCurrentMoneyAmount());
+        Assert.Equal(1, changes);
+        Assert.False(SaveData.HasPlayedTutorial());
+        Assert.True(SaveData.IsStarsEnabled());
+
+        void Count() => changes++;
+    }
+}
