@@ -1,6 +1,7 @@
 using System.Collections;
 using Kirivane.Engine.Core;
 using Kirivane.Game.Core;
+using Kirivane.Game.Frontend;
 using Kirivane.Game.Progress;
 using Kirivane.Game.Services;
 
@@ -75,6 +76,10 @@ public sealed class GameManager : SingletonBehaviour<GameManager>
 
         State = GameState.GameOn;
         Character.Instance?.StartRunning();
+        if (IngameUIManager.Instance != null)
+        {
+            IngameUIManager.Instance.StartGame();
+        }
     }
 
     public void AddScore(int score)
@@ -123,6 +128,10 @@ public sealed class GameManager : SingletonBehaviour<GameManager>
         }
 
         SaveData.SavePlayCount();
+        if (IngameUIManager.Instance != null)
+        {
+            IngameUIManager.Instance.GameOver();
+        }
     }
 
     /// <summary>Offers one tap to every timing marker; one tap can reach several whose zones overlap.</summary>
@@ -158,6 +167,10 @@ public sealed class GameManager : SingletonBehaviour<GameManager>
         if (paused && State == GameState.GameOn)
         {
             Pause();
+            if (IngameUIManager.Instance != null)
+            {
+                IngameUIManager.Instance.m_pausePage?.Open();
+            }
         }
     }
 

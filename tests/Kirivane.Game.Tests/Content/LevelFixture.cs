@@ -41,6 +41,8 @@ internal sealed class LevelFixture : IDisposable
     /// <summary>Taps the start area (down, then up a frame later: the click) and returns the frame the run started in.</summary>
     public int TapToStart()
     {
+        // The main screen lets the start area take taps a moment after the first frame.
+        Assert.True(Host.RunUntil(() => Scene.Find("StartArea")!.ActiveSelf, 60));
         var down = Host.Frame + 1;
         Host.Script.Tap(down);
         Host.RunFrames(2);

@@ -14,7 +14,7 @@ public sealed class LevelRunTests
     {
         using var level = new LevelFixture();
         var area = Scene.Find("StartArea")!;
-        Assert.True(area.ActiveInHierarchy);
+        Assert.False(area.ActiveSelf);
         level.Host.RunFrames(30);
         Assert.Equal(GameState.WaitingStart, level.Manager.State);
         Assert.Equal(0f, level.Runner.Transform.Position.X, 3);

@@ -25,8 +25,10 @@ public sealed class LevelSceneBuilderTests
         LevelFixture.Only<PerformanceIndicator>();
         LevelFixture.Only<LevelEndNode>();
         LevelFixture.Only<Canvas>();
-        LevelFixture.Only<RunHud>();
-        LevelFixture.Only<ButtonStartGame>();
+        LevelFixture.Only<MainScreen>();
+        LevelFixture.Only<IngameUIManager>();
+        // The start area stays shut on the first frames, so it is looked up by name.
+        Assert.NotNull(Scene.Find("StartArea")!.GetComponent<ButtonStartGame>());
 
         var data = LevelFixture.Only<LevelData>();
         Assert.Equal(LevelDef.OnTheRoof, data.CurrentLevelDef);
@@ -198,7 +200,8 @@ public sealed class LevelSceneBuilderTests
         Assert.Contains(list.World, c => c.Depth == WorldLayers.MARKER_Z && c.Color == LevelColors.MarkerOk);
 
         var texts = list.Overlay.Where(c => c.Kind == OverlayCommandKind.Text).Select(c => c.Text).ToList();
-        Assert.Equal(["Tap to start", "0"], texts);
+        Assert.Contains(Kirivane.Engine.Localization.Localization.Translate("MainScreen/TapToStart"), texts);
+        Assert.Contains("0", texts);
     }
 
     private static bool Near(float a, float b) => MathF.Abs(a - b) < 1e-4f;

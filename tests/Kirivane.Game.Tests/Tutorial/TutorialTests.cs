@@ -142,6 +142,8 @@ public sealed class TutorialTests : IDisposable
 
     private void StartRun()
     {
+        // The main screen lets the start area take taps a moment after the first frame.
+        Assert.True(Host.RunUntil(() => Scene.Find("StartArea")!.ActiveSelf, 30));
         Tap();
         Assert.Equal(GameState.GameOn, GameManager.Instance!.State);
     }

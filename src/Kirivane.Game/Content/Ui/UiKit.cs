@@ -58,17 +58,17 @@ public static class UiKit
     /// <summary>A rounded panel with a thin coloured rim, centred on an anchor point.</summary>
     public static UiImage Panel(Transform parent, string name, Vector2 anchor, Vector2 position, Vector2 size, ColorRgba? fill = null, ColorRgba? rim = null)
     {
-        var panel = Widget(parent, name, anchor, position, size);
         if (rim is { } edge)
         {
-            var border = new SceneObject("Rim", panel.Transform);
-            border.AddComponent<RectTransform>().Stretch(-6f, -6f, -6f, -6f);
+            // A sibling drawn first: a child would draw over the panel.
+            var border = Widget(parent, name + "Rim", anchor, position, size + new Vector2(12f));
             var rimImage = border.AddComponent<UiImage>();
             rimImage.Sprite = Rounded(size + new Vector2(12f), CORNER + 6f);
             rimImage.Color = edge;
             rimImage.RaycastTarget = false;
         }
 
+        var panel = Widget(parent, name, anchor, position, size);
         var image = panel.AddComponent<UiImage>();
         image.Sprite = Rounded(size, CORNER);
         image.Color = fill ?? UiPalette.Panel;
@@ -135,9 +135,9 @@ public static class UiKit
 
     /// <summary>A label bound to a term (the term's text in the current language).</summary>
     public static UiText Label(Transform parent, string name, string term, float fontSize, ColorRgba color, TextAlignment alignment,
-        Vector2 anchor, Vector2 position, Vector2 size)
+        Vector2 anchor, Vector2 position, Vector2 size, Vector2? pivot = null)
     {
-        var widget = Widget(parent, name, anchor, position, size);
+        var widget = Widget(parent, name, anchor, position, size, pivot);
         var text = Text(widget, string.Empty, fontSize, color, alignment);
         Localise(widget, term);
         return text;
@@ -145,9 +145,9 @@ public static class UiKit
 
     /// <summary>A label that code fills (scores, names): no term bound.</summary>
     public static UiText Value(Transform parent, string name, string text, float fontSize, ColorRgba color, TextAlignment alignment,
-        Vector2 anchor, Vector2 position, Vector2 size)
+        Vector2 anchor, Vector2 position, Vector2 size, Vector2? pivot = null)
     {
-        var widget = Widget(parent, name, anchor, position, size);
+        var widget = Widget(parent, name, anchor, position, size, pivot);
         return Text(widget, text, fontSize, color, alignment);
     }
 

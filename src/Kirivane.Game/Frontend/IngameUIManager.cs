@@ -1,0 +1,105 @@
+using System.Collections;
+using Kirivane.Engine.Core;
+using Kirivane.Engine.Input;
+using Kirivane.Game.Gameplay;
+using Kirivane.Game.Progress;
+
+namespace Kirivane.Game.Frontend;
+
+/// <summary>
+/// The navigation hub of a level scene: owns the one back-key action (Escape), opens the scene's
+/// pages, and readies the screen for the start and the end of a run.
+/// </summary>
+public sealed class IngameUIManager : SingletonBehaviour<IngameUIManager>
+{
+    /// <summary>True while the scene is the tutorial; the back key is inert there.</summary>
+    public bool InTutorial { get; set; }
+
+    public MainScreen? m_mainScreen;
+    public SettingsPage? m_settings;
+    public ExitDialog? m_exitDialog;
+    public SceneObject? m_quitButton;
+    public PausePage? m_pausePage;
+
+    /// <summary>What the back key does now: one slot, last writer wins; none makes the key do nothing.</summary>
+    public Action? BackButtonAction;
+
+    public void SetDefaultBackButtonAction() => BackButtonAction = OpenExitDialog;
+
+    public void SetBackButtonRestartAction() => BackButtonAction = SaveData.IsHardEnabled() ? RestartWithHardMode : Restart;
+
+    public void Restart()
+    {
+        Application.Log("返回主界面=======================");
+        GameManager.Instance?.Restart();
+        SceneHandler.RestartLevel();
+    }
+
+    /// <summary>The level reloads in the mode already stored, so this is the plain restart.</summary>
+    public void RestartWithHardMode() => Restart();
+
+    public void GameOver()
+    {
+        Application.Log("游戏结束=======================");
+        if (InTutorial)
+        {
+            return;
+        }
+
+        m_quitButton?.SetActive(false);
+
+        // Inert until a result screen shows its buttons and installs the restart.
+        BackButtonAction = null;
+        m_mainScreen?.GameOver();
+    }
+
+    /// <summary>The back key during a run: pauses it and opens the pause page, and only while it runs.</summary>
+    public void PauseGame() => GameManager.Instance?.HandleApplicationPause(true);
+
+    public void StartGame()
+    {
+        if (!InTutorial)
+        {
+            m_quitButton?.SetActive(true);
+        }
+
+        m_mainScreen?.StartGame();
+        BackButtonAction = PauseGame;
+    }
+
+    public void OpenSettings()
+    {
+        Application.Log("打开设置界面=======================");
+        m_settings?.Open();
+    }
+
+    public void OpenExitDialog() => m_exitDialog?.Open();
+
+    public void OpenPause() => m_pausePage?.Open();
+
+    /// <summary>Deletes every stored key: every stored value reads its default afterwards.</summary>
+    public void DeleteAllPreferences() => Prefs.Store.DeleteAll();
+
+    protected override void Start() => StartRoutine(StartUp());
+
+    protected override void Update()
+    {
+        // The action runs on the key's release, once.
+        if (!InTutorial && Input.GetKeyUp(Key.Escape))
+        {
+            BackButtonAction?.Invoke();
+        }
+    }
+
+    private IEnumerator StartUp()
+    {
+        SetDefaultBackButtonAction();
+        yield return null;
+
+        // The tutorial sets its flag on its own first frame, before this.
+        if (!InTutorial)
+        {
+            m_quitButton?.SetActive(false);
+        }
+    }
+}
