@@ -1,5 +1,6 @@
 using Kirivane.Engine.Core;
 using Kirivane.Game.Core;
+using Kirivane.Game.Frontend;
 using Kirivane.Game.Progress;
 
 namespace Kirivane.Game.Gameplay;
@@ -58,9 +59,7 @@ public sealed class RunObserver : IDisposable
         RealSeconds: GameTime.RealTime,
         FinalTimeScale,
         ShownResultScreen(),
-
-        // The back key's action lives in the UI manager, which no level scene holds yet.
-        BackAction: null);
+        BackAction: IngameUIManager.Instance?.BackButtonAction?.Method.Name);
 
     public void Dispose() => GameManager.OnScoreChange -= Count;
 

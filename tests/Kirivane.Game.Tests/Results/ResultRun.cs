@@ -17,6 +17,7 @@ namespace Kirivane.Game.Tests.Results;
 internal sealed class ResultRun : IDisposable
 {
     private readonly TempPrefs m_prefs = new();
+    private readonly bool m_sceneShowsResults;
 
     public ResultRun(SaveData.SavedLevelData.Mode mode, Action? storedBefore = null, string scene = "Level001")
     {
@@ -29,6 +30,7 @@ internal sealed class ResultRun : IDisposable
         storedBefore?.Invoke();
         Host.LoadScene(scene);
         Host.RunFrame();
+        m_sceneShowsResults = Scene.FindObjectOfType<GameOverScreen>() is not null;
         Screens = FindOrBuildScreens();
         GameOverScreen.OnButtonsShown += () => ButtonsShownAt ??= Since();
     }
@@ -59,11 +61,21 @@ internal sealed class ResultRun : IDisposable
         return observer.Report(bot.ToString());
     }
 
-    /// <summary>What the UI manager and the level end do at the end of a run: the finish marks the hard screen, the mode picks the screen.</summary>
+    /// <summary>
+    /// Marks the moment the run ended, the start of every timing. A level scene that builds its
+    /// own result screens has its UI manager show them at the run's end; screens made here are
+    /// shown here by mode, as that manager does.
+    /// </summary>
     public void ShowResult()
     {
+        // What the level end does, so the hard screen knows the finish whoever marks it.
         Hard.LevelCompleted = Scene.FindObjectOfType<LevelEndNode>()!.m_collected;
         ShownAt = GameTime.Time;
+        if (m_sceneShowsResults)
+        {
+            return;
+        }
+
         if (SaveData.IsStarsEnabled())
         {
             Screens.Screen.ShowLevel();
@@ -110,7 +122,8 @@ internal sealed class ResultRun : IDisposable
     {
         if (Scene.FindObjectOfType<GameOverScreen>() is { } screen)
         {
-            return new ResultScreens(screen, screen.m_levelGameOver!, screen.m_levelHardGameOver!, Scene.FindObjectOfType<HardButton>()!);
+            var hard = screen.m_levelHardGameOver!;
+            return new ResultScreens(screen, screen.m_levelGameOver!, hard, hard.SceneObject.GetComponentInChildren<HardButton>(includeInactive: true)!);
         }
 
         ResultScreens? built = null;

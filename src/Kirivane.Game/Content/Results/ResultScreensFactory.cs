@@ -4,7 +4,7 @@ using Kirivane.Engine.Core;
 using Kirivane.Engine.Rendering;
 using Kirivane.Engine.Ui;
 using Kirivane.Game.Content.Ui;
-using Kirivane.Game.Gameplay;
+using Kirivane.Game.Frontend;
 using Kirivane.Game.Progress;
 
 namespace Kirivane.Game.Content.Results;
@@ -28,10 +28,17 @@ public static class ResultScreensFactory
     private const string INSANE_TERM = "LevelSelection/Insane";
 
     /// <summary>Where the jaw rests under the skull's cheeks.</summary>
-    private const float JAW_REST = -182f;
+    private const float JAW_REST = -160f;
+
+    private const float CAPTION_Y = -240f;
+    private const float CAPTION_SIZE = 72f;
 
     private static readonly Vector2 Middle = new(0.5f, 0.5f);
-    private static readonly Vector2 PanelSize = new(1240f, 860f);
+    /// <summary>Low enough to leave the run's score readable above it.</summary>
+    private static readonly Vector2 PanelPosition = new(0f, -60f);
+    private static readonly Vector2 PanelSize = new(1240f, 760f);
+    private const float ROW_Y = -300f;
+    private const float RIM = 8f;
     private static readonly Vector2 ButtonSize = new(440f, UiKit.BUTTON_HEIGHT);
 
     public static ResultScreens Build(Transform canvas)
@@ -49,16 +56,16 @@ public static class ResultScreensFactory
         var group = UiKit.Group(parent, "LevelResult");
         var screen = group.AddComponent<GameOverLevelScreen>();
         UiKit.Dimmer(group.Transform);
-        var panel = UiKit.Panel(group.Transform, "Panel", Middle, Vector2.Zero, PanelSize, rim: UiPalette.PanelEdge).Transform;
+        var panel = Panel(group.Transform, UiPalette.PanelEdge);
         UiKit.Label(panel, "Title", "GameOver/Title", UiKit.TITLE_SIZE, UiPalette.TextLight, TextAlignment.MiddleCenter,
-            new Vector2(0.5f, 1f), new Vector2(0f, -90f), new Vector2(1000f, 120f));
+            new Vector2(0.5f, 1f), new Vector2(0f, -80f), new Vector2(1000f, 110f));
 
-        screen.m_star1 = Star(panel, 1, new Vector2(-340f, 110f), 250f);
-        screen.m_star2 = Star(panel, 2, new Vector2(0f, 150f), 300f);
-        screen.m_star3 = Star(panel, 3, new Vector2(340f, 110f), 250f);
+        screen.m_star1 = Star(panel, 1, new Vector2(-330f, 80f), 230f);
+        screen.m_star2 = Star(panel, 2, new Vector2(0f, 110f), 280f);
+        screen.m_star3 = Star(panel, 3, new Vector2(330f, 80f), 230f);
 
         var hardButton = UiKit.Button(panel, "HardButton", "", UiIcons.Skull, ButtonStyle.Danger,
-            Middle, new Vector2(0f, -130f), new Vector2(520f, UiKit.BUTTON_HEIGHT));
+            Middle, new Vector2(0f, -170f), new Vector2(520f, UiKit.BUTTON_HEIGHT));
         hardButton.OnClick.AddListener(screen.NextLevel);
         var tiers = hardButton.SceneObject.Transform;
         screen.m_hardContent = TierLabel(tiers, HARD_TERM);
@@ -86,11 +93,11 @@ public static class ResultScreensFactory
         var group = UiKit.Group(parent, "HardResult");
         var screen = group.AddComponent<GameOverLevelHardScreen>();
         UiKit.Dimmer(group.Transform);
-        var panel = UiKit.Panel(group.Transform, "Panel", Middle, Vector2.Zero, PanelSize, rim: UiPalette.Danger).Transform;
+        var panel = Panel(group.Transform, UiPalette.Danger);
         var badge = Badge(panel);
 
-        var rig = UiKit.Widget(panel, "SkullRig", Middle, new Vector2(0f, 60f), new Vector2(520f, 420f));
-        var skull = UiKit.Widget(rig.Transform, "Skull", Middle, Vector2.Zero, new Vector2(520f, 416f));
+        var rig = UiKit.Widget(panel, "SkullRig", Middle, new Vector2(0f, 40f), new Vector2(440f, 352f));
+        var skull = UiKit.Widget(rig.Transform, "Skull", Middle, Vector2.Zero, new Vector2(440f, 352f));
         screen.m_skull = skull.AddComponent<UiImage>();
         screen.m_skull.Sprite = Sprite.FromShape(ResultArt.Skull);
         screen.m_skull.PreserveAspect = true;
@@ -98,14 +105,15 @@ public static class ResultScreensFactory
         screen.m_skull.RaycastTarget = false;
         screen.m_skullBroken = Sprite.FromShape(ResultArt.BrokenSkull);
         screen.m_completedColor = ResultArt.Gold;
-        var jaw = UiKit.Widget(skull.Transform, "Jaw", Middle, new Vector2(0f, JAW_REST), new Vector2(174f, 70f)).AddComponent<UiImage>();
+        var jaw = UiKit.Widget(skull.Transform, "Jaw", Middle, new Vector2(0f, JAW_REST), new Vector2(147f, 59f)).AddComponent<UiImage>();
         jaw.Sprite = Sprite.FromShape(ResultArt.Jaw);
         jaw.Color = ResultArt.Bone;
         jaw.RaycastTarget = false;
-        UiKit.Label(rig.Transform, "Cleared", "GameOver/HardCompleted", UiKit.TITLE_SIZE, ResultArt.Gold, TextAlignment.MiddleCenter,
-            Middle, new Vector2(0f, -250f), new Vector2(1000f, 110f)).SceneObject.SetActive(false);
-        UiKit.Label(rig.Transform, "Failed", "GameOver/HardFailed", UiKit.TITLE_SIZE, UiPalette.Danger, TextAlignment.MiddleCenter,
-            Middle, new Vector2(0f, -250f), new Vector2(1000f, 110f)).SceneObject.SetActive(false);
+        // The lost run's caption is up from the start; the break clip puts it away at once and brings up its own at the crack.
+        UiKit.Label(rig.Transform, "Cleared", "GameOver/HardCompleted", CAPTION_SIZE, ResultArt.Gold, TextAlignment.MiddleCenter,
+            Middle, new Vector2(0f, CAPTION_Y), new Vector2(1000f, 80f)).SceneObject.SetActive(false);
+        UiKit.Label(rig.Transform, "Failed", "GameOver/HardFailed", CAPTION_SIZE, UiPalette.TextLight, TextAlignment.MiddleCenter,
+            Middle, new Vector2(0f, CAPTION_Y), new Vector2(1000f, 80f));
 
         screen.m_skullLaughClip = SkullLaugh();
         screen.m_skullBreakClip = SkullBreak();
@@ -114,8 +122,8 @@ public static class ResultScreensFactory
         screen.m_skullAnim.AddClip(screen.m_skullLaughClip);
         screen.m_skullAnim.AddClip(screen.m_skullBreakClip);
 
-        var shards = UiKit.Widget(panel, "BreakFx", Middle, new Vector2(0f, 60f), new Vector2(760f, 760f));
-        Burst(shards.Transform, "Shards", 900f, ResultArt.Bone);
+        var shards = UiKit.Widget(panel, "BreakFx", Middle, new Vector2(0f, 40f), new Vector2(440f));
+        Burst(shards.Transform, "Shards", 800f, ResultArt.Bone);
         screen.m_breakParticle = shards.AddComponent<AnimationPlayer>();
         screen.m_breakParticle.PlayAutomatically = false;
         screen.m_breakParticle.DefaultClip = BurstClip(BREAK_BURST_CLIP, "Shards", 1.9f, 0.8f);
@@ -200,12 +208,13 @@ public static class ResultScreensFactory
             .SetCurve("Skull", AnimatedProperty.RotationZ, AnimationCurve.Linear([.. shake]))
             .SetCurve("Skull", AnimatedProperty.ScaleX, swell)
             .SetCurve("Skull", AnimatedProperty.ScaleY, swell)
-            .SetCurve("Skull/Jaw", AnimatedProperty.PositionY, AnimationCurve.Smooth((0f, JAW_REST), (2f, JAW_REST), (2.6f, JAW_REST - 250f)))
+            .SetCurve("Skull/Jaw", AnimatedProperty.PositionY, AnimationCurve.Smooth((0f, JAW_REST), (2f, JAW_REST), (2.6f, JAW_REST - 200f)))
             .SetCurve("Skull/Jaw", AnimatedProperty.ColorA, AnimationCurve.Linear((0f, 1f), (2f, 1f), (2.6f, 0f)))
-            .SetCurve("Cleared", AnimatedProperty.Active, AnimationCurve.Steps((0f, 0f), (2f, 1f)));
+            .SetCurve("Cleared", AnimatedProperty.Active, AnimationCurve.Steps((0f, 0f), (2f, 1f)))
+            .SetCurve("Failed", AnimatedProperty.Active, AnimationCurve.Steps((0f, 0f)));
     }
 
-    /// <summary>The jaw chatters and the skull rocks for a second, with the caption up.</summary>
+    /// <summary>The jaw chatters and the skull rocks for a second.</summary>
     private static AnimationClip SkullLaugh()
     {
         var chatter = new List<(float, float)>();
@@ -213,7 +222,7 @@ public static class ResultScreensFactory
         for (var i = 0; i <= 8; i++)
         {
             var t = i * 0.125f;
-            chatter.Add((t, i % 2 == 0 ? JAW_REST : JAW_REST - 36f));
+            chatter.Add((t, i % 2 == 0 ? JAW_REST : JAW_REST - 30f));
             rock.Add((t, i % 2 == 0 ? -6f : 6f));
         }
 
@@ -221,8 +230,7 @@ public static class ResultScreensFactory
         rock.Add((1.1f, 0f));
         return new AnimationClip(SKULL_LAUGH_CLIP)
             .SetCurve("Skull/Jaw", AnimatedProperty.PositionY, AnimationCurve.Linear([.. chatter]))
-            .SetCurve("Skull", AnimatedProperty.RotationZ, AnimationCurve.Smooth([.. rock]))
-            .SetCurve("Failed", AnimatedProperty.Active, AnimationCurve.Steps((0f, 1f)));
+            .SetCurve("Skull", AnimatedProperty.RotationZ, AnimationCurve.Smooth([.. rock]));
     }
 
     /// <summary>The row rises into place.</summary>
@@ -230,7 +238,7 @@ public static class ResultScreensFactory
     {
         var grow = AnimationCurve.Smooth((0f, 0.85f), (0.25f, 1f));
         return new AnimationClip(BUTTONS_IN_CLIP)
-            .SetCurve("", AnimatedProperty.PositionY, AnimationCurve.Smooth((0f, -400f), (0.25f, -320f)))
+            .SetCurve("", AnimatedProperty.PositionY, AnimationCurve.Smooth((0f, ROW_Y - 80f), (0.25f, ROW_Y)))
             .SetCurve("", AnimatedProperty.ScaleX, grow)
             .SetCurve("", AnimatedProperty.ScaleY, grow);
     }
@@ -265,13 +273,25 @@ public static class ResultScreensFactory
     }
 
     private static SceneObject ButtonRow(Transform panel) =>
-        UiKit.Widget(panel, "Buttons", Middle, new Vector2(0f, -320f), new Vector2(1000f, UiKit.BUTTON_HEIGHT));
+        UiKit.Widget(panel, "Buttons", Middle, new Vector2(0f, ROW_Y), new Vector2(1000f, UiKit.BUTTON_HEIGHT));
+
+    /// <summary>The screen's panel on a slightly larger one of the rim's colour, drawn first so the rim shows only round the edge.</summary>
+    private static Transform Panel(Transform screen, ColorRgba rim)
+    {
+        UiKit.Panel(screen, "Rim", Middle, PanelPosition, PanelSize + new Vector2(2f * RIM), fill: rim);
+        return UiKit.Panel(screen, "Panel", Middle, PanelPosition, PanelSize).Transform;
+    }
 
     /// <summary>A label over the button's text room, one per tier; the screen shows the one of the next tier.</summary>
     private static SceneObject TierLabel(Transform button, string term)
     {
         var label = UiKit.Label(button, term[(term.LastIndexOf('/') + 1)..], term, UiKit.LABEL_SIZE, UiPalette.TextLight, TextAlignment.MiddleCenter,
-            Middle, new Vector2(40f, 0f), new Vector2(380f, 100f));
+            Middle, new Vector2(50f, 0f), new Vector2(320f, 100f));
+
+        // Long tier names shrink to stay clear of the icon.
+        label.BestFit = true;
+        label.BestFitMaxSize = (int)UiKit.LABEL_SIZE;
+        label.BestFitMinSize = 24;
         label.SceneObject.SetActive(false);
         return label.SceneObject;
     }
@@ -280,11 +300,16 @@ public static class ResultScreensFactory
     {
         var button = UiKit.Button(row, "Restart", "GameOver/Restart", UiIcons.Restart, ButtonStyle.Primary, Middle, new Vector2(-250f, 0f), ButtonSize);
 
-        // The UI manager's restart once the scene holds one; until then the same steps without the advert.
         button.OnClick.AddListener(() =>
         {
-            GameManager.Instance?.Restart();
-            SceneHandler.RestartLevel();
+            if (IngameUIManager.Instance is { } ui)
+            {
+                ui.Restart();
+            }
+            else
+            {
+                Application.Log("Restart pressed in a scene without its UI manager");
+            }
         });
         return button;
     }
