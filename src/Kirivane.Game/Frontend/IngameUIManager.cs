@@ -1,4 +1,5 @@
 using System.Collections;
+using System.Globalization;
 using Kirivane.Engine.Core;
 using Kirivane.Engine.Input;
 using Kirivane.Game.Gameplay;
@@ -15,6 +16,8 @@ public sealed class IngameUIManager : SingletonBehaviour<IngameUIManager>
     /// <summary>True while the scene is the tutorial; the back key is inert there.</summary>
     public bool InTutorial { get; set; }
 
+    /// <summary>Read by <see cref="Share"/> for whether the hard run reached the level end.</summary>
+    public GameOverLevelHardScreen? m_gameOverLevelHardScreen;
     public MainScreen? m_mainScreen;
     public SettingsPage? m_settings;
     public ExitDialog? m_exitDialog;
@@ -50,6 +53,7 @@ public sealed class IngameUIManager : SingletonBehaviour<IngameUIManager>
 
         // Inert until a result screen shows its buttons and installs the restart.
         BackButtonAction = null;
+        ShowResultScreen();
         m_mainScreen?.GameOver();
     }
 
@@ -77,8 +81,41 @@ public sealed class IngameUIManager : SingletonBehaviour<IngameUIManager>
 
     public void OpenPause() => m_pausePage?.Open();
 
+    /// <summary>Composes the share text of the mode played and hands it to the platform.</summary>
+    public void Share()
+    {
+        string text;
+        if (SaveData.IsInfiniteEnabled())
+        {
+            text = "I just scored " + (GameManager.Instance?.Score ?? 0).ToString(CultureInfo.InvariantCulture) + " in Kirivane! Can you beat me?";
+        }
+        else if (SaveData.IsStarsEnabled())
+        {
+            text = "I'm the best Kirivane everrr!";
+        }
+        else if (SaveData.IsHardEnabled())
+        {
+            text = m_gameOverLevelHardScreen?.LevelCompleted == true
+                ? "I just finished an insanely HARD level in Kirivane!"
+                : "This level is IMPOSSIBLE to finish!";
+        }
+        else
+        {
+            text = "1) Play Kirivane 2) Procrastinate the rest of the day";
+        }
+
+        SharePlatform(text);
+    }
+
+    /// <summary>The platform's share hook. The desktop has no share sheet, so the text goes to the log.</summary>
+    public void SharePlatform(string text) => Application.Log("Share: " + text);
+
     /// <summary>Deletes every stored key: every stored value reads its default afterwards.</summary>
     public void DeleteAllPreferences() => Prefs.Store.DeleteAll();
+
+    protected override void OnEnable() => GameOverScreen.OnButtonsShown += SetBackButtonRestartAction;
+
+    protected override void OnDisable() => GameOverScreen.OnButtonsShown -= SetBackButtonRestartAction;
 
     protected override void Start() => StartRoutine(StartUp());
 
@@ -88,6 +125,28 @@ public sealed class IngameUIManager : SingletonBehaviour<IngameUIManager>
         if (!InTutorial && Input.GetKeyUp(Key.Escape))
         {
             BackButtonAction?.Invoke();
+        }
+    }
+
+    /// <summary>The result screen of the mode played; with no mode stored, none.</summary>
+    private static void ShowResultScreen()
+    {
+        if (GameOverScreen.Instance is not { } results)
+        {
+            return;
+        }
+
+        if (SaveData.IsInfiniteEnabled())
+        {
+            results.ShowInfinite();
+        }
+        else if (SaveData.IsStarsEnabled())
+        {
+            results.ShowLevel();
+        }
+        else if (SaveData.IsHardEnabled())
+        {
+            results.ShowLevelHard();
         }
     }
 
