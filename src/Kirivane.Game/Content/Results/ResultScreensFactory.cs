@@ -68,9 +68,9 @@ public static class ResultScreensFactory
             Middle, new Vector2(0f, -170f), new Vector2(520f, UiKit.BUTTON_HEIGHT));
         hardButton.OnClick.AddListener(screen.NextLevel);
         var tiers = hardButton.SceneObject.Transform;
-        screen.m_hardContent = TierLabel(tiers, HARD_TERM);
-        screen.m_veryHardContent = TierLabel(tiers, VERY_HARD_TERM);
-        screen.m_insaneContent = TierLabel(tiers, INSANE_TERM);
+        screen.m_hardContent = TierLabel(tiers, HARD_TERM, UiPalette.TextLight);
+        screen.m_veryHardContent = TierLabel(tiers, VERY_HARD_TERM, UiPalette.TextLight);
+        screen.m_insaneContent = TierLabel(tiers, INSANE_TERM, UiPalette.TextLight);
         screen.m_hardButton = hardButton.SceneObject;
 
         var buttons = ButtonRow(panel);
@@ -134,9 +134,9 @@ public static class ResultScreensFactory
         screen.m_shareButton = share.SceneObject;
         var next = UiKit.Button(buttons.Transform, "NextLevel", "", UiIcons.Play, ButtonStyle.Primary, Middle, new Vector2(-250f, 0f), ButtonSize);
         next.OnClick.AddListener(screen.NextLevel);
-        screen.m_hardContent = TierLabel(next.SceneObject.Transform, HARD_TERM);
-        screen.m_veryHardContent = TierLabel(next.SceneObject.Transform, VERY_HARD_TERM);
-        screen.m_insaneContent = TierLabel(next.SceneObject.Transform, INSANE_TERM);
+        screen.m_hardContent = TierLabel(next.SceneObject.Transform, HARD_TERM, UiPalette.TextDark);
+        screen.m_veryHardContent = TierLabel(next.SceneObject.Transform, VERY_HARD_TERM, UiPalette.TextDark);
+        screen.m_insaneContent = TierLabel(next.SceneObject.Transform, INSANE_TERM, UiPalette.TextDark);
         screen.m_nextLevelButton = next.SceneObject;
         next.SceneObject.SetActive(false);
         Levels(buttons.Transform);
@@ -156,6 +156,9 @@ public static class ResultScreensFactory
         Burst(widget.Transform, "Burst", side * 1.8f, ResultArt.Gold);
         var lit = UiKit.Icon(widget.Transform, "Lit", UiIcons.Star, Middle, Vector2.Zero, side, ResultArt.Gold);
         lit.SceneObject.SetActive(false);
+
+        // Small, as its pop begins: the clip poses it only from the frame after it lights.
+        lit.Transform.LocalScale = new Vector3(0.2f, 0.2f, 1f);
         star.m_star = lit.SceneObject;
         star.m_scoreText = UiKit.Value(widget.Transform, "Limit", "0", UiKit.LABEL_SIZE, UiPalette.TextLight, TextAlignment.MiddleCenter,
             new Vector2(0.5f, 0f), new Vector2(0f, -40f), new Vector2(side, 70f));
@@ -282,10 +285,10 @@ public static class ResultScreensFactory
         return UiKit.Panel(screen, "Panel", Middle, PanelPosition, PanelSize).Transform;
     }
 
-    /// <summary>A label over the button's text room, one per tier; the screen shows the one of the next tier.</summary>
-    private static SceneObject TierLabel(Transform button, string term)
+    /// <summary>A label over the button's text room, one per tier, in the ink of the button's face; the screen shows the one of the next tier.</summary>
+    private static SceneObject TierLabel(Transform button, string term, ColorRgba ink)
     {
-        var label = UiKit.Label(button, term[(term.LastIndexOf('/') + 1)..], term, UiKit.LABEL_SIZE, UiPalette.TextLight, TextAlignment.MiddleCenter,
+        var label = UiKit.Label(button, term[(term.LastIndexOf('/') + 1)..], term, UiKit.LABEL_SIZE, ink, TextAlignment.MiddleCenter,
             Middle, new Vector2(50f, 0f), new Vector2(320f, 100f));
 
         // Long tier names shrink to stay clear of the icon.
