@@ -45,7 +45,7 @@ public static class MainScreenFactory
         screen.m_startInputArea = StartArea(root.Transform);
         screen.m_tapToStartText = TapToStart(root.Transform);
         screen.m_scoreText = UiKit.Value(root.Transform, "Score", "0", 110f, UiPalette.Ink, TextAlignment.MiddleCenter,
-            new Vector2(0.5f, 1f), new Vector2(0f, -100f), new Vector2(520f, 150f));
+            new Vector2(0.5f, 1f), new Vector2(0f, -95f), new Vector2(520f, 130f));
 
         var title = UiKit.Widget(root.Transform, "Title", new Vector2(0.5f, 0.66f), Vector2.Zero, new Vector2(1300f, 400f));
 

@@ -1,0 +1,131 @@
+using Kirivane.Engine.Core;
+using Kirivane.Engine.Rendering;
+using Kirivane.Engine.Ui;
+using Mode = Kirivane.Game.Progress.SaveData.SavedLevelData.Mode;
+
+namespace Kirivane.Game.Tests.Frontend;
+
+/// <summary>Every page of the level screen at 16:9 and 4:3 windows: inside the window, its parts apart, its texts inside their boxes.</summary>
+public sealed class LayoutTests
+{
+    public static TheoryData<int, int, string> Cases()
+    {
+        var cases = new TheoryData<int, int, string>();
+        foreach (var (w, h) in new[] { (1280, 720), (1024, 768), (1920, 1080) })
+        {
+            foreach (var page in new[] { "main", "endless main", "run", "pause", "settings", "language", "exit" })
+            {
+                cases.Add(w, h, page);
+            }
+        }
+
+        return cases;
+    }
+
+    [Theory]
+    [MemberData(nameof(Cases))]
+    public void NothingSpillsOrOverlaps(int width, int height, string page)
+    {
+        Screen.SetSize(width, height);
+        try
+        {
+            using var screen = new LevelScreen(page == "endless main" ? Mode.Infinite : Mode.Stars);
+            var (root, blocks) = Open(screen, page);
+            var canvas = Scene.FindObjectOfType<Canvas>()!.LayoutRect;
+
+            var rects = blocks.Select(name => (name, rect: RectOf(Find(root, name)))).ToList();
+            foreach (var (name, rect) in rects)
+            {
+                Assert.True(Inside(rect, canvas), $"{name} {rect} leaves the {canvas.Width}×{canvas.Height} canvas");
+            }
+
+            for (var i = 0; i < rects.Count; i++)
+            {
+                for (var j = i + 1; j < rects.Count; j++)
+                {
+                    Assert.False(Overlap(rects[i].rect, rects[j].rect), $"{rects[i].name} overlaps {rects[j].name}");
+                }
+            }
+
+            foreach (var text in root.GetComponentsInChildren<UiText>())
+            {
+                var box = text.GetComponent<RectTransform>()!.Rect;
+                Assert.True(Inside(box, canvas), $"{text.SceneObject.Name} spills out of the window");
+                if (!text.BestFit && text.Text.Length > 0)
+                {
+                    Assert.True(text.PreferredWidth <= box.Width + 0.5f, $"\"{text.Text}\" is wider than its box");
+                }
+            }
+        }
+        finally
+        {
+            Screen.SetSize(Screen.DefaultWidth, Screen.DefaultHeight);
+        }
+    }
+
+    private static (SceneObject Root, string[] Blocks) Open(LevelScreen screen, string page)
+    {
+        switch (page)
+        {
+            case "main":
+                return (LevelScreen.Object("MainScreen"), ["Score", "Banner", "BestScore", "TapToStart", "Settings"]);
+            case "endless main":
+                return (LevelScreen.Object("MainScreen"), ["Score", "Banner", "BestScore", "Rank", "TapToStart", "Settings"]);
+            case "run":
+                screen.StartRun();
+                return (LevelScreen.Object("HUD"), ["Score", "Restart", "Pause"]);
+            case "pause":
+                screen.StartRun();
+                screen.PressEscape();
+                return (LevelScreen.Object("PausePage"), ["TitleIcon", "Title", "Continue", "Restart"]);
+            case "settings":
+                screen.Click("Settings");
+                return (LevelScreen.Object("SettingsPage"), ["TitleIcon", "Title", "Sound", "Language", "Leaderboards", "Achievements", "Back"]);
+            case "language":
+                screen.Click("Settings");
+                screen.Click("Language");
+                return (LevelScreen.Object("SettingsPage"), ["TitleIcon", "Title", "English", "German", "Russian", "Chinese", "Back"]);
+            default:
+                screen.PressEscape();
+                return (LevelScreen.Object("ExitDialog"), ["TitleIcon", "Title", "Yes", "No"]);
+        }
+    }
+
+    /// <summary>The first shown object of that name under the root.</summary>
+    private static SceneObject Find(SceneObject root, string name)
+    {
+        if (root.Name == name && root.ActiveInHierarchy)
+        {
+            return root;
+        }
+
+        foreach (var child in root.Transform.Children)
+        {
+            if (child.SceneObject.ActiveInHierarchy && FindOrNull(child.SceneObject, name) is { } found)
+            {
+                return found;
+            }
+        }
+
+        throw new InvalidOperationException($"nothing shown named {name} under {root.Name}");
+
+        static SceneObject? FindOrNull(SceneObject o, string name)
+        {
+            try
+            {
+                return Find(o, name);
+            }
+            catch (InvalidOperationException)
+            {
+                return null;
+            }
+        }
+    }
+
+    private static UiRect RectOf(SceneObject widget) => widget.GetComponent<RectTransform>()!.Rect;
+
+    private static bool Inside(UiRect inner, UiRect outer) =>
+        inner.X >= outer.X - 0.5f && inner.Y >= outer.Y - 0.5f && inner.XMax <= outer.XMax + 0.5f && inner.YMax <= outer.YMax + 0.5f;
+
+    private static bool Overlap(UiRect a, UiRect b) => a.X < b.XMax && b.X < a.XMax && a.Y < b.YMax && b.Y < a.YMax;
+}
