@@ -41,6 +41,12 @@ public sealed class TutorialLogic : Behaviour
         m_userControl = Scene.FindObjectOfType<UserControl>();
         m_userControl?.SetCanTap(false);
         m_tutScreen = Scene.FindObjectOfType<TutorialScreen>();
+
+        // Keeps the back key, the quit button and the result screens out of the tutorial.
+        if (IngameUIManager.Instance is { } ui)
+        {
+            ui.InTutorial = true;
+        }
     }
 
     protected override void Update()

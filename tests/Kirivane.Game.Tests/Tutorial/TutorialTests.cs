@@ -43,6 +43,7 @@ public sealed class TutorialTests : IDisposable
     [Fact]
     public void TapsCountOnlyWhereAPromptAsksAndEachPromptFreezesTheGameUntilItsTap()
     {
+        Assert.True(IngameUIManager.Instance!.InTutorial);
         StartRun();
         Tap();
         Tap();

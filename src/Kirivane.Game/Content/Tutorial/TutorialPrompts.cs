@@ -28,8 +28,12 @@ public static class TutorialPrompts
 
     public const float RING_SIZE = 150f;
 
-    public static readonly ColorRgba BannerColor = LevelColors.Ink.WithAlpha(0.88f);
-    public static readonly ColorRgba OverlayColor = LevelColors.Ink.WithAlpha(0.7f);
+    /// <summary>The label under a countdown that shows once the tap is taken.</summary>
+    public const string READY_LABEL = "Ready";
+
+    /// <summary>A shade lighter than the ground the prompts stand on.</summary>
+    public static readonly ColorRgba BannerColor = LevelColors.Paper.WithAlpha(0.08f);
+    public static readonly ColorRgba OverlayColor = LevelColors.Ink.WithAlpha(0.8f);
     public static readonly ColorRgba RingTrackColor = LevelColors.Paper.WithAlpha(0.25f);
 
     /// <summary>Builds the screens and returns the end's overlay, inactive until the end.</summary>
@@ -53,11 +57,11 @@ public static class TutorialPrompts
         return fadeIn;
     }
 
-    /// <summary>A band across the upper part of the view with the prompt and its countdown ring.</summary>
+    /// <summary>A band over the ground below the runner, with the prompt and its countdown ring; the course above stays in view.</summary>
     private static SceneObject Banner(Transform parent, string name, string titleTerm, string? subtitleTerm)
     {
         var banner = new SceneObject(name, parent);
-        banner.AddComponent<RectTransform>().SetRect(new Vector2(0.5f, 0.74f), Vector2.Zero, new Vector2(1500f, subtitleTerm is null ? 230f : 300f));
+        banner.AddComponent<RectTransform>().SetRect(new Vector2(0.5f, 0.15f), Vector2.Zero, new Vector2(1500f, subtitleTerm is null ? 230f : 300f));
         var band = banner.AddComponent<UiImage>();
         band.Color = BannerColor;
         band.RaycastTarget = false;
@@ -80,13 +84,12 @@ public static class TutorialPrompts
         var over = new SceneObject("TutorialOver", parent);
         over.AddComponent<RectTransform>().Stretch();
         Label(over.Transform, "Title", OVER_TERM, 110f, new Vector2(0f, 140f), new Vector2(1700f, 160f));
-        Label(over.Transform, "TapToContinue", TAP_TO_CONTINUE_TERM, 60f, new Vector2(0f, -220f), new Vector2(1400f, 100f));
-        Countdown(over.Transform, new Vector2(0f, -40f));
+        Countdown(over.Transform, new Vector2(0f, -40f), readyTerm: TAP_TO_CONTINUE_TERM);
         over.SetActive(false);
         return over;
     }
 
-    private static void Label(Transform parent, string name, string term, float size, Vector2 position, Vector2 box)
+    private static UiText Label(Transform parent, string name, string term, float size, Vector2 position, Vector2 box)
     {
         var label = new SceneObject(name, parent);
         label.AddComponent<RectTransform>().SetRect(new Vector2(0.5f, 0.5f), position, box);
@@ -96,13 +99,14 @@ public static class TutorialPrompts
         text.Color = LevelColors.Paper;
         text.RaycastTarget = false;
         label.AddComponent<Localize>().Term = term;
+        return text;
     }
 
     /// <summary>
     /// A ring that fills while the tap is held back, with a dot in its middle that pops up and
-    /// beats once the tap is taken.
+    /// beats once the tap is taken, and below it, when given, a label that shows only then.
     /// </summary>
-    private static void Countdown(Transform parent, Vector2 position)
+    private static void Countdown(Transform parent, Vector2 position, string? readyTerm = null)
     {
         var ring = Shape.Create().Ring(Vector2.Zero, 1f, 0.24f);
         var timer = new SceneObject("Timer", parent);
@@ -134,6 +138,12 @@ public static class TutorialPrompts
         var clip = new AnimationClip(TutorialTimer.CLIP)
             .SetCurve("Dot", AnimatedProperty.ScaleX, beat)
             .SetCurve("Dot", AnimatedProperty.ScaleY, beat);
+        if (readyTerm is not null)
+        {
+            Label(timer.Transform, READY_LABEL, readyTerm, 60f, new Vector2(0f, -RING_SIZE - 30f), new Vector2(1400f, 100f)).Color = LevelColors.Paper.WithAlpha(0f);
+            clip.SetCurve(READY_LABEL, AnimatedProperty.ColorA, AnimationCurve.Steps((0f, 0f), (TutorialTimer.TAP_AFTER, 1f)));
+        }
+
         var player = timer.AddComponent<AnimationPlayer>();
         player.PlayAutomatically = false;
         player.AddClip(clip);
