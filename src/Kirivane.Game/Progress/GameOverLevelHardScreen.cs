@@ -1,5 +1,6 @@
 using System.Collections;
 using Kirivane.Engine.Animation;
+using Kirivane.Engine.Audio;
 using Kirivane.Engine.Core;
 using Kirivane.Engine.Rendering;
 using Kirivane.Engine.Ui;
@@ -12,8 +13,10 @@ namespace Kirivane.Game.Progress;
 /// </summary>
 public sealed class GameOverLevelHardScreen : Behaviour
 {
-    /// <summary>From the start of the break clip to the crack.</summary>
-    public const float BREAK_DELAY = 2f;
+    public const float BREAK_SOUND_DELAY = 0.5f;
+
+    /// <summary>From the crack's sound to the crack itself.</summary>
+    public const float BREAK_DELAY = 1.5f;
     public const float BROKEN_HOLD = 1f;
     public const float LAUGH_BUTTONS_DELAY = 1f;
     public const float LAUGH_INTERVAL = 2.25f;
@@ -30,6 +33,12 @@ public sealed class GameOverLevelHardScreen : Behaviour
     public AnimationClip? m_skullBreakClip;
     public UiImage? m_skull;
     public Sprite? m_skullBroken;
+    public AudioClip? m_skullBreakAudioClip;
+    public AudioClip? m_skullLaughAudioClip;
+
+    /// <summary>The source the screen's sounds play through.</summary>
+    public AudioSource? m_sfx;
+
     public ColorRgba m_completedColor = ColorRgba.White;
 
     /// <summary>The burst played when the skull breaks; a clip, because world particles draw beneath the result canvas.</summary>
@@ -66,6 +75,8 @@ public sealed class GameOverLevelHardScreen : Behaviour
         if (LevelCompleted)
         {
             PlaySkull(m_skullBreakClip);
+            yield return Wait.Seconds(BREAK_SOUND_DELAY);
+            m_sfx?.PlayOneShot(m_skullBreakAudioClip, 1f);
             yield return Wait.Seconds(BREAK_DELAY);
             m_breakParticle?.Play();
             if (m_skull != null)
@@ -108,6 +119,7 @@ public sealed class GameOverLevelHardScreen : Behaviour
         {
             yield return Wait.Seconds(LAUGH_INTERVAL);
             PlaySkull(m_skullLaughClip);
+            m_sfx?.PlayOneShot(m_skullLaughAudioClip, 1f);
         }
     }
 

@@ -1,5 +1,6 @@
 using System.Collections;
 using Kirivane.Engine.Animation;
+using Kirivane.Engine.Audio;
 using Kirivane.Engine.Core;
 
 namespace Kirivane.Game.Progress;
@@ -8,6 +9,11 @@ namespace Kirivane.Game.Progress;
 public sealed class HardButton : Behaviour
 {
     public AnimationPlayer? m_animator;
+    public AudioClip? m_clip;
+
+    /// <summary>The source the laugh plays through.</summary>
+    public AudioSource? m_sfx;
+
     public float m_minDelay = 1f;
     public SceneObject?[] m_skulls = [];
     public bool m_canLaugh = true;
@@ -40,6 +46,7 @@ public sealed class HardButton : Behaviour
     private IEnumerator Laugh()
     {
         m_animator?.Play();
+        m_sfx?.PlayOneShot(m_clip, 1f);
         m_canLaugh = false;
         yield return Wait.Seconds(m_minDelay);
         m_canLaugh = true;

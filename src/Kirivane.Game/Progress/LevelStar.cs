@@ -1,5 +1,6 @@
 using System.Globalization;
 using Kirivane.Engine.Animation;
+using Kirivane.Engine.Audio;
 using Kirivane.Engine.Core;
 using Kirivane.Engine.Ui;
 using Kirivane.Game.Gameplay;
@@ -19,6 +20,11 @@ public sealed class LevelStar : Behaviour
     /// <summary>The burst played when the star lights up; a clip, because world particles draw beneath the result canvas.</summary>
     public AnimationPlayer? m_particle;
 
+    public AudioClip? m_starAppearClip;
+
+    /// <summary>The source the star's sound plays through, shared with the screen.</summary>
+    public AudioSource? m_sfx;
+
     public GameOverLevelScreen? m_gameOverScreen;
 
     public void StarAppear()
@@ -31,6 +37,7 @@ public sealed class LevelStar : Behaviour
 
         m_star?.SetActive(true);
         m_particle?.Play();
+        m_sfx?.PlayOneShot(m_starAppearClip, 1f);
     }
 
     protected override void OnEnable()

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Kirivane.Engine.Animation;
+using Kirivane.Engine.Audio;
 using Kirivane.Engine.Core;
 using Kirivane.Engine.Rendering;
 using Kirivane.Engine.Ui;
@@ -45,13 +46,18 @@ public static class ResultScreensFactory
     {
         var root = UiKit.Group(canvas, "ResultScreens");
         var screen = root.AddComponent<GameOverScreen>();
-        screen.m_levelGameOver = LevelScreen(root.Transform);
-        var (hard, badge) = HardScreen(root.Transform);
+
+        // One source for every result sound; the scene reloads for each run, so the stored mute is current.
+        var sfx = root.AddComponent<AudioSource>();
+        sfx.PlayOnAwake = false;
+        sfx.Mute = SaveData.IsAudioMuted();
+        screen.m_levelGameOver = LevelScreen(root.Transform, sfx);
+        var (hard, badge) = HardScreen(root.Transform, sfx);
         screen.m_levelHardGameOver = hard;
         return new ResultScreens(screen, screen.m_levelGameOver, hard, badge);
     }
 
-    private static GameOverLevelScreen LevelScreen(Transform parent)
+    private static GameOverLevelScreen LevelScreen(Transform parent, AudioSource sfx)
     {
         var group = UiKit.Group(parent, "LevelResult");
         var screen = group.AddComponent<GameOverLevelScreen>();
@@ -60,9 +66,9 @@ public static class ResultScreensFactory
         UiKit.Label(panel, "Title", "GameOver/Title", UiKit.TITLE_SIZE, UiPalette.TextLight, TextAlignment.MiddleCenter,
             new Vector2(0.5f, 1f), new Vector2(0f, -80f), new Vector2(1000f, 110f));
 
-        screen.m_star1 = Star(panel, 1, new Vector2(-330f, 80f), 230f);
-        screen.m_star2 = Star(panel, 2, new Vector2(0f, 110f), 280f);
-        screen.m_star3 = Star(panel, 3, new Vector2(330f, 80f), 230f);
+        screen.m_star1 = Star(panel, 1, new Vector2(-330f, 80f), 230f, sfx);
+        screen.m_star2 = Star(panel, 2, new Vector2(0f, 110f), 280f, sfx);
+        screen.m_star3 = Star(panel, 3, new Vector2(330f, 80f), 230f, sfx);
 
         var hardButton = UiKit.Button(panel, "HardButton", "", UiIcons.Skull, ButtonStyle.Danger,
             Middle, new Vector2(0f, -170f), new Vector2(520f, UiKit.BUTTON_HEIGHT));
@@ -88,13 +94,16 @@ public static class ResultScreensFactory
         return screen;
     }
 
-    private static (GameOverLevelHardScreen Screen, HardButton Badge) HardScreen(Transform parent)
+    private static (GameOverLevelHardScreen Screen, HardButton Badge) HardScreen(Transform parent, AudioSource sfx)
     {
         var group = UiKit.Group(parent, "HardResult");
         var screen = group.AddComponent<GameOverLevelHardScreen>();
         UiKit.Dimmer(group.Transform);
         var panel = Panel(group.Transform, UiPalette.Danger);
-        var badge = Badge(panel);
+        var badge = Badge(panel, sfx);
+        screen.m_sfx = sfx;
+        screen.m_skullBreakAudioClip = ResultSounds.SkullCrack(GameOverLevelHardScreen.BREAK_DELAY);
+        screen.m_skullLaughAudioClip = ResultSounds.Laugh();
 
         var rig = UiKit.Widget(panel, "SkullRig", Middle, new Vector2(0f, 40f), new Vector2(440f, 352f));
         var skull = UiKit.Widget(rig.Transform, "Skull", Middle, Vector2.Zero, new Vector2(440f, 352f));
@@ -147,11 +156,13 @@ public static class ResultScreensFactory
     }
 
     /// <summary>A star: its empty socket, the lit star (hidden until earned), its burst and the score it needs below.</summary>
-    private static LevelStar Star(Transform parent, int index, Vector2 position, float side)
+    private static LevelStar Star(Transform parent, int index, Vector2 position, float side, AudioSource sfx)
     {
         var widget = UiKit.Widget(parent, "Star" + index, Middle, position, new Vector2(side));
         var star = widget.AddComponent<LevelStar>();
         star.m_starIndex = index;
+        star.m_sfx = sfx;
+        star.m_starAppearClip = ResultSounds.StarChime(index);
         UiKit.Icon(widget.Transform, "Socket", UiIcons.Star, Middle, Vector2.Zero, side, UiPalette.PanelInset);
         Burst(widget.Transform, "Burst", side * 1.8f, ResultArt.Gold);
         var lit = UiKit.Icon(widget.Transform, "Lit", UiIcons.Star, Middle, Vector2.Zero, side, ResultArt.Gold);
@@ -195,25 +206,26 @@ public static class ResultScreensFactory
             .SetCurve(path, AnimatedProperty.ColorA, AnimationCurve.Linear((0f, 1f), (start, 1f), (end, 0f)));
     }
 
-    /// <summary>The skull shakes harder and harder for two seconds, then, as it cracks, its jaw drops away and the caption comes up.</summary>
+    /// <summary>The skull shakes harder and harder until the crack, then, as it cracks, its jaw drops away and the caption comes up.</summary>
     private static AnimationClip SkullBreak()
     {
+        const float CRACK = GameOverLevelHardScreen.BREAK_SOUND_DELAY + GameOverLevelHardScreen.BREAK_DELAY;
         var shake = new List<(float, float)>();
-        for (var i = 0; i <= 20; i++)
+        for (var i = 0; i <= (int)(CRACK * 10f); i++)
         {
             var t = i * 0.1f;
             shake.Add((t, (i % 2 == 0 ? 1f : -1f) * 2f * (1f + 4f * t)));
         }
 
-        shake.Add((2.1f, 0f));
-        var swell = AnimationCurve.Smooth((0f, 1f), (2f, 1.12f), (2.15f, 0.95f), (2.35f, 1f));
+        shake.Add((CRACK + 0.1f, 0f));
+        var swell = AnimationCurve.Smooth((0f, 1f), (CRACK, 1.12f), (CRACK + 0.15f, 0.95f), (CRACK + 0.35f, 1f));
         return new AnimationClip(SKULL_BREAK_CLIP)
             .SetCurve("Skull", AnimatedProperty.RotationZ, AnimationCurve.Linear([.. shake]))
             .SetCurve("Skull", AnimatedProperty.ScaleX, swell)
             .SetCurve("Skull", AnimatedProperty.ScaleY, swell)
-            .SetCurve("Skull/Jaw", AnimatedProperty.PositionY, AnimationCurve.Smooth((0f, JAW_REST), (2f, JAW_REST), (2.6f, JAW_REST - 200f)))
-            .SetCurve("Skull/Jaw", AnimatedProperty.ColorA, AnimationCurve.Linear((0f, 1f), (2f, 1f), (2.6f, 0f)))
-            .SetCurve("Cleared", AnimatedProperty.Active, AnimationCurve.Steps((0f, 0f), (2f, 1f)))
+            .SetCurve("Skull/Jaw", AnimatedProperty.PositionY, AnimationCurve.Smooth((0f, JAW_REST), (CRACK, JAW_REST), (CRACK + 0.6f, JAW_REST - 200f)))
+            .SetCurve("Skull/Jaw", AnimatedProperty.ColorA, AnimationCurve.Linear((0f, 1f), (CRACK, 1f), (CRACK + 0.6f, 0f)))
+            .SetCurve("Cleared", AnimatedProperty.Active, AnimationCurve.Steps((0f, 0f), (CRACK, 1f)))
             .SetCurve("Failed", AnimatedProperty.Active, AnimationCurve.Steps((0f, 0f)));
     }
 
@@ -247,7 +259,7 @@ public static class ResultScreensFactory
     }
 
     /// <summary>The tier badge above the hard screen's skull: three small skulls, as many lit as the tier played.</summary>
-    private static HardButton Badge(Transform panel)
+    private static HardButton Badge(Transform panel, AudioSource sfx)
     {
         var widget = UiKit.Widget(panel, "TierBadge", new Vector2(0.5f, 1f), new Vector2(0f, -90f), new Vector2(360f, 120f));
         var image = widget.AddComponent<UiImage>();
@@ -272,6 +284,8 @@ public static class ResultScreensFactory
         laugh.PlayAutomatically = false;
         laugh.DefaultClip = new AnimationClip(BADGE_LAUGH_CLIP).SetCurve("", AnimatedProperty.PositionY, hop);
         badge.m_minDelay = 0.8f;
+        badge.m_sfx = sfx;
+        badge.m_clip = ResultSounds.Laugh(pitch: 1.5);
         return badge;
     }
 
