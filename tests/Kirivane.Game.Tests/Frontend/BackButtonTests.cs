@@ -30,6 +30,8 @@ public sealed class BackButtonTests
         { "pause page open in a hard mode", Outcome.RestartsLevel },
         { "pause page continued", Outcome.Pauses },
         { "game over", Outcome.Nothing },
+        { "result screen buttons shown", Outcome.RestartsLevel },
+        { "hard result screen buttons shown in a hard mode", Outcome.RestartsLevel },
         { "settings open", Outcome.ClosesSettings },
         { "settings on the language page", Outcome.ClosesSettings },
         { "settings closed", Outcome.OpensExitDialog },
@@ -75,6 +77,13 @@ public sealed class BackButtonTests
                 screen.StartRun();
                 screen.Manager.GameOver(die: true);
                 screen.Host.RunFrame();
+                break;
+            case "result screen buttons shown":
+            case "hard result screen buttons shown in a hard mode":
+                screen.StartRun();
+                screen.Manager.GameOver(die: true);
+                Assert.True(screen.Host.RunUntil(() => ui.BackButtonAction != null, 60 * 10), "the result screen never showed its buttons");
+                Assert.Equal(mode == SaveData.SavedLevelData.Mode.Hard ? ui.RestartWithHardMode : (Action)ui.Restart, ui.BackButtonAction);
                 break;
             case "settings open":
                 screen.Click("Settings");

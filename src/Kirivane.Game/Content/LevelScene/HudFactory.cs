@@ -1,5 +1,6 @@
 using Kirivane.Engine.Core;
 using Kirivane.Engine.Ui;
+using Kirivane.Game.Content.Results;
 using Kirivane.Game.Content.Ui;
 using Kirivane.Game.Frontend;
 
@@ -7,7 +8,7 @@ namespace Kirivane.Game.Content.LevelScene;
 
 /// <summary>
 /// The level scene's screen on one canvas, back to front: the verdict labels, the main screen,
-/// the in-run buttons, then the pages (pause, settings, exit dialog) over everything, and the UI
+/// the in-run buttons, the result screens, then the pages (pause, settings, exit dialog) over everything, and the UI
 /// manager that opens them.
 /// </summary>
 public static class HudFactory
@@ -20,6 +21,7 @@ public static class HudFactory
         var indicator = PerformanceLabels.Build(hud.Transform);
         ui.m_mainScreen = MainScreenFactory.Build(hud.Transform, indicator, ui);
         ui.m_quitButton = PageFactory.InRunButtons(hud.Transform, ui);
+        ui.m_gameOverLevelHardScreen = ResultScreensFactory.Build(hud.Transform).Hard;
         ui.m_pausePage = PageFactory.Pause(hud.Transform, ui);
         ui.m_settings = PageFactory.Settings(hud.Transform);
         ui.m_exitDialog = PageFactory.Exit(hud.Transform);
