@@ -39,7 +39,6 @@ public static class ResultScreensFactory
     private static readonly Vector2 PanelPosition = new(0f, -60f);
     private static readonly Vector2 PanelSize = new(1240f, 760f);
     private const float ROW_Y = -300f;
-    private const float RIM = 8f;
     private static readonly Vector2 ButtonSize = new(440f, UiKit.BUTTON_HEIGHT);
 
     public static ResultScreens Build(Transform canvas)
@@ -292,12 +291,8 @@ public static class ResultScreensFactory
     private static SceneObject ButtonRow(Transform panel) =>
         UiKit.Widget(panel, "Buttons", Middle, new Vector2(0f, ROW_Y), new Vector2(1000f, UiKit.BUTTON_HEIGHT));
 
-    /// <summary>The screen's panel on a slightly larger one of the rim's colour, drawn first so the rim shows only round the edge.</summary>
-    private static Transform Panel(Transform screen, ColorRgba rim)
-    {
-        UiKit.Panel(screen, "Rim", Middle, PanelPosition, PanelSize + new Vector2(2f * RIM), fill: rim);
-        return UiKit.Panel(screen, "Panel", Middle, PanelPosition, PanelSize).Transform;
-    }
+    private static Transform Panel(Transform screen, ColorRgba rim) =>
+        UiKit.Panel(screen, "Panel", Middle, PanelPosition, PanelSize, rim: rim).Transform;
 
     /// <summary>A label over the button's text room, one per tier, in the ink of the button's face; the screen shows the one of the next tier.</summary>
     private static SceneObject TierLabel(Transform button, string term, ColorRgba ink)
