@@ -6,6 +6,7 @@ using Kirivane.Engine.Rendering;
 using Kirivane.Game.Content;
 using Kirivane.Game.Content.Courses;
 using Kirivane.Game.Progress;
+using Kirivane.Game.Services;
 using EngineTexture = Kirivane.Engine.Rendering.Texture;
 
 namespace Kirivane.Desktop;
@@ -20,6 +21,9 @@ public static class GameRunner
     public static int Run(GameRunOptions options, TextWriter output, TextWriter error)
     {
         Prefs.Open(options.DataDirectory);
+
+        // Every scene shows translated texts, also one opened directly with --scene.
+        GameLocalization.Initialize();
 
         // The one place where scenes are registered at start-up. A course that cannot be read stops
         // the program here, with its file, line and reason.

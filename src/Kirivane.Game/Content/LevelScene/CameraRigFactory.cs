@@ -16,11 +16,16 @@ public static class CameraRigFactory
     public static readonly Vector3 OFFSET = new(4f, 2.5f, -14f);
 
     /// <summary>
-    /// Point looked at relative to the runner's feet. The rig eases after the runner, so at cruising
-    /// speed (6.36 m/s, eased at 5 a second) it trails its place by about 1.3 m; looking that much
-    /// short of the rig's own offset keeps the view square to the course instead of turned.
+    /// How quickly the rig eases after the runner along x. Quicker than the follow's default, so that
+    /// at cruising speed (6.36 m/s) it trails its place by only 0.64 m.
     /// </summary>
-    public static readonly Vector3 TARGET_OFFSET = new(2.7f, 1f, 0f);
+    public const float SMOOTH_X = 10f;
+
+    /// <summary>
+    /// Point looked at relative to the runner's feet: short of the rig's own x offset by half the
+    /// cruising trail, so that the view is turned by barely a degree, whether the runner stands or runs.
+    /// </summary>
+    public static readonly Vector3 TARGET_OFFSET = new(3.68f, 1f, 0f);
 
     public const float FIELD_OF_VIEW = 45f;
     public const float FAR_PLANE = 600f;
@@ -33,6 +38,7 @@ public static class CameraRigFactory
         follow.m_levelCamera = true;
         follow.m_offset = OFFSET;
         follow.m_targetOffset = TARGET_OFFSET;
+        follow.m_smoothX = SMOOTH_X;
 
         // As the follow's own first update would: the look point rises half as far as the runner.
         rig.Transform.Position = runnerFeet + OFFSET;
