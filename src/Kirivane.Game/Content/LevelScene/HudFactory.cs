@@ -13,15 +13,25 @@ namespace Kirivane.Game.Content.LevelScene;
 /// </summary>
 public static class HudFactory
 {
-    public static Canvas Build()
+    /// <summary>Builds the screen; the tutorial's has no level banner, best score, button row, in-run buttons or result screens.</summary>
+    public static Canvas Build(bool tutorial = false)
     {
         var hud = new SceneObject("HUD");
         var canvas = hud.AddComponent<Canvas>();
         var ui = hud.AddComponent<IngameUIManager>();
         var indicator = PerformanceLabels.Build(hud.Transform);
-        ui.m_mainScreen = MainScreenFactory.Build(hud.Transform, indicator, ui);
+        ui.m_mainScreen = MainScreenFactory.Build(hud.Transform, indicator, ui, tutorial);
         ui.m_quitButton = PageFactory.InRunButtons(hud.Transform, ui);
-        ui.m_gameOverLevelHardScreen = ResultScreensFactory.Build(hud.Transform).Hard;
+        if (tutorial)
+        {
+            // The tutorial keeps the quit button as built, so it is built hidden.
+            ui.m_quitButton.SetActive(false);
+        }
+        else
+        {
+            ui.m_gameOverLevelHardScreen = ResultScreensFactory.Build(hud.Transform).Hard;
+        }
+
         ui.m_pausePage = PageFactory.Pause(hud.Transform, ui);
         ui.m_settings = PageFactory.Settings(hud.Transform);
         ui.m_exitDialog = PageFactory.Exit(hud.Transform);

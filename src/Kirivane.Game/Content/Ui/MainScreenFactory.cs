@@ -37,7 +37,8 @@ public static class MainScreenFactory
         ("Settings", UiIcons.Settings),
     ];
 
-    public static MainScreen Build(Transform canvas, PerformanceIndicator indicator, IngameUIManager ui)
+    /// <summary>The tutorial's main screen is the score, the prompt and the start area alone: it has no level, scores or pages to show.</summary>
+    public static MainScreen Build(Transform canvas, PerformanceIndicator indicator, IngameUIManager ui, bool tutorial = false)
     {
         var root = UiKit.Group(canvas, "MainScreen");
         var screen = root.AddComponent<MainScreen>();
@@ -46,6 +47,11 @@ public static class MainScreenFactory
         screen.m_tapToStartText = TapToStart(root.Transform);
         screen.m_scoreText = UiKit.Value(root.Transform, "Score", "0", 110f, UiPalette.Ink, TextAlignment.MiddleCenter,
             new Vector2(0.5f, 1f), new Vector2(0f, -95f), new Vector2(520f, 130f));
+
+        if (tutorial)
+        {
+            return screen;
+        }
 
         var title = UiKit.Widget(root.Transform, "Title", new Vector2(0.5f, 0.66f), Vector2.Zero, new Vector2(1300f, 400f));
 
