@@ -1,6 +1,7 @@
 using Kirivane.Engine.Core;
 using Kirivane.Game.Content.Ui;
 using Kirivane.Game.Core;
+using Kirivane.Game.Customization;
 using Kirivane.Game.Frontend;
 using Kirivane.Game.Progress;
 using Kirivane.Game.Services;
@@ -138,6 +139,40 @@ public sealed class MainScreenTests
             var again = Scene.FindObjectOfType<MainScreenButtons>()!;
             Assert.False(again.m_newLevelsSign!.ActiveSelf);
         }
+    }
+
+    [Fact]
+    public void TheCustomizationSignShowsFromTwoHundredCoinsWhileAHatAfterTheFirstIsLocked()
+    {
+        using var screen = new LevelScreen(Mode.Stars);
+        screen.Host.Build(() =>
+        {
+            var library = new SceneObject("Catalogue").AddComponent<CustomizationItemLibrary>();
+            library.Hats = [Hat(0), Hat(1)];
+            library.Trails = [Trail(0), Trail(1)];
+        });
+        var sign = Scene.FindObjectOfType<MainScreenButtons>()!.m_newCustomizationSign!;
+
+        ResourceManager.SetMoneyAmount(199);
+        Assert.False(sign.ActiveSelf);
+        ResourceManager.SetMoneyAmount(200);
+        Assert.True(sign.ActiveSelf);
+
+        // Every hat owned: hidden, though a trail is still locked.
+        SaveData.UnlockHatByIndex(1);
+        ResourceManager.SetMoneyAmount(300);
+        Assert.False(sign.ActiveSelf);
+    }
+
+    private static CustomizationItemDefinition Hat(int index) => Item(index, CustomizationItem.ItemType.Hat);
+
+    private static CustomizationItemDefinition Trail(int index) => Item(index, CustomizationItem.ItemType.Trail);
+
+    private static CustomizationItemDefinition Item(int index, CustomizationItem.ItemType type)
+    {
+        var template = SceneObject.CreateTemplate($"{type} {index}").AddComponent<CustomizationItem>();
+        template.m_type = type;
+        return new CustomizationItemDefinition { Item = template, Index = index };
     }
 
     [Fact]
