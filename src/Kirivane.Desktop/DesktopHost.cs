@@ -85,6 +85,9 @@ public sealed class DesktopHost : IDisposable
     public static DesktopHost Open(bool collectStats = false, bool hidden = false, bool withSound = true) =>
         new(hidden, withSound) { Stats = collectStats ? new FrameStats() : null };
 
+    /// <summary>Real seconds the frame being run lasts; input sources read it before the frame runs.</summary>
+    public double FrameTime { get; private set; } = 1.0 / 60.0;
+
     /// <summary>Adds an input source (a test player) after the devices.</summary>
     public void AddInput(IInputSource source) => m_extraInput.Add(source);
 
@@ -105,6 +108,7 @@ public sealed class DesktopHost : IDisposable
             var start = Stopwatch.GetTimestamp();
             var delta = Stopwatch.GetElapsedTime(previous, start).TotalSeconds;
             previous = start;
+            FrameTime = delta;
 
             BeginFrame();
             FrameLoop.RunFrame(delta, m_state, m_draw);

@@ -72,10 +72,14 @@ public static class GameRunner
         EngineTexture? lastFrame;
         FrameStats? stats;
         string? report;
-        using var session = StartSession(options, () => GameTime.UnscaledDeltaTime > 0 ? GameTime.UnscaledDeltaTime : 1.0 / 60.0, WindowLingerSeconds);
+        DesktopHost? opened = null;
+
+        // The test player aims by the time the coming frame lasts, which the host knows before it runs it.
+        using var session = StartSession(options, () => opened?.FrameTime ?? 1.0 / 60.0, WindowLingerSeconds);
         try
         {
             using var host = DesktopHost.Open(options.Stats);
+            opened = host;
             if (session?.Player is { } player)
             {
                 host.AddInput(player);

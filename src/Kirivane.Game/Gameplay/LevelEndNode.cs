@@ -1,6 +1,7 @@
 using Kirivane.Engine.Animation;
 using Kirivane.Engine.Core;
 using Kirivane.Engine.Physics;
+using Kirivane.Game.Frontend;
 using Kirivane.Game.Progress;
 
 namespace Kirivane.Game.Gameplay;
@@ -30,6 +31,13 @@ public sealed class LevelEndNode : Behaviour
         if (SaveData.IsHardEnabled())
         {
             LevelData.Instance?.SaveHardModeCompleted();
+        }
+
+        // In every mode: the hard result screen shows a second later and reads it.
+        var ui = IngameUIManager.Instance;
+        if (ui != null && ui.m_gameOverLevelHardScreen != null)
+        {
+            ui.m_gameOverLevelHardScreen.LevelCompleted = true;
         }
     }
 }

@@ -1,6 +1,7 @@
 using Kirivane.Engine.Core;
 using Kirivane.Engine.Localization;
 using Kirivane.Engine.Ui;
+using Kirivane.Game.Frontend;
 using Kirivane.Game.Progress;
 
 namespace Kirivane.Game.Services;
@@ -15,8 +16,12 @@ public sealed class ButtonChangeLanguage : Behaviour
     public void ChangeLanguage()
     {
         Localization.CurrentLanguage = m_language;
-        // Not yet done here: the main screen's mode line rebuild and storing the returned name as the
-        // last level's display name; that step joins this one when the main screen exists.
+        var ui = IngameUIManager.Instance;
+        if (ui != null && ui.m_mainScreen != null)
+        {
+            SaveData.SavePreviousLevelDataName(ui.m_mainScreen.UpdateModeText());
+        }
+
         SceneHandler.RestartLevel();
     }
 
