@@ -233,7 +233,7 @@ public sealed class ParticleSystem : Renderer
     }
 
     /// <summary>Moves the cycle on by <paramref name="dt"/>, emitting the rate's share and every burst whose time it passes.</summary>
-    private void Advance(double dt)
+    internal void Advance(double dt)
     {
         var pose = EmitterPose();
         var remaining = dt;
@@ -241,6 +241,11 @@ public sealed class ParticleSystem : Renderer
         {
             var end = Math.Min(m_time + remaining, m_duration);
             var step = end - m_time;
+            if (step <= 0 && m_time < m_duration)
+            {
+                // What is left is below what the cycle's clock can tell apart: it waits for the next frame.
+                break;
+            }
 
             // The fraction of a particle owed is carried over, so that the count over time is exact.
             m_rateCarry += m_rateOverTime * step;

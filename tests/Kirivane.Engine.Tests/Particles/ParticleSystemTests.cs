@@ -36,6 +36,23 @@ public sealed class ParticleSystemTests : IDisposable
     }
 
     [Fact]
+    public void ALeftoverTooSmallForTheCyclesClockDoesNotStallTheFrame()
+    {
+        var system = Make(s =>
+        {
+            s.RateOverTime = 10;
+            s.Duration = 1;
+        });
+
+        // In doubles 0.2 + 0.5 leaves 5.6e-17 s over, which 0.7 + 5.6e-17 cannot show.
+        system.Advance(0.2);
+        system.Advance(0.5);
+
+        Assert.True(system.IsEmitting);
+        Assert.Equal(7, system.ParticleCount);
+    }
+
+    [Fact]
     public void OneCycleWithoutLoopingEmitsForItsDurationThenFinishes()
     {
         var system = Make(s =>
