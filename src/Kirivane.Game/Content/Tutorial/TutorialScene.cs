@@ -46,7 +46,7 @@ public static class TutorialScene
         PromptPlaces();
         Skyline.Build(course.Ground.Min(g => g.From), course.End.X);
         CameraRigFactory.Build(runner.Transform.Position);
-        HudFactory.Build();
+        HudFactory.Build(tutorial: true);
 
         var fadeIn = TutorialPrompts.Build();
         var logic = level.AddComponent<TutorialLogic>();
