@@ -1,5 +1,6 @@
 using Kirivane.Engine.Core;
 using Kirivane.Engine.Hosting;
+using Kirivane.Engine.Ui;
 using Kirivane.Game.Core;
 using Kirivane.Game.Frontend;
 using Kirivane.Game.Gameplay;
@@ -110,11 +111,14 @@ public sealed class TutorialTests : IDisposable
         Assert.True(GameTime.TimeScale < 0.2f, "the game keeps slowing");
         Assert.Equal(GameState.GameOn, GameManager.Instance!.State);
 
-        // The end screen's countdown holds the last tap back for a moment.
+        // The end screen's countdown holds the last tap back, and its way on shows only once the tap is taken.
+        var wayOn = Scene.Find("Ready")!.GetComponent<UiText>()!;
         ResourceManager.SetMoneyAmount(10);
         Tap();
         Assert.False(SaveData.HasPlayedTutorial());
+        Assert.Equal(0f, wayOn.Color.A);
         Host.RunFrames(COUNTDOWN_FRAMES);
+        Assert.Equal(1f, wayOn.Color.A);
         Tap();
 
         // Straight to the first level, no veil, with exactly the starting coins.
