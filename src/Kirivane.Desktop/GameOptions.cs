@@ -69,6 +69,21 @@ public sealed class GameOptions
             Description = "When the run ends, print one JSON object (scene, mode, finished, died, score, markers, perfect, ok, coins, frames, gameSeconds, realSeconds, finalTimeScale) and quit with exit code 0.",
         };
 
+        Script = new Option<string?>("--script")
+        {
+            Description = "Play the walk-through script FILE in the window: waits, taps, clicks on UI objects, keys, the test player and screenshots, one command a line. " +
+                "A script that cannot be read exits with code 2, one that fails on the way with code 1.",
+            HelpName = "FILE",
+        };
+        Script.Validators.Add(result => RejectEmpty(result, "--script"));
+
+        ScriptOut = new Option<string?>("--script-out")
+        {
+            Description = "The folder that the script's relative screenshot paths are written in (default: the current folder).",
+            HelpName = "DIR",
+        };
+        ScriptOut.Validators.Add(result => RejectEmpty(result, "--script-out"));
+
         Stats = new Option<bool>("--stats")
         {
             Description = "When the run ends, print how long after start the first frame was shown and how long frames took.",
@@ -93,6 +108,10 @@ public sealed class GameOptions
 
     public Option<bool> Json { get; }
 
+    public Option<string?> Script { get; }
+
+    public Option<string?> ScriptOut { get; }
+
     /// <summary>Adds the options to the root command, with the check that needs two of them.</summary>
     public void AddTo(Command root)
     {
@@ -105,11 +124,30 @@ public sealed class GameOptions
         root.Options.Add(Bot);
         root.Options.Add(Seed);
         root.Options.Add(Json);
+        root.Options.Add(Script);
+        root.Options.Add(ScriptOut);
         root.Validators.Add(result =>
         {
             if (result.GetValue(Headless) && result.GetValue(Screenshot) is not null)
             {
                 result.AddError("--screenshot needs the window: with --headless there is no window to capture.");
+            }
+
+            if (result.GetValue(Script) is not null)
+            {
+                if (result.GetValue(Headless))
+                {
+                    result.AddError("--script needs the window: with --headless there is no window to play it in.");
+                }
+
+                if (result.GetValue(Bot) is not null || result.GetValue(Json))
+                {
+                    result.AddError("--script cannot be combined with --bot or --json: the script attaches the test player itself, with 'bot MODE'.");
+                }
+            }
+            else if (result.GetValue(ScriptOut) is not null)
+            {
+                result.AddError("--script-out is the folder of a script's screenshots: it needs --script.");
             }
         });
     }
@@ -124,7 +162,9 @@ public sealed class GameOptions
         result.GetValue(Mode),
         result.GetValue(Bot),
         result.GetValue(Seed),
-        result.GetValue(Json));
+        result.GetValue(Json),
+        result.GetValue(Script),
+        result.GetValue(ScriptOut));
 
     private static int? ParseFrameCount(ArgumentResult result)
     {

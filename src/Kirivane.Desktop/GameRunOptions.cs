@@ -14,6 +14,8 @@ namespace Kirivane.Desktop;
 /// <param name="Bot">Let the test player play, in this mode; null for a person.</param>
 /// <param name="Seed">Seed of the test player's random taps.</param>
 /// <param name="Json">Print the outcome of the run as one JSON object when it ends, then quit.</param>
+/// <param name="ScriptPath">A walk-through script to play in the window; null for none.</param>
+/// <param name="ScriptOutDirectory">Folder of the script's relative screenshot paths; null for the current folder.</param>
 public sealed record GameRunOptions(
     string? Scene,
     int? FrameLimit,
@@ -24,4 +26,6 @@ public sealed record GameRunOptions(
     SaveData.SavedLevelData.Mode? Mode = null,
     TestPlayerMode? Bot = null,
     int Seed = 1,
-    bool Json = false);
+    bool Json = false,
+    string? ScriptPath = null,
+    string? ScriptOutDirectory = null);

@@ -1,5 +1,6 @@
 using System.Diagnostics;
 using Kirivane.Desktop.Cli;
+using Kirivane.Desktop.Script;
 using Kirivane.Engine.Core;
 using Kirivane.Engine.Hosting;
 using Kirivane.Engine.Rendering;
@@ -59,15 +60,34 @@ public static class GameRunner
             return ExitCodes.Failure;
         }
 
+        WalkthroughScript? script = null;
+        if (options.ScriptPath is { } scriptPath)
+        {
+            try
+            {
+                script = WalkthroughScript.Load(scriptPath, options.ScriptOutDirectory ?? Directory.GetCurrentDirectory(), Scenes.IsRegistered);
+            }
+            catch (ScriptFormatException failure)
+            {
+                error.WriteLine($"{KirivaneCommandLine.ProgramName}: {failure.Message}");
+                return ExitCodes.Usage;
+            }
+
+            if (!script.ScreenshotPaths.All(path => TryWriting(() => PngFile.PrepareFolder(path), path, error)))
+            {
+                return ExitCodes.Failure;
+            }
+        }
+
         if (options.Mode is { } mode)
         {
             LevelRecord.Record(scene, mode);
         }
 
-        return options.Headless ? RunHeadless(scene, options, output) : RunWindow(scene, options, output, error);
+        return options.Headless ? RunHeadless(scene, options, output) : RunWindow(scene, options, script, output, error);
     }
 
-    private static int RunWindow(string scene, GameRunOptions options, TextWriter output, TextWriter error)
+    private static int RunWindow(string scene, GameRunOptions options, WalkthroughScript? script, TextWriter output, TextWriter error)
     {
         EngineTexture? lastFrame;
         FrameStats? stats;
@@ -75,7 +95,9 @@ public static class GameRunner
         DesktopHost? opened = null;
 
         // The test player aims by the time the coming frame lasts, which the host knows before it runs it.
-        using var session = StartSession(options, () => opened?.FrameTime ?? 1.0 / 60.0, WindowLingerSeconds);
+        Func<double> frameTime = () => opened?.FrameTime ?? 1.0 / 60.0;
+        using var session = StartSession(options, frameTime, WindowLingerSeconds);
+        using var runner = script is null ? null : new ScriptRunner(script, frameTime);
         try
         {
             using var host = DesktopHost.Open(options.Stats);
@@ -85,8 +107,16 @@ public static class GameRunner
                 host.AddInput(player);
             }
 
+            if (runner is not null)
+            {
+                host.AddInput(runner);
+            }
+
             host.LoadScene(scene);
-            lastFrame = host.Run(options.FrameLimit, captureLastFrame: options.ScreenshotPath is not null, stopAfterFrame: session is null ? null : session.AfterFrame);
+
+            // The command line lets a script and a watched run never come together.
+            var stopAfterFrame = runner is not null ? runner.AfterFrame : session is null ? (Func<bool>?)null : session.AfterFrame;
+            lastFrame = host.Run(options.FrameLimit, captureLastFrame: options.ScreenshotPath is not null, stopAfterFrame: stopAfterFrame);
             stats = host.Stats;
 
             // Read while the scene still stands: closing the host clears it.
@@ -110,6 +140,12 @@ public static class GameRunner
 
         if (options.ScreenshotPath is { } path && lastFrame is not null && !TryWriting(() => PngFile.Write(lastFrame, path), path, error))
         {
+            return ExitCodes.Failure;
+        }
+
+        if (runner?.Failure is { } failed)
+        {
+            error.WriteLine($"{KirivaneCommandLine.ProgramName}: {failed}");
             return ExitCodes.Failure;
         }
 

@@ -1,0 +1,145 @@
+using Kirivane.Desktop.Script;
+using Kirivane.Engine.Input;
+using Kirivane.Engine.Storage;
+using StbImageSharp;
+
+namespace Kirivane.Game.Tests.Desktop;
+
+/// <summary>
+/// The committed walk-through played in a real window from a fresh data folder: tutorial, first
+/// level, settings, a run with a pause, its result; and the script reader's checks.
+/// </summary>
+public sealed class WalkthroughTests : IDisposable
+{
+    private const string SCRIPT = "tools/walkthrough.kvs";
+
+    private readonly string m_dir = Path.Combine(Path.GetTempPath(), "kirivane-walkthrough-" + Guid.NewGuid().ToString("N"));
+
+    public void Dispose()
+    {
+        if (Directory.Exists(m_dir))
+        {
+            Directory.Delete(m_dir, recursive: true);
+        }
+    }
+
+    [XvfbFact]
+    public void WalkthroughPlaysTheFirstLaunchAndShowsEveryStep()
+    {
+        var scriptPath = Path.Combine(RepositoryRoot(), SCRIPT);
+        var data = Path.Combine(m_dir, "data");
+        var shots = Path.Combine(m_dir, "shots");
+        var script = WalkthroughScript.Load(scriptPath, shots, _ => true);
+
+        var (exitCode, _, error) = XvfbRun.Program("--data-dir", data, "--script", scriptPath, "--script-out", shots);
+
+        Assert.True(exitCode == 0, $"exit code {exitCode}: {error}");
+        var paths = script.ScreenshotPaths.ToList();
+        Assert.True(paths.Count >= 5, "the walk-through takes a screenshot of each step");
+        foreach (var path in paths)
+        {
+            Assert.True(File.Exists(path), $"{Path.GetFileName(path)} was not written");
+            var image = ImageResult.FromMemory(File.ReadAllBytes(path), ColorComponents.RedGreenBlueAlpha);
+            Assert.True(DistinctColors(image) > 20, $"{Path.GetFileName(path)} is (nearly) one flat colour");
+        }
+
+        using var store = PrefsStore.Open(data);
+        Assert.Equal(1, store.GetInt("TutorialPlayed"));
+        Assert.True(store.HasKey("Level001StarCount"), "no star result of Level001 was stored");
+        Assert.True(store.GetInt("Level001Score") > 0, "the stored Level001 score is 0, though the test player hit markers");
+    }
+
+    [Fact]
+    public void ScriptReadsEveryCommand()
+    {
+        var script = WalkthroughScript.Parse("w.kvs", """
+            # comment line
+            wait 3   # trailing comment
+            wait-until scene Level001 timeout 90
+            wait-until result
+            tap
+            tap 10 20.5
+            tap-until scene Level001 every 60
+            click Settings timeout 5
+            key escape
+            bot Perfect
+            screenshot shots/a.png
+            quit
+            """, "/out", _ => true);
+
+        Assert.Equal(
+            [ScriptStepKind.Wait, ScriptStepKind.WaitForScene, ScriptStepKind.WaitForResult, ScriptStepKind.Tap, ScriptStepKind.Tap,
+                ScriptStepKind.TapUntilScene, ScriptStepKind.Click, ScriptStepKind.Key, ScriptStepKind.Bot, ScriptStepKind.Screenshot, ScriptStepKind.Quit],
+            script.Steps.Select(step => step.Kind));
+        Assert.Equal((3, 2), (script.Steps[0].Frames, script.Steps[0].Line));
+        Assert.Equal(("Level001", 90), (script.Steps[1].Name, script.Steps[1].Timeout));
+        Assert.Equal(WalkthroughScript.DEFAULT_TIMEOUT, script.Steps[2].Timeout);
+        Assert.Null(script.Steps[3].At);
+        Assert.Equal(new System.Numerics.Vector2(10f, 20.5f), script.Steps[4].At);
+        Assert.Equal((60, WalkthroughScript.DEFAULT_TIMEOUT), (script.Steps[5].Frames, script.Steps[5].Timeout));
+        Assert.Equal(("Settings", 5), (script.Steps[6].Name, script.Steps[6].Timeout));
+        Assert.Equal(Key.Escape, script.Steps[7].Key);
+        Assert.Equal(Kirivane.Game.Gameplay.TestPlayerMode.Perfect, script.Steps[8].Bot);
+        Assert.Equal(Path.GetFullPath("/out/shots/a.png"), script.Steps[9].Name);
+    }
+
+    [Theory]
+    [InlineData("jump", "'jump' is not a command")]
+    [InlineData("wait", "expected 'wait FRAMES'")]
+    [InlineData("wait 0", "'0' is not a number of frames")]
+    [InlineData("wait -5", "'-5' is not a number of frames")]
+    [InlineData("wait-until nothing", "wait-until waits for")]
+    [InlineData("wait-until scene Nowhere", "there is no scene named \"Nowhere\"")]
+    [InlineData("wait-until result timeout", "expected 'wait-until result [timeout FRAMES]'")]
+    [InlineData("wait-until result after 5", "expected 'timeout FRAMES'")]
+    [InlineData("tap 10", "expected 'tap [X Y]'")]
+    [InlineData("tap -1 5", "'-1' is not a window position")]
+    [InlineData("tap-until scene Level001 60", "expected 'tap-until scene NAME every FRAMES [timeout FRAMES]'")]
+    [InlineData("key None", "'None' is not a key")]
+    [InlineData("key 5", "'5' is not a key")]
+    [InlineData("bot superb", "'superb' is not a test player mode")]
+    [InlineData("screenshot a b.png", "expected 'screenshot PATH")]
+    [InlineData("quit now", "expected 'quit'")]
+    public void BadLineIsRejectedWithFileLineAndReason(string line, string reason)
+    {
+        var failure = Assert.Throws<ScriptFormatException>(() =>
+            WalkthroughScript.Parse("w.kvs", "wait 1\n\n" + line + "\n", "/out", name => name == "Level001"));
+
+        Assert.StartsWith("w.kvs:3: ", failure.Message);
+        Assert.Contains(reason, failure.Message);
+    }
+
+    [Theory]
+    [InlineData("")]
+    [InlineData("# only a comment\n\n")]
+    public void ScriptWithoutCommandsIsRejected(string text)
+    {
+        var failure = Assert.Throws<ScriptFormatException>(() => WalkthroughScript.Parse("w.kvs", text, "/out", _ => true));
+
+        Assert.Contains("no commands", failure.Message);
+    }
+
+    private static int DistinctColors(ImageResult image)
+    {
+        var colors = new HashSet<int>();
+        for (var i = 0; i < image.Data.Length; i += 4 * 97)
+        {
+            colors.Add(image.Data[i] << 16 | image.Data[i + 1] << 8 | image.Data[i + 2]);
+        }
+
+        return colors.Count;
+    }
+
+    private static string RepositoryRoot()
+    {
+        for (var folder = new DirectoryInfo(AppContext.BaseDirectory); folder != null; folder = folder.Parent)
+        {
+            if (File.Exists(Path.Combine(folder.FullName, SCRIPT)))
+            {
+                return folder.FullName;
+            }
+        }
+
+        throw new InvalidOperationException($"{SCRIPT} is not in a folder above {AppContext.BaseDirectory}");
+    }
+}
