@@ -63,7 +63,12 @@ internal sealed class LevelScreen : IDisposable
         var down = Host.Frame + 1;
         Host.Script.KeyPress(down, Key.Escape);
         Host.RunFrames(3);
+        SettleSceneChange();
     }
+
+    /// <summary>Lets a scene change behind the loading veil run to its end (the veil fades on game time).</summary>
+    public void SettleSceneChange() =>
+        Assert.True(Host.RunUntil(() => Scene.FindObjectOfType<LoadingScreen>() is null, 240), "the loading veil never cleared");
 
     /// <summary>Clicks at the centre of the named widget as drawn (down, then up a frame later), then runs a frame more.</summary>
     public void Click(string name) => Click(Object(name));
@@ -74,6 +79,7 @@ internal sealed class LevelScreen : IDisposable
         var at = widget.GetComponent<RectTransform>()!.ScreenCenter;
         Host.Script.Tap(Host.Frame + 1, at);
         Host.RunFrames(3);
+        SettleSceneChange();
     }
 
     /// <summary>Starts the run with a click on the start area.</summary>

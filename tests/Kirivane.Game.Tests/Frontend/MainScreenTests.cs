@@ -135,6 +135,7 @@ public sealed class MainScreenTests
             Assert.True(buttons.m_newLevelsSign!.ActiveSelf);
             Assert.True(SaveData.HasNewLevelsSignShown());
             first.Ui.Restart();
+            first.SettleSceneChange();
             first.Host.RunFrames(2);
             var again = Scene.FindObjectOfType<MainScreenButtons>()!;
             Assert.False(again.m_newLevelsSign!.ActiveSelf);

@@ -107,9 +107,9 @@ public sealed class MarkerTests : IDisposable
             var manager = m_run.Manager;
             before();
             m_run.Host.Script.KeyPress(m_run.Host.Frame + 1, Engine.Input.Key.R);
-            m_run.Host.RunFrames(2);
 
-            Assert.True(manager.IsDestroyed, "the level was built anew");
+            // The reload goes behind the loading veil, which darkens on game time first.
+            Assert.True(m_run.Host.RunUntil(() => manager.IsDestroyed, 240), "the level was built anew");
             Assert.Equal(GameState.WaitingStart, m_run.Manager.State);
         }
     }

@@ -62,10 +62,10 @@ public sealed class LanguageSwitchTests : IDisposable
         Assert.Equal("Settings", before.Text);
 
         Button("German").OnClick.Invoke();
-        m_host.RunFrame();
 
+        // The reload goes behind the loading veil.
+        Assert.True(m_host.RunUntil(() => before.IsDestroyed, 240));
         Assert.Equal("German", Localization.CurrentLanguage);
-        Assert.True(before.IsDestroyed);
         Assert.Equal(SCENE, Scenes.ActiveName);
         Assert.Equal("Einstellungen", Title().Text);
     }

@@ -118,6 +118,9 @@ public sealed class StarResultTests
         run.Watch(4f, _ => { });
 
         run.Level.NextLevel();
+
+        // The level reopens behind the loading veil.
+        Assert.True(run.Host.RunUntil(() => run.Level.SceneObject.IsDestroyed, 240));
         run.Host.RunFrames(2);
 
         var record = SaveData.GetPreviouslyLoadedLevelData();

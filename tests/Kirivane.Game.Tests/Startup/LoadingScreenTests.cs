@@ -33,7 +33,7 @@ public sealed class LoadingScreenTests : IDisposable
         GameTime.TimeScale = timeScale;
         host.RunFrame();
         var start = host.Frame;
-        SceneHandler.LoadBehindVeil(TO);
+        SceneHandler.LoadSceneWithLoadingScreen(TO);
         var veil = Assert.Single(StartupFixture.Veils);
         var image = veil.m_image!;
         Assert.Equal(ColorRgba.Black.WithAlpha(0f), image.Color);
@@ -72,10 +72,21 @@ public sealed class LoadingScreenTests : IDisposable
     }
 
     [Fact]
+    public void ARestartReloadsTheActiveSceneBehindTheVeil()
+    {
+        var before = Scene.Find("Left behind");
+        SceneHandler.RestartLevel();
+        Assert.Equal(FROM, Assert.Single(StartupFixture.Veils).m_scene);
+        Assert.True(m_game.Host.RunUntil(() => before!.IsDestroyed, 100));
+        Assert.Equal(FROM, Scenes.ActiveName);
+        Assert.NotNull(Scene.Find("Left behind"));
+    }
+
+    [Fact]
     public void TwoLoadsInTheSameFrameEachCloneAVeilAndEachFinishes()
     {
-        SceneHandler.LoadBehindVeil(TO);
-        SceneHandler.LoadBehindVeil(TO);
+        SceneHandler.LoadSceneWithLoadingScreen(TO);
+        SceneHandler.LoadSceneWithLoadingScreen(TO);
         var veils = StartupFixture.Veils;
         Assert.Equal(2, veils.Length);
         Assert.NotSame(veils[0].SceneObject, veils[1].SceneObject);
