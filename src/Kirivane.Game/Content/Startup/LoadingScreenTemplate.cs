@@ -19,7 +19,8 @@ public static class LoadingScreenTemplate
     /// <summary>Above every canvas of the game, so the veil covers pages and dialogs too.</summary>
     public const int SORT_ORDER = 10000;
 
-    public const float FADE_TIME = 0.35f;
+    /// <summary>Each fade, in seconds of game time: short enough that a later launch is playable within 1.5 s.</summary>
+    public const float FADE_TIME = 0.25f;
 
     public const float INDICATOR_SIZE = 120f;
 
