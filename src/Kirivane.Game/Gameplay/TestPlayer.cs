@@ -23,8 +23,11 @@ public sealed class TestPlayer : IInputSource
     private readonly HashSet<LevelCollectible> m_done = new(ReferenceEqualityComparer.Instance);
     private readonly Dictionary<LevelCollectible, float> m_targets = new(ReferenceEqualityComparer.Instance);
     private readonly Dictionary<LevelCollectible, (float Area, float Ok, float Perfect)?> m_zones = new(ReferenceEqualityComparer.Instance);
+    // Frames between clicks on a start button that did not start the run (a veil may have covered it).
+    private const int StartRetryFrames = 30;
+
     private bool m_releaseNext;
-    private bool m_startClicked;
+    private int? m_startClickedAt;
 
     /// <param name="frameTime">Real seconds the coming frame will last (the host's fixed frame time, or the last measured one).</param>
     public TestPlayer(TestPlayerMode mode, int seed, Func<double> frameTime)
@@ -55,7 +58,7 @@ public sealed class TestPlayer : IInputSource
 
         if (manager.State == GameState.WaitingStart)
         {
-            ClickStart(state);
+            ClickStart(state, frame);
         }
         else if (manager.State == GameState.GameOn && m_mode != TestPlayerMode.None && ShouldTapNow(manager))
         {
@@ -64,9 +67,9 @@ public sealed class TestPlayer : IInputSource
         }
     }
 
-    private void ClickStart(InputState state)
+    private void ClickStart(InputState state, int frame)
     {
-        if (m_startClicked)
+        if (m_startClickedAt is { } at && frame - at < StartRetryFrames)
         {
             return;
         }
@@ -79,7 +82,7 @@ public sealed class TestPlayer : IInputSource
             return;
         }
 
-        m_startClicked = true;
+        m_startClickedAt = frame;
         Press(state, rect.ScreenCenter);
     }
 
