@@ -176,9 +176,9 @@ class CSharpLiterals:
         if quotes >= 3:
             self.raw_string(quotes, dollars)
         elif dollars:
-            self.interpolated(verbatim)
+            self.quoted_string(verbatim, interpolated=True)
         else:
-            self.plain_string(verbatim)
+            self.quoted_string(verbatim, interpolated=False)
         return True
 
     def escape(self):
@@ -215,24 +215,6 @@ class CSharpLiterals:
         self.i += 1
         self.add("".join(text), line)
 
-    def plain_string(self, verbatim):
-        line = self.line()
-        self.i += 1
-        text = []
-        while True:
-            c = self.peek()
-            if c == "" or (c == "\n" and not verbatim):
-                self.fail("unterminated string")
-            self.i += 1
-            if c == '"':
-                if verbatim and self.peek() == '"':
-                    self.i += 1
-                    text.append('"')
-                    continue
-                break
-            text.append(self.escape() if c == "\\" and not verbatim else c)
-        self.add("".join(text), line)
-
     def hole(self, closing_braces):
         """Reads an interpolation hole whose opening braces were consumed."""
         self.code(in_hole=True)
@@ -252,7 +234,8 @@ class CSharpLiterals:
         self.i += closing_braces
         return "".join(text)
 
-    def interpolated(self, verbatim):
+    def quoted_string(self, verbatim, interpolated):
+        """A regular or verbatim string, interpolated or not; the holes of an interpolated one are read as code."""
         line = self.line()
         self.i += 1
         text = []
@@ -267,10 +250,10 @@ class CSharpLiterals:
                     text.append('"')
                     continue
                 break
-            if c in "{}" and self.peek() == c:
+            if interpolated and c in "{}" and self.peek() == c:
                 self.i += 1
                 text.append(c)
-            elif c == "{":
+            elif interpolated and c == "{":
                 text.append(self.hole(1))
             elif c == "\\" and not verbatim:
                 text.append(self.escape())

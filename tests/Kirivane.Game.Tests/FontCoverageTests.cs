@@ -352,11 +352,11 @@ public sealed class FontCoverageTests
         }
         else if (dollars > 0)
         {
-            Interpolated(s, ref i, found, verbatim);
+            QuotedString(s, ref i, found, verbatim, interpolated: true);
         }
         else
         {
-            PlainString(s, ref i, found, verbatim);
+            QuotedString(s, ref i, found, verbatim, interpolated: false);
         }
         return true;
     }
@@ -413,33 +413,6 @@ public sealed class FontCoverageTests
         Add(found, text, line);
     }
 
-    private static void PlainString(string s, ref int i, List<(string Text, int Line)> found, bool verbatim)
-    {
-        int line = LineAt(s, i);
-        i++;
-        var text = new StringBuilder();
-        while (true)
-        {
-            if (i >= s.Length || (s[i] == '\n' && !verbatim))
-            {
-                throw Fail(s, i, "unterminated string");
-            }
-            char c = s[i++];
-            if (c == '"')
-            {
-                if (verbatim && Peek(s, i) == '"')
-                {
-                    i++;
-                    text.Append('"');
-                    continue;
-                }
-                break;
-            }
-            text.Append(c == '\\' && !verbatim ? Escape(s, ref i) : c.ToString());
-        }
-        Add(found, text, line);
-    }
-
     // Reads an interpolation hole whose opening braces were consumed.
     private static string Hole(string s, ref int i, List<(string Text, int Line)> found, int closingBraces)
     {
@@ -469,7 +442,9 @@ public sealed class FontCoverageTests
         return text;
     }
 
-    private static void Interpolated(string s, ref int i, List<(string Text, int Line)> found, bool verbatim)
+    // A regular or verbatim string, interpolated or not: its text, with the holes of an interpolated
+    // one read as code.
+    private static void QuotedString(string s, ref int i, List<(string Text, int Line)> found, bool verbatim, bool interpolated)
     {
         int line = LineAt(s, i);
         i++;
@@ -491,12 +466,12 @@ public sealed class FontCoverageTests
                 }
                 break;
             }
-            if (c is '{' or '}' && Peek(s, i) == c)
+            if (interpolated && c is '{' or '}' && Peek(s, i) == c)
             {
                 i++;
                 text.Append(c);
             }
-            else if (c == '{')
+            else if (interpolated && c == '{')
             {
                 text.Append(Hole(s, ref i, found, 1));
             }
