@@ -36,7 +36,7 @@ public static class GameScenes
     public static CourseData ReadCourse(string file, string text)
     {
         var course = CourseReader.Read(file, text);
-        LevelIdentity.Parse(course.Level, file, LevelLine(file, text));
+        LevelIdentity.Parse(course.Level, file, course.Level.Line);
         return course;
     }
 
@@ -63,21 +63,6 @@ public static class GameScenes
         }
 
         return [.. courses.Select(c => c.Name)];
-    }
-
-    /// <summary>The number of the line holding the level item, for messages about its names.</summary>
-    private static int LevelLine(string file, string text)
-    {
-        var lines = text.Split('\n');
-        for (var i = 0; i < lines.Length; i++)
-        {
-            if (CourseLine.Parse(file, i + 1, lines[i].TrimEnd('\r'))?.Keyword == "level")
-            {
-                return i + 1;
-            }
-        }
-
-        return 0;
     }
 
     private static string ReadResource(Assembly assembly, string resource)

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Kirivane.Game.Gameplay;
 
 namespace Kirivane.Game.Content.Courses;
 
@@ -17,8 +18,8 @@ namespace Kirivane.Game.Content.Courses;
 /// </summary>
 public static class CourseReader
 {
-    /// <summary>The moves a marker may name.</summary>
-    public static readonly IReadOnlyList<string> Moves = ["Jump", "Attack", "AirAttack", "Flip"];
+    /// <summary>The moves a marker may name: the runner's own.</summary>
+    public static readonly IReadOnlyList<string> Moves = Enum.GetNames<Character.Action>();
 
     public static CourseData Read(string file, string text)
     {
@@ -91,7 +92,8 @@ public static class CourseReader
             RequireName(line, "def"),
             RequireName(line, "leaderboard"),
             (int)stars[0], (int)stars[1], (int)stars[2],
-            line.Positive("hard"), line.Positive("veryhard"), line.Positive("insane"));
+            line.Positive("hard"), line.Positive("veryhard"), line.Positive("insane"),
+            line.Number);
     }
 
     private static GroundData ReadGround(CourseLine line)

@@ -17,7 +17,7 @@ public static class LevelSceneBuilder
         var file = course.Name + GameScenes.COURSE_EXTENSION;
 
         // Registered courses were checked when they were read; this stops any other with a clear message.
-        var identity = LevelIdentity.Parse(course.Level, file, line: 0);
+        var identity = LevelIdentity.Parse(course.Level, file, course.Level.Line);
 
         var level = new SceneObject("Level");
         level.AddComponent<GameManager>();
