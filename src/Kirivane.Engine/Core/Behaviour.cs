@@ -144,112 +144,46 @@ public abstract class Behaviour : Component
     }
 
     // The engine calls hooks through these so that a fault in one behaviour is logged and the
-    // frame goes on (no delegate per call: these run for every behaviour every frame).
-    internal void InvokeAwake()
+    // frame goes on. The hooks are static lambdas, made once, so no call allocates.
+    internal void InvokeAwake() => Guard(static b => b.Awake(), nameof(Awake));
+
+    internal void InvokeOnEnable() => Guard(static b => b.OnEnable(), nameof(OnEnable));
+
+    internal void InvokeStart() => Guard(static b => b.Start(), nameof(Start));
+
+    internal void InvokeOnDisable() => Guard(static b => b.OnDisable(), nameof(OnDisable));
+
+    internal void InvokeOnDestroy() => Guard(static b => b.OnDestroy(), nameof(OnDestroy));
+
+    internal void InvokeTriggerEnter(Collider other) => Guard(static (b, c) => b.OnTriggerEnter(c), other, nameof(OnTriggerEnter));
+
+    internal void InvokeTriggerExit(Collider other) => Guard(static (b, c) => b.OnTriggerExit(c), other, nameof(OnTriggerExit));
+
+    internal void InvokeCollisionEnter(Collision collision) => Guard(static (b, c) => b.OnCollisionEnter(c), collision, nameof(OnCollisionEnter));
+
+    internal void InvokeApplicationPause(bool paused) => Guard(static (b, p) => b.OnApplicationPause(p), paused, nameof(OnApplicationPause));
+
+    private void Guard(Action<Behaviour> hook, string name)
     {
         try
         {
-            Awake();
+            hook(this);
         }
         catch (Exception e)
         {
-            Application.ReportException(e, $"{this}.Awake");
+            Application.ReportException(e, $"{this}.{name}");
         }
     }
 
-    internal void InvokeOnEnable()
+    private void Guard<T>(Action<Behaviour, T> hook, T argument, string name)
     {
         try
         {
-            OnEnable();
+            hook(this, argument);
         }
         catch (Exception e)
         {
-            Application.ReportException(e, $"{this}.OnEnable");
-        }
-    }
-
-    internal void InvokeStart()
-    {
-        try
-        {
-            Start();
-        }
-        catch (Exception e)
-        {
-            Application.ReportException(e, $"{this}.Start");
-        }
-    }
-
-    internal void InvokeOnDisable()
-    {
-        try
-        {
-            OnDisable();
-        }
-        catch (Exception e)
-        {
-            Application.ReportException(e, $"{this}.OnDisable");
-        }
-    }
-
-    internal void InvokeOnDestroy()
-    {
-        try
-        {
-            OnDestroy();
-        }
-        catch (Exception e)
-        {
-            Application.ReportException(e, $"{this}.OnDestroy");
-        }
-    }
-
-    internal void InvokeTriggerEnter(Collider other)
-    {
-        try
-        {
-            OnTriggerEnter(other);
-        }
-        catch (Exception e)
-        {
-            Application.ReportException(e, $"{this}.OnTriggerEnter");
-        }
-    }
-
-    internal void InvokeTriggerExit(Collider other)
-    {
-        try
-        {
-            OnTriggerExit(other);
-        }
-        catch (Exception e)
-        {
-            Application.ReportException(e, $"{this}.OnTriggerExit");
-        }
-    }
-
-    internal void InvokeCollisionEnter(Collision collision)
-    {
-        try
-        {
-            OnCollisionEnter(collision);
-        }
-        catch (Exception e)
-        {
-            Application.ReportException(e, $"{this}.OnCollisionEnter");
-        }
-    }
-
-    internal void InvokeApplicationPause(bool paused)
-    {
-        try
-        {
-            OnApplicationPause(paused);
-        }
-        catch (Exception e)
-        {
-            Application.ReportException(e, $"{this}.OnApplicationPause");
+            Application.ReportException(e, $"{this}.{name}");
         }
     }
 }

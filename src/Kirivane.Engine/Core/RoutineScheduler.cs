@@ -54,8 +54,6 @@ internal static class RoutineScheduler
         Resume(static r => r.Kind == WaitKind.EndOfFrame);
     }
 
-    public static int Count => s_routines.Count(r => !r.IsDone);
-
     public static void Reset()
     {
         s_routines.Clear();

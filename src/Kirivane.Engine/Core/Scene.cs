@@ -59,35 +59,16 @@ public static class Scene
     /// Clones a template or a live object into the scene: every object, component and field is
     /// copied, references into the cloned hierarchy point at the clones, and then the clone is woken.
     /// </summary>
-    public static SceneObject Instantiate(SceneObject original, Vector3 position, Quaternion rotation, Transform? parent = null)
+    public static SceneObject Instantiate(SceneObject original, Vector3 position, Quaternion rotation, Transform? parent = null) => Batched(() =>
     {
-        Lifecycle.BeginBatch();
-        try
-        {
-            var clone = Cloner.Clone(original, parent);
-            clone.Transform.Position = position;
-            clone.Transform.Rotation = rotation;
-            return clone;
-        }
-        finally
-        {
-            Lifecycle.EndBatch();
-        }
-    }
+        var clone = Cloner.Clone(original, parent);
+        clone.Transform.Position = position;
+        clone.Transform.Rotation = rotation;
+        return clone;
+    });
 
     /// <summary>Clones keeping the original's local pose, under <paramref name="parent"/> if given.</summary>
-    public static SceneObject Instantiate(SceneObject original, Transform? parent = null)
-    {
-        Lifecycle.BeginBatch();
-        try
-        {
-            return Cloner.Clone(original, parent);
-        }
-        finally
-        {
-            Lifecycle.EndBatch();
-        }
-    }
+    public static SceneObject Instantiate(SceneObject original, Transform? parent = null) => Batched(() => Cloner.Clone(original, parent));
 
     /// <summary>Clones the object of <paramref name="original"/> and returns the matching component of the clone.</summary>
     public static T Instantiate<T>(T original, Vector3 position, Quaternion rotation, Transform? parent = null) where T : Component
@@ -201,12 +182,19 @@ public static class Scene
     }
 
     /// <summary>Builds scene objects in one creation batch: hooks run once the builder has returned.</summary>
-    public static void Build(Action builder)
+    public static void Build(Action builder) => Batched(() =>
+    {
+        builder();
+        return true;
+    });
+
+    /// <summary>Runs <paramref name="make"/> in one creation batch: the hooks of what it made run once it has returned.</summary>
+    private static T Batched<T>(Func<T> make)
     {
         Lifecycle.BeginBatch();
         try
         {
-            builder();
+            return make();
         }
         finally
         {
@@ -215,8 +203,6 @@ public static class Scene
     }
 
     internal static long NextCreationIndex() => ++s_creationCounter;
-
-    internal static IReadOnlyList<SceneObject> RootsSnapshot() => [.. s_roots];
 
     internal static int RootIndexOf(SceneObject o) => s_roots.IndexOf(o);
 
@@ -430,23 +416,21 @@ public static class Scene
         }
 
         // Removal is lazy: the lists skip destroyed entries and compact themselves.
+        var hooks = HookTable.For(b.GetType());
         s_all.MarkRemoved();
-        if (HookTable.For(b.GetType()) is var hooks)
+        if (hooks.HasUpdate)
         {
-            if (hooks.HasUpdate)
-            {
-                s_updates.MarkRemoved();
-            }
+            s_updates.MarkRemoved();
+        }
 
-            if (hooks.HasFixedUpdate)
-            {
-                s_fixedUpdates.MarkRemoved();
-            }
+        if (hooks.HasFixedUpdate)
+        {
+            s_fixedUpdates.MarkRemoved();
+        }
 
-            if (hooks.HasLateUpdate)
-            {
-                s_lateUpdates.MarkRemoved();
-            }
+        if (hooks.HasLateUpdate)
+        {
+            s_lateUpdates.MarkRemoved();
         }
     }
 

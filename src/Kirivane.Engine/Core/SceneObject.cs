@@ -22,7 +22,7 @@ public sealed class SceneObject
         Name = name;
         IsTemplate = isTemplate;
         CreationIndex = Scene.NextCreationIndex();
-        Transform = new Transform(this);
+        Transform = new Transform();
         m_components.Add(Transform);
         Transform.Attach(this);
         ActiveInHierarchy = !isTemplate;

@@ -15,9 +15,6 @@ public static class Scenes
     /// <summary>Registered scene names, sorted.</summary>
     public static IReadOnlyList<string> Names => [.. s_builders.Keys.Order(StringComparer.Ordinal)];
 
-    /// <summary>True while a builder runs (content code can tell a build from a run-time change).</summary>
-    public static bool IsBuilding { get; private set; }
-
     /// <summary>Adds or replaces the builder of a scene.</summary>
     public static void Register(string name, Action builder)
     {
@@ -46,8 +43,6 @@ public static class Scenes
         root.IsPersistent = true;
     }
 
-    internal static bool HasPendingLoad => s_requested is not null;
-
     /// <summary>Unloads the current scene and builds the requested one (end of frame).</summary>
     internal static void LoadPending()
     {
@@ -70,15 +65,7 @@ public static class Scenes
 
         Scene.Unload();
         ActiveName = name;
-        IsBuilding = true;
-        try
-        {
-            Scene.Build(builder);
-        }
-        finally
-        {
-            IsBuilding = false;
-        }
+        Scene.Build(builder);
     }
 
     internal static void Reset(bool forgetBuilders)

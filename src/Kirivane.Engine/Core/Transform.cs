@@ -17,9 +17,8 @@ public sealed class Transform : Component
     private Quaternion m_worldRotation = Quaternion.Identity;
     private bool m_dirty = true;
 
-    internal Transform(SceneObject owner)
+    internal Transform()
     {
-        _ = owner;
     }
 
     public Transform? Parent => m_parent;
