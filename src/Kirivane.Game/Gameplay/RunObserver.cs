@@ -48,7 +48,7 @@ public sealed class RunObserver : IDisposable
         Scenes.ActiveName,
         mode,
         Finished: Scene.FindObjectOfType<LevelEndNode>()?.m_collected ?? false,
-        Died: Character.Instance is { } runner && runner != null && !runner.IsAlive,
+        Died: Character.Instance is { IsDestroyed: false, IsAlive: false },
         Score: GameManager.Instance?.Score ?? 0,
         Markers: GameManager.Instance?.m_lvlCollectibles.Length ?? 0,
         Perfect,
