@@ -61,15 +61,7 @@ public sealed class TriggerNoticeTests : IDisposable
     [InlineData(Side.Body, Removal.DestroyCollider)]
     public void TakingEitherSideOutTellsNoExit(Side side, Removal removal)
     {
-        TestBody ball = null!;
-        TestBox zone = null!;
-        m_host.Build(() =>
-        {
-            zone = PhysicsScene.Box("zone", Vector3.Zero, new Vector2(2, 2), trigger: true);
-            ball = PhysicsScene.Ball("ball", new Vector3(0, 0.5f, 0));
-            ball.Body.UseGravity = false;
-        });
-        m_host.RunFrame();
+        var (zone, ball) = BallInsideTrigger();
         Assert.Equal(["enter:zone"], ball.Log.Notices);
 
         var target = side == Side.Trigger ? zone.Object : ball.Object;
@@ -106,15 +98,7 @@ public sealed class TriggerNoticeTests : IDisposable
     [InlineData(Side.Body, Removal.DeactivateObject)]
     public void SwitchingBackOnWhileOverlappingEntersAfresh(Side side, Removal removal)
     {
-        TestBody ball = null!;
-        TestBox zone = null!;
-        m_host.Build(() =>
-        {
-            zone = PhysicsScene.Box("zone", Vector3.Zero, new Vector2(2, 2), trigger: true);
-            ball = PhysicsScene.Ball("ball", new Vector3(0, 0.5f, 0));
-            ball.Body.UseGravity = false;
-        });
-        m_host.RunFrame();
+        var (zone, ball) = BallInsideTrigger();
 
         var target = side == Side.Trigger ? zone.Object : ball.Object;
         void Switch(bool on)
@@ -236,5 +220,20 @@ public sealed class TriggerNoticeTests : IDisposable
         public Action<Collider>? Seen;
 
         protected override void OnTriggerEnter(Collider other) => Seen?.Invoke(other);
+    }
+
+    /// <summary>A still ball inside a trigger zone, after the frame that tells both of the overlap.</summary>
+    private (TestBox Zone, TestBody Ball) BallInsideTrigger()
+    {
+        TestBody ball = null!;
+        TestBox zone = null!;
+        m_host.Build(() =>
+        {
+            zone = PhysicsScene.Box("zone", Vector3.Zero, new Vector2(2, 2), trigger: true);
+            ball = PhysicsScene.Ball("ball", new Vector3(0, 0.5f, 0));
+            ball.Body.UseGravity = false;
+        });
+        m_host.RunFrame();
+        return (zone, ball);
     }
 }
