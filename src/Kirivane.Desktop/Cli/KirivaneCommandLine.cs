@@ -2,6 +2,7 @@ using System.CommandLine;
 using System.CommandLine.Help;
 using System.CommandLine.Invocation;
 using System.CommandLine.Parsing;
+using Kirivane.Engine.Core;
 
 namespace Kirivane.Desktop.Cli;
 
@@ -52,7 +53,7 @@ public sealed class KirivaneCommandLine
         {
             foreach (ParseError parseError in result.Errors)
             {
-                error.WriteLine($"{ProgramName}: {parseError.Message}");
+                error.WriteLine($"{ProgramName}: {PrintableText.EscapeControls(parseError.Message)}");
             }
             error.WriteLine($"Run '{CommandPath(result.CommandResult)} --help' for usage.");
             return ExitCodes.Usage;
