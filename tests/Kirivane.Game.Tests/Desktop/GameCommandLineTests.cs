@@ -53,8 +53,8 @@ public sealed class GameCommandLineTests : IDisposable
     [InlineData("--mode", "7", "Infinite, Stars, Hard, VeryHard, Insane")]
     [InlineData("--mode", "-1", "Infinite, Stars, Hard, VeryHard, Insane")]
     [InlineData("--mode", "Stars,Hard", "Infinite, Stars, Hard, VeryHard, Insane")]
-    [InlineData("--bot", "4", "Perfect, Ok, Early, None, Random")]
-    [InlineData("--bot", "perfection", "Perfect, Ok, Early, None, Random")]
+    [InlineData("--bot", "4", "Perfect, Ok, Early, None, Earliest, Latest, Random")]
+    [InlineData("--bot", "perfection", "Perfect, Ok, Early, None, Earliest, Latest, Random")]
     public void EnumeratedOptionsTakeOnlyTheirNames(string option, string value, string names)
     {
         var (exitCode, output, error) = Run("--scene", "Level001", option, value, "--headless", "--frames", "1");
