@@ -330,6 +330,35 @@ public sealed class PrefsCommandTests : IDisposable
     }
 
     [Fact]
+    [System.Runtime.Versioning.SupportedOSPlatform("linux")]
+    public void ReadOnlyStoreMadeWritableAgainTakesWritesAgain()
+    {
+        // Permission bits bind everyone but root: as root the program runs as nobody.
+        string[] launcher = Environment.UserName == "root" ? ["setpriv", "--reuid=65534", "--regid=65534", "--clear-groups"] : [];
+        Directory.CreateDirectory(m_dir);
+        File.SetUnixFileMode(m_dir, (UnixFileMode)0b111_111_111);
+        (int ExitCode, string Output, string Error) As(params string[] args)
+        {
+            using var program = ProgramProcess.Start(["--data-dir", m_dir, .. args], launcher);
+            return program.Finish();
+        }
+
+        Assert.Equal(0, As("prefs", "set-int", "Coins", "1").ExitCode);
+        string file = Path.Combine(m_dir, PrefsStore.FileName);
+        const UnixFileMode readOnly = UnixFileMode.UserRead | UnixFileMode.GroupRead | UnixFileMode.OtherRead;
+        File.SetUnixFileMode(file, readOnly);
+        Assert.Equal((0, "Coins\tint\t1\n"), (As("prefs", "list").ExitCode, As("prefs", "list").Output.ReplaceLineEndings("\n")));
+        var refused = As("prefs", "set-int", "Coins", "2");
+        Assert.Equal(ExitCodes.Failure, refused.ExitCode);
+        Assert.Contains("readonly database", refused.Error);
+
+        File.SetUnixFileMode(file, readOnly | UnixFileMode.UserWrite);
+        var written = As("prefs", "set-int", "Coins", "3");
+        Assert.True(written.ExitCode == 0, written.Error);
+        Assert.Equal("3", As("prefs", "get", "Coins").Output.Trim());
+    }
+
+    [Fact]
     public void ControlCharactersAreEscapedAndKeysThatAreNotUtf8AreRefused()
     {
         Assert.Equal(0, Run("prefs", "set-string", "Bell\u0007", "\u001b]0;title\u0007\u009b2J").ExitCode);
@@ -382,12 +411,7 @@ public sealed class PrefsCommandTests : IDisposable
         var (exitCode, _, error) = game.Finish();
 
         Assert.True(exitCode == 128 + 15, $"exit code {exitCode}: {error}");
-        Assert.False(File.Exists(log) && new FileInfo(log).Length > 0, "the write-ahead log was left unfolded");
-        // The file alone, as a copy of it would be, holds what the run recorded.
-        string copy = Path.Combine(m_dir, "copy");
-        Directory.CreateDirectory(copy);
-        File.Copy(Path.Combine(m_dir, PrefsStore.FileName), Path.Combine(copy, PrefsStore.FileName));
-        using var store = PrefsStore.OpenForReading(copy);
+        using var store = ClosedStoreFile.ReadCopy(m_dir);
         Assert.Equal(("Level001", "Stars"), (store.GetString("PreviouslyLoadedScene"), store.GetString("CurrentLevelMode")));
     }
 

@@ -2,6 +2,7 @@ using Kirivane.Desktop;
 using Kirivane.Desktop.Cli;
 using Kirivane.Engine.Core;
 using Kirivane.Engine.Storage;
+using Kirivane.Game.Tests.Cli;
 
 namespace Kirivane.Game.Tests.Desktop;
 
@@ -95,12 +96,7 @@ public sealed class GameCommandLineTests : IDisposable
         var (exitCode, _, error) = Run("--scene", "Level001", "--mode", "Stars", "--headless", "--frames", "30");
         Assert.True(exitCode == ExitCodes.Success, error);
 
-        var log = Path.Combine(m_dir, PrefsStore.FileName + "-wal");
-        Assert.False(File.Exists(log) && new FileInfo(log).Length > 0, "the write-ahead log was left unfolded");
-        var copy = Path.Combine(m_dir, "copy");
-        Directory.CreateDirectory(copy);
-        File.Copy(Path.Combine(m_dir, PrefsStore.FileName), Path.Combine(copy, PrefsStore.FileName));
-        using var store = PrefsStore.OpenForReading(copy);
+        using var store = ClosedStoreFile.ReadCopy(m_dir);
         Assert.Equal(("Level001", "Stars"), (store.GetString("PreviouslyLoadedScene"), store.GetString("CurrentLevelMode")));
 
         // The data folder is free again: a later run takes it.
