@@ -85,7 +85,7 @@ public sealed class GameOptions
 
         ScriptOut = new Option<string?>("--script-out")
         {
-            Description = "The folder that the script's relative screenshot paths are written in (default: the current folder).",
+            Description = "The folder that the script's screenshots are written in (default: the current folder); a screenshot path that leads outside it is refused.",
             HelpName = "DIR",
         };
         ScriptOut.Validators.Add(result => RejectEmpty(result, "--script-out"));
