@@ -208,8 +208,9 @@ internal sealed class PrefsWriter
 
             return false;
         }
-        catch (SqliteException error)
+        catch (Exception error)
         {
+            // Anything else fails the batch, never the thread: an exception escaping it would end the program.
             Interlocked.Add(ref m_failed, batch.Length);
             m_messages.Enqueue($"prefs: could not save {Describe(batch)} ({error.Message}); the change holds for this session only");
             return true;
