@@ -66,7 +66,7 @@ public sealed class GameOptions
 
         Json = new Option<bool>("--json")
         {
-            Description = "When the run ends, print one JSON object (scene, mode, finished, died, score, markers, perfect, ok, coins, frames, gameSeconds, realSeconds, finalTimeScale, resultScreen, backAction) and quit with exit code 0.",
+            Description = "When the run ends, print one JSON object (scene, mode, finished, died, score, markers, perfect, ok, coins, frames, gameSeconds, realSeconds, finalTimeScale, resultScreen, backAction, broken, enemies) and quit with exit code 0.",
         };
 
         Script = new Option<string?>("--script")

@@ -42,6 +42,7 @@ public static class LevelSceneBuilder
             factory.Build(marker, markers.Transform, file);
         }
 
+        CourseDressing.Build(course.Obstacles, course.Sounds, course.AutoMarkers, new SceneObject("Obstacles").Transform, 0f, file, new ObstacleFactory());
         LevelEndFactory.Build(course.End);
         var (fromX, toX) = Extent(course);
         Skyline.Build(fromX, toX);
