@@ -24,9 +24,8 @@ public sealed class LevelGenerator : SingletonBehaviour<LevelGenerator>
             return;
         }
 
-        var first = MakePiece();
-        first.Transform.Position = new Vector3(first.m_radius + FIRST_PIECE_BACK_X, 0f, 0f);
-        m_generatedObjects.Add(first);
+        var template = Pick();
+        m_generatedObjects.Add(Make(template, new Vector3(template.m_radius + FIRST_PIECE_BACK_X, 0f, 0f)));
     }
 
     public void StartGame()
@@ -41,18 +40,18 @@ public sealed class LevelGenerator : SingletonBehaviour<LevelGenerator>
     {
         while (Character.Instance is { IsAlive: true })
         {
-            var piece = MakePiece();
+            var template = Pick();
             var last = m_generatedObjects[^1];
             var at = last.Transform.Position;
-            piece.Transform.Position = new Vector3(at.X + last.m_radius + piece.m_radius, at.Y, at.Z);
-            m_generatedObjects.Add(piece);
+
+            // Made where it goes, touching the front end of the last piece, rather than moved there.
+            m_generatedObjects.Add(Make(template, new Vector3(at.X + last.m_radius + template.m_radius, at.Y, at.Z)));
             yield return Wait.Seconds(PIECE_INTERVAL);
         }
     }
 
-    private LevelObject MakePiece()
-    {
-        var template = m_levelObjectPrefabs[GameRandom.Range(0, m_levelObjectPrefabs.Length)];
-        return Scene.Instantiate(template, Vector3.Zero, Quaternion.Identity);
-    }
+    /// <summary>Each pick is independent: a piece may follow itself.</summary>
+    private LevelObject Pick() => m_levelObjectPrefabs[GameRandom.Range(0, m_levelObjectPrefabs.Length)];
+
+    private static LevelObject Make(LevelObject template, Vector3 position) => Scene.Instantiate(template, position, Quaternion.Identity);
 }

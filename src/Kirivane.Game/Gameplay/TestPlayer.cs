@@ -10,8 +10,10 @@ namespace Kirivane.Game.Gameplay;
 
 /// <summary>
 /// Plays a level through the input layer, as a person would: it clicks the start button, then
-/// presses the pointer at the frame its mode asks for at every marker. It predicts where the runner
-/// will be after the coming frame's physics steps, so each tap lands where it aims.
+/// presses the pointer at the frame its mode asks for at every marker, level or endless. It predicts
+/// where the runner will be after the coming frame's physics steps, so each tap lands where it aims.
+/// Given a limit, it stops tapping once the run has lasted that many seconds of game time, so an
+/// endless run ends at the next marker.
 /// </summary>
 public sealed class TestPlayer : IInputSource
 {
@@ -20,21 +22,25 @@ public sealed class TestPlayer : IInputSource
     private readonly TestPlayerMode m_mode;
     private readonly Random m_random;
     private readonly Func<double> m_frameTime;
-    private readonly HashSet<LevelCollectible> m_done = new(ReferenceEqualityComparer.Instance);
-    private readonly Dictionary<LevelCollectible, float> m_targets = new(ReferenceEqualityComparer.Instance);
+    private readonly float? m_maxSeconds;
+    private readonly HashSet<Behaviour> m_done = new(ReferenceEqualityComparer.Instance);
+    private readonly Dictionary<Behaviour, float> m_targets = new(ReferenceEqualityComparer.Instance);
     private readonly Dictionary<LevelCollectible, (float Area, float Ok, float Perfect)?> m_zones = new(ReferenceEqualityComparer.Instance);
     // Frames between clicks on a start button that did not start the run (a veil may have covered it).
     private const int StartRetryFrames = 30;
 
     private bool m_releaseNext;
     private int? m_startClickedAt;
+    private float? m_runStartedAt;
 
     /// <param name="frameTime">Real seconds the coming frame will last (the host's fixed frame time, or the last measured one).</param>
-    public TestPlayer(TestPlayerMode mode, int seed, Func<double> frameTime)
+    /// <param name="maxSeconds">Seconds of game time after the run's start from which it taps no more; null for no limit.</param>
+    public TestPlayer(TestPlayerMode mode, int seed, Func<double> frameTime, float? maxSeconds = null)
     {
         m_mode = mode;
         m_random = new Random(seed);
         m_frameTime = frameTime;
+        m_maxSeconds = maxSeconds;
     }
 
     /// <summary>Taps the player made during the run.</summary>
@@ -60,11 +66,17 @@ public sealed class TestPlayer : IInputSource
         {
             ClickStart(state, frame);
         }
-        else if (manager.State == GameState.GameOn && m_mode != TestPlayerMode.None && ShouldTapNow(manager))
+        else if (manager.State == GameState.GameOn && m_mode != TestPlayerMode.None && !PastLimit() && ShouldTapNow(manager))
         {
             Taps++;
             Press(state, pointer);
         }
+    }
+
+    private bool PastLimit()
+    {
+        m_runStartedAt ??= GameTime.Time;
+        return m_maxSeconds is { } limit && GameTime.Time - m_runStartedAt.Value >= limit;
     }
 
     private void ClickStart(InputState state, int frame)
@@ -112,8 +124,25 @@ public sealed class TestPlayer : IInputSource
 
         var next = x + vx * StepsAhead() * GameTime.FixedDeltaTime;
 
-        // The next place a later frame can reach: one physics step further.
-        var afterNext = next + vx * GameTime.FixedDeltaTime;
+        // Where the frame after it will bring the runner: a frame's worth of scaled time further,
+        // which above time scale 1 is more than one physics step.
+        var afterNext = next + vx * (float)(m_frameTime() * GameTime.TimeScale);
+
+        // Endless markers first, as the game offers a tap; their zones are distances from the runner's middle.
+        foreach (var marker in Collectible.Active)
+        {
+            if (m_done.Contains(marker) || marker.m_collected)
+            {
+                continue;
+            }
+
+            var zones = (marker.m_inAreaRadius - Margin, marker.m_acceptableRadius - Margin, marker.m_perfectRadius - Margin);
+            if (Judge(marker, marker.Transform.Position.X, zones, next, afterNext) is { } verdict)
+            {
+                return verdict;
+            }
+        }
+
         foreach (var marker in manager.m_lvlCollectibles)
         {
             if (m_done.Contains(marker) || marker.m_collected)
@@ -128,48 +157,61 @@ public sealed class TestPlayer : IInputSource
                 m_zones[marker] = zones;
             }
 
-            if (zones is null)
+            if (zones is { } found && Judge(marker, marker.Transform.Position.X, found, next, afterNext) is { } verdict)
             {
-                continue;
+                return verdict;
             }
-
-            var centre = marker.Transform.Position.X;
-            if (next > centre + zones.Value.Area)
-            {
-                // Already past it: nothing more to do here.
-                m_done.Add(marker);
-                continue;
-            }
-
-            if (next < centre - zones.Value.Area)
-            {
-                // Markers come in course order; the nearest ahead decides.
-                return false;
-            }
-
-            var zone = zones.Value;
-            var target = m_mode switch
-            {
-                TestPlayerMode.Perfect => centre,
-                TestPlayerMode.Ok => centre - (zone.Ok + zone.Perfect) / 2,
-                TestPlayerMode.Early => centre - (zone.Area + zone.Ok) / 2,
-                _ => RandomTarget(marker, centre, zone.Ok),
-            };
-
-            // Tap on the frame that brings the runner nearest the target.
-            var tap = Math.Abs(next - target) <= Math.Abs(afterNext - target);
-            if (tap)
-            {
-                m_done.Add(marker);
-            }
-
-            return tap;
         }
 
         return false;
     }
 
-    private float RandomTarget(LevelCollectible marker, float centre, float okHalf)
+    /// <summary>Whether to tap now for this marker; null when the marker is behind and the next one decides.</summary>
+    private bool? Judge(Behaviour marker, float centre, (float Area, float Ok, float Perfect) zone, float next, float afterNext)
+    {
+        if (next > centre + zone.Area)
+        {
+            // Already past it: nothing more to do here.
+            m_done.Add(marker);
+            return null;
+        }
+
+        if (next < centre - zone.Area)
+        {
+            // Markers come in course order; the nearest ahead decides.
+            return false;
+        }
+
+        var target = m_mode switch
+        {
+            TestPlayerMode.Perfect => centre,
+            TestPlayerMode.Ok => centre - (zone.Ok + zone.Perfect) / 2,
+            TestPlayerMode.Early => centre - (zone.Area + zone.Ok) / 2,
+            _ => RandomTarget(marker, centre, zone.Ok),
+        };
+
+        // Tap on the frame that brings the runner nearest the target, but, aiming inside the OK zone,
+        // never on a frame outside it while another frame is inside: at a high time scale a frame
+        // moves the runner far, and the nearest frame could lie past the zone's edge.
+        var tap = Math.Abs(next - target) <= Math.Abs(afterNext - target);
+        if (m_mode != TestPlayerMode.Early)
+        {
+            // The count of steps in a frame can come out one more than foreseen: keep a step clear of the edge.
+            var inside = zone.Ok - (afterNext - next) * (float)(GameTime.FixedDeltaTime / (m_frameTime() * GameTime.TimeScale));
+            var nowInside = Math.Abs(next - centre) <= inside;
+            var laterInside = Math.Abs(afterNext - centre) <= inside;
+            tap = nowInside ? tap || !laterInside : tap && !laterInside;
+        }
+
+        if (tap)
+        {
+            m_done.Add(marker);
+        }
+
+        return tap;
+    }
+
+    private float RandomTarget(Behaviour marker, float centre, float okHalf)
     {
         if (!m_targets.TryGetValue(marker, out var target))
         {
