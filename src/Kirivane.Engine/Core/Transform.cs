@@ -30,6 +30,9 @@ public sealed class Transform : Component
     /// <summary>Counts changes of the pose; renderers compare it to skip rebuilding what did not move.</summary>
     public int Version { get; private set; }
 
+    /// <summary>Renderers on this object that the drawing index keeps in place; they are told when it moves.</summary>
+    internal int PlacedRenderers;
+
     public Transform GetChild(int index) => m_children[index];
 
     public Transform Root
@@ -258,6 +261,11 @@ public sealed class Transform : Component
     {
         Version++;
         m_dirty = true;
+        if (PlacedRenderers > 0)
+        {
+            Rendering.RenderIndex.Moved(this);
+        }
+
         foreach (var child in m_children)
         {
             child.MarkDirty();

@@ -74,6 +74,7 @@ public static class FrameLoop
     {
         Scene.Reset();
         Proximity.Reset();
+        Rendering.RenderIndex.Reset();
         Lifecycle.Reset();
         RoutineScheduler.Reset();
         Scenes.Reset(forgetScenes);
