@@ -33,6 +33,9 @@ public sealed class Transform : Component
     /// <summary>Renderers on this object that the drawing index keeps in place; they are told when it moves.</summary>
     internal int PlacedRenderers;
 
+    /// <summary>Static colliders on this object with bodies of their own; they are told when it moves.</summary>
+    internal int StaticColliders;
+
     public Transform GetChild(int index) => m_children[index];
 
     public Transform Root
@@ -264,6 +267,11 @@ public sealed class Transform : Component
         if (PlacedRenderers > 0)
         {
             Rendering.RenderIndex.Moved(this);
+        }
+
+        if (StaticColliders > 0)
+        {
+            Physics.PhysicsWorld.StaticMoved(this);
         }
 
         foreach (var child in m_children)
