@@ -74,9 +74,19 @@ public sealed class Collectible : Behaviour
     protected override void Start()
     {
         ApplyColors();
-        m_particleCollectOK = MarkerLook.MakeEffect(m_particleCollectOKPrefab, Transform.Position, m_animParent);
-        m_particleCollectPerfect = MarkerLook.MakeEffect(m_particleCollectPerfectPrefab, Transform.Position, m_animParent);
         m_player = Character.Instance;
+
+        // Far from the runner a marker costs the frame nothing: the runner passes every marker, so
+        // it is near whenever it could be left behind.
+        var x = Transform.Position.X;
+        SetWakeRange(x - LevelCollectible.NEAR_DISTANCE, x + LevelCollectible.NEAR_DISTANCE);
+    }
+
+    /// <summary>The collect bursts, made once the runner comes near, not as the piece is made.</summary>
+    protected override void OnNear()
+    {
+        m_particleCollectOK ??= MarkerLook.MakeEffect(m_particleCollectOKPrefab, Transform.Position, m_animParent);
+        m_particleCollectPerfect ??= MarkerLook.MakeEffect(m_particleCollectPerfectPrefab, Transform.Position, m_animParent);
     }
 
     protected override void Update()

@@ -122,12 +122,11 @@ public sealed class TestPlayer : IInputSource
             return false;
         }
 
-        var next = x + vx * StepsAhead() * GameTime.FixedDeltaTime;
-
-        // Where the frame after it will bring the runner: a frame's worth of scaled time further,
-        // which above time scale 1 is more than one physics step.
-        var afterNext = next + vx * (float)(m_frameTime() * GameTime.TimeScale);
-
+        // Taps are judged after the coming frame's physics steps; the frame after it may run one or
+        // two steps above time scale 1, so both are counted rather than assumed.
+        var (steps, stepsAfter) = StepsAhead();
+        var next = x + vx * steps * GameTime.FixedDeltaTime;
+        var afterNext = next + vx * stepsAfter * GameTime.FixedDeltaTime;
         // Endless markers first, as the game offers a tap; their zones are distances from the runner's middle.
         foreach (var marker in Collectible.Active)
         {
@@ -166,7 +165,7 @@ public sealed class TestPlayer : IInputSource
         return false;
     }
 
-    /// <summary>Whether to tap now for this marker; null when the marker is behind and the next one decides.</summary>
+    /// <summary>Whether to tap now for this marker; null when it is behind and the next one decides.</summary>
     private bool? Judge(Behaviour marker, float centre, (float Area, float Ok, float Perfect) zone, float next, float afterNext)
     {
         if (next > centre + zone.Area)
@@ -182,27 +181,15 @@ public sealed class TestPlayer : IInputSource
             return false;
         }
 
-        var target = m_mode switch
+        var (from, to, target) = Aim(marker, centre, zone);
+        if (next < from)
         {
-            TestPlayerMode.Perfect => centre,
-            TestPlayerMode.Ok => centre - (zone.Ok + zone.Perfect) / 2,
-            TestPlayerMode.Early => centre - (zone.Area + zone.Ok) / 2,
-            _ => RandomTarget(marker, centre, zone.Ok),
-        };
-
-        // Tap on the frame that brings the runner nearest the target, but, aiming inside the OK zone,
-        // never on a frame outside it while another frame is inside: at a high time scale a frame
-        // moves the runner far, and the nearest frame could lie past the zone's edge.
-        var tap = Math.Abs(next - target) <= Math.Abs(afterNext - target);
-        if (m_mode != TestPlayerMode.Early)
-        {
-            // The count of steps in a frame can come out one more than foreseen: keep a step clear of the edge.
-            var inside = zone.Ok - (afterNext - next) * (float)(GameTime.FixedDeltaTime / (m_frameTime() * GameTime.TimeScale));
-            var nowInside = Math.Abs(next - centre) <= inside;
-            var laterInside = Math.Abs(afterNext - centre) <= inside;
-            tap = nowInside ? tap || !laterInside : tap && !laterInside;
+            return false;
         }
 
+        // Inside the window: tap on the frame nearest the target, and at the latest on the last
+        // frame before the window is left.
+        var tap = next > to || afterNext > to || Math.Abs(next - target) <= Math.Abs(afterNext - target);
         if (tap)
         {
             m_done.Add(marker);
@@ -210,6 +197,17 @@ public sealed class TestPlayer : IInputSource
 
         return tap;
     }
+
+    /// <summary>Where the runner's centre may be when the tap is judged, and where in there the mode aims.</summary>
+    private (float From, float To, float Target) Aim(Behaviour marker, float centre, (float Area, float Ok, float Perfect) zone) => m_mode switch
+    {
+        TestPlayerMode.Perfect => (centre - zone.Perfect, centre + zone.Perfect, centre),
+        TestPlayerMode.Ok => (centre - zone.Ok, centre - zone.Perfect, centre - (zone.Ok + zone.Perfect) / 2),
+        TestPlayerMode.Early => (centre - zone.Area, centre - zone.Ok, centre - (zone.Area + zone.Ok) / 2),
+        TestPlayerMode.Earliest => (centre - zone.Ok, centre + zone.Ok, centre - zone.Ok),
+        TestPlayerMode.Latest => (centre - zone.Ok, centre + zone.Ok, centre + zone.Ok),
+        _ => (centre - zone.Ok, centre + zone.Ok, RandomTarget(marker, centre, zone.Ok)),
+    };
 
     private float RandomTarget(Behaviour marker, float centre, float okHalf)
     {
@@ -223,11 +221,23 @@ public sealed class TestPlayer : IInputSource
         return target;
     }
 
-    /// <summary>Fixed steps the coming frame will run.</summary>
-    private int StepsAhead()
+    /// <summary>
+    /// Fixed steps the coming frame will run, and those of the next frame after it that moves the
+    /// runner at all (below time scale 1 some frames run none), at the same frame time.
+    /// </summary>
+    private (int Coming, int After) StepsAhead()
     {
         var scaled = m_frameTime() * GameTime.TimeScale / GameTime.FixedDeltaTime;
-        return (int)Math.Floor(GameTime.FixedStepAlpha + scaled + 1e-6);
+        var filled = GameTime.FixedStepAlpha + scaled + 1e-6;
+        var coming = (int)Math.Floor(filled);
+        var after = 0;
+        for (var frame = 0; frame < 8 && after == 0; frame++)
+        {
+            filled = filled - Math.Floor(filled) + scaled;
+            after = (int)Math.Floor(filled);
+        }
+
+        return (coming, Math.Max(after, 1));
     }
 
     /// <summary>How far from the marker's centre the runner's centre may be and still overlap each zone.</summary>
