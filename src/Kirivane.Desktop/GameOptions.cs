@@ -1,5 +1,6 @@
 using Kirivane.Desktop.Cli;
 using Kirivane.Engine.Core;
+using Kirivane.Game.Content.LevelScene;
 using Kirivane.Game.Gameplay;
 using Kirivane.Game.Progress;
 using System.CommandLine;
@@ -70,9 +71,16 @@ public sealed class GameOptions
             CustomParser = ParseSeed,
         };
 
+        MaxSeconds = new Option<float?>("--max-seconds")
+        {
+            Description = "The test player stops tapping after N seconds of game time, so the run ends at the next marker (an endless run's way to end).",
+            HelpName = "N",
+            CustomParser = ParseSeconds,
+        };
+
         Json = new Option<bool>("--json")
         {
-            Description = "When the run ends, print one JSON object (scene, mode, finished, died, score, markers, perfect, ok, coins, frames, gameSeconds, realSeconds, finalTimeScale, resultScreen, backAction) and quit with exit code 0.",
+            Description = "When the run ends, print one JSON object (scene, mode, finished, died, score, markers, perfect, ok, coins (earned in this run), wallet, frames, gameSeconds, realSeconds, finalTimeScale, resultScreen, backAction, broken, enemies, pieces, xp, rank, levelUp) and quit with exit code 0.",
         };
 
         Script = new Option<string?>("--script")
@@ -92,7 +100,7 @@ public sealed class GameOptions
 
         Stats = new Option<bool>("--stats")
         {
-            Description = "When the run ends, print how long after start the first frame was shown and how long frames took.",
+            Description = "When the run ends, print how long after start the first frame and the first interactive screen were shown, and the presented frame times and the work of each frame (with --json, in the report as \"stats\").",
         };
     }
 
@@ -112,6 +120,8 @@ public sealed class GameOptions
 
     public Option<int> Seed { get; }
 
+    public Option<float?> MaxSeconds { get; }
+
     public Option<bool> Json { get; }
 
     public Option<string?> Script { get; }
@@ -129,6 +139,7 @@ public sealed class GameOptions
         root.Options.Add(Mode);
         root.Options.Add(Bot);
         root.Options.Add(Seed);
+        root.Options.Add(MaxSeconds);
         root.Options.Add(Json);
         root.Options.Add(Script);
         root.Options.Add(ScriptOut);
@@ -143,6 +154,11 @@ public sealed class GameOptions
             if (result.GetResult(Mode)?.Tokens is [var modeToken] && EnumNames.Find<SaveData.SavedLevelData.Mode>(modeToken.Value) is { } mode)
             {
                 CheckModeScene(result, mode, result.GetValue(Scene));
+            }
+
+            if (result.GetValue(MaxSeconds) is not null && result.GetValue(Bot) is null)
+            {
+                result.AddError("--max-seconds limits the test player: it needs --bot.");
             }
 
             if (result.GetValue(Script) is not null)
@@ -176,7 +192,8 @@ public sealed class GameOptions
         result.GetValue(Seed),
         result.GetValue(Json),
         result.GetValue(Script),
-        result.GetValue(ScriptOut));
+        result.GetValue(ScriptOut),
+        result.GetValue(MaxSeconds));
 
     /// <summary>The mode is recorded for a level, so it needs the level's scene, and the endless mode its endless scene.</summary>
     private static void CheckModeScene(CommandResult result, SaveData.SavedLevelData.Mode mode, string? scene)
@@ -187,7 +204,7 @@ public sealed class GameOptions
             return;
         }
 
-        var endless = scene.EndsWith(LevelRecord.ENDLESS_SUFFIX, StringComparison.Ordinal);
+        var endless = scene.EndsWith(EndlessSceneBuilder.SUFFIX, StringComparison.Ordinal);
         if (LevelRecord.LevelOf(scene) is null)
         {
             result.AddError($"--mode needs a level scene (Level001 to Level012, or their endless scenes such as Level001Endless); \"{PrintableText.Escape(scene)}\" is not one.");
@@ -196,7 +213,7 @@ public sealed class GameOptions
         {
             result.AddError(endless
                 ? $"--mode {mode} runs on a level's own scene; {scene} is an endless scene, which takes --mode Infinite."
-                : $"--mode Infinite runs on a level's endless scene ({scene}{LevelRecord.ENDLESS_SUFFIX}), not on {scene}.");
+                : $"--mode Infinite runs on a level's endless scene ({scene}{EndlessSceneBuilder.SUFFIX}), not on {scene}.");
         }
     }
 
@@ -234,6 +251,18 @@ public sealed class GameOptions
         }
 
         result.AddError($"--frames must be a whole number from 1 to {int.MaxValue}; '{PrintableText.Escape(text)}' is not.");
+        return null;
+    }
+
+    private static float? ParseSeconds(ArgumentResult result)
+    {
+        var text = result.Tokens[0].Value;
+        if (float.TryParse(text, NumberStyles.Float, CultureInfo.InvariantCulture, out var seconds) && float.IsFinite(seconds) && seconds > 0)
+        {
+            return seconds;
+        }
+
+        result.AddError($"--max-seconds must be a number of seconds above 0; '{text}' is not.");
         return null;
     }
 

@@ -9,7 +9,7 @@ namespace Kirivane.Game.Progress;
 public static class LevelRecord
 {
     private const string SCENE_PREFIX = "Level";
-    public const string ENDLESS_SUFFIX = "Endless";
+    private const string ENDLESS_SUFFIX = "Endless";
 
     /// <summary>The level of a scene named "Level001" to "Level012" (or its endless scene); null for any other scene.</summary>
     public static LevelDef? LevelOf(string scene)

@@ -128,8 +128,10 @@ public sealed class WalkthroughTests : IDisposable
 
     private static int DistinctColors(ImageResult image)
     {
+        // Every pixel: the art is flat colours, and a sparse sample of a plain mid-run frame can miss
+        // the few anti-aliased edges that tell it from a blank one.
         var colors = new HashSet<int>();
-        for (var i = 0; i < image.Data.Length; i += 4 * 97)
+        for (var i = 0; i < image.Data.Length; i += 4)
         {
             colors.Add(image.Data[i] << 16 | image.Data[i + 1] << 8 | image.Data[i + 2]);
         }
