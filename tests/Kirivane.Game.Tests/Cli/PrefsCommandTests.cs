@@ -403,16 +403,37 @@ public sealed class PrefsCommandTests : IDisposable
         string log = Path.Combine(m_dir, PrefsStore.FileName + "-wal");
         Assert.True(SpinWait.SpinUntil(() => File.Exists(log), TimeSpan.FromSeconds(30)), "the game did not open its store");
         Thread.Sleep(300);
-        using (var kill = System.Diagnostics.Process.Start("kill", ["-TERM", game.Id.ToString(System.Globalization.CultureInfo.InvariantCulture)]))
-        {
-            kill.WaitForExit();
-        }
+        Signal(game, "TERM");
 
         var (exitCode, _, error) = game.Finish();
 
         Assert.True(exitCode == 128 + 15, $"exit code {exitCode}: {error}");
         using var store = ClosedStoreFile.ReadCopy(m_dir);
         Assert.Equal(("Level001", "Stars"), (store.GetString("PreviouslyLoadedScene"), store.GetString("CurrentLevelMode")));
+    }
+
+    [Fact]
+    public void KilledGameLeavesNoClaimOnTheFolder()
+    {
+        using var game = ProgramProcess.Start(["--data-dir", m_dir, "--scene", "Level001", "--mode", "Stars", "--headless"]);
+        string log = Path.Combine(m_dir, PrefsStore.FileName + "-wal");
+        Assert.True(SpinWait.SpinUntil(() => File.Exists(log), TimeSpan.FromSeconds(30)), "the game did not open its store");
+        Assert.Equal(ExitCodes.Failure, Run("prefs", "set-int", "CurrentMoneyAmount", "999").ExitCode);
+
+        Signal(game, "KILL");
+        game.Finish();
+
+        // The lock file is still there; the claim on it went with the process.
+        Assert.True(File.Exists(Path.Combine(m_dir, "kirivane.lock")));
+        Assert.Equal((0, "", ""), Run("prefs", "set-int", "CurrentMoneyAmount", "999"));
+        Assert.Equal(ExitCodes.Success, Run("--scene", "Level001", "--mode", "Stars", "--headless", "--frames", "5").ExitCode);
+        Assert.Equal("999", Run("prefs", "get", "CurrentMoneyAmount").Output.Trim());
+    }
+
+    private static void Signal(ProgramProcess program, string signal)
+    {
+        using var kill = System.Diagnostics.Process.Start("kill", [$"-{signal}", program.Id.ToString(System.Globalization.CultureInfo.InvariantCulture)]);
+        kill.WaitForExit();
     }
 
     private (int ExitCode, string Output, string Error) RunIn(string dataDirectory, params string[] args)
