@@ -26,7 +26,7 @@ public sealed class HitErrorBar : Behaviour
     public UiImage[] m_ticks = [];
     public float m_halfWidth = 260f;
     public ColorRgba m_perfectColor = ColorRgba.White;
-    public ColorRgba m_okColor = ColorRgba.FromHex("#F2C14E");
+    public ColorRgba m_okColor = ColorRgba.FromHex("#FF7A00");
     public ColorRgba m_failColor = ColorRgba.FromHex("#D62828");
 
     private float[] m_offsets = [];
@@ -48,6 +48,16 @@ public sealed class HitErrorBar : Behaviour
     }
 
     protected override void OnEnable() => TapTiming.OnJudged += Show;
+
+    /// <summary>Follows the setting: hidden at once when turned off, shown again from the next judged tap.</summary>
+    public void SetShown(bool shown)
+    {
+        m_enabledBySetting = shown;
+        if (!shown)
+        {
+            m_content?.SetActive(false);
+        }
+    }
 
     protected override void OnDisable() => TapTiming.OnJudged -= Show;
 

@@ -24,7 +24,7 @@ public static class HitErrorBarFactory
         var content = UiKit.Widget(holder.Transform, "Content", new Vector2(0.5f, 0.5f), Vector2.Zero, BarSize);
         bar.m_content = content;
         Strip(content.Transform, "Track", BarSize, UiPalette.Panel.WithAlpha(0.55f));
-        bar.m_okBand = Strip(content.Transform, "OkBand", new Vector2(0f, BarSize.Y * 0.5f), bar.m_okColor.WithAlpha(0.7f)).Rect();
+        bar.m_okBand = Strip(content.Transform, "OkBand", new Vector2(0f, BarSize.Y * 0.5f), ColorRgba.FromHex("#F2C14E").WithAlpha(0.75f)).Rect();
         bar.m_perfectBand = Strip(content.Transform, "PerfectBand", new Vector2(0f, BarSize.Y * 0.5f), bar.m_perfectColor.WithAlpha(0.8f)).Rect();
         Strip(content.Transform, "Centre", new Vector2(3f, BarSize.Y), UiPalette.Ink);
 
