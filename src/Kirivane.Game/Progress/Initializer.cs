@@ -37,6 +37,7 @@ public sealed class Initializer : Behaviour
         if (SaveData.HasPlayedTutorial() || m_skipTutorial)
         {
             FallBackFromAMissingLevel();
+            LevelRecord.NameInTheShownLanguage();
             SceneHandler.LoadPreviouslyLoadedSceneWithLoadingScreen();
         }
         else
@@ -68,7 +69,7 @@ public sealed class Initializer : Behaviour
     private static bool IsPlayable(SaveData.SavedLevelData record) =>
         LevelRecord.LevelOf(record.Scene) is not null
         && Scenes.IsRegistered(record.Scene)
-        && Enum.GetNames<SaveData.SavedLevelData.Mode>().Contains(record.LevelMode, StringComparer.Ordinal);
+        && LevelRecord.ModeOf(record.LevelMode) is not null;
 
     /// <summary>
     /// Once per store: records the first level in star mode and moves the older layout's endless

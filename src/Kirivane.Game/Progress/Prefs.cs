@@ -1,4 +1,5 @@
 using Kirivane.Engine.Core;
+using Kirivane.Engine.Localization;
 using Kirivane.Engine.Storage;
 
 namespace Kirivane.Game.Progress;
@@ -48,5 +49,8 @@ public static class Prefs
         }
         s_store = store;
         s_ownsStore = owns;
+
+        // The localisation package keeps the chosen language in the same store, under a key of its own.
+        Localization.RememberIn(store);
     }
 }

@@ -50,7 +50,7 @@ public sealed class InitializerTests : IDisposable
         {
             store.SetInt("BestScore", 80);
             store.SetInt("CurrentMoneyAmount", 42);
-            store.SetString("PreviouslyLoadedSceneName", "Somewhere");
+            store.SetString("CurrentLevelMode", "Hard");
             store.SetInt("TutorialPlayed", 1);
         });
         m_game.Restart();
@@ -58,7 +58,7 @@ public sealed class InitializerTests : IDisposable
 
         Assert.Equal(57, m_game.Prefs.Store.GetInt("Level001Endless"));
         Assert.Equal(42, m_game.Prefs.Store.GetInt("CurrentMoneyAmount"));
-        Assert.Equal("Somewhere", m_game.Prefs.Store.GetString("PreviouslyLoadedSceneName"));
+        Assert.Equal("Hard", m_game.Prefs.Store.GetString("CurrentLevelMode"));
     }
 
     public static TheoryData<string?, string, string> FinishedTutorialStores => new()

@@ -8,6 +8,8 @@ using Kirivane.Game.Tests.Progress;
 
 namespace Kirivane.Game.Tests.Startup;
 
+using Localization = Kirivane.Engine.Localization.Localization;
+
 /// <summary>The game's scenes registered as the program does, a store of the test's own and a headless host.</summary>
 internal sealed class StartupFixture : IDisposable
 {
@@ -26,10 +28,16 @@ internal sealed class StartupFixture : IDisposable
     /// <summary>Every line the game logged since the fixture was made.</summary>
     public IReadOnlyList<string> Log => m_language.Log;
 
-    /// <summary>Ends the program and starts it again on the same store.</summary>
+    /// <summary>
+    /// Ends the program and starts it again on the same store: the new process starts in the
+    /// default language and opens the store anew, which hands it to the localisation package.
+    /// </summary>
     public void Restart()
     {
         Host.Dispose();
+        Localization.RememberIn(null);
+        Localization.CurrentLanguage = Localization.DefaultLanguage;
+        Prefs.WriteAsEarlierRun(static _ => { });
         Host = new HeadlessHost();
     }
 

@@ -1,0 +1,86 @@
+using Kirivane.Engine.Core;
+using Kirivane.Engine.Ui;
+using Kirivane.Game.Frontend;
+using Kirivane.Game.Progress;
+using Kirivane.Game.Services;
+using Kirivane.Game.Tests.Startup;
+
+namespace Kirivane.Game.Tests.Localization;
+
+using Localization = Kirivane.Engine.Localization.Localization;
+
+/// <summary>The language chosen on the settings page across launches, and the level name stored with it.</summary>
+public sealed class RememberedLanguageTests : IDisposable
+{
+    private readonly StartupFixture m_game = new();
+
+    public void Dispose() => m_game.Dispose();
+
+    [Fact]
+    public void TheLanguageChosenInTheSettingsIsShownAgainAtTheNextLaunchWithTheLevelNamedInIt()
+    {
+        StoreAFinishedTutorial("The Escape");
+        OpenTheLevel();
+        Click("Settings");
+        Click("Language");
+        Click("German");
+        Assert.True(m_game.Host.RunUntil(() => StartupFixture.Veils.Length == 0, 120), "the language change never reloaded the level");
+        Assert.Equal("Die Flucht", SaveData.GetPreviouslyLoadedLevelData().Name);
+
+        m_game.Restart();
+        OpenTheLevel();
+
+        Assert.Equal("German", Localization.CurrentLanguage);
+        Assert.Equal("German", m_game.Prefs.Store.GetString(Localization.LanguageKey));
+        Assert.Equal("Die Flucht", SaveData.GetPreviouslyLoadedLevelData().Name);
+        Assert.Equal("Sterne: Die Flucht", ModeText());
+    }
+
+    /// <summary>A name stored in another language than the one shown (by an earlier build) is named anew at start-up.</summary>
+    [Theory]
+    [InlineData(null, "Die Flucht", "The Escape")]
+    [InlineData("Russian", "The Escape", "Побег")]
+    [InlineData("German", "Die Flucht", "Die Flucht")]
+    public void AtStartUpTheStoredLevelNameFollowsTheShownLanguage(string? language, string stored, string expected)
+    {
+        StoreAFinishedTutorial(stored, language);
+        m_game.Restart();
+        OpenTheLevel();
+
+        Assert.Equal(expected, SaveData.GetPreviouslyLoadedLevelData().Name);
+        Assert.Equal(Localization.Translate("MainScreen/Stars") + ": " + LangMgr.Instance().getWord(expected), ModeText());
+    }
+
+    private void StoreAFinishedTutorial(string name, string? language = null) =>
+        m_game.Prefs.WriteAsEarlierRun(store =>
+        {
+            store.SetInt("HasLaunchedAfterUpdate", 1);
+            store.SetInt("HasLaunchedAfterUpdate2", 1);
+            store.SetInt("TutorialPlayed", 1);
+            store.SetString("PreviouslyLoadedSceneName", name);
+            store.SetString("PreviouslyLoadedScene", "Level001");
+            store.SetString("CurrentLevelMode", "Stars");
+            if (language is not null)
+            {
+                store.SetString(Localization.LanguageKey, language);
+            }
+        });
+
+    /// <summary>Launches the program and waits until the level's main screen is composed and takes taps.</summary>
+    private void OpenTheLevel()
+    {
+        m_game.Launch();
+        m_game.RunUntilActive("Level001");
+        Assert.True(m_game.Host.RunUntil(() => StartupFixture.Veils.Length == 0 && Scene.Find("StartArea")!.ActiveSelf, 120), "the level never opened");
+    }
+
+    private static string ModeText() => IngameUIManager.Instance!.m_mainScreen!.m_modeText!.Text;
+
+    private void Click(string name)
+    {
+        var widget = Scene.Find(name) ?? throw new InvalidOperationException($"no object named {name}");
+        Assert.True(widget.ActiveInHierarchy, $"{name} is hidden");
+        m_game.Host.Script.Tap(m_game.Host.Frame + 1, widget.GetComponent<RectTransform>()!.ScreenCenter);
+        m_game.Host.RunFrames(3);
+    }
+}
