@@ -6,6 +6,7 @@ using Kirivane.Engine.Hosting;
 using Kirivane.Engine.Rendering;
 using Kirivane.Game.Content;
 using Kirivane.Game.Content.Courses;
+using Kirivane.Game.Frontend;
 using Kirivane.Game.Progress;
 using Kirivane.Game.Services;
 using EngineTexture = Kirivane.Engine.Rendering.Texture;
@@ -22,6 +23,9 @@ public static class GameRunner
     public static int Run(GameRunOptions options, TextWriter output, TextWriter error)
     {
         Prefs.Open(options.DataDirectory);
+
+        // Like every address outside the game, the rating page is a setting.
+        RateThisAppPopup.RateUrl = Environment.GetEnvironmentVariable(RateThisAppPopup.RATE_URL_SETTING);
 
         // Every scene shows translated texts, also one opened directly with --scene.
         GameLocalization.Initialize();
