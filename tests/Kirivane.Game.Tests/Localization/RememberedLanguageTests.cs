@@ -52,14 +52,9 @@ public sealed class RememberedLanguageTests : IDisposable
     }
 
     private void StoreAFinishedTutorial(string name, string? language = null) =>
-        m_game.Prefs.WriteAsEarlierRun(store =>
+        m_game.StoreAFinishedTutorial("Level001", "Stars", store =>
         {
-            store.SetInt("HasLaunchedAfterUpdate", 1);
-            store.SetInt("HasLaunchedAfterUpdate2", 1);
-            store.SetInt("TutorialPlayed", 1);
             store.SetString("PreviouslyLoadedSceneName", name);
-            store.SetString("PreviouslyLoadedScene", "Level001");
-            store.SetString("CurrentLevelMode", "Stars");
             if (language is not null)
             {
                 store.SetString(Localization.LanguageKey, language);

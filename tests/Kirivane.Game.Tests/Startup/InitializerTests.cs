@@ -71,7 +71,7 @@ public sealed class InitializerTests : IDisposable
     [MemberData(nameof(FinishedTutorialStores))]
     public void AfterTheTutorialTheLevelPlayedLastOpens(string? scene, string mode, string expected)
     {
-        StoreAFinishedTutorial(scene, mode);
+        m_game.StoreAFinishedTutorial(scene, mode);
 
         Assert.Equal(expected, m_game.Launch().m_scene);
         Assert.Equal(7, ResourceManager.GetCurrentMoneyAmount());
@@ -87,7 +87,7 @@ public sealed class InitializerTests : IDisposable
     [InlineData("Level001", "Nightmare")]
     public void AStoredLevelThisBuildDoesNotHaveFallsBackToTheFirstLevelInStarMode(string scene, string mode)
     {
-        StoreAFinishedTutorial(scene, mode);
+        m_game.StoreAFinishedTutorial(scene, mode);
         m_game.Prefs.WriteAsEarlierRun(store =>
         {
             store.SetInt("Level001Score", 31);
@@ -109,21 +109,6 @@ public sealed class InitializerTests : IDisposable
             before.Concat(["CurrentLevelMode=\"Stars\"", "PreviouslyLoadedScene=\"Level001\"", "PreviouslyLoadedSceneName=\"The Escape\""]).Order(StringComparer.Ordinal),
             m_game.Prefs.EntriesOfLaterRun().Order(StringComparer.Ordinal));
     }
-
-    private void StoreAFinishedTutorial(string? scene, string mode) =>
-        m_game.Prefs.WriteAsEarlierRun(store =>
-        {
-            // Migrated already, so the first level is not recorded over the stored one.
-            store.SetInt("HasLaunchedAfterUpdate", 1);
-            store.SetInt("HasLaunchedAfterUpdate2", 1);
-            store.SetInt("TutorialPlayed", 1);
-            store.SetInt("CurrentMoneyAmount", 7);
-            store.SetString("CurrentLevelMode", mode);
-            if (scene is not null)
-            {
-                store.SetString("PreviouslyLoadedScene", scene);
-            }
-        });
 
     [Fact]
     public void SkippingTheTutorialOnAFreshStoreOpensTheFirstLevelInStarModeWithTheStartingCoins()

@@ -1,5 +1,6 @@
 using Kirivane.Engine.Core;
 using Kirivane.Engine.Hosting;
+using Kirivane.Engine.Storage;
 using Kirivane.Game.Content;
 using Kirivane.Game.Content.Startup;
 using Kirivane.Game.Progress;
@@ -40,6 +41,28 @@ internal sealed class StartupFixture : IDisposable
         Prefs.WriteAsEarlierRun(static _ => { });
         Host = new HeadlessHost();
     }
+
+    /// <summary>
+    /// Leaves the store as a launch after the finished tutorial finds it: migrated, with 7 coins and
+    /// the level last chosen in <paramref name="mode"/> (its scene only when given), plus what
+    /// <paramref name="more"/> writes.
+    /// </summary>
+    public void StoreAFinishedTutorial(string? scene, string mode, Action<PrefsStore>? more = null) =>
+        Prefs.WriteAsEarlierRun(store =>
+        {
+            // Migrated already, so the first level is not recorded over the stored one.
+            store.SetInt("HasLaunchedAfterUpdate", 1);
+            store.SetInt("HasLaunchedAfterUpdate2", 1);
+            store.SetInt("TutorialPlayed", 1);
+            store.SetInt("CurrentMoneyAmount", 7);
+            store.SetString("CurrentLevelMode", mode);
+            if (scene is not null)
+            {
+                store.SetString("PreviouslyLoadedScene", scene);
+            }
+
+            more?.Invoke(store);
+        });
 
     public static LoadingScreen[] Veils => Scene.FindObjectsOfType<LoadingScreen>();
 
