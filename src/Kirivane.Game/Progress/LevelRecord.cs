@@ -1,4 +1,5 @@
 using Kirivane.Game.Core;
+using Kirivane.Game.Services;
 
 namespace Kirivane.Game.Progress;
 
@@ -54,10 +55,16 @@ public static class LevelRecord
         }
     }
 
-    /// <summary>The level's translated name, behind the translated endless label in the endless mode; a scene that is no level is named as itself.</summary>
+    /// <summary>
+    /// The level's translated name; in the endless mode behind the translated endless label and
+    /// with the name as the game's word table gives it, as the level buttons and the language
+    /// buttons name it. A scene that is no level is named as itself.
+    /// </summary>
     private static string DisplayName(string scene, SaveData.SavedLevelData.Mode mode)
     {
         var name = LevelOf(scene) is { } level ? TermTranslation.Translate(LevelTerms.NameOf(level)) : scene;
-        return mode == SaveData.SavedLevelData.Mode.Infinite ? TermTranslation.Translate(LevelTerms.INFINITE_MODE) + ": " + name : name;
+        return mode == SaveData.SavedLevelData.Mode.Infinite
+            ? TermTranslation.Translate(LevelTerms.INFINITE_MODE) + ": " + LangMgr.Instance().getWord(name)
+            : name;
     }
 }

@@ -36,23 +36,28 @@ public sealed class RememberedLanguageTests : IDisposable
         Assert.Equal("Sterne: Die Flucht", ModeText());
     }
 
-    /// <summary>A name stored in another language than the one shown (by an earlier build) is named anew at start-up.</summary>
+    /// <summary>
+    /// A name stored in another language than the one shown (by an earlier build) is named anew at
+    /// start-up, as the level buttons name it; a name already in the shown language stays.
+    /// </summary>
     [Theory]
-    [InlineData(null, "Die Flucht", "The Escape")]
-    [InlineData("Russian", "The Escape", "Побег")]
-    [InlineData("German", "Die Flucht", "Die Flucht")]
-    public void AtStartUpTheStoredLevelNameFollowsTheShownLanguage(string? language, string stored, string expected)
+    [InlineData("Level001", "Stars", null, "Die Flucht", "The Escape", "Stars: 越狱")]
+    [InlineData("Level001", "Hard", "Russian", "The Escape", "Побег", "Сложно: Побег")]
+    [InlineData("Level001", "Stars", "German", "Die Flucht", "Die Flucht", "Sterne: Die Flucht")]
+    [InlineData("Level001Endless", "Infinite", null, "Endlos: Die Flucht", "Endless: 越狱", "Endless: 越狱")]
+    [InlineData("Level001Endless", "Infinite", "German", "Endlos: Die Flucht", "Endlos: Die Flucht", "Endlos: Die Flucht")]
+    public void AtStartUpTheStoredLevelNameFollowsTheShownLanguage(string scene, string mode, string? language, string stored, string expected, string shown)
     {
-        StoreAFinishedTutorial(stored, language);
+        StoreAFinishedTutorial(stored, language, scene, mode);
         m_game.Restart();
-        OpenTheLevel();
+        OpenTheLevel(scene);
 
         Assert.Equal(expected, SaveData.GetPreviouslyLoadedLevelData().Name);
-        Assert.Equal(Localization.Translate("MainScreen/Stars") + ": " + LangMgr.Instance().getWord(expected), ModeText());
+        Assert.Equal(shown, ModeText());
     }
 
-    private void StoreAFinishedTutorial(string name, string? language = null) =>
-        m_game.StoreAFinishedTutorial("Level001", "Stars", store =>
+    private void StoreAFinishedTutorial(string name, string? language = null, string scene = "Level001", string mode = "Stars") =>
+        m_game.StoreAFinishedTutorial(scene, mode, store =>
         {
             store.SetString("PreviouslyLoadedSceneName", name);
             if (language is not null)
@@ -62,10 +67,10 @@ public sealed class RememberedLanguageTests : IDisposable
         });
 
     /// <summary>Launches the program and waits until the level's main screen is composed and takes taps.</summary>
-    private void OpenTheLevel()
+    private void OpenTheLevel(string scene = "Level001")
     {
         m_game.Launch();
-        m_game.RunUntilActive("Level001");
+        m_game.RunUntilActive(scene);
         Assert.True(m_game.Host.RunUntil(() => StartupFixture.Veils.Length == 0 && Scene.Find("StartArea")!.ActiveSelf, 120), "the level never opened");
     }
 
