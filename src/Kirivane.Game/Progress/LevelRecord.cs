@@ -6,6 +6,7 @@ namespace Kirivane.Game.Progress;
 /// <summary>
 /// Records a level scene as the previously loaded level, with the display name the level choice
 /// gives it: the level's translated name, behind the translated endless label in the endless mode.
+/// Also tells level scenes and stored modes apart from anything else a store may hold.
 /// </summary>
 public static class LevelRecord
 {
@@ -16,7 +17,7 @@ public static class LevelRecord
     public static LevelDef? LevelOf(string scene)
     {
         var number = scene.StartsWith(SCENE_PREFIX, StringComparison.Ordinal) ? scene[SCENE_PREFIX.Length..] : "";
-        if (number.EndsWith(ENDLESS_SUFFIX, StringComparison.Ordinal))
+        if (IsEndlessScene(number))
         {
             number = number[..^ENDLESS_SUFFIX.Length];
         }
@@ -25,6 +26,8 @@ public static class LevelRecord
             ? (LevelDef)(n - 1)
             : null;
     }
+
+    public static bool IsEndlessScene(string scene) => scene.EndsWith(ENDLESS_SUFFIX, StringComparison.Ordinal);
 
     /// <summary>The mode stored under its exact name ("Stars", …); null for any other text, numbers included.</summary>
     public static SaveData.SavedLevelData.Mode? ModeOf(string levelMode) =>

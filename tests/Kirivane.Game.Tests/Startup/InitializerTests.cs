@@ -64,6 +64,8 @@ public sealed class InitializerTests : IDisposable
     public static TheoryData<string?, string, string> FinishedTutorialStores => new()
     {
         { "Level001", "Hard", "Level001" },
+        { "Level001Endless", "Infinite", "Level001Endless" },
+        { null, "Infinite", "Level001Endless" },
         { null, "Stars", "Level001" },
     };
 
@@ -78,13 +80,15 @@ public sealed class InitializerTests : IDisposable
         Assert.Equal(mode, SaveData.GetPreviouslyLoadedLevelData().LevelMode);
     }
 
-    /// <summary>Stored levels this build cannot open: a later build's level, scenes that are no level, nothing, and a mode that does not exist.</summary>
+    /// <summary>Stored levels this build cannot open: a later build's level, scenes that are no level, nothing, a mode that does not exist, and modes their scene is not played in.</summary>
     [Theory]
     [InlineData("Level013", "Stars")]
     [InlineData("Startup", "Stars")]
     [InlineData("Tutorial", "Infinite")]
     [InlineData("", "Hard")]
     [InlineData("Level001", "Nightmare")]
+    [InlineData("Level001", "Infinite")]
+    [InlineData("Level001Endless", "Stars")]
     public void AStoredLevelThisBuildDoesNotHaveFallsBackToTheFirstLevelInStarMode(string scene, string mode)
     {
         m_game.StoreAFinishedTutorial(scene, mode);
