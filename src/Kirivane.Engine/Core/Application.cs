@@ -43,7 +43,7 @@ public static class Application
     {
         if (!Uri.TryCreate(url, UriKind.Absolute, out var address) || (address.Scheme != Uri.UriSchemeHttp && address.Scheme != Uri.UriSchemeHttps))
         {
-            Log($"Application: only http and https links open; \"{Storage.PrefsText.Escape(url ?? string.Empty)}\" was not opened");
+            Log($"Application: only http and https links open; \"{url}\" was not opened");
             return false;
         }
 
@@ -57,8 +57,8 @@ public static class Application
         return true;
     }
 
-    /// <summary>Writes one diagnostic line. Never pass a secret.</summary>
-    public static void Log(string text) => s_logSink(text);
+    /// <summary>Writes one diagnostic line, its control characters escaped so that it stays one line and cannot steer a terminal. Never pass a secret.</summary>
+    public static void Log(string text) => s_logSink(PrintableText.EscapeControls(text));
 
     /// <summary>Logs an exception raised by game code and rethrows it when <see cref="ThrowOnError"/> is set.</summary>
     internal static void ReportException(Exception error, string where)

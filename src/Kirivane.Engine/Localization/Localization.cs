@@ -190,7 +190,7 @@ public static class Localization
 
         if (s_table.IndexOf(stored) < 0)
         {
-            ReportOnce(LanguageKey, $"Localization: the remembered language \"{PrefsText.Escape(stored)}\" is not in the term data ({LanguageList()}); the texts stay in {s_currentLanguage}");
+            ReportOnce(LanguageKey, $"Localization: the remembered language \"{PrintableText.Escape(stored)}\" is not in the term data ({LanguageList()}); the texts stay in {s_currentLanguage}");
             return false;
         }
 
