@@ -9,8 +9,8 @@ internal sealed class DataFolderLock : IDisposable
 {
     public const string FileName = "kirivane.lock";
 
-    // A prefs command holds the folder for a moment; waiting a little keeps it from being taken for a running game.
-    private static readonly TimeSpan s_patience = TimeSpan.FromMilliseconds(600);
+    // A prefs command holds the folder for some milliseconds; waiting a little keeps it from being taken for a running game.
+    private static readonly TimeSpan s_patience = TimeSpan.FromMilliseconds(250);
     private static readonly TimeSpan s_pollInterval = TimeSpan.FromMilliseconds(25);
 
     private readonly FileStream m_file;

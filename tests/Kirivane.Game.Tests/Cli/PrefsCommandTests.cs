@@ -376,10 +376,12 @@ public sealed class PrefsCommandTests : IDisposable
     }
 
     [Fact]
-    public void TwoGamesStartedAtOnceOnOneFolderGiveOneRefusalAndOneCorrectResult()
+    public void TwoGamesOnOneFolderAtOnceGiveOneRefusalAndOneCorrectResult()
     {
         string[] botRun = ["--data-dir", m_dir, "--scene", "Level001", "--mode", "Stars", "--bot", "perfect", "--headless", "--json"];
         using var first = ProgramProcess.Start(botRun);
+        // The second starts as soon as the first holds the folder, so the two surely overlap on any machine.
+        Assert.True(SpinWait.SpinUntil(() => File.Exists(Path.Combine(m_dir, PrefsStore.FileName + "-wal")), TimeSpan.FromSeconds(30)), "the first game did not open its store");
         using var second = ProgramProcess.Start(botRun);
         var results = new[] { first.Finish(), second.Finish() };
 

@@ -1,3 +1,4 @@
+using System.Numerics;
 using Kirivane.Engine.Core;
 using Kirivane.Engine.Hosting;
 using Kirivane.Engine.Input;
@@ -59,30 +60,55 @@ public sealed class SteadyFrameTests : IDisposable
         Assert.Equal(GameState.GameOn, GameManager.Instance!.State);
         RunFrames(600, playing: true);
 
-        // Frames of plain running: away from every marker's zones (where the physics library's
-        // trigger test allocates) and with no marker waking or going away (which make and take
-        // objects), a few frames a marker.
-        var zones = Scene.FindObjectsOfType<CollectibleAreaTrigger>()
-            .Where(t => t.m_type == CollectibleAreaTrigger.Type.InArea)
-            .Select(t => t.GetComponent<BoxCollider>()!)
-            // The physics library tests a trigger pair once their padded boxes meet: the runner's half width and more.
-            .Select(b => (From: b.Transform.Position.X - b.Size.X / 2f - 2f, To: b.Transform.Position.X + b.Size.X / 2f + 2f))
+        // Frames of plain running: away from every trigger (markers' zones, obstacles: the physics
+        // library's trigger test allocates) and with nothing made, woken, switched off or destroyed
+        // (a marker waking or going away, an obstacle bursting), a few frames each.
+        var triggers = Scene.FindObjectsOfType<BoxCollider>().Where(c => c.IsTrigger)
+            .Select(c => (Centre: c.Transform.TransformPoint(new Vector3(c.Center, 0f)).X, Half: c.Size.X / 2f * MathF.Abs(c.Transform.LossyScale.X)))
+            .Select(t => (Min: t.Centre - t.Half, Max: t.Centre + t.Half))
             .ToArray();
-        var markers = GameManager.Instance.m_lvlCollectibles;
-        var shown = markers.Count(m => m.SceneObject.ActiveSelf);
+        var live = LiveObjects();
         var measured = 0;
         var allocating = MeasureFrames(1500, playing: true, frame =>
         {
             var x = Character.Instance!.Transform.Position.X;
-            var nowShown = markers.Count(m => m.SceneObject.ActiveSelf);
-            var steady = Character.Instance.IsAlive && nowShown == shown && !zones.Any(z => x >= z.From && x <= z.To);
-            shown = nowShown;
+            var nowLive = LiveObjects();
+            // The library tests a trigger pair once their padded boxes meet: the runner's half width and more.
+            var steady = Character.Instance.IsAlive && nowLive == live && !triggers.Any(t => x >= t.Min - 2f && x <= t.Max + 2f);
+            live = nowLive;
             measured += steady ? 1 : 0;
             return steady;
         });
 
         Assert.True(measured > 300, $"only {measured} frames of plain running were measured");
         Assert.True(allocating.Count == 0, "frames that allocated: " + string.Join(", ", allocating));
+    }
+
+    private static int LiveObjects()
+    {
+        var count = 0;
+        foreach (var root in Scene.RootObjects)
+        {
+            count += Count(root);
+        }
+
+        return count;
+
+        static int Count(SceneObject o)
+        {
+            if (!o.ActiveInHierarchy || o.IsDestroyed)
+            {
+                return 0;
+            }
+
+            var count = 1;
+            foreach (var child in o.Transform.Children)
+            {
+                count += Count(child.SceneObject);
+            }
+
+            return count;
+        }
     }
 
     private void RunFrames(int count, bool playing) => MeasureFrames(count, playing, _ => false);
