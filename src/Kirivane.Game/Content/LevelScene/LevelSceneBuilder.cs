@@ -33,7 +33,8 @@ public static class LevelSceneBuilder
         level.AddComponent<UserControl>();
 
         var runner = RunnerFactory.Build(course.Runner);
-        CourseArt.Build(course);
+        var art = CourseArt.Build(course);
+        SettingArt.Build(identity.Definition, course, art);
 
         var markers = new SceneObject("Markers");
         var factory = new MarkerFactory();
