@@ -28,9 +28,9 @@ internal sealed class RunSession : IDisposable
     private double? m_endedAt;
     private double? m_buttonsShownAt;
 
-    public RunSession(TestPlayerMode? bot, int seed, Func<double> frameTime, string mode, double lingerSeconds)
+    public RunSession(TestPlayerMode? bot, int seed, float? maxSeconds, Func<double> frameTime, string mode, double lingerSeconds)
     {
-        Player = bot is { } kind ? new TestPlayer(kind, seed, frameTime) : null;
+        Player = bot is { } kind ? new TestPlayer(kind, seed, frameTime, maxSeconds) : null;
         m_mode = mode;
         m_lingerSeconds = lingerSeconds;
         GameOverScreen.OnButtonsShown += NoteButtons;
@@ -64,8 +64,17 @@ internal sealed class RunSession : IDisposable
             : now - m_endedAt.Value >= RESULT_WAIT_SECONDS;
     }
 
-    /// <summary>The run's outcome as one line of JSON.</summary>
-    public string ReportJson() => JsonSerializer.Serialize(m_observer.Report(m_mode), s_json);
+    /// <summary>The run's outcome as one line of JSON, with the frame figures as <c>stats</c> when given.</summary>
+    public string ReportJson(FrameStatsReport? stats = null)
+    {
+        var report = JsonSerializer.SerializeToNode(m_observer.Report(m_mode), s_json)!.AsObject();
+        if (stats is not null)
+        {
+            report["stats"] = JsonSerializer.SerializeToNode(stats, s_json);
+        }
+
+        return report.ToJsonString(s_json);
+    }
 
     public void Dispose()
     {

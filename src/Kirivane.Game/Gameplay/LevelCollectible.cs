@@ -15,6 +15,12 @@ public sealed class LevelCollectible : Behaviour
     /// <summary>Seconds of game time between a marker's collection and its scene object going away.</summary>
     public const float DISAPPEAR_DELAY = 3f;
 
+    /// <summary>
+    /// How far before a marker the runner is when its collect bursts are made: a few at a time as
+    /// the run goes on, not every marker's at the scene's start.
+    /// </summary>
+    public const float NEAR_DISTANCE = 40f;
+
     public bool IsInArea;
     public bool IsInOKArea;
     public bool IsInPerfectArea;
@@ -38,24 +44,15 @@ public sealed class LevelCollectible : Behaviour
     protected override void Start()
     {
         ApplyColors();
-        m_particleCollectOK = MakeEffect(m_particleCollectOKPrefab);
-        m_particleCollectPerfect = MakeEffect(m_particleCollectPerfectPrefab);
         m_player = Character.Instance;
+        var x = Transform.Position.X;
+        SetWakeRange(x - NEAR_DISTANCE, x + NEAR_DISTANCE);
     }
+
+    protected override void OnNear() => MakeEffects();
 
     /// <summary>Sets the zone backgrounds to the current colours.</summary>
-    public void ApplyColors()
-    {
-        if (m_bgOK != null)
-        {
-            m_bgOK.Color = OkColor;
-        }
-
-        if (m_bgPerfect != null)
-        {
-            m_bgPerfect.Color = PerfectColor;
-        }
-    }
+    public void ApplyColors() => MarkerLook.Colour(m_bgOK, m_bgPerfect, OkColor, PerfectColor);
 
     /// <summary>Offers a tap to this marker.</summary>
     public void TryCollect()
@@ -66,6 +63,7 @@ public sealed class LevelCollectible : Behaviour
         }
 
         var manager = GameManager.Instance;
+        MakeEffects();
         if (IsInPerfectArea)
         {
             manager?.AddScore(2);
@@ -88,13 +86,7 @@ public sealed class LevelCollectible : Behaviour
         }
     }
 
-    public void Hide()
-    {
-        foreach (var visual in m_visuals)
-        {
-            visual?.SetActive(false);
-        }
-    }
+    public void Hide() => MarkerLook.Hide(m_visuals);
 
     /// <summary>Told by a zone volume that the character has left it.</summary>
     internal void OnZoneExit(CollectibleAreaTrigger.Type type)
@@ -152,16 +144,11 @@ public sealed class LevelCollectible : Behaviour
         StartRoutine(Disappear());
     }
 
-    private SceneObject? MakeEffect(SceneObject? prefab)
+    /// <summary>The collect bursts, made from their templates once, waiting switched off under the marker.</summary>
+    private void MakeEffects()
     {
-        if (prefab == null)
-        {
-            return null;
-        }
-
-        var effect = Scene.Instantiate(prefab, Transform.Position, Quaternion.Identity, m_animParent);
-        effect.SetActive(false);
-        return effect;
+        m_particleCollectOK ??= MarkerLook.MakeEffect(m_particleCollectOKPrefab, Transform.Position, m_animParent);
+        m_particleCollectPerfect ??= MarkerLook.MakeEffect(m_particleCollectPerfectPrefab, Transform.Position, m_animParent);
     }
 
     private IEnumerator Disappear()

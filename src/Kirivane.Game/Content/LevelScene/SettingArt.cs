@@ -25,7 +25,8 @@ public static class SettingArt
     /// <summary>Metres between props along the ground.</summary>
     private const float Spacing = 7f;
 
-    public static void Build(LevelDef level, CourseData course, Transform parent)
+    /// <summary>The setting's props and faces of <paramref name="grounds"/> and <paramref name="platforms"/>, shifted by <paramref name="offsetX"/> along x.</summary>
+    public static void Build(LevelDef level, IReadOnlyList<GroundData> grounds, IReadOnlyList<PlatformData> platforms, Transform parent, float offsetX)
     {
         if (level == LevelDef.TheEscape)
         {
@@ -34,9 +35,10 @@ public static class SettingArt
         }
 
         var root = new SceneObject("Setting", parent);
-        for (var i = 0; i < course.Ground.Count; i++)
+        root.Transform.LocalPosition = new Vector3(offsetX, 0f, 0f);
+        for (var i = 0; i < grounds.Count; i++)
         {
-            var ground = course.Ground[i];
+            var ground = grounds[i];
             var props = Shape.Create();
             var count = 0;
             for (var x = ground.From + 2f; x < ground.To - 2f; x += Spacing)
@@ -59,9 +61,9 @@ public static class SettingArt
             }
         }
 
-        for (var i = 0; i < course.Platforms.Count; i++)
+        for (var i = 0; i < platforms.Count; i++)
         {
-            var platform = course.Platforms[i];
+            var platform = platforms[i];
             Place(root.Transform, $"Platform face {i + 1}", Face(level, platform), PROP_Z);
         }
     }
@@ -69,7 +71,7 @@ public static class SettingArt
     private static void Place(Transform parent, string name, Shape shape, float z, ColorRgba? color = null)
     {
         var renderer = Sprites.Child(parent, name, shape, color ?? LevelColors.Ground, WorldLayers.GROUND_ORDER);
-        renderer.Transform.Position = new Vector3(0f, 0f, z);
+        renderer.Transform.LocalPosition = new Vector3(0f, 0f, z);
     }
 
     /// <summary>What the ground itself is made of, drawn on its face: lit windows of the buildings, snow, pier planks, rails; null for plain ground.</summary>
