@@ -31,8 +31,10 @@ internal sealed record CourseCheckReport(IReadOnlyList<string> Levels, IReadOnly
 
         foreach (var scene in Endless)
         {
-            var runs = Results.Where(r => r.Job.Scene == scene).ToList();
-            output.WriteLine($"{scene}: {runs.Count(r => r.Failure is null)} of {runs.Count} runs lived {CourseChecker.ENDLESS_SECONDS:0} s of game time");
+            var runs = Results.Where(r => r.Job.Scene == scene).OrderBy(r => r.Job.Bot, StringComparer.Ordinal).ToList();
+            var pieces = runs.Select(r => r.PieceTemplates).DefaultIfEmpty(0).Max();
+            output.WriteLine($"{scene,-16} {pieces} pieces, every one after every one: " + string.Join(", ", runs.Select(r =>
+                $"{r.Job.Bot} {(r.Failure is null ? "lived" : "FAILED at")} {r.GameSeconds.ToString("0", CultureInfo.InvariantCulture)} s, {r.PiecesLaid} pieces, {r.Hits} markers hit")));
         }
 
         if (Endless.Count == 0)
@@ -71,7 +73,12 @@ internal sealed record CourseCheckReport(IReadOnlyList<string> Levels, IReadOnly
                     }),
                 };
             }),
-            endless = Endless,
+            endless = Endless.Select(scene => new
+            {
+                scene,
+                pieces = Results.Where(r => r.Job.Scene == scene).Select(r => r.PieceTemplates).DefaultIfEmpty(0).Max(),
+                runs = Results.Where(r => r.Job.Scene == scene).Select(r => new { player = r.Job.Bot, passed = r.Failure is null, gameSeconds = Math.Round(r.GameSeconds), piecesLaid = r.PiecesLaid, hits = r.Hits }),
+            }),
             failures = Failures.Select(f => new { scene = f.Job.Scene, mode = f.Job.Mode, player = f.Job.Bot, seed = f.Job.Seed, marker = f.FailedMarker, reason = f.Failure }),
         };
         output.WriteLine(JsonSerializer.Serialize(document));

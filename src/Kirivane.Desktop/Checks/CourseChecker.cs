@@ -11,8 +11,9 @@ namespace Kirivane.Desktop.Checks;
 /// <summary>
 /// Proves the shipped courses through the test player, headless, in this one process: every level
 /// finishes in every mode it has for perfect taps, taps at the earliest and at the latest edge of
-/// every OK zone and seeded random taps inside them; every endless scene lives for five minutes
-/// of game time with perfect and with random taps; no two marker areas can be touched at once.
+/// every OK zone and seeded random taps inside them; every endless scene, laying every piece after
+/// every piece first, lives for five minutes of game time and through those pieces with perfect and
+/// with random taps; no two marker areas can be touched at once.
 /// Trials run side by side, each worker in a <see cref="TrialContext"/> of its own.
 /// </summary>
 internal static class CourseChecker
@@ -22,7 +23,6 @@ internal static class CourseChecker
     public static readonly string[] LevelModes = ["Stars", "Hard", "VeryHard", "Insane"];
 
     private static readonly string[] s_levelBots = [nameof(TestPlayerMode.Perfect), nameof(TestPlayerMode.Earliest), nameof(TestPlayerMode.Latest), nameof(TestPlayerMode.Random)];
-    private static readonly int[] s_endlessSeeds = [1, 2, 3];
 
     // Longer than any level can take even at time scale 1.
     private const float LevelSecondsLimit = 600f;
@@ -49,7 +49,7 @@ internal static class CourseChecker
         foreach (var scene in endless)
         {
             jobs.Add(new TrialJob(scene, "Infinite", nameof(TestPlayerMode.Perfect), 1, ENDLESS_SECONDS, Endless: true));
-            jobs.AddRange(s_endlessSeeds.Select(seed => new TrialJob(scene, "Infinite", nameof(TestPlayerMode.Random), seed, ENDLESS_SECONDS, Endless: true)));
+            jobs.Add(new TrialJob(scene, "Infinite", nameof(TestPlayerMode.Random), 1, ENDLESS_SECONDS, Endless: true));
         }
 
         foreach (var scene in Enumerable.Reverse(levels))

@@ -14,7 +14,8 @@ namespace Kirivane.Desktop.Checks;
 /// <summary>
 /// Plays one trial of the course check headless, inside a <see cref="TrialContext"/>: the game is
 /// registered once per context, on a store of the context's own in a temporary folder, wiped
-/// before every trial so no result of one trial changes the next.
+/// before every trial so no result of one trial changes the next. The game's random source is
+/// seeded by the trial; an endless course first lays every ordered pair of its pieces.
 /// </summary>
 public static class CourseTrial
 {
@@ -40,9 +41,15 @@ public static class CourseTrial
     {
         EnsureGame();
         Prefs.Store.DeleteAll();
+        GameRandom.Seed(job.Seed);
         using var host = new HeadlessHost(1.0 / FramesPerSecond, throwOnError: true);
         SaveData.SavePreviousLevelData(job.Scene, job.Scene, Enum.Parse<SaveData.SavedLevelData.Mode>(job.Mode));
         host.LoadScene(job.Scene);
+        if (job.Endless && LevelGenerator.Instance is { } generator)
+        {
+            generator.m_order = EveryPair(generator.m_levelObjectPrefabs.Length);
+        }
+
         host.RunFrame();
         return job.Bot is null ? Measure(job) : Race(job, host);
     }
@@ -77,12 +84,13 @@ public static class CourseTrial
                 startScale = GameTime.TimeScale;
             }
 
-            return observer.EndFrame is not null || GameTime.Time >= job.MaxGameSeconds;
-        }, (int)(job.MaxGameSeconds * FramesPerSecond * 2));
+            return observer.EndFrame is not null || (GameTime.Time >= job.MaxGameSeconds && (!job.Endless || PairsPassed()));
+        }, (int)(job.MaxGameSeconds * FramesPerSecond * 4));
 
         var report = observer.Report(job.Mode);
         var failure = job.Endless
-            ? (report.Died ? "died" : GameTime.Time < job.MaxGameSeconds ? "the run stopped" : null)
+            ? (report.Died ? "died" : GameTime.Time < job.MaxGameSeconds || !PairsPassed() ? "the run stopped before every order of pieces was run"
+                : report.Perfect + report.Ok == 0 ? "no marker was hit" : null)
             : (report.Finished && !report.Died ? null : report.Died ? "died" : "never reached the level end");
         var expectedOk = job.Bot is nameof(TestPlayerMode.Earliest) or nameof(TestPlayerMode.Latest);
         if (failure is null && expectedOk && report.Perfect > 0)
@@ -101,7 +109,49 @@ public static class CourseTrial
             StartTimeScale = startScale,
             FinalTimeScale = report.FinalTimeScale,
             Markers = report.Markers,
+            Hits = report.Perfect + report.Ok,
+            PiecesLaid = LevelGenerator.Instance?.m_generatedObjects.Count ?? 0,
+            PieceTemplates = LevelGenerator.Instance?.m_levelObjectPrefabs.Length ?? 0,
         };
+    }
+
+    /// <summary>
+    /// Template indices in which every piece follows every piece (itself too) once: an Euler
+    /// circuit of the complete graph with loops, n² + 1 long.
+    /// </summary>
+    public static int[] EveryPair(int count)
+    {
+        var next = new int[count];
+        var stack = new Stack<int>([0]);
+        var circuit = new List<int>();
+        while (stack.Count > 0)
+        {
+            var at = stack.Peek();
+            if (next[at] < count)
+            {
+                stack.Push(next[at]++);
+            }
+            else
+            {
+                circuit.Add(stack.Pop());
+            }
+        }
+
+        circuit.Reverse();
+        return [.. circuit];
+    }
+
+    /// <summary>Whether the runner is past every piece laid in the fixed order.</summary>
+    private static bool PairsPassed()
+    {
+        if (LevelGenerator.Instance is not { } generator || Character.Instance is not { } runner)
+        {
+            return true;
+        }
+
+        var laid = generator.m_generatedObjects;
+        var ordered = generator.m_order.Length;
+        return laid.Count > ordered && runner.Transform.Position.X > laid[ordered - 1].Transform.Position.X + laid[ordered - 1].m_radius;
     }
 
     /// <summary>The first marker the run did not collect, and why the runner died there.</summary>

@@ -24,6 +24,14 @@ internal sealed record TrialResult
 
     public int Markers { get; init; }
 
+    /// <summary>Markers hit, perfect and OK together.</summary>
+    public int Hits { get; init; }
+
+    /// <summary>Endless pieces laid, and how many of the course's templates there are.</summary>
+    public int PiecesLaid { get; init; }
+
+    public int PieceTemplates { get; init; }
+
     public float LengthSeconds { get; init; }
 
     /// <summary>Metres at run speed, the runner's own width included: perfect and OK zones of the first and of the last marker.</summary>
