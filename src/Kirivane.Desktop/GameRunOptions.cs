@@ -17,6 +17,8 @@ namespace Kirivane.Desktop;
 /// <param name="ScriptPath">A walk-through script to play in the window; null for none.</param>
 /// <param name="ScriptOutDirectory">Folder of the script's relative screenshot paths; null for the current folder.</param>
 /// <param name="MaxSeconds">Seconds of game time after which the test player taps no more; null for no limit.</param>
+/// <param name="ReplayPath">A recorded run to play again; null for none.</param>
+/// <param name="RecordPath">Where to write the run's recording when it ends; null for nowhere.</param>
 public sealed record GameRunOptions(
     string? Scene,
     int? FrameLimit,
@@ -30,4 +32,6 @@ public sealed record GameRunOptions(
     bool Json = false,
     string? ScriptPath = null,
     string? ScriptOutDirectory = null,
-    float? MaxSeconds = null);
+    float? MaxSeconds = null,
+    string? ReplayPath = null,
+    string? RecordPath = null);

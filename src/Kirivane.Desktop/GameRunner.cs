@@ -9,6 +9,7 @@ using Kirivane.Game.Content;
 using Kirivane.Game.Content.Courses;
 using Kirivane.Game.Content.Startup;
 using Kirivane.Game.Frontend;
+using Kirivane.Game.Gameplay;
 using Kirivane.Game.Progress;
 using Kirivane.Game.Services;
 using EngineTexture = Kirivane.Engine.Rendering.Texture;
@@ -72,6 +73,18 @@ public static class GameRunner
             return ExitCodes.Failure;
         }
 
+        RunRecording? replay = null;
+        if (options.ReplayPath is { } replayPath)
+        {
+            replay = ReadReplay(replayPath, error);
+            if (replay is null)
+            {
+                return ExitCodes.Usage;
+            }
+
+            options = options with { Scene = replay.Scene };
+        }
+
         var scene = options.Scene ?? GameOptions.StartupScene;
         if (!Scenes.IsRegistered(scene))
         {
@@ -118,10 +131,23 @@ public static class GameRunner
             LevelRecord.Record(scene, mode);
         }
 
-        return options.Headless ? RunHeadless(scene, options, signals, output) : RunWindow(scene, options, script, signals, output, error);
+        if (replay is not null)
+        {
+            if (!Enum.TryParse<SaveData.SavedLevelData.Mode>(replay.Mode, out var replayMode) || !Enum.IsDefined(replayMode))
+            {
+                error.WriteLine($"{KirivaneCommandLine.ProgramName}: the recording's mode \"{PrintableText.Escape(replay.Mode)}\" is not a mode of the game.");
+                return ExitCodes.Usage;
+            }
+
+            LevelRecord.Record(scene, replayMode);
+            RunRecorder.NextSeed = replay.Seed;
+        }
+
+        var exitCode = options.Headless ? RunHeadless(scene, options, replay, signals, output) : RunWindow(scene, options, script, replay, signals, output, error);
+        return exitCode == ExitCodes.Success && options.RecordPath is { } record ? WriteRecording(record, error) : exitCode;
     }
 
-    private static int RunWindow(string scene, GameRunOptions options, WalkthroughScript? script, ExitSignals signals, TextWriter output, TextWriter error)
+    private static int RunWindow(string scene, GameRunOptions options, WalkthroughScript? script, RunRecording? replay, ExitSignals signals, TextWriter output, TextWriter error)
     {
         EngineTexture? lastFrame;
         FrameStats? stats;
@@ -147,6 +173,10 @@ public static class GameRunner
             }
 
             host.LoadScene(scene);
+            if (replay is not null)
+            {
+                host.AddInput(new ReplayPlayer(replay, seconds => host.FrameTimeOverride = seconds));
+            }
 
             // The command line lets a script and a watched run never come together.
             Func<bool> watch = runner is not null ? runner.AfterFrame : session is null ? () => false : session.AfterFrame;
@@ -186,7 +216,7 @@ public static class GameRunner
         return ExitCodes.Success;
     }
 
-    private static int RunHeadless(string scene, GameRunOptions options, ExitSignals signals, TextWriter output)
+    private static int RunHeadless(string scene, GameRunOptions options, RunRecording? replay, ExitSignals signals, TextWriter output)
     {
         var stats = options.Stats ? NewStats() : null;
         var list = new RenderList();
@@ -200,6 +230,10 @@ public static class GameRunner
         // The drawing list is still built, so that what would be drawn is worked out as in the window.
         host.Draw = () => RenderPipeline.Build(list);
         host.LoadScene(scene);
+        if (replay is not null)
+        {
+            host.AddInput(new ReplayPlayer(replay, seconds => host.FrameTime = seconds));
+        }
         for (var frame = 0; frame < (options.FrameLimit ?? int.MaxValue) && !host.IsQuitRequested && !signals.IsRequested; frame++)
         {
             var start = Stopwatch.GetTimestamp();
@@ -231,9 +265,57 @@ public static class GameRunner
 
     /// <summary>A watched run when the test player plays or a report is asked for; null otherwise.</summary>
     private static RunSession? StartSession(GameRunOptions options, Func<double> frameTime, double lingerSeconds) =>
-        options.Bot is null && !options.Json
+        options.Bot is null && !options.Json && options.ReplayPath is null && options.RecordPath is null
             ? null
             : new RunSession(options.Bot, options.Seed, options.MaxSeconds, frameTime, options.Mode?.ToString() ?? SaveData.GetPreviouslyLoadedLevelData().LevelMode, lingerSeconds);
+
+    /// <summary>The recording in FILE; null, with the reason on standard error, when it cannot be read or is not one of a registered level.</summary>
+    private static RunRecording? ReadReplay(string path, TextWriter error)
+    {
+        try
+        {
+            var recording = RunRecording.Parse(File.ReadAllText(path));
+            if (!Scenes.IsRegistered(recording.Scene))
+            {
+                error.WriteLine($"{KirivaneCommandLine.ProgramName}: the recording '{path}' is of the scene \"{PrintableText.Escape(recording.Scene)}\", which this build does not have.");
+                return null;
+            }
+
+            return recording;
+        }
+        catch (RunRecordingFormatException failure)
+        {
+            error.WriteLine($"{KirivaneCommandLine.ProgramName}: '{path}' is not a recording: {failure.Message}.");
+        }
+        catch (Exception failure) when (failure is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
+        {
+            error.WriteLine($"{KirivaneCommandLine.ProgramName}: cannot read the recording '{path}': {failure.Message}");
+        }
+
+        return null;
+    }
+
+    /// <summary>Writes the recording of the run that just ended to <paramref name="path"/>.</summary>
+    private static int WriteRecording(string path, TextWriter error)
+    {
+        var text = Prefs.Store.GetString(ExtraSettings.LAST_RUN_KEY);
+        if (text.Length == 0)
+        {
+            error.WriteLine($"{KirivaneCommandLine.ProgramName}: no run was recorded, so nothing was written to '{path}'.");
+            return ExitCodes.Failure;
+        }
+
+        try
+        {
+            File.WriteAllText(path, text);
+            return ExitCodes.Success;
+        }
+        catch (Exception failure) when (failure is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
+        {
+            error.WriteLine($"{KirivaneCommandLine.ProgramName}: cannot write the recording to '{path}': {failure.Message}");
+            return ExitCodes.Failure;
+        }
+    }
 
     private static bool TryWriting(Action write, string path, TextWriter error)
     {
