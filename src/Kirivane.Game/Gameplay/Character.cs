@@ -4,6 +4,7 @@ using Kirivane.Engine.Core;
 using Kirivane.Engine.Physics;
 using Kirivane.Engine.Rendering;
 using Kirivane.Game.Core;
+using Kirivane.Game.Customization;
 
 namespace Kirivane.Game.Gameplay;
 
@@ -50,6 +51,7 @@ public sealed partial class Character : SingletonBehaviour<Character>
     {
         m_charAnimController?.Run();
         m_force = m_currentForce;
+        CharacterCustomization.Instance?.StartRun();
     }
 
     protected override void FixedUpdate()
@@ -139,6 +141,7 @@ public sealed partial class Character : SingletonBehaviour<Character>
         }
 
         m_charAnimController?.Die();
+        CharacterCustomization.Instance?.Stop();
         IsAlive = false;
     }
 

@@ -1,5 +1,6 @@
 using Kirivane.Engine.Core;
 using Kirivane.Engine.Ui;
+using Kirivane.Game.Content.Customization;
 using Kirivane.Game.Content.Results;
 using Kirivane.Game.Content.Ui;
 using Kirivane.Game.Frontend;
@@ -8,12 +9,12 @@ namespace Kirivane.Game.Content.LevelScene;
 
 /// <summary>
 /// The level scene's screen on one canvas, back to front: the verdict labels, the main screen,
-/// the in-run buttons, the result screens, then the pages (pause, settings, exit dialog) over everything, and the UI
-/// manager that opens them.
+/// the in-run buttons, the result screens, then the pages (pause, settings, exit dialog, shop, gift) and
+/// the coin display over everything, and the UI manager that opens them.
 /// </summary>
 public static class HudFactory
 {
-    /// <summary>Builds the screen; the tutorial's has no level banner, best score, button row, in-run buttons or result screens.</summary>
+    /// <summary>Builds the screen; the tutorial's has no level banner, best score, button row, in-run buttons, result screens, shop or coins.</summary>
     public static Canvas Build(bool tutorial = false)
     {
         var hud = new SceneObject("HUD");
@@ -35,6 +36,13 @@ public static class HudFactory
         ui.m_pausePage = PageFactory.Pause(hud.Transform, ui);
         ui.m_settings = PageFactory.Settings(hud.Transform);
         ui.m_exitDialog = PageFactory.Exit(hud.Transform);
+        if (!tutorial)
+        {
+            ui.m_customizationPage = ShopPageFactory.Build(hud.Transform);
+            GiftPageFactory.Build(hud.Transform);
+            ShopPageFactory.CurrencyIndicator(hud.Transform);
+        }
+
         return canvas;
     }
 }

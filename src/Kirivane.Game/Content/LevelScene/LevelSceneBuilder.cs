@@ -1,4 +1,5 @@
 using Kirivane.Engine.Core;
+using Kirivane.Game.Content.Customization;
 using Kirivane.Game.Content.Courses;
 using Kirivane.Game.Gameplay;
 
@@ -32,6 +33,7 @@ public static class LevelSceneBuilder
         data.TimeScaleInsane = course.Level.TimeScaleInsane;
         level.AddComponent<UserControl>();
 
+        CatalogueFactory.Build();
         var runner = RunnerFactory.Build(course.Runner);
         CourseArt.Build(course);
 

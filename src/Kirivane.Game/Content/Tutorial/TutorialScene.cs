@@ -2,6 +2,7 @@ using System.Numerics;
 using Kirivane.Engine.Audio;
 using Kirivane.Engine.Core;
 using Kirivane.Engine.Physics;
+using Kirivane.Game.Content.Customization;
 using Kirivane.Game.Content.LevelScene;
 using Kirivane.Game.Frontend;
 using Kirivane.Game.Gameplay;
@@ -34,6 +35,7 @@ public static class TutorialScene
         level.AddComponent<GameManager>();
         level.AddComponent<UserControl>();
 
+        CatalogueFactory.Build();
         var runner = RunnerFactory.Build(course.Runner);
         CourseArt.Build(course);
         var markers = new SceneObject("Markers");
