@@ -12,6 +12,7 @@ namespace Kirivane.Game.Tests.Desktop;
 public sealed class WalkthroughTests : IDisposable
 {
     private const string SCRIPT = "tools/walkthrough.kvs";
+    private const string SHOP_SCRIPT = "tools/shop.kvs";
 
     private readonly string m_dir = Path.Combine(Path.GetTempPath(), "kirivane-walkthrough-" + Guid.NewGuid().ToString("N"));
 
@@ -49,6 +50,37 @@ public sealed class WalkthroughTests : IDisposable
         Assert.True(store.GetInt("Level001Score") > 0, "the stored Level001 score is 0, though the test player hit markers");
     }
 
+    [XvfbFact]
+    public void ShopWalkthroughSpendsFourHundredCoinsOnTwoHatsAndWearsOneOfThem()
+    {
+        var scriptPath = Path.Combine(RepositoryRoot(), SHOP_SCRIPT);
+        var data = Path.Combine(m_dir, "data");
+        var shots = Path.Combine(m_dir, "shots");
+        var script = WalkthroughScript.Load(scriptPath, shots, _ => true);
+        using (var store = PrefsStore.Open(data))
+        {
+            foreach (var (key, value) in new[] { ("TutorialPlayed", 1), ("HasLaunchedAfterUpdate", 1), ("HasLaunchedAfterUpdate2", 1), ("CurrentMoneyAmount", 1000) })
+            {
+                store.SetInt(key, value);
+            }
+        }
+
+        var (exitCode, _, error) = XvfbRun.Program("--data-dir", data, "--script", scriptPath, "--script-out", shots);
+
+        Assert.True(exitCode == 0, $"exit code {exitCode}: {error}");
+        foreach (var path in script.ScreenshotPaths)
+        {
+            Assert.True(File.Exists(path), $"{Path.GetFileName(path)} was not written");
+        }
+
+        using var after = PrefsStore.Open(data);
+        Assert.Equal(600, after.GetInt("CurrentMoneyAmount"));
+        Assert.Equal(2, after.GetInt("CustomizationItemsOwned"));
+        var owned = Enumerable.Range(1, 40).Where(i => after.GetInt("CustomHatUnlocked" + i) == 1).ToArray();
+        Assert.Equal(2, owned.Length);
+        Assert.Contains(after.GetInt("CurrentHatIndex"), owned);
+    }
+
     [Fact]
     public void ScriptReadsEveryCommand()
     {
@@ -61,6 +93,7 @@ public sealed class WalkthroughTests : IDisposable
             tap 10 20.5
             tap-until scene Level001 every 60
             click Settings timeout 5
+            click Owned nth 2 timeout 7
             key escape
             bot Perfect
             screenshot shots/a.png
@@ -69,7 +102,7 @@ public sealed class WalkthroughTests : IDisposable
 
         Assert.Equal(
             [ScriptStepKind.Wait, ScriptStepKind.WaitForScene, ScriptStepKind.WaitForResult, ScriptStepKind.Tap, ScriptStepKind.Tap,
-                ScriptStepKind.TapUntilScene, ScriptStepKind.Click, ScriptStepKind.Key, ScriptStepKind.Bot, ScriptStepKind.Screenshot, ScriptStepKind.Quit],
+                ScriptStepKind.TapUntilScene, ScriptStepKind.Click, ScriptStepKind.Click, ScriptStepKind.Key, ScriptStepKind.Bot, ScriptStepKind.Screenshot, ScriptStepKind.Quit],
             script.Steps.Select(step => step.Kind));
         Assert.Equal((3, 2), (script.Steps[0].Frames, script.Steps[0].Line));
         Assert.Equal(("Level001", 90), (script.Steps[1].Name, script.Steps[1].Timeout));
@@ -77,10 +110,11 @@ public sealed class WalkthroughTests : IDisposable
         Assert.Null(script.Steps[3].At);
         Assert.Equal(new System.Numerics.Vector2(10f, 20.5f), script.Steps[4].At);
         Assert.Equal((60, WalkthroughScript.DEFAULT_TIMEOUT), (script.Steps[5].Frames, script.Steps[5].Timeout));
-        Assert.Equal(("Settings", 5), (script.Steps[6].Name, script.Steps[6].Timeout));
-        Assert.Equal(Key.Escape, script.Steps[7].Key);
-        Assert.Equal(Kirivane.Game.Gameplay.TestPlayerMode.Perfect, script.Steps[8].Bot);
-        Assert.Equal(Path.GetFullPath("/out/shots/a.png"), script.Steps[9].Name);
+        Assert.Equal(("Settings", 1, 5), (script.Steps[6].Name, script.Steps[6].Frames, script.Steps[6].Timeout));
+        Assert.Equal(("Owned", 2, 7), (script.Steps[7].Name, script.Steps[7].Frames, script.Steps[7].Timeout));
+        Assert.Equal(Key.Escape, script.Steps[8].Key);
+        Assert.Equal(Kirivane.Game.Gameplay.TestPlayerMode.Perfect, script.Steps[9].Bot);
+        Assert.Equal(Path.GetFullPath("/out/shots/a.png"), script.Steps[10].Name);
     }
 
     [Theory]
@@ -95,6 +129,8 @@ public sealed class WalkthroughTests : IDisposable
     [InlineData("tap 10", "expected 'tap [X Y]'")]
     [InlineData("tap -1 5", "'-1' is not a window position")]
     [InlineData("tap-until scene Level001 60", "expected 'tap-until scene NAME every FRAMES [timeout FRAMES]'")]
+    [InlineData("click Owned nth 0", "'0' is not a number of frames")]
+    [InlineData("click Owned second", "expected 'click OBJECT_NAME [nth N] [timeout FRAMES]'")]
     [InlineData("key None", "'None' is not a key")]
     [InlineData("key 5", "'5' is not a key")]
     [InlineData("bot superb", "'superb' is not a test player mode")]
