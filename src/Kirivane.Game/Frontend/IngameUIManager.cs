@@ -25,6 +25,7 @@ public sealed class IngameUIManager : SingletonBehaviour<IngameUIManager>
     public SceneObject? m_quitButton;
     public PausePage? m_pausePage;
     public CustomizationPage? m_customizationPage;
+    public LevelSelection? m_levelSelection;
 
     /// <summary>What the back key does now: one slot, last writer wins; none makes the key do nothing.</summary>
     public Action? BackButtonAction;
@@ -83,6 +84,12 @@ public sealed class IngameUIManager : SingletonBehaviour<IngameUIManager>
     {
         Application.Log("打开皮肤界面=======================");
         m_customizationPage?.Show();
+    }
+
+    public void OpenLevelSelection()
+    {
+        Application.Log("打开关卡选择界面=======================");
+        m_levelSelection?.Show();
     }
 
     public void OpenExitDialog() => m_exitDialog?.Open();

@@ -164,6 +164,24 @@ public sealed class ShopPageTests
         Assert.Equal(position, page.m_hatsScrollList.VerticalNormalizedPosition, 3);
     }
 
+    [Fact]
+    public void TheCoinDisplayShowsTheAmountAndHidesWhileLevelSelectionIsOpen()
+    {
+        using var screen = new LevelScreen(Mode.Stars, store: () => SaveData.SaveMoneyAmount(345));
+        var coins = CurrencyIndicator.Instance!;
+        Assert.Equal("345", coins.m_text!.Text);
+        Assert.True(coins.m_content!.ActiveInHierarchy);
+
+        screen.Click("LevelsButton");
+        Assert.False(coins.m_content.ActiveInHierarchy);
+        screen.PressEscape();
+        Assert.True(coins.m_content.ActiveInHierarchy);
+
+        ResourceManager.AddMoney(5);
+        Assert.Equal("350", coins.m_text.Text);
+        Assert.True(coins.m_animator!.IsPlaying);
+    }
+
     private static string Look(CustomizationItemButton button) =>
         button.m_lock!.ActiveSelf ? "locked" : button.m_contentOn!.ActiveSelf ? "worn" : button.m_contentOff!.ActiveSelf ? "owned" : "none";
 }

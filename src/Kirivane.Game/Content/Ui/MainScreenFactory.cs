@@ -155,14 +155,20 @@ public static class MainScreenFactory
                     button.SceneObject.AddComponent<GameCenterButton>().m_type = GameCenterButton.Type.Achievements;
                     break;
                 case "Levels":
-                    buttons.m_newLevelsSign = Sign(button.Transform);
+                    button.OnClick.AddListener(ui.OpenLevelSelection);
                     break;
             }
         }
 
-        // Beside the row, so that it shows with the row's one visible button.
-        var shop = UiKit.IconButton(holder.Transform, SHOP_BUTTON, UiIcons.Hat, ButtonStyle.Primary,
+        // The row shows only its last button, so the level page has its own button beside it, moving with the row.
+        var levels = UiKit.IconButton(holder.Transform, "LevelsButton", UiIcons.Star, ButtonStyle.Primary,
             new Vector2(0f, 0.5f), new Vector2(24f + SLOT / 2f + (Slots.Length - 2) * (SLOT + SLOT_GAP), 0f), SLOT);
+        levels.OnClick.AddListener(ui.OpenLevelSelection);
+        buttons.m_newLevelsSign = Sign(levels.Transform);
+
+        // The shop's button comes next to it, with the sign that a hat is affordable.
+        var shop = UiKit.IconButton(holder.Transform, SHOP_BUTTON, UiIcons.Hat, ButtonStyle.Primary,
+            new Vector2(0f, 0.5f), new Vector2(24f + SLOT / 2f + (Slots.Length - 3) * (SLOT + SLOT_GAP), 0f), SLOT);
         shop.OnClick.AddListener(ui.OpenCustomizationPage);
         buttons.m_newCustomizationSign = Sign(shop.Transform);
 
