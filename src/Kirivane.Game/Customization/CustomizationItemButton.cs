@@ -27,10 +27,6 @@ public sealed class CustomizationItemButton : Behaviour
     private Routine? m_scaleRoutine;
     private bool m_locked;
 
-    public CustomizationItemDefinition? Item => m_item;
-
-    public bool IsLocked => m_locked;
-
     /// <summary>True while the activation pulse runs.</summary>
     public bool IsPulsing => m_scaleRoutine is { IsDone: false };
 

@@ -13,7 +13,7 @@ public sealed class CustomizationItemLibrary : SingletonBehaviour<CustomizationI
 
     public CustomizationItemDefinition[] Trails = [];
 
-    public CustomizationItemDefinition[] Of(CustomizationItem.ItemType type) => type == CustomizationItem.ItemType.Hat ? Hats : Trails;
+    private CustomizationItemDefinition[] Of(CustomizationItem.ItemType type) => type == CustomizationItem.ItemType.Hat ? Hats : Trails;
 
     /// <summary>
     /// The entry a stored index stands for. A stored index outside the catalogue (a hand-edited store,

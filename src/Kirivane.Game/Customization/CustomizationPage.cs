@@ -167,7 +167,7 @@ public sealed partial class CustomizationPage : Behaviour
     }
 
     /// <summary>The list's vertical position for the worn item's stored index: a step of three items a quarter.</summary>
-    public static float ScrollPositionFor(int wornIndex) => wornIndex switch
+    private static float ScrollPositionFor(int wornIndex) => wornIndex switch
     {
         <= 2 => 1f,
         <= 5 => 0.75f,

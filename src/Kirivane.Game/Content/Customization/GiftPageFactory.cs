@@ -49,7 +49,7 @@ public static class GiftPageFactory
         page.m_smoke2 = SmokeCloud(content.Transform, "Smoke2", PresentAt, drift: Vector2.Zero);
         page.m_flash = Flash(content.Transform);
 
-        page.m_takeButton = UiKit.Button(content.Transform, TAKE, "Gift/Take", ShopIcons.Check, ButtonStyle.Primary, Centre,
+        page.m_takeButton = UiKit.Button(content.Transform, TAKE, "Gift/Take", null, ButtonStyle.Primary, Centre,
             new Vector2(PresentAt.X, -360f), new Vector2(460f, UiKit.BUTTON_HEIGHT)).SceneObject;
         page.m_takeButton.GetComponent<UiButton>()!.OnClick.AddListener(page.AcceptGift);
         content.SetActive(false);
