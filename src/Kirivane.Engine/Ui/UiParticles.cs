@@ -192,23 +192,24 @@ public sealed class UiParticles : Graphic
             }
 
             Emit(due);
-            m_time = end;
-            remaining -= step;
-            if (m_time < Duration && step > 0f)
+            if (end < Duration)
             {
-                continue;
+                // The frame's time is used up inside the cycle.
+                m_time = end;
+                return;
             }
 
+            // The cycle ends within this frame; a looping system goes on with what is left.
+            remaining -= step;
+            m_time = 0f;
+            m_burstsDone = 0;
             if (!Looping)
             {
                 m_emitting = false;
             }
-
-            m_time = 0f;
-            m_burstsDone = 0;
-            if (step <= 0f)
+            else if (step <= 0f)
             {
-                break;
+                return;
             }
         }
     }
