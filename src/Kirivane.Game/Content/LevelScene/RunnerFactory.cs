@@ -36,6 +36,9 @@ public static class RunnerFactory
         character.m_force = settings.Force;
         character.m_maxSpeed = settings.MaxSpeed;
         RunnerFigure.Build(character);
+
+        // Every scene with a runner has the catalogue it is dressed from.
+        CatalogueFactory.Build();
         RunnerOutfit.Build(character);
         return character;
     }

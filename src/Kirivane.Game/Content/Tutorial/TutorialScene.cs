@@ -2,7 +2,6 @@ using System.Numerics;
 using Kirivane.Engine.Audio;
 using Kirivane.Engine.Core;
 using Kirivane.Engine.Physics;
-using Kirivane.Game.Content.Customization;
 using Kirivane.Game.Content.LevelScene;
 using Kirivane.Game.Frontend;
 using Kirivane.Game.Gameplay;
@@ -35,9 +34,8 @@ public static class TutorialScene
         level.AddComponent<GameManager>();
         level.AddComponent<UserControl>();
 
-        CatalogueFactory.Build();
         var runner = RunnerFactory.Build(course.Runner);
-        CourseArt.Build(course);
+        CourseArt.Build(course.Ground, course.Platforms, new SceneObject("Course").Transform, 0f);
         var markers = new SceneObject("Markers");
         var factory = new MarkerFactory();
         foreach (var marker in course.Markers)
