@@ -102,6 +102,9 @@ public sealed class ScriptRunner : IInputSource, IDisposable
                 case ScriptStepKind.WaitForResult:
                     m_resultsShown--;
                     break;
+                case ScriptStepKind.WaitForShown when FindShown(step.Name, 1) is null:
+                    CheckTimeout(step, elapsed, $"no UI object named \"{step.Name}\" showed");
+                    return;
                 case ScriptStepKind.TapUntilScene when Scenes.ActiveName != step.Name:
                     if (elapsed % step.Frames == 0)
                     {

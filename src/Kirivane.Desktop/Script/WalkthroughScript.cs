@@ -11,6 +11,7 @@ namespace Kirivane.Desktop.Script;
 /// wait FRAMES
 /// wait-until scene NAME [timeout FRAMES]
 /// wait-until result [timeout FRAMES]
+/// wait-until shown OBJECT_NAME [timeout FRAMES]
 /// tap [X Y]
 /// tap-until scene NAME every FRAMES [timeout FRAMES]
 /// click OBJECT_NAME [nth N] [timeout FRAMES]
@@ -112,8 +113,11 @@ public sealed class WalkthroughScript
             case "wait-until" when args.Length > 0 && args[0] == "result":
                 Expect(args.Length is 1 or 3, "wait-until result [timeout FRAMES]");
                 return new ScriptStep(line, ScriptStepKind.WaitForResult, Timeout: Timeout(args[1..], DEFAULT_TIMEOUT));
+            case "wait-until" when args.Length > 0 && args[0] == "shown":
+                Expect(args.Length is 2 or 4, "wait-until shown OBJECT_NAME [timeout FRAMES]");
+                return new ScriptStep(line, ScriptStepKind.WaitForShown, args[1], Timeout: Timeout(args[2..], DEFAULT_TIMEOUT));
             case "wait-until":
-                throw new FormatException("wait-until waits for 'scene NAME' or 'result'.");
+                throw new FormatException("wait-until waits for 'scene NAME', 'result' or 'shown OBJECT_NAME'.");
             case "tap":
                 Expect(args.Length is 0 or 2, "tap [X Y]");
                 return new ScriptStep(line, ScriptStepKind.Tap, At: args.Length == 0 ? null : new Vector2(Pixel(args[0]), Pixel(args[1])));

@@ -89,6 +89,7 @@ public sealed class WalkthroughTests : IDisposable
             wait 3   # trailing comment
             wait-until scene Level001 timeout 90
             wait-until result
+            wait-until shown Present timeout 40
             tap
             tap 10 20.5
             tap-until scene Level001 every 60
@@ -101,20 +102,21 @@ public sealed class WalkthroughTests : IDisposable
             """, "/out", _ => true);
 
         Assert.Equal(
-            [ScriptStepKind.Wait, ScriptStepKind.WaitForScene, ScriptStepKind.WaitForResult, ScriptStepKind.Tap, ScriptStepKind.Tap,
+            [ScriptStepKind.Wait, ScriptStepKind.WaitForScene, ScriptStepKind.WaitForResult, ScriptStepKind.WaitForShown, ScriptStepKind.Tap, ScriptStepKind.Tap,
                 ScriptStepKind.TapUntilScene, ScriptStepKind.Click, ScriptStepKind.Click, ScriptStepKind.Key, ScriptStepKind.Bot, ScriptStepKind.Screenshot, ScriptStepKind.Quit],
             script.Steps.Select(step => step.Kind));
         Assert.Equal((3, 2), (script.Steps[0].Frames, script.Steps[0].Line));
         Assert.Equal(("Level001", 90), (script.Steps[1].Name, script.Steps[1].Timeout));
         Assert.Equal(WalkthroughScript.DEFAULT_TIMEOUT, script.Steps[2].Timeout);
-        Assert.Null(script.Steps[3].At);
-        Assert.Equal(new System.Numerics.Vector2(10f, 20.5f), script.Steps[4].At);
-        Assert.Equal((60, WalkthroughScript.DEFAULT_TIMEOUT), (script.Steps[5].Frames, script.Steps[5].Timeout));
-        Assert.Equal(("Settings", 1, 5), (script.Steps[6].Name, script.Steps[6].Frames, script.Steps[6].Timeout));
-        Assert.Equal(("Owned", 2, 7), (script.Steps[7].Name, script.Steps[7].Frames, script.Steps[7].Timeout));
-        Assert.Equal(Key.Escape, script.Steps[8].Key);
-        Assert.Equal(Kirivane.Game.Gameplay.TestPlayerMode.Perfect, script.Steps[9].Bot);
-        Assert.Equal(Path.GetFullPath("/out/shots/a.png"), script.Steps[10].Name);
+        Assert.Equal(("Present", 40), (script.Steps[3].Name, script.Steps[3].Timeout));
+        Assert.Null(script.Steps[4].At);
+        Assert.Equal(new System.Numerics.Vector2(10f, 20.5f), script.Steps[5].At);
+        Assert.Equal((60, WalkthroughScript.DEFAULT_TIMEOUT), (script.Steps[6].Frames, script.Steps[6].Timeout));
+        Assert.Equal(("Settings", 1, 5), (script.Steps[7].Name, script.Steps[7].Frames, script.Steps[7].Timeout));
+        Assert.Equal(("Owned", 2, 7), (script.Steps[8].Name, script.Steps[8].Frames, script.Steps[8].Timeout));
+        Assert.Equal(Key.Escape, script.Steps[9].Key);
+        Assert.Equal(Kirivane.Game.Gameplay.TestPlayerMode.Perfect, script.Steps[10].Bot);
+        Assert.Equal(Path.GetFullPath("/out/shots/a.png"), script.Steps[11].Name);
     }
 
     [Theory]
@@ -123,6 +125,7 @@ public sealed class WalkthroughTests : IDisposable
     [InlineData("wait 0", "'0' is not a number of frames")]
     [InlineData("wait -5", "'-5' is not a number of frames")]
     [InlineData("wait-until nothing", "wait-until waits for")]
+    [InlineData("wait-until shown", "expected 'wait-until shown OBJECT_NAME [timeout FRAMES]'")]
     [InlineData("wait-until scene Nowhere", "there is no scene named \"Nowhere\"")]
     [InlineData("wait-until result timeout", "expected 'wait-until result [timeout FRAMES]'")]
     [InlineData("wait-until result after 5", "expected 'timeout FRAMES'")]
