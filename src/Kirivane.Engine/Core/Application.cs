@@ -28,8 +28,8 @@ public static class Application
 
     public static void Quit() => IsQuitRequested = true;
 
-    /// <summary>Writes one diagnostic line. Never pass a secret.</summary>
-    public static void Log(string text) => s_logSink(text);
+    /// <summary>Writes one diagnostic line, its control characters escaped so that it stays one line and cannot steer a terminal. Never pass a secret.</summary>
+    public static void Log(string text) => s_logSink(PrintableText.EscapeControls(text));
 
     /// <summary>Logs an exception raised by game code and rethrows it when <see cref="ThrowOnError"/> is set.</summary>
     internal static void ReportException(Exception error, string where)

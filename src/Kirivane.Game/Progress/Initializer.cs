@@ -60,7 +60,7 @@ public sealed class Initializer : Behaviour
             return;
         }
 
-        Application.Log($"Initializer: the stored level \"{PrefsText.Escape(record.Scene)}\" in mode \"{PrefsText.Escape(record.LevelMode)}\" " +
+        Application.Log($"Initializer: the stored level \"{PrintableText.Escape(record.Scene)}\" in mode \"{PrintableText.Escape(record.LevelMode)}\" " +
             $"is not one this build can open; opening {FIRST_LEVEL_SCENE} in star mode");
         LevelRecord.Record(FIRST_LEVEL_SCENE, SaveData.SavedLevelData.Mode.Stars);
     }
