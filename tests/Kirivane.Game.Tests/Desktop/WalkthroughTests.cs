@@ -6,8 +6,9 @@ using StbImageSharp;
 namespace Kirivane.Game.Tests.Desktop;
 
 /// <summary>
-/// The committed walk-through played in a real window from a fresh data folder: tutorial, first
-/// level, settings, a run with a pause, its result; and the script reader's checks.
+/// The committed walk-throughs played in a real window from a fresh data folder: tutorial, first
+/// level, settings, a run with a pause, its result; the level page from the first level to the
+/// second; and the script reader's checks.
 /// </summary>
 public sealed class WalkthroughTests : IDisposable
 {
@@ -79,6 +80,22 @@ public sealed class WalkthroughTests : IDisposable
         var owned = Enumerable.Range(1, 40).Where(i => after.GetInt("CustomHatUnlocked" + i) == 1).ToArray();
         Assert.Equal(2, owned.Length);
         Assert.Contains(after.GetInt("CurrentHatIndex"), owned);
+    }
+
+    [XvfbFact]
+    public void LevelPageWalkthroughDeniesALockedModeAndStartsTheSecondLevel()
+    {
+        var scriptPath = Path.Combine(RepositoryRoot(), "tools/level-selection.kvs");
+        var data = Path.Combine(m_dir, "data");
+        var shots = Path.Combine(m_dir, "shots");
+        var script = WalkthroughScript.Load(scriptPath, shots, _ => true);
+
+        var (exitCode, _, error) = XvfbRun.Program("--data-dir", data, "--scene", "Level001", "--script", scriptPath, "--script-out", shots);
+
+        Assert.True(exitCode == 0, $"exit code {exitCode}: {error}");
+        Assert.All(script.ScreenshotPaths, path => Assert.True(File.Exists(path), $"{Path.GetFileName(path)} was not written"));
+        using var store = PrefsStore.Open(data);
+        Assert.Equal(("Level002", "Stars", 1), (store.GetString("PreviouslyLoadedScene"), store.GetString("CurrentLevelMode"), store.GetInt("LastLevelIndex")));
     }
 
     [Fact]
