@@ -148,11 +148,14 @@ public static class GameRunner
             RunRecorder.NextSeed = replay.Seed;
         }
 
-        var exitCode = options.Headless ? RunHeadless(scene, options, replay, signals, output) : RunWindow(scene, options, script, replay, signals, output, error);
-        return exitCode == ExitCodes.Success && options.RecordPath is { } record ? WriteRecording(record, error) : exitCode;
+        string? recorded = null;
+        var exitCode = options.Headless
+            ? RunHeadless(scene, options, replay, signals, output, text => recorded = text)
+            : RunWindow(scene, options, script, replay, signals, output, error, text => recorded = text);
+        return exitCode == ExitCodes.Success && options.RecordPath is { } record ? WriteRecording(record, recorded, error) : exitCode;
     }
 
-    private static int RunWindow(string scene, GameRunOptions options, WalkthroughScript? script, RunRecording? replay, ExitSignals signals, TextWriter output, TextWriter error)
+    private static int RunWindow(string scene, GameRunOptions options, WalkthroughScript? script, RunRecording? replay, ExitSignals signals, TextWriter output, TextWriter error, Action<string?> keepRecording)
     {
         EngineTexture? lastFrame;
         FrameStats? stats;
@@ -190,6 +193,7 @@ public static class GameRunner
 
             // Read while the scene still stands: closing the host clears it.
             report = session?.ReportJson(host.Stats?.Report());
+            keepRecording(RunRecorder.Instance?.Ended is { Paused: false } ended ? ended.ToText() : null);
         }
         catch (DesktopHostException failure)
         {
@@ -221,7 +225,7 @@ public static class GameRunner
         return ExitCodes.Success;
     }
 
-    private static int RunHeadless(string scene, GameRunOptions options, RunRecording? replay, ExitSignals signals, TextWriter output)
+    private static int RunHeadless(string scene, GameRunOptions options, RunRecording? replay, ExitSignals signals, TextWriter output, Action<string?> keepRecording)
     {
         var stats = options.Stats ? NewStats() : null;
         var list = new RenderList();
@@ -252,6 +256,7 @@ public static class GameRunner
             }
         }
 
+        keepRecording(RunRecorder.Instance?.Ended is { Paused: false } ended ? ended.ToText() : null);
         if (session is not null)
         {
             output.WriteLine(session.ReportJson(stats?.Report()));
@@ -301,12 +306,11 @@ public static class GameRunner
     }
 
     /// <summary>Writes the recording of the run that just ended to <paramref name="path"/>.</summary>
-    private static int WriteRecording(string path, TextWriter error)
+    private static int WriteRecording(string path, string? text, TextWriter error)
     {
-        var text = Prefs.Store.GetString(ExtraSettings.LAST_RUN_KEY);
-        if (text.Length == 0)
+        if (text is null)
         {
-            error.WriteLine($"{KirivaneCommandLine.ProgramName}: no run was recorded, so nothing was written to '{path}'.");
+            error.WriteLine($"{KirivaneCommandLine.ProgramName}: no run ended unpaused (a pause cannot be played back), so nothing was written to '{path}'.");
             return ExitCodes.Failure;
         }
 

@@ -24,6 +24,9 @@ public sealed class RunRecorder : SingletonBehaviour<RunRecorder>
 
     public RunRecording? Recording { get; private set; }
 
+    /// <summary>The recording once the run has ended (and it was kept); null before.</summary>
+    public RunRecording? Ended => m_ended ? Recording : null;
+
     protected override void Awake()
     {
         var seed = NextSeed ?? Random.Shared.Next();
