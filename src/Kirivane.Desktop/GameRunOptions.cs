@@ -16,6 +16,7 @@ namespace Kirivane.Desktop;
 /// <param name="Json">Print the outcome of the run as one JSON object when it ends, then quit.</param>
 /// <param name="ScriptPath">A walk-through script to play in the window; null for none.</param>
 /// <param name="ScriptOutDirectory">Folder of the script's relative screenshot paths; null for the current folder.</param>
+/// <param name="Services">The remote services' hosts and the desktop stand-ins' settings.</param>
 public sealed record GameRunOptions(
     string? Scene,
     int? FrameLimit,
@@ -28,4 +29,5 @@ public sealed record GameRunOptions(
     int Seed = 1,
     bool Json = false,
     string? ScriptPath = null,
-    string? ScriptOutDirectory = null);
+    string? ScriptOutDirectory = null,
+    ServiceSettings? Services = null);

@@ -1,4 +1,5 @@
 using System.Diagnostics;
+using Kirivane.Desktop.Ads;
 using Kirivane.Desktop.Cli;
 using Kirivane.Desktop.Script;
 using Kirivane.Engine.Core;
@@ -79,15 +80,23 @@ public static class GameRunner
             }
         }
 
+        var services = options.Services ?? new ServiceSettings();
+        if (options.Headless && (DesktopPlatform.AdModeFor(services, window: false) == AdMode.Window || services.InterstitialCards))
+        {
+            error.WriteLine($"{KirivaneCommandLine.ProgramName}: advert cards need the window: with --headless use --ads reward, skip, fail or off, without --interstitials.");
+            return ExitCodes.Usage;
+        }
+
         if (options.Mode is { } mode)
         {
             LevelRecord.Record(scene, mode);
         }
 
-        return options.Headless ? RunHeadless(scene, options, output) : RunWindow(scene, options, script, output, error);
+        using var platform = DesktopPlatform.Install(services, window: !options.Headless);
+        return options.Headless ? RunHeadless(scene, options, output) : RunWindow(scene, options, script, platform, output, error);
     }
 
-    private static int RunWindow(string scene, GameRunOptions options, WalkthroughScript? script, TextWriter output, TextWriter error)
+    private static int RunWindow(string scene, GameRunOptions options, WalkthroughScript? script, DesktopPlatform platform, TextWriter output, TextWriter error)
     {
         EngineTexture? lastFrame;
         FrameStats? stats;
@@ -102,6 +111,8 @@ public static class GameRunner
         {
             using var host = DesktopHost.Open(options.Stats);
             opened = host;
+            host.Adverts = platform.Adverts;
+            host.Note = platform.Note;
             if (session?.Player is { } player)
             {
                 host.AddInput(player);

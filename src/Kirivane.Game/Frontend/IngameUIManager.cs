@@ -1,9 +1,11 @@
 using System.Collections;
 using System.Globalization;
 using Kirivane.Engine.Core;
+using Kirivane.Engine.Hosting;
 using Kirivane.Engine.Input;
 using Kirivane.Game.Gameplay;
 using Kirivane.Game.Progress;
+using Kirivane.Game.Services;
 
 namespace Kirivane.Game.Frontend;
 
@@ -34,6 +36,8 @@ public sealed class IngameUIManager : SingletonBehaviour<IngameUIManager>
     public void Restart()
     {
         Application.Log("返回主界面=======================");
+        AdsManagerInfo.RequestInterstitial();
+        AdvanceAdPacing();
         GameManager.Instance?.Restart();
         SceneHandler.RestartLevel();
     }
@@ -44,6 +48,7 @@ public sealed class IngameUIManager : SingletonBehaviour<IngameUIManager>
     public void GameOver()
     {
         Application.Log("游戏结束=======================");
+        AdsManagerInfo.RequestInterstitial();
         if (InTutorial)
         {
             return;
@@ -74,6 +79,7 @@ public sealed class IngameUIManager : SingletonBehaviour<IngameUIManager>
     public void OpenSettings()
     {
         Application.Log("打开设置界面=======================");
+        AdsManagerInfo.RequestInterstitial();
         m_settings?.Open();
     }
 
@@ -107,8 +113,15 @@ public sealed class IngameUIManager : SingletonBehaviour<IngameUIManager>
         SharePlatform(text);
     }
 
-    /// <summary>The platform's share hook. The desktop has no share sheet, so the text goes to the log.</summary>
-    public void SharePlatform(string text) => Application.Log("Share: " + text);
+    /// <summary>True where the platform offers a share action (the desktop saves the picture and copies the text).</summary>
+    public static bool CanShare => NativePlatform.Share is not null;
+
+    /// <summary>The platform's share hook: the text, with the run's last screenshot, goes to the platform's share target.</summary>
+    public void SharePlatform(string text)
+    {
+        Application.Log("Share: " + text);
+        NativePlatform.Share?.Share(text, CaptureScreenshot.Instance?.Screenshot);
+    }
 
     /// <summary>Deletes every stored key: every stored value reads its default afterwards.</summary>
     public void DeleteAllPreferences() => Prefs.Store.DeleteAll();
@@ -126,6 +139,20 @@ public sealed class IngameUIManager : SingletonBehaviour<IngameUIManager>
         {
             BackButtonAction?.Invoke();
         }
+    }
+
+    /// <summary>Counts a restart towards the next paced advert: every fourth, or eighth in a hard mode, calls the pacing hook.</summary>
+    private static void AdvanceAdPacing()
+    {
+        var limit = SaveData.IsHardEnabled() ? AdManager.HardGamesBetweenAds : AdManager.GamesBetweenAds;
+        if (AdManager.AdCount < limit)
+        {
+            AdManager.AdCount++;
+            return;
+        }
+
+        AdManager.AdCount = 1;
+        AdManager.Instance?.ShowAd();
     }
 
     /// <summary>The result screen of the mode played; with no mode stored, none.</summary>

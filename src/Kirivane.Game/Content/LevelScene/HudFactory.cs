@@ -3,6 +3,7 @@ using Kirivane.Engine.Ui;
 using Kirivane.Game.Content.Results;
 using Kirivane.Game.Content.Ui;
 using Kirivane.Game.Frontend;
+using Kirivane.Game.Services;
 
 namespace Kirivane.Game.Content.LevelScene;
 
@@ -19,6 +20,7 @@ public static class HudFactory
         var hud = new SceneObject("HUD");
         var canvas = hud.AddComponent<Canvas>();
         var ui = hud.AddComponent<IngameUIManager>();
+        hud.AddComponent<CaptureScreenshot>();
         var indicator = PerformanceLabels.Build(hud.Transform);
         ui.m_mainScreen = MainScreenFactory.Build(hud.Transform, indicator, ui, tutorial);
         ui.m_quitButton = PageFactory.InRunButtons(hud.Transform, ui);

@@ -1,0 +1,52 @@
+using Kirivane.Desktop.Ads;
+using Kirivane.Engine.Hosting;
+using Kirivane.Game.Services;
+
+namespace Kirivane.Desktop;
+
+/// <summary>
+/// The desktop's stand-ins for a phone's native layers, installed for one run of the game: the
+/// advert layer, the share action and the link opener, and the remote services' hosts. Disposing
+/// it takes them all away again.
+/// </summary>
+public sealed class DesktopPlatform : IDisposable
+{
+    private DesktopPlatform(DesktopAdLayer? adverts, DesktopShare share, ScreenNote note)
+    {
+        Adverts = adverts;
+        Share = share;
+        Note = note;
+    }
+
+    /// <summary>The advert layer; null with adverts off.</summary>
+    public DesktopAdLayer? Adverts { get; }
+
+    public DesktopShare Share { get; }
+
+    /// <summary>The note the window shows after a share.</summary>
+    public ScreenNote Note { get; }
+
+    /// <summary>The advert mode a run uses: the one asked for, else cards in a window and automatic rewards without one.</summary>
+    public static AdMode AdModeFor(ServiceSettings settings, bool window) => settings.Ads ?? (window ? AdMode.Window : AdMode.Reward);
+
+    public static DesktopPlatform Install(ServiceSettings settings, bool window)
+    {
+        ServiceHosts.SwitchServer = settings.SwitchServer;
+        ServiceHosts.PortalHost = settings.PortalHost;
+        var mode = AdModeFor(settings, window);
+        var adverts = mode == AdMode.Off ? null : new DesktopAdLayer(mode, settings.InterstitialCards);
+        NativePlatform.Activity = adverts;
+        var note = new ScreenNote();
+        var share = new DesktopShare(settings.PicturesDirectory ?? DesktopShare.DefaultFolder(), window, note);
+        NativePlatform.Share = share;
+        return new DesktopPlatform(adverts, share, note);
+    }
+
+    public void Dispose()
+    {
+        NativePlatform.Clear();
+        ServiceHosts.SwitchServer = null;
+        ServiceHosts.PortalHost = null;
+        Adverts?.Dispose();
+    }
+}

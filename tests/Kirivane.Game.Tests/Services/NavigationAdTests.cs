@@ -1,0 +1,73 @@
+using Kirivane.Engine.Hosting;
+using Kirivane.Game.Services;
+using Kirivane.Game.Tests.Frontend;
+using Mode = Kirivane.Game.Progress.SaveData.SavedLevelData.Mode;
+
+namespace Kirivane.Game.Tests.Services;
+
+public sealed class NavigationAdTests : IDisposable
+{
+    private const string INTERSTITIAL = "{\"cmd\":\"7\"}";
+
+    private readonly AdActivityRecorder m_activity = new();
+
+    public NavigationAdTests()
+    {
+        AdManager.ResetStatics();
+        NativePlatform.Activity = m_activity;
+    }
+
+    public void Dispose()
+    {
+        NativePlatform.Clear();
+        AdManager.ResetStatics();
+    }
+
+    private int Interstitials => m_activity.Commands.Count(c => c == INTERSTITIAL);
+
+    [Fact]
+    public void RunEndsRestartsAndTheSettingsEachAskForAnInterstitial()
+    {
+        using var screen = new LevelScreen(Mode.Stars);
+        Assert.Equal(0, Interstitials);
+
+        screen.StartRun();
+        screen.Manager.GameOver(die: true);
+        Assert.Equal(1, Interstitials);
+
+        screen.Ui.OpenSettings();
+        Assert.Equal(2, Interstitials);
+
+        screen.Ui.Restart();
+        Assert.Equal(3, Interstitials);
+    }
+
+    [Fact]
+    public void InTheTutorialARunsEndStillAsksForAnInterstitial()
+    {
+        using var screen = new LevelScreen(Mode.Stars);
+        screen.StartRun();
+        screen.Ui.InTutorial = true;
+
+        screen.Manager.GameOver(die: true);
+
+        Assert.Equal(1, Interstitials);
+    }
+
+    [Theory]
+    [InlineData(Mode.Stars, 1, 2)]
+    [InlineData(Mode.Stars, 4, 1)]
+    [InlineData(Mode.Hard, 4, 5)]
+    [InlineData(Mode.Insane, 8, 1)]
+    [InlineData(Mode.Infinite, 4, 1)]
+    public void ARestartAdvancesThePacingCounterAgainstTheModesPeriod(Mode mode, int before, int after)
+    {
+        using var screen = new LevelScreen(mode);
+        AdManager.AdCount = before;
+
+        screen.Ui.Restart();
+        screen.SettleSceneChange();
+
+        Assert.Equal(after, AdManager.AdCount);
+    }
+}
