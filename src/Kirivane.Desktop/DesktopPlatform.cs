@@ -39,6 +39,7 @@ public sealed class DesktopPlatform : IDisposable
         var note = new ScreenNote();
         var share = new DesktopShare(settings.PicturesDirectory ?? DesktopShare.DefaultFolder(), window, note);
         NativePlatform.Share = share;
+        NativePlatform.Links = new XdgLinkOpener();
         return new DesktopPlatform(adverts, share, note);
     }
 

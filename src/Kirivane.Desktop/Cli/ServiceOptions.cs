@@ -78,12 +78,6 @@ public sealed class ServiceOptions
         result.GetValue(Ads),
         result.GetValue(Interstitials));
 
-    /// <summary>True for an absolute http or https address with a host.</summary>
-    public static bool IsWebAddress(string? text) =>
-        Uri.TryCreate(text, UriKind.Absolute, out var address)
-        && (address.Scheme == Uri.UriSchemeHttp || address.Scheme == Uri.UriSchemeHttps)
-        && address.Host.Length > 0;
-
     private static string? Host(string? option, string variable)
     {
         if (option is not null)
@@ -111,7 +105,7 @@ public sealed class ServiceOptions
     {
         foreach (var token in result.Tokens)
         {
-            if (!IsWebAddress(token.Value))
+            if (XdgLinkOpener.WebAddress(token.Value) is null)
             {
                 result.AddError($"{name} must be an absolute http or https address such as https://example.org; '{token.Value}' is not.");
             }

@@ -21,6 +21,7 @@ public sealed class IngameUIManager : SingletonBehaviour<IngameUIManager>
     /// <summary>Read by <see cref="Share"/> for whether the hard run reached the level end.</summary>
     public GameOverLevelHardScreen? m_gameOverLevelHardScreen;
     public MainScreen? m_mainScreen;
+    public MorvGamePortalInitializer? m_morv;
     public SettingsPage? m_settings;
     public ExitDialog? m_exitDialog;
     public SceneObject? m_quitButton;
@@ -86,6 +87,11 @@ public sealed class IngameUIManager : SingletonBehaviour<IngameUIManager>
     public void OpenExitDialog() => m_exitDialog?.Open();
 
     public void OpenPause() => m_pausePage?.Open();
+
+    /// <summary>Opens the cross-promotion portal.</summary>
+    public void OpenMorv() => m_morv?.Initialize();
+
+    public void CloseMorv() => m_morv?.Close();
 
     /// <summary>Composes the share text of the mode played and hands it to the platform.</summary>
     public void Share()

@@ -34,6 +34,11 @@ public static class HudFactory
             ui.m_gameOverLevelHardScreen = ResultScreensFactory.Build(hud.Transform).Hard;
         }
 
+        if (!tutorial)
+        {
+            ui.m_morv = PortalPageFactory.Build(hud.Transform);
+        }
+
         ui.m_pausePage = PageFactory.Pause(hud.Transform, ui);
         ui.m_settings = PageFactory.Settings(hud.Transform);
         ui.m_exitDialog = PageFactory.Exit(hud.Transform);
