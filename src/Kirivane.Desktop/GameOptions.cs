@@ -86,7 +86,7 @@ public sealed class GameOptions
 
         Stats = new Option<bool>("--stats")
         {
-            Description = "When the run ends, print how long after start the first frame was shown and how long frames took.",
+            Description = "When the run ends, print how long after start the first frame and the first interactive screen were shown, and the presented frame times and the work of each frame (with --json, in the report as \"stats\").",
         };
     }
 

@@ -26,6 +26,7 @@ public sealed class IngameUIManager : SingletonBehaviour<IngameUIManager>
     public ExitDialog? m_exitDialog;
     public SceneObject? m_quitButton;
     public PausePage? m_pausePage;
+    public LevelSelection? m_levelSelection;
 
     /// <summary>What the back key does now: one slot, last writer wins; none makes the key do nothing.</summary>
     public Action? BackButtonAction;
@@ -82,6 +83,13 @@ public sealed class IngameUIManager : SingletonBehaviour<IngameUIManager>
         Application.Log("打开设置界面=======================");
         AdsManagerInfo.RequestInterstitial();
         m_settings?.Open();
+    }
+
+    public void OpenLevelSelection()
+    {
+        Application.Log("打开关卡选择界面=======================");
+        AdsManagerInfo.RequestInterstitial();
+        m_levelSelection?.Show();
     }
 
     public void OpenExitDialog() => m_exitDialog?.Open();

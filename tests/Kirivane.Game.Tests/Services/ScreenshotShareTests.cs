@@ -132,7 +132,7 @@ public sealed class ScreenshotShareTests : IDisposable
 
         using var run = new ResultRun(Mode.Stars);
         run.Play(TestPlayerMode.None);
-        run.ShowResult();
+        run.MarkRunEnd();
         run.Watch(3f, _ => { });
 
         var share = run.Level.m_buttons!.Transform.Children[0].SceneObject;

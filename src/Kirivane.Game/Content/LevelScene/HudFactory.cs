@@ -1,5 +1,6 @@
 using Kirivane.Engine.Core;
 using Kirivane.Engine.Ui;
+using Kirivane.Game.Content.LevelPage;
 using Kirivane.Game.Content.Results;
 using Kirivane.Game.Content.Ui;
 using Kirivane.Game.Frontend;
@@ -9,12 +10,12 @@ namespace Kirivane.Game.Content.LevelScene;
 
 /// <summary>
 /// The level scene's screen on one canvas, back to front: the verdict labels, the main screen,
-/// the in-run buttons, the result screens, then the pages (pause, settings, exit dialog) over everything, and the UI
+/// the in-run buttons, the result screens, then the pages (level selection, pause, settings, exit dialog) over everything, and the UI
 /// manager that opens them.
 /// </summary>
 public static class HudFactory
 {
-    /// <summary>Builds the screen; the tutorial's has no level banner, best score, button row, in-run buttons or result screens.</summary>
+    /// <summary>Builds the screen; the tutorial's has no level banner, best score, button row, in-run buttons, result screens or level page.</summary>
     public static Canvas Build(bool tutorial = false)
     {
         var hud = new SceneObject("HUD");
@@ -36,6 +37,7 @@ public static class HudFactory
 
         if (!tutorial)
         {
+            LevelSelectionFactory.Build(hud.Transform, ui);
             ui.m_morv = PortalPageFactory.Build(hud.Transform);
         }
 

@@ -338,6 +338,16 @@ public static class ResultScreensFactory
     private static void Levels(Transform row, float x, Vector2 size)
     {
         var button = UiKit.Button(row, "Levels", "GameOver/Levels", null, ButtonStyle.Secondary, Middle, new Vector2(x, 0f), size);
-        button.OnClick.AddListener(() => Application.Log("Level selection is not in this scene yet; the button does nothing"));
+        button.OnClick.AddListener(() =>
+        {
+            if (IngameUIManager.Instance is { } ui)
+            {
+                ui.OpenLevelSelection();
+            }
+            else
+            {
+                Application.Log("Levels pressed in a scene without its UI manager");
+            }
+        });
     }
 }
