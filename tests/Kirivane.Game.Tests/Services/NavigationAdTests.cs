@@ -1,4 +1,5 @@
 using Kirivane.Engine.Hosting;
+using Kirivane.Game.Progress;
 using Kirivane.Game.Services;
 using Kirivane.Game.Tests.Frontend;
 using Mode = Kirivane.Game.Progress.SaveData.SavedLevelData.Mode;
@@ -26,7 +27,7 @@ public sealed class NavigationAdTests : IDisposable
     private int Interstitials => m_activity.Commands.Count(c => c == INTERSTITIAL);
 
     [Fact]
-    public void RunEndsRestartsAndTheSettingsEachAskForAnInterstitial()
+    public void RunEndsRestartsAndPagesEachAskForAnInterstitial()
     {
         using var screen = new LevelScreen(Mode.Stars);
         Assert.Equal(0, Interstitials);
@@ -38,8 +39,11 @@ public sealed class NavigationAdTests : IDisposable
         screen.Ui.OpenSettings();
         Assert.Equal(2, Interstitials);
 
-        screen.Ui.Restart();
+        screen.Ui.OpenLevelSelection();
         Assert.Equal(3, Interstitials);
+
+        screen.Ui.Restart();
+        Assert.Equal(4, Interstitials);
     }
 
     [Fact]
@@ -52,6 +56,25 @@ public sealed class NavigationAdTests : IDisposable
         screen.Manager.GameOver(die: true);
 
         Assert.Equal(1, Interstitials);
+    }
+
+    [Theory]
+    [InlineData("{\"cmd\":\"8\",\"flag\":\"1\"}", true, false)]
+    [InlineData("{\"cmd\":\"8\",\"flag\":\"0\"}", false, true)]
+    public void TheUnlockDialogsVideoUnlocksTheLevelOnlyWhenWatched(string reply, bool unlocked, bool failureShown)
+    {
+        using var screen = new LevelScreen(Mode.Stars);
+        screen.Ui.OpenLevelSelection();
+        screen.Ui.m_levelSelection!.OpenUnlockDialog("Level002");
+        var popup = screen.Ui.m_levelSelection.m_unlockLevelPopup!;
+
+        popup.StartVideo();
+        Assert.Equal("{\"cmd\":\"6\"}", m_activity.Commands[^1]);
+        m_activity.Reply(reply);
+        screen.Host.RunFrame();
+
+        Assert.Equal(unlocked, SaveData.IsLevelUnlockedViaVideo("Level002"));
+        Assert.Equal(failureShown, popup.m_adFailedContent!.ActiveSelf);
     }
 
     [Theory]
