@@ -47,7 +47,8 @@ public sealed class GameOptions
 
         Mode = new Option<SaveData.SavedLevelData.Mode?>("--mode")
         {
-            Description = "Before the scene opens, record it as the previously loaded level in MODE (Stars, Hard, VeryHard, Insane, Infinite), as the level choice does.",
+            Description = "Before the scene opens, record it as the previously loaded level in MODE (Stars, Hard, VeryHard, Insane, Infinite), as the level choice does. " +
+                "Infinite is the mode of the endless scenes (a level's name + \"Endless\") and only theirs.",
             HelpName = "MODE",
         };
 
@@ -64,9 +65,16 @@ public sealed class GameOptions
             DefaultValueFactory = _ => 1,
         };
 
+        MaxSeconds = new Option<float?>("--max-seconds")
+        {
+            Description = "The test player stops tapping after N seconds of game time, so the run ends at the next marker (an endless run's way to end).",
+            HelpName = "N",
+            CustomParser = ParseSeconds,
+        };
+
         Json = new Option<bool>("--json")
         {
-            Description = "When the run ends, print one JSON object (scene, mode, finished, died, score, markers, perfect, ok, coins, frames, gameSeconds, realSeconds, finalTimeScale, resultScreen, backAction) and quit with exit code 0.",
+            Description = "When the run ends, print one JSON object (scene, mode, finished, died, score, markers, perfect, ok, coins (earned in this run), wallet, frames, gameSeconds, realSeconds, finalTimeScale, resultScreen, backAction, broken, enemies, pieces, xp, rank, levelUp) and quit with exit code 0.",
         };
 
         Script = new Option<string?>("--script")
@@ -106,6 +114,8 @@ public sealed class GameOptions
 
     public Option<int> Seed { get; }
 
+    public Option<float?> MaxSeconds { get; }
+
     public Option<bool> Json { get; }
 
     public Option<string?> Script { get; }
@@ -123,6 +133,7 @@ public sealed class GameOptions
         root.Options.Add(Mode);
         root.Options.Add(Bot);
         root.Options.Add(Seed);
+        root.Options.Add(MaxSeconds);
         root.Options.Add(Json);
         root.Options.Add(Script);
         root.Options.Add(ScriptOut);
@@ -131,6 +142,11 @@ public sealed class GameOptions
             if (result.GetValue(Headless) && result.GetValue(Screenshot) is not null)
             {
                 result.AddError("--screenshot needs the window: with --headless there is no window to capture.");
+            }
+
+            if (result.GetValue(MaxSeconds) is not null && result.GetValue(Bot) is null)
+            {
+                result.AddError("--max-seconds limits the test player: it needs --bot.");
             }
 
             if (result.GetValue(Script) is not null)
@@ -164,7 +180,8 @@ public sealed class GameOptions
         result.GetValue(Seed),
         result.GetValue(Json),
         result.GetValue(Script),
-        result.GetValue(ScriptOut));
+        result.GetValue(ScriptOut),
+        result.GetValue(MaxSeconds));
 
     private static int? ParseFrameCount(ArgumentResult result)
     {
@@ -175,6 +192,18 @@ public sealed class GameOptions
         }
 
         result.AddError($"--frames must be a whole number from 1 to {int.MaxValue}; '{text}' is not.");
+        return null;
+    }
+
+    private static float? ParseSeconds(ArgumentResult result)
+    {
+        var text = result.Tokens[0].Value;
+        if (float.TryParse(text, NumberStyles.Float, CultureInfo.InvariantCulture, out var seconds) && float.IsFinite(seconds) && seconds > 0)
+        {
+            return seconds;
+        }
+
+        result.AddError($"--max-seconds must be a number of seconds above 0; '{text}' is not.");
         return null;
     }
 

@@ -17,6 +17,28 @@ public static class LevelSceneBuilder
     {
         var file = course.Name + GameScenes.COURSE_EXTENSION;
 
+        LevelObject(course, file);
+        var runner = RunnerFactory.Build(course.Runner);
+        CourseArt.Build(course.Ground, course.Platforms, new SceneObject("Course").Transform, 0f);
+
+        var markers = new SceneObject("Markers");
+        var factory = new MarkerFactory();
+        foreach (var marker in course.Markers)
+        {
+            factory.Build(marker, markers.Transform, file);
+        }
+
+        CourseDressing.Build(course.Obstacles, course.Sounds, course.AutoMarkers, new SceneObject("Obstacles").Transform, 0f, file, new ObstacleFactory());
+        LevelEndFactory.Build(course.End);
+        var (fromX, toX) = Extent(course);
+        Skyline.Build(fromX, toX);
+        CameraRigFactory.Build(runner.Transform.Position);
+        HudFactory.Build();
+    }
+
+    /// <summary>The object of the level's own components: the run, the level's values and the tap input.</summary>
+    public static SceneObject LevelObject(CourseData course, string file)
+    {
         // Registered courses were checked when they were read; this stops any other with a clear message.
         var identity = LevelIdentity.Parse(course.Level, file, course.Level.Line);
 
@@ -33,22 +55,7 @@ public static class LevelSceneBuilder
         data.TimeScaleVeryHard = course.Level.TimeScaleVeryHard;
         data.TimeScaleInsane = course.Level.TimeScaleInsane;
         level.AddComponent<UserControl>();
-
-        var runner = RunnerFactory.Build(course.Runner);
-        CourseArt.Build(course);
-
-        var markers = new SceneObject("Markers");
-        var factory = new MarkerFactory();
-        foreach (var marker in course.Markers)
-        {
-            factory.Build(marker, markers.Transform, file);
-        }
-
-        LevelEndFactory.Build(course.End);
-        var (fromX, toX) = Extent(course);
-        Skyline.Build(fromX, toX);
-        CameraRigFactory.Build(runner.Transform.Position);
-        HudFactory.Build();
+        return level;
     }
 
     /// <summary>From the leftmost to the rightmost thing on the course.</summary>

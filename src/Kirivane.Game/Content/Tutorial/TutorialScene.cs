@@ -37,7 +37,7 @@ public static class TutorialScene
         level.AddComponent<UserControl>();
 
         var runner = RunnerFactory.Build(course.Runner);
-        CourseArt.Build(course);
+        CourseArt.Build(course.Ground, course.Platforms, new SceneObject("Course").Transform, 0f);
         var markers = new SceneObject("Markers");
         var factory = new MarkerFactory();
         foreach (var marker in course.Markers)
