@@ -26,14 +26,19 @@ public sealed class DesktopPlatform : IDisposable
     /// <summary>The note the window shows after a share.</summary>
     public ScreenNote Note { get; }
 
-    /// <summary>The advert mode a run uses: the one asked for, else cards in a window and automatic rewards without one.</summary>
-    public static AdMode AdModeFor(ServiceSettings settings, bool window) => settings.Ads ?? (window ? AdMode.Window : AdMode.Reward);
+    /// <summary>
+    /// The advert mode a run uses: the one asked for, else cards where a person plays in the window,
+    /// and automatic rewards headless or under a script (a card would wait for a click that never comes).
+    /// </summary>
+    public static AdMode AdModeFor(ServiceSettings settings, bool cards) => settings.Ads ?? (cards ? AdMode.Window : AdMode.Reward);
 
-    public static DesktopPlatform Install(ServiceSettings settings, bool window)
+    /// <param name="window">The run has a window (the share copies its text to the clipboard).</param>
+    /// <param name="cards">Advert cards are the default: a person plays in the window.</param>
+    public static DesktopPlatform Install(ServiceSettings settings, bool window, bool cards)
     {
         ServiceHosts.SwitchServer = settings.SwitchServer;
         ServiceHosts.PortalHost = settings.PortalHost;
-        var mode = AdModeFor(settings, window);
+        var mode = AdModeFor(settings, cards);
         var adverts = mode == AdMode.Off ? null : new DesktopAdLayer(mode, settings.InterstitialCards);
         NativePlatform.Activity = adverts;
         var note = new ScreenNote();

@@ -24,6 +24,13 @@ public static class GameRunner
     /// <summary>Returns the exit code (see <see cref="ExitCodes"/>).</summary>
     public static int Run(GameRunOptions options, TextWriter output, TextWriter error)
     {
+        var services = options.Services ?? new ServiceSettings();
+        if (options.Headless && (DesktopPlatform.AdModeFor(services, cards: false) == AdMode.Window || services.InterstitialCards))
+        {
+            error.WriteLine($"{KirivaneCommandLine.ProgramName}: advert cards need the window: with --headless use --ads reward, skip, fail or off, without --interstitials.");
+            return ExitCodes.Usage;
+        }
+
         Prefs.Open(options.DataDirectory);
 
         // Every scene shows translated texts, also one opened directly with --scene.
@@ -82,13 +89,6 @@ public static class GameRunner
             }
         }
 
-        var services = options.Services ?? new ServiceSettings();
-        if (options.Headless && (DesktopPlatform.AdModeFor(services, window: false) == AdMode.Window || services.InterstitialCards))
-        {
-            error.WriteLine($"{KirivaneCommandLine.ProgramName}: advert cards need the window: with --headless use --ads reward, skip, fail or off, without --interstitials.");
-            return ExitCodes.Usage;
-        }
-
         if (options.Mode is { } mode)
         {
             // An endless scene is played only in the endless mode, and the endless mode only there.
@@ -104,7 +104,7 @@ public static class GameRunner
             LevelRecord.Record(scene, mode);
         }
 
-        using var platform = DesktopPlatform.Install(services, window: !options.Headless);
+        using var platform = DesktopPlatform.Install(services, window: !options.Headless, cards: !options.Headless && script is null);
         return options.Headless ? RunHeadless(scene, options, output) : RunWindow(scene, options, script, platform, output, error);
     }
 

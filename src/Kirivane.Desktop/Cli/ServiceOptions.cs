@@ -32,7 +32,7 @@ public sealed class ServiceOptions
         Ads = new Option<AdMode?>("--ads")
         {
             Description = "How the advert layer answers: window (a rewarded video is a sponsor break card in the window; the default with a window), " +
-                "reward, skip or fail (answered after a moment without a card; reward is the default with --headless), off (no advert layer: nothing is sent).",
+                "reward, skip or fail (answered after a moment without a card; reward is the default with --headless or --script), off (no advert layer: nothing is sent).",
             HelpName = "MODE",
         };
 

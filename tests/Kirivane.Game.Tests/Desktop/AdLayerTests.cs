@@ -101,6 +101,21 @@ public sealed class AdLayerTests : IDisposable
         Assert.Null(layer.Card);
     }
 
+    [Theory]
+    [InlineData("--ads", "window")]
+    [InlineData("--interstitials", "--headless")]
+    [InlineData("--ads", "skip", "--interstitials")]
+    public void CardsAreRefusedWhereThereIsNoWindowForThem(params string[] args)
+    {
+        var error = new StringWriter();
+        string[] line = [.. args, .. args.Contains("--headless") ? Array.Empty<string>() : ["--headless"], "--frames", "1"];
+
+        var code = new Kirivane.Desktop.Cli.KirivaneCommandLine().Run(line, TextWriter.Null, error);
+
+        Assert.Equal(Kirivane.Desktop.Cli.ExitCodes.Usage, code);
+        Assert.Contains("--", error.ToString(), StringComparison.Ordinal);
+    }
+
     [Fact]
     public void InterstitialCardsShowAtMostOnceEveryTwoMinutes()
     {
