@@ -37,18 +37,18 @@ public sealed class DesktopShare(string folder, bool window, ScreenNote note) : 
 
         if (picture is null)
         {
-            Tell("Share text copied; there is no picture of a run yet");
+            Tell(window ? "Share text copied; there is no picture of a run yet" : "There is no picture of a run yet");
             return;
         }
 
         try
         {
             var path = Save(picture);
-            Tell($"Saved {Path.GetFileName(path)} in {folder}; share text copied", path);
+            Tell($"Saved {Path.GetFileName(path)} in {Shown(folder)}" + (window ? "; share text copied" : ""), path);
         }
         catch (Exception failure) when (failure is IOException or UnauthorizedAccessException or NotSupportedException or ArgumentException)
         {
-            Tell($"Could not save the picture in {folder}: {failure.Message}");
+            Tell($"Could not save the picture in {Shown(folder)}: {failure.Message}");
         }
     }
 
@@ -72,6 +72,14 @@ public sealed class DesktopShare(string folder, bool window, ScreenNote note) : 
             {
             }
         }
+    }
+
+    /// <summary>A folder as a person reads it: under the home folder as ~/….</summary>
+    private static string Shown(string folder)
+    {
+        var home = Environment.GetFolderPath(Environment.SpecialFolder.UserProfile);
+        var full = Path.GetFullPath(folder);
+        return home.Length > 0 && full.StartsWith(home + Path.DirectorySeparatorChar, StringComparison.Ordinal) ? "~" + full[home.Length..] : full;
     }
 
     private void Tell(string text, string? path = null)

@@ -5,7 +5,7 @@ using EngineFont = Kirivane.Engine.Ui.Font;
 
 namespace Kirivane.Desktop;
 
-/// <summary>Draws the <see cref="ScreenNote"/> as a slate pill with a gold rim near the bottom of the window, fading out at the end.</summary>
+/// <summary>Draws the <see cref="ScreenNote"/> as a slate pill with a gold rim near the top of the window, below the score, fading out at the end.</summary>
 public sealed class ScreenNoteView(OverlayText text)
 {
     private const float FontSize = 40f;
@@ -21,7 +21,7 @@ public sealed class ScreenNoteView(OverlayText text)
         var scale = layout.Scale;
         var measured = EngineFont.Default.Measure(current.Text, FontSize * scale);
         var size = new Vector2(measured.X / scale + 80f, 90f);
-        var box = layout.Centered(new Vector2(0f, CardLayout.ReferenceHeight / 2f - 130f), size);
+        var box = layout.Centered(new Vector2(0f, -CardLayout.ReferenceHeight / 2f + 190f), size);
         Raylib.DrawRectangleRounded(box, 0.5f, 12, CardLayout.ToColor(UiPalette.Panel, 0.95f * alpha));
         Raylib.DrawRectangleRoundedLinesEx(box, 0.5f, 12, 4f * scale, CardLayout.ToColor(UiPalette.PanelEdge, alpha));
         text.DrawCentered(current.Text, new Vector2(box.X + box.Width / 2f, box.Y + box.Height / 2f), FontSize * scale,
