@@ -164,6 +164,18 @@ public sealed class PortalTests : IDisposable
     }
 
     [Fact]
+    public void TheLevelPagesMoreGamesButtonClosesThePageAndOpensThePortal()
+    {
+        m_screen.Ui.OpenLevelSelection();
+
+        m_screen.Click("LevelSelectionMoreGames");
+
+        Assert.False(m_screen.Ui.m_levelSelection!.m_levelContent!.ActiveSelf);
+        Assert.True(Portal.m_content!.ActiveSelf);
+        Assert.Equal((Action)Portal.Close, m_screen.Ui.BackButtonAction);
+    }
+
+    [Fact]
     public void ClosingThePortalRestoresTheBackKeyOnlyOutsideAGameOver()
     {
         Open(null);

@@ -40,6 +40,8 @@ public static class LevelSelectionFactory
 
         UiKit.IconButton(panel, "LevelSelectionBack", UiIcons.Back, ButtonStyle.Primary, Top, new Vector2(-PanelSize.X / 2f + 85f, -78f), 110f)
             .OnClick.AddListener(page.Close);
+        UiKit.Button(panel, "LevelSelectionMoreGames", "LevelSelection/MoreGames", UiIcons.Play, ButtonStyle.Secondary, new Vector2(0.5f, 0f), new Vector2(0f, 50f),
+            new Vector2(440f, 76f)).OnClick.AddListener(page.OpenMoreGames);
         UiKit.Label(panel, "Title", "LevelSelection/Title", UiKit.TITLE_SIZE, UiPalette.TextLight, TextAlignment.MiddleLeft,
             Top, new Vector2(-PanelSize.X / 2f + 170f, -78f), new Vector2(520f, 110f), new Vector2(0f, 0.5f)).BestFit = true;
 
