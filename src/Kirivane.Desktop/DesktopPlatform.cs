@@ -6,7 +6,7 @@ namespace Kirivane.Desktop;
 
 /// <summary>
 /// The desktop's stand-ins for a phone's native layers, installed for one run of the game: the
-/// advert layer, the share action and the link opener, and the remote services' hosts. Disposing
+/// advert layer and the share action, and the remote services' hosts. Disposing
 /// it takes them all away again.
 /// </summary>
 public sealed class DesktopPlatform : IDisposable
@@ -44,7 +44,6 @@ public sealed class DesktopPlatform : IDisposable
         var note = new ScreenNote();
         var share = new DesktopShare(settings.PicturesDirectory ?? DesktopShare.DefaultFolder(), window, note);
         NativePlatform.Share = share;
-        NativePlatform.Links = new XdgLinkOpener();
         return new DesktopPlatform(adverts, share, note);
     }
 

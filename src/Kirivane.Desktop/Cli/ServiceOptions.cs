@@ -78,6 +78,9 @@ public sealed class ServiceOptions
         result.GetValue(Ads),
         result.GetValue(Interstitials));
 
+    private static bool IsWebAddress(string text) =>
+        Uri.TryCreate(text, UriKind.Absolute, out var address) && (address.Scheme == Uri.UriSchemeHttp || address.Scheme == Uri.UriSchemeHttps);
+
     private static string? Host(string? option, string variable)
     {
         if (option is not null)
@@ -105,7 +108,7 @@ public sealed class ServiceOptions
     {
         foreach (var token in result.Tokens)
         {
-            if (XdgLinkOpener.WebAddress(token.Value) is null)
+            if (!IsWebAddress(token.Value))
             {
                 result.AddError($"{name} must be an absolute http or https address such as https://example.org; '{token.Value}' is not.");
             }

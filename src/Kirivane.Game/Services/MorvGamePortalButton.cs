@@ -19,8 +19,8 @@ public sealed class MorvGamePortalButton : Behaviour
         m_url = url;
     }
 
-    /// <summary>The button's click.</summary>
-    public void OnClick() => LinkOpening.Open(m_url);
+    /// <summary>The button's click: the link opens in the platform's browser, where it is an absolute http or https address.</summary>
+    public void OnClick() => Application.OpenUrl(m_url);
 
     protected override void Awake()
     {

@@ -84,6 +84,22 @@ public sealed class PortalTests : IDisposable
     }
 
     [Fact]
+    public void ALinkButtonOpensItsDesktopLinkAndOnlyAWebLink()
+    {
+        var opened = new List<Uri>();
+        Kirivane.Engine.Core.Application.UrlOpener = opened.Add;
+        using var server = Serve("""{"portalItems":[{"name":"A","imageURL":"pictures/a.png","description":"a","showOnDesktop":"true","buttons":[{"text":"Site","url":"https://example.org/a","urlAndroid":"https://example.org/android"},{"text":"File","url":"file:///etc/passwd"}]}]}""");
+        Open(server.BaseUrl);
+        Assert.True(RunUntil(() => Portal.m_loaded));
+
+        var links = Items[0].m_buttonContainer!.Children.Select(c => c.SceneObject.GetComponentInChildren<MorvGamePortalButton>()!).ToArray();
+        links[0].OnClick();
+        links[1].OnClick();
+
+        Assert.Equal([new Uri("https://example.org/a")], opened);
+    }
+
+    [Fact]
     public void ASecondOpeningFetchesAgainAndKeepsTheItemsOfTheFirst()
     {
         using var server = Serve(DOCUMENT);
