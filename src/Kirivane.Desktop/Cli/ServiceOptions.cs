@@ -34,6 +34,7 @@ public sealed class ServiceOptions
             Description = "How the advert layer answers: window (a rewarded video is a sponsor break card in the window; the default with a window), " +
                 "reward, skip or fail (answered after a moment without a card; reward is the default with --headless or --script), off (no advert layer: nothing is sent).",
             HelpName = "MODE",
+            CustomParser = result => GameOptions.ParseName<AdMode>(result, "--ads"),
         };
 
         Interstitials = new Option<bool>("--interstitials")
@@ -62,7 +63,8 @@ public sealed class ServiceOptions
         game.Options.Add(Interstitials);
         game.Validators.Add(result =>
         {
-            var ads = result.GetValue(Ads);
+            // Read from the token: a value that does not parse is reported by the option itself.
+            var ads = result.GetResult(Ads)?.Tokens is [var token] ? EnumNames.Find<AdMode>(token.Value) : null;
             if (result.GetValue(Interstitials) && ads is not null && ads != AdMode.Window)
             {
                 result.AddError("--interstitials shows cards in the window: it needs --ads window.");

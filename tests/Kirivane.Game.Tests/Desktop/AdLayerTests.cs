@@ -105,7 +105,8 @@ public sealed class AdLayerTests : IDisposable
     [InlineData("--ads", "window")]
     [InlineData("--interstitials", "--headless")]
     [InlineData("--ads", "skip", "--interstitials")]
-    public void CardsAreRefusedWhereThereIsNoWindowForThem(params string[] args)
+    [InlineData("--ads", "7")]
+    public void CardsWithoutAWindowAndUnknownModesAreUsageErrors(params string[] args)
     {
         var error = new StringWriter();
         string[] line = [.. args, .. args.Contains("--headless") ? Array.Empty<string>() : ["--headless"], "--frames", "1"];
