@@ -28,7 +28,8 @@ public sealed class DesktopAdLayer : INativeActivity, IDisposable
     private readonly bool m_interstitialCards;
     private readonly Func<double> m_clock;
     private readonly ReplyThread m_replies;
-    private NativeProxy? m_listener;
+    // Written on the main thread, read on the reply thread.
+    private volatile NativeProxy? m_listener;
     private double? m_lastInterstitialCardAt;
 
     /// <param name="clock">Real seconds, steadily rising; the program's stopwatch unless a test gives its own.</param>
