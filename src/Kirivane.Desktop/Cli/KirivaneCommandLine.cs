@@ -42,6 +42,7 @@ public sealed class KirivaneCommandLine
             dataDirectory,
             PrefsCommand.Create(dataDirectory),
             SwitchesCommand.Create(services),
+            Checks.CheckCoursesCommand.Create(),
         };
         services.AddTo(m_root, m_root);
         AttachGameAction(m_root, dataDirectory, services);

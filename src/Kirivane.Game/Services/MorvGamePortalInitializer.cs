@@ -6,6 +6,7 @@ using Kirivane.Engine.Net;
 using Kirivane.Engine.Rendering;
 using Kirivane.Engine.Ui;
 using Kirivane.Game.Core;
+using Kirivane.Game.Customization;
 using Kirivane.Game.Frontend;
 using Kirivane.Game.Gameplay;
 
@@ -51,6 +52,9 @@ public sealed partial class MorvGamePortalInitializer : Behaviour
     public void Initialize()
     {
         m_content?.SetActive(true);
+
+        // The coins would sit over the page's corner, as they would over the other pages.
+        CurrencyIndicator.Instance?.Hide();
         if (IngameUIManager.Instance is { } ui)
         {
             ui.BackButtonAction = Close;
@@ -70,6 +74,7 @@ public sealed partial class MorvGamePortalInitializer : Behaviour
         }
 
         m_content?.SetActive(false);
+        CurrencyIndicator.Instance?.Show();
     }
 
     /// <summary>The document's text read by member name; null, with the reason, when it is not a document of the portal's shape.</summary>

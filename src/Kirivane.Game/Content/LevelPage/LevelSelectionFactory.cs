@@ -24,7 +24,7 @@ public static class LevelSelectionFactory
 
     private static readonly Vector2 Centre = new(0.5f, 0.5f);
     private static readonly Vector2 Top = new(0.5f, 1f);
-    private static readonly Vector2 PanelSize = new(1600f, 1030f);
+    private static readonly Vector2 PanelSize = new(1600f, 970f);
     private static readonly Vector2 ViewSize = new(LevelCardFactory.CARD_WIDTH + 20f, CARD_STEP * CARDS_IN_VIEW);
 
     public static LevelSelection Build(Transform canvas, IngameUIManager ui)
@@ -40,10 +40,11 @@ public static class LevelSelectionFactory
 
         UiKit.IconButton(panel, "LevelSelectionBack", UiIcons.Back, ButtonStyle.Primary, Top, new Vector2(-PanelSize.X / 2f + 85f, -78f), 110f)
             .OnClick.AddListener(page.Close);
-        UiKit.Button(panel, "LevelSelectionMoreGames", "LevelSelection/MoreGames", UiIcons.Play, ButtonStyle.Secondary, new Vector2(0.5f, 0f), new Vector2(0f, 50f),
-            new Vector2(440f, 76f)).OnClick.AddListener(page.OpenMoreGames);
+        // Between the title and the totals of the header.
+        UiKit.Button(panel, "LevelSelectionMoreGames", "LevelSelection/MoreGames", UiIcons.Play, ButtonStyle.Secondary, Top, new Vector2(-100f, -78f),
+            new Vector2(300f, 84f)).OnClick.AddListener(page.OpenMoreGames);
         UiKit.Label(panel, "Title", "LevelSelection/Title", UiKit.TITLE_SIZE, UiPalette.TextLight, TextAlignment.MiddleLeft,
-            Top, new Vector2(-PanelSize.X / 2f + 170f, -78f), new Vector2(520f, 110f), new Vector2(0f, 0.5f)).BestFit = true;
+            Top, new Vector2(-PanelSize.X / 2f + 170f, -78f), new Vector2(380f, 110f), new Vector2(0f, 0.5f)).BestFit = true;
 
         page.m_pointsText = Total(panel, "Points", UiIcons.Trophy, UiPalette.Primary, 500f);
         page.m_starsText = Total(panel, "Stars", UiIcons.Star, UiPalette.Primary, 270f);
