@@ -90,6 +90,7 @@ public sealed class IngameUIManager : SingletonBehaviour<IngameUIManager>
     public void OpenCustomizationPage()
     {
         Application.Log("打开皮肤界面=======================");
+        AdsManagerInfo.RequestInterstitial();
         m_customizationPage?.Show();
     }
 

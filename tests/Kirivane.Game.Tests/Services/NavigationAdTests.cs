@@ -1,4 +1,6 @@
 using Kirivane.Engine.Hosting;
+using Kirivane.Game.Content.Customization;
+using Kirivane.Game.Content.Ui;
 using Kirivane.Game.Progress;
 using Kirivane.Game.Services;
 using Kirivane.Game.Tests.Frontend;
@@ -75,6 +77,37 @@ public sealed class NavigationAdTests : IDisposable
 
         Assert.Equal(unlocked, SaveData.IsLevelUnlockedViaVideo("Level002"));
         Assert.Equal(failureShown, popup.m_adFailedContent!.ActiveSelf);
+    }
+
+    [Theory]
+    [InlineData("{\"cmd\":\"8\",\"flag\":\"1\"}", 100)]
+    [InlineData("{\"cmd\":\"8\",\"flag\":\"0\"}", 0)]
+    public void TheShopsVideoPaysItsCoinsOnlyWhenWatched(string reply, int coins)
+    {
+        using var screen = new LevelScreen(Mode.Stars, store: () => SaveData.SaveMoneyAmount(0));
+        screen.Click(MainScreenFactory.SHOP_BUTTON);
+        Assert.Equal(1, Interstitials);
+
+        screen.Click(ShopPageFactory.VIDEO);
+        Assert.Equal("{\"cmd\":\"6\"}", m_activity.Commands[^1]);
+        m_activity.Reply(reply);
+        screen.Host.RunFrame();
+
+        Assert.Equal(coins, ResourceManager.GetCurrentMoneyAmount());
+    }
+
+    [Fact]
+    public void TheGiftAsksForAnInterstitialAtItsRevealNotAtThePurchase()
+    {
+        using var screen = new LevelScreen(Mode.Stars, store: () => SaveData.SaveMoneyAmount(1000));
+        screen.Click(MainScreenFactory.SHOP_BUTTON);
+        var before = Interstitials;
+
+        screen.Click(ShopPageFactory.GET_ITEM);
+        Assert.Equal(before, Interstitials);
+
+        Assert.True(screen.Host.RunUntil(() => LevelScreen.Object("Present").ActiveInHierarchy, 600), "the gift was never revealed");
+        Assert.Equal(before + 1, Interstitials);
     }
 
     [Theory]
