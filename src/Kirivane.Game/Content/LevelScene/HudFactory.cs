@@ -33,6 +33,7 @@ public static class HudFactory
         }
         else
         {
+            HitErrorBarFactory.Build(hud.Transform);
             ui.m_gameOverLevelHardScreen = ResultScreensFactory.Build(hud.Transform).Hard;
         }
 
