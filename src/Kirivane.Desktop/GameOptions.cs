@@ -218,7 +218,7 @@ public sealed class GameOptions
     }
 
     /// <summary>A value of an enumerated option by its name (any case); anything else, numbers too, is an error listing the names.</summary>
-    private static T? ParseName<T>(ArgumentResult result, string option) where T : struct, Enum
+    internal static T? ParseName<T>(ArgumentResult result, string option) where T : struct, Enum
     {
         var text = result.Tokens[0].Value;
         if (EnumNames.Find<T>(text) is { } value)

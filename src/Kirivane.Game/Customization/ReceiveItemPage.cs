@@ -3,6 +3,7 @@ using Kirivane.Engine.Animation;
 using Kirivane.Engine.Core;
 using Kirivane.Engine.Ui;
 using Kirivane.Game.Progress;
+using Kirivane.Game.Services;
 
 namespace Kirivane.Game.Customization;
 
@@ -160,6 +161,7 @@ public sealed class ReceiveItemPage : Behaviour
         }
 
         Application.Log("获得新皮肤=======================");
+        AdsManagerInfo.RequestInterstitial();
         CharacterCustomization.Instance?.AssignItem(m_itemDef);
         if (m_hatImage != null)
         {

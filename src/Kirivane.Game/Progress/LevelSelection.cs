@@ -64,6 +64,13 @@ public sealed class LevelSelection : Behaviour
         }
     }
 
+    /// <summary>The page's "More Games" button: the page closes and the cross-promotion portal opens.</summary>
+    public void OpenMoreGames()
+    {
+        Close();
+        IngameUIManager.Instance?.OpenMorv();
+    }
+
     public void OpenUnlockDialog(string scene)
     {
         m_levelContent?.SetActive(false);

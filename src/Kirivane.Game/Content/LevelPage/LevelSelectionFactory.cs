@@ -40,8 +40,11 @@ public static class LevelSelectionFactory
 
         UiKit.IconButton(panel, "LevelSelectionBack", UiIcons.Back, ButtonStyle.Primary, Top, new Vector2(-PanelSize.X / 2f + 85f, -78f), 110f)
             .OnClick.AddListener(page.Close);
+        // Between the title and the totals of the header.
+        UiKit.Button(panel, "LevelSelectionMoreGames", "LevelSelection/MoreGames", UiIcons.Play, ButtonStyle.Secondary, Top, new Vector2(-100f, -78f),
+            new Vector2(300f, 84f)).OnClick.AddListener(page.OpenMoreGames);
         UiKit.Label(panel, "Title", "LevelSelection/Title", UiKit.TITLE_SIZE, UiPalette.TextLight, TextAlignment.MiddleLeft,
-            Top, new Vector2(-PanelSize.X / 2f + 170f, -78f), new Vector2(520f, 110f), new Vector2(0f, 0.5f)).BestFit = true;
+            Top, new Vector2(-PanelSize.X / 2f + 170f, -78f), new Vector2(380f, 110f), new Vector2(0f, 0.5f)).BestFit = true;
 
         page.m_pointsText = Total(panel, "Points", UiIcons.Trophy, UiPalette.Primary, 500f);
         page.m_starsText = Total(panel, "Stars", UiIcons.Star, UiPalette.Primary, 270f);

@@ -2,6 +2,7 @@ using System.Numerics;
 using Kirivane.Engine.Core;
 using Kirivane.Engine.Ui;
 using Kirivane.Game.Content.LevelScene;
+using Kirivane.Game.Content.Services;
 using Kirivane.Game.Progress;
 using Kirivane.Game.Services;
 
@@ -20,6 +21,7 @@ public static class StartupScene
     {
         // The score migration records the first level under its translated name: the terms come first.
         GameLocalization.Initialize();
+        PersistentServices.Ensure();
 
         new SceneObject("Initializer").AddComponent<Initializer>();
 

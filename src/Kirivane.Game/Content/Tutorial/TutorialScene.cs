@@ -3,6 +3,7 @@ using Kirivane.Engine.Audio;
 using Kirivane.Engine.Core;
 using Kirivane.Engine.Physics;
 using Kirivane.Game.Content.LevelScene;
+using Kirivane.Game.Content.Services;
 using Kirivane.Game.Frontend;
 using Kirivane.Game.Gameplay;
 using Kirivane.Game.Progress;
@@ -28,6 +29,7 @@ public static class TutorialScene
     {
         // Opened straight from the command line, the scene still needs its terms.
         GameLocalization.Initialize();
+        PersistentServices.Ensure();
         var course = TutorialCourse.Read();
 
         var level = new SceneObject("Level");
