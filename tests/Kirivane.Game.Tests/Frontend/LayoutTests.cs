@@ -13,7 +13,7 @@ public sealed class LayoutTests
         var cases = new TheoryData<int, int, string>();
         foreach (var (w, h) in new[] { (1280, 720), (1024, 768), (1920, 1080) })
         {
-            foreach (var page in new[] { "main", "endless main", "run", "pause", "settings", "language", "exit", "levels English", "levels German", "levels Russian", "levels Chinese", "unlock" })
+            foreach (var page in new[] { "main", "endless main", "run", "pause", "settings", "language", "exit", "levels English", "levels German", "levels Russian", "levels Chinese", "unlock English", "unlock German", "unlock Russian", "unlock Chinese" })
             {
                 cases.Add(w, h, page);
             }
@@ -85,9 +85,10 @@ public sealed class LayoutTests
                 screen.Click("Settings");
                 screen.Click("Language");
                 return (LevelScreen.Object("SettingsPage"), ["TitleIcon", "Title", "English", "German", "Russian", "Chinese", "Back"]);
-            case "unlock":
+            case var unlock when unlock.StartsWith("unlock ", StringComparison.Ordinal):
                 screen.Click("LevelsButton");
                 screen.Ui.m_levelSelection!.OpenUnlockDialog("Level002");
+                Engine.Localization.Localization.CurrentLanguage = unlock["unlock ".Length..];
                 screen.Host.RunFrame();
                 return (LevelScreen.Object("UnlockLevelPopup"), ["TitleIcon", "Title", "Description", "WatchVideo", "Close"]);
             case var levels when levels.StartsWith("levels ", StringComparison.Ordinal):
