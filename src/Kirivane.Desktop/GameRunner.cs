@@ -8,6 +8,7 @@ using Kirivane.Engine.Storage;
 using Kirivane.Game.Content;
 using Kirivane.Game.Content.Courses;
 using Kirivane.Game.Content.Startup;
+using Kirivane.Game.Frontend;
 using Kirivane.Game.Progress;
 using Kirivane.Game.Services;
 using EngineTexture = Kirivane.Engine.Rendering.Texture;
@@ -51,6 +52,9 @@ public static class GameRunner
 
     private static int RunOpen(GameRunOptions options, ExitSignals signals, TextWriter output, TextWriter error)
     {
+
+        // Like every address outside the game, the rating page is a setting.
+        RateThisAppPopup.RateUrl = Environment.GetEnvironmentVariable(RateThisAppPopup.RATE_URL_SETTING);
 
         // Every scene shows translated texts, also one opened directly with --scene.
         GameLocalization.Initialize();

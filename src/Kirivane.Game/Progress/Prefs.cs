@@ -1,4 +1,5 @@
 using Kirivane.Engine.Core;
+using Kirivane.Engine.Localization;
 using Kirivane.Engine.Storage;
 
 namespace Kirivane.Game.Progress;
@@ -46,6 +47,7 @@ public static class Prefs
 
         s_store = null;
         s_ownsStore = false;
+        Localization.RememberIn(null);
     }
 
     /// <summary>Puts a store opened by the caller in use; the caller keeps it and disposes it.</summary>
@@ -68,5 +70,8 @@ public static class Prefs
         }
         s_store = store;
         s_ownsStore = owns;
+
+        // The localisation package keeps the chosen language in the same store, under a key of its own.
+        Localization.RememberIn(store);
     }
 }

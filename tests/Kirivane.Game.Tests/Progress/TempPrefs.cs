@@ -46,6 +46,8 @@ public sealed class TempPrefs : IDisposable
 
     public void Dispose()
     {
+        // The store goes; a language chosen by a later test must not be written to it.
+        Kirivane.Engine.Localization.Localization.RememberIn(null);
         Store.Dispose();
         if (Directory.Exists(m_dir))
         {
