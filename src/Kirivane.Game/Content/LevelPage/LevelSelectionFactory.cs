@@ -108,14 +108,12 @@ public static class LevelSelectionFactory
         var popup = dialog.AddComponent<UnlockLevelPopup>();
         popup.m_levelSelection = page;
 
-        var content = UiKit.Group(dialog.Transform, "Content");
-        popup.m_content = content;
-        UiKit.Dimmer(content.Transform);
         var size = new Vector2(1000f, 620f);
-        var panel = UiKit.Panel(content.Transform, "Panel", Centre, Vector2.Zero, size, UiPalette.Panel, UiPalette.PanelEdge).Transform;
-        UiKit.Icon(panel, "TitleIcon", UiIcons.Lock, Top, new Vector2(-size.X / 2f + 90f, -90f), 84f, UiPalette.Primary);
-        UiKit.Label(panel, "Title", "UnlockLevel/Title", UiKit.TITLE_SIZE, UiPalette.TextLight, TextAlignment.MiddleCenter,
-            Top, new Vector2(0f, -90f), new Vector2(size.X - 360f, 110f)).BestFit = true;
+        var (content, panel) = PageFactory.Page(dialog.Transform, "Content", size, "UnlockLevel/Title", UiIcons.Lock);
+        popup.m_content = content;
+
+        // Some languages' title is longer than the dialog is wide.
+        panel.Children.First(c => c.SceneObject.Name == "Title").SceneObject.GetComponent<UiText>()!.BestFit = true;
 
         var standard = UiKit.Group(panel, "DefaultContent");
         popup.m_defaultContent = standard;
