@@ -46,6 +46,44 @@ public sealed class GameCommandLineTests : IDisposable
         Assert.Contains("--help", error);
     }
 
+    [Theory]
+    [InlineData("Level001", "Infinite", "--mode Infinite needs an endless scene")]
+    [InlineData("Level001Endless", "Stars", "\"Level001Endless\" is an endless scene: its mode is Infinite, not Stars")]
+    public void TheEndlessModeGoesWithEndlessScenesOnlyAndNothingIsRecorded(string scene, string mode, string reason)
+    {
+        var (exitCode, output, error) = Run("--data-dir", m_dir, "--scene", scene, "--mode", mode, "--headless", "--frames", "1");
+
+        Assert.Equal(ExitCodes.Usage, exitCode);
+        Assert.Equal("", output);
+        Assert.Contains(reason, error, StringComparison.Ordinal);
+        var (_, list, _) = Run("--data-dir", m_dir, "prefs", "list");
+        Assert.DoesNotContain("CurrentLevelMode", list, StringComparison.Ordinal);
+    }
+
+    [Fact]
+    public void AnEndlessRunReportsItsPiecesItsEarningsAndTheStoredExperience()
+    {
+        Assert.Equal(ExitCodes.Success, Run("--data-dir", m_dir, "prefs", "set-int", "PlayerXP", "25").ExitCode);
+        Assert.Equal(ExitCodes.Success, Run("--data-dir", m_dir, "prefs", "set-int", "CurrentMoneyAmount", "7").ExitCode);
+
+        var (exitCode, output, _) = Run("--data-dir", m_dir, "--scene", "Level001Endless", "--mode", "Infinite", "--bot", "perfect",
+            "--max-seconds", "20", "--headless", "--json");
+
+        Assert.Equal(ExitCodes.Success, exitCode);
+        var report = JsonDocument.Parse(output.Trim().Split('\n')[^1]).RootElement;
+        Assert.Equal("endless", report.GetProperty("resultScreen").GetString());
+        var score = report.GetProperty("score").GetInt32();
+        Assert.True(score >= 6, $"score {score}");
+        Assert.True(report.GetProperty("pieces").GetInt32() >= 10);
+
+        // 25 + the score meets the first rank's 30: the test player took the announcement's OK, and the buttons came back.
+        Assert.Equal((true, 1, 0), (report.GetProperty("levelUp").GetBoolean(), report.GetProperty("rank").GetInt32(), report.GetProperty("xp").GetInt32()));
+        Assert.Equal("Restart", report.GetProperty("backAction").GetString());
+        var coins = report.GetProperty("coins").GetInt32();
+        Assert.Equal(report.GetProperty("perfect").GetInt32(), coins);
+        Assert.Equal(7 + coins, report.GetProperty("wallet").GetInt32());
+    }
+
     [Fact]
     public void UnknownSceneListsTheRegisteredScenes()
     {
