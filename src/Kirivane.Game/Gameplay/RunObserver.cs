@@ -56,7 +56,7 @@ public sealed class RunObserver : IDisposable
         Finished: Scene.FindObjectOfType<LevelEndNode>()?.m_collected ?? false,
         Died: Character.Instance is { IsDestroyed: false, IsAlive: false },
         Score: GameManager.Instance?.Score ?? 0,
-        Markers: LevelGenerator.Instance is { } generator ? EndlessMarkersPassed(generator) : GameManager.Instance?.m_lvlCollectibles.Length ?? 0,
+        Markers: Generator() is { } generator ? EndlessMarkersPassed(generator) : GameManager.Instance?.m_lvlCollectibles.Length ?? 0,
         Perfect,
         Ok,
         Coins: ResourceManager.GetCurrentMoneyAmount() - m_walletBefore,
@@ -69,7 +69,7 @@ public sealed class RunObserver : IDisposable
         BackAction: IngameUIManager.Instance?.BackButtonAction?.Method.Name,
         Broken: SaveData.GetBuildingsBrokenCount() - m_brokenBefore,
         Enemies: SaveData.GetEnemyKilledCount() - m_enemiesBefore,
-        Pieces: LevelGenerator.Instance?.m_generatedObjects.Count ?? 0,
+        Pieces: Generator()?.m_generatedObjects.Count ?? 0,
         Xp: SaveData.GetXP(),
         Rank: SaveData.GetXPLevel(),
         LevelUp: SaveData.GetXPLevel() > m_rankBefore);
@@ -87,6 +87,9 @@ public sealed class RunObserver : IDisposable
 
         return IsUp(screens.m_levelGameOver) ? "level" : IsUp(screens.m_levelHardGameOver) ? "hard" : IsUp(screens.m_endlessGameOver) ? "endless" : null;
     }
+
+    /// <summary>The scene's generator; none in a level scene (one of a scene before may still be remembered, destroyed).</summary>
+    private static LevelGenerator? Generator() => LevelGenerator.Instance != null ? LevelGenerator.Instance : null;
 
     /// <summary>The endless markers the runner got past: those it collected.</summary>
     private static int EndlessMarkersPassed(LevelGenerator generator) => generator.m_generatedObjects
