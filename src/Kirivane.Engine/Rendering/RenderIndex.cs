@@ -6,7 +6,7 @@ namespace Kirivane.Engine.Rendering;
 /// Where a frame's drawing looks for renderers, so that building the drawing list touches only
 /// what may be in view, however long the course. A renderer that stands still is placed in cells
 /// along x (the running direction), within a layer of depth; each frame only the cells that the
-/// view spans at each layer's depths are read. Renderers that move (on a rigid body, or whose pose
+/// view spans at each layer's depths are read. Renderers that move (on a moving rigid body, or whose pose
 /// changed since the last frame), whose bounds change by themselves (trails, particles, lines), or
 /// that are just enabled stay loose and are tested every frame; a placed renderer that moves is
 /// told by its transform and goes back to loose until it is still again. Very wide renderers are
@@ -149,7 +149,7 @@ internal static class RenderIndex
         var transform = renderer.Transform;
         var still = transform.Version == renderer.SeenVersion;
         renderer.SeenVersion = transform.Version;
-        if (!still || !renderer.HasSteadyBounds || DrawPose.HasBody(transform) ||
+        if (!still || !renderer.HasSteadyBounds || DrawPose.HasMovingBody(transform) ||
             !renderer.TryGetBounds(transform.LocalToWorld, out var bounds) || !IsFinite(bounds))
         {
             return false;
