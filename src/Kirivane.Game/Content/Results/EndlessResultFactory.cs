@@ -49,12 +49,13 @@ public static class EndlessResultFactory
         screen.m_starAnimator.AddClip(StarDisappear());
         screen.m_starAnimDisappear = STAR_DISAPPEAR_CLIP;
 
-        var starMode = UiKit.Button(panel, "StarMode", "EndlessResult/StarMode", UiIcons.Star, ButtonStyle.Secondary,
-            Middle, new Vector2(0f, -170f), new Vector2(520f, UiKit.BUTTON_HEIGHT));
+        // The star-mode button comes in with the row, above it.
+        var buttons = ResultScreensFactory.ButtonRow(panel);
+        var starMode = UiKit.Button(buttons.Transform, "StarMode", "EndlessResult/StarMode", UiIcons.Star, ButtonStyle.Secondary,
+            Middle, new Vector2(0f, 130f), new Vector2(520f, UiKit.BUTTON_HEIGHT));
         starMode.OnClick.AddListener(screen.LoadStarsLevel);
         screen.m_nextLevelButton = starMode.SceneObject;
 
-        var buttons = ResultScreensFactory.ButtonRow(panel);
         ResultScreensFactory.Restart(buttons.Transform);
         ResultScreensFactory.Levels(buttons.Transform);
         screen.m_buttons = buttons;
