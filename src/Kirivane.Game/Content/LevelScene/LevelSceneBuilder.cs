@@ -16,9 +16,11 @@ public static class LevelSceneBuilder
     {
         var file = course.Name + GameScenes.COURSE_EXTENSION;
 
-        LevelObject(course, file);
+        var level = LevelObject(course, file).GetComponent<LevelData>()!.CurrentLevelDef;
         var runner = RunnerFactory.Build(course.Runner);
-        CourseArt.Build(course.Ground, course.Platforms, new SceneObject("Course").Transform, 0f);
+        var art = new SceneObject("Course").Transform;
+        CourseArt.Build(course.Ground, course.Platforms, art, 0f);
+        SettingArt.Build(level, course.Ground, course.Platforms, art, 0f);
 
         var markers = new SceneObject("Markers");
         var factory = new MarkerFactory();
