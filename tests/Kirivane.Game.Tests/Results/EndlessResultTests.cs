@@ -103,6 +103,16 @@ public sealed class EndlessResultTests
         Assert.Contains(SaveData.LevelNames[1], Screen.m_rankText!.Text, StringComparison.Ordinal);
     }
 
+    [Fact]
+    public void TheLastRankIsReachedFromTheOneBeforeIt()
+    {
+        using var run = EndWithScore(rank: 18, xp: SaveData.XPLevels[18] - 1, score: 1);
+        run.Watch(3f, _ => { });
+
+        Assert.Equal((19, 0), (SaveData.GetXPLevel(), SaveData.GetXP()));
+        Assert.True(ResultRun.Shown(Screen.m_lvlUpScreen!.SceneObject));
+    }
+
     [Theory]
     [InlineData(19, 40, 100, 19, 40)]
     [InlineData(18, 0, 0, 18, 0)]
