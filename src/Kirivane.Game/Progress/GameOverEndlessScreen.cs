@@ -1,4 +1,5 @@
 using System.Collections;
+using System.Numerics;
 using Kirivane.Engine.Animation;
 using Kirivane.Engine.Core;
 using Kirivane.Engine.Ui;
@@ -28,6 +29,10 @@ public sealed class GameOverEndlessScreen : Behaviour
 
     /// <summary>The rank the player holds, under the bar; after a level-up, the new one.</summary>
     public UiText? m_rankText;
+
+    /// <summary>Where the rank stands and how large, under the bar and, with no bar shown, in its place.</summary>
+    public (Vector2 Position, float Size) m_rankUnderBar;
+    public (Vector2 Position, float Size) m_rankAlone;
 
     /// <summary>The last rank: from it on no experience is counted.</summary>
     public static int LastRank => SaveData.XPLevels.Count - 1;
@@ -118,9 +123,19 @@ public sealed class GameOverEndlessScreen : Behaviour
 
     private void ShowRank()
     {
-        if (m_rankText != null)
+        if (m_rankText == null)
         {
-            m_rankText.Text = TermTranslation.Translate(RANK_TERM) + ": " + SaveData.GetRank();
+            return;
+        }
+
+        m_rankText.Text = TermTranslation.Translate(RANK_TERM) + ": " + SaveData.GetRank();
+
+        // After a level-up and at the last rank there is no bar: the rank takes its place.
+        var (position, size) = SaveData.GetXPLevel() >= LastRank || SaveData.GetXPLevel() > (GameManager.Instance?.XPLevel ?? 0) ? m_rankAlone : m_rankUnderBar;
+        m_rankText.FontSize = size;
+        if (m_rankText.GetComponent<RectTransform>() is { } rect)
+        {
+            rect.AnchoredPosition = position;
         }
     }
 

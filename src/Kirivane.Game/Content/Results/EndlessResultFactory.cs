@@ -40,8 +40,10 @@ public static class EndlessResultFactory
         fill.FillMethod = FillMethod.Vertical;
         fill.FillOrigin = FillOrigin.Bottom;
         fill.FillAmount = 0f;
-        screen.m_rankText = UiKit.Value(panel, "Rank", "", UiKit.LABEL_SIZE * 0.8f, UiPalette.TextMuted, TextAlignment.MiddleCenter,
-            Middle, new Vector2(0f, -82f), new Vector2(900f, 60f));
+        screen.m_rankUnderBar = (new Vector2(0f, -82f), UiKit.LABEL_SIZE * 0.8f);
+        screen.m_rankAlone = (new Vector2(0f, 100f), UiKit.TITLE_SIZE);
+        screen.m_rankText = UiKit.Value(panel, "Rank", "", screen.m_rankUnderBar.Size, UiPalette.TextMuted, TextAlignment.MiddleCenter,
+            Middle, screen.m_rankUnderBar.Position, new Vector2(900f, 120f));
         screen.m_levelUpStar = fill;
         screen.m_starParent = star;
         screen.m_starAnimator = star.AddComponent<AnimationPlayer>();
