@@ -37,24 +37,6 @@ internal static class DrawPose
                Matrix4x4.CreateTranslation(position.X, position.Y, bodyNode.Position.Z);
     }
 
-    /// <summary>
-    /// True when a rigid body at or above <paramref name="transform"/> may move it: a dynamic one, or
-    /// a kinematic one with a velocity. A kinematic body at rest (a thing held in place until it is
-    /// hit) moves nothing until it is set going, and then its transform tells that it moved.
-    /// </summary>
-    public static bool HasMovingBody(Transform transform)
-    {
-        for (var node = transform; node is not null; node = node.Parent)
-        {
-            if (BodyOn(node.SceneObject) is { } body && (!body.IsKinematic || body.Velocity != Vector3.Zero || body.AngularVelocity != Vector3.Zero))
-            {
-                return true;
-            }
-        }
-
-        return false;
-    }
-
     private static Rigidbody? BodyOn(SceneObject o)
     {
         var components = o.Components;

@@ -4,6 +4,7 @@ using Kirivane.Engine.Core;
 using Kirivane.Engine.Physics;
 using Kirivane.Engine.Rendering;
 using Kirivane.Game.Core;
+using Kirivane.Game.Customization;
 
 namespace Kirivane.Game.Gameplay;
 
@@ -52,6 +53,7 @@ public sealed partial class Character : SingletonBehaviour<Character>
     {
         m_charAnimController?.Run();
         m_force = m_currentForce;
+        CharacterCustomization.Instance?.StartRun();
     }
 
     protected override void FixedUpdate()
@@ -141,6 +143,7 @@ public sealed partial class Character : SingletonBehaviour<Character>
         }
 
         m_charAnimController?.Die();
+        CharacterCustomization.Instance?.Stop();
         IsAlive = false;
     }
 

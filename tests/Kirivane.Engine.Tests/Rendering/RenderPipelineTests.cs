@@ -107,7 +107,7 @@ public sealed class RenderPipelineTests : IDisposable
     }
 
     [Fact]
-    public void MovingAndBodyRenderersStayLooseAndAreDrawnWherever()
+    public void MovingRenderersAndFallingBodiesStayLooseAndAreDrawnWherever()
     {
         SpriteRenderer drifting = null!;
         m_host.Build(() =>
