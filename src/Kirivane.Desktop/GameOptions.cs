@@ -57,12 +57,20 @@ public sealed class GameOptions
             HelpName = "PLAYER",
         };
 
-        Seed = new Option<int>("--seed")
+        Seed = new Option<int?>("--seed")
         {
-            Description = "Seed of the random test player (default 1).",
+            Description = "Seed of the game's random choices (colour scheme, left-out obstacles, endless pieces, shouts) and of the random test player, " +
+                "so that a run or a screenshot can be repeated. Without it the seed is random.",
             HelpName = "N",
-            DefaultValueFactory = _ => 1,
         };
+
+        AudioOut = new Option<string?>("--audio-out")
+        {
+            Description = "Write everything the game plays to FILE as a WAV file (16-bit PCM, stereo, 44100 Hz), in the order it plays, " +
+                "with or without a sound device and with --headless too; its folder is created.",
+            HelpName = "FILE",
+        };
+        AudioOut.Validators.Add(result => RejectEmpty(result, "--audio-out"));
 
         Json = new Option<bool>("--json")
         {
@@ -104,7 +112,9 @@ public sealed class GameOptions
 
     public Option<TestPlayerMode?> Bot { get; }
 
-    public Option<int> Seed { get; }
+    public Option<int?> Seed { get; }
+
+    public Option<string?> AudioOut { get; }
 
     public Option<bool> Json { get; }
 
@@ -123,6 +133,7 @@ public sealed class GameOptions
         root.Options.Add(Mode);
         root.Options.Add(Bot);
         root.Options.Add(Seed);
+        root.Options.Add(AudioOut);
         root.Options.Add(Json);
         root.Options.Add(Script);
         root.Options.Add(ScriptOut);
@@ -161,10 +172,11 @@ public sealed class GameOptions
         dataDirectory,
         result.GetValue(Mode),
         result.GetValue(Bot),
-        result.GetValue(Seed),
+        result.GetValue(Seed) ?? Random.Shared.Next(),
         result.GetValue(Json),
         result.GetValue(Script),
-        result.GetValue(ScriptOut));
+        result.GetValue(ScriptOut),
+        result.GetValue(AudioOut));
 
     private static int? ParseFrameCount(ArgumentResult result)
     {

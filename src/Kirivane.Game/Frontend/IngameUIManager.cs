@@ -35,6 +35,7 @@ public sealed class IngameUIManager : SingletonBehaviour<IngameUIManager>
     {
         Application.Log("返回主界面=======================");
         GameManager.Instance?.Restart();
+        AudioManager.Instance?.StopMusic();
         SceneHandler.RestartLevel();
     }
 

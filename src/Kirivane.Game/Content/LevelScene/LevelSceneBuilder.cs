@@ -1,4 +1,5 @@
 using Kirivane.Engine.Core;
+using Kirivane.Game.Content.Audio;
 using Kirivane.Game.Content.Courses;
 using Kirivane.Game.Gameplay;
 
@@ -45,6 +46,7 @@ public static class LevelSceneBuilder
         LevelEndFactory.Build(course.End);
         var (fromX, toX) = Extent(course);
         Skyline.Build(fromX, toX);
+        AudioFactory.Build(identity.Definition);
         CameraRigFactory.Build(runner.Transform.Position);
         HudFactory.Build();
     }

@@ -1,4 +1,5 @@
 using Kirivane.Engine.Animation;
+using Kirivane.Game.Frontend;
 
 namespace Kirivane.Game.Content.Runner;
 
@@ -97,8 +98,11 @@ public static class RunnerClips
         return Looping(IDLE, 2.4f, exhale.Grounded(), low.Grounded(), inhale.Grounded(), low.Grounded());
     }
 
+    // A footfall at steps 0 and 4, where each foot strikes the ground.
     private static AnimationClip CreateRun() =>
-        Looping(RUN, RUN_CYCLE, [.. Enumerable.Range(0, 8).Select(RunStep)]);
+        Looping(RUN, RUN_CYCLE, [.. Enumerable.Range(0, 8).Select(RunStep)])
+            .AddEvent(0f, nameof(AudioEventProxy.PlayFootstep))
+            .AddEvent(RUN_CYCLE / 2f, nameof(AudioEventProxy.PlayFootstep));
 
     // Push off with the arms thrown up, tuck, then open up towards the landing; the last pose holds until the landing.
     private static AnimationClip CreateJump() =>

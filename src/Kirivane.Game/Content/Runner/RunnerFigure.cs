@@ -4,6 +4,7 @@ using Kirivane.Engine.Core;
 using Kirivane.Engine.Particles;
 using Kirivane.Engine.Physics;
 using Kirivane.Engine.Rendering;
+using Kirivane.Game.Frontend;
 using Kirivane.Game.Gameplay;
 
 namespace Kirivane.Game.Content.Runner;
@@ -145,6 +146,7 @@ public static class RunnerFigure
     {
         var player = figure.AddComponent<AnimationPlayer>();
         var controller = figure.AddComponent<CharAnimController>();
+        figure.AddComponent<AudioEventProxy>();
         controller.m_animator = player;
         controller.m_clipIdle = RunnerClips.Idle;
         controller.m_clipRun = RunnerClips.Run;

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Kirivane.Engine.Core;
 using Kirivane.Engine.Ui;
+using Kirivane.Game.Content.Audio;
 using Kirivane.Game.Content.LevelScene;
 using Kirivane.Game.Progress;
 using Kirivane.Game.Services;
@@ -20,6 +21,9 @@ public static class StartupScene
     {
         // The score migration records the first level under its translated name: the terms come first.
         GameLocalization.Initialize();
+
+        // The sounds are made on another thread while the splash shows, so no level waits for them.
+        SoundBank.Warm();
 
         new SceneObject("Initializer").AddComponent<Initializer>();
 

@@ -1,7 +1,7 @@
 using System.Numerics;
-using Kirivane.Engine.Audio;
 using Kirivane.Engine.Core;
 using Kirivane.Engine.Physics;
+using Kirivane.Game.Content.Audio;
 using Kirivane.Game.Content.LevelScene;
 using Kirivane.Game.Frontend;
 using Kirivane.Game.Gameplay;
@@ -51,9 +51,7 @@ public static class TutorialScene
         var fadeIn = TutorialPrompts.Build();
         var logic = level.AddComponent<TutorialLogic>();
         logic.m_fadeIn = fadeIn;
-        logic.m_sfx = level.AddComponent<AudioSource>();
-        logic.m_sfx.PlayOnAwake = false;
-        logic.m_gong = Gong();
+        AudioFactory.Build(TutorialCourse.SETTING);
     }
 
     private static void PromptPlaces()
@@ -69,13 +67,4 @@ public static class TutorialScene
             place.AddComponent<TutorialCollectible>().m_type = type;
         }
     }
-
-    /// <summary>A low struck tone with a fifth above it, dying away over three seconds.</summary>
-    private static AudioClip Gong() =>
-        Synth.Tone(Waveform.Sine, 98, 3)
-            .Mix(Synth.Tone(Waveform.Sine, 147, 3), gain: 0.5)
-            .Mix(Synth.Tone(Waveform.Triangle, 261, 3), gain: 0.15)
-            .Envelope(new Adsr(0.005, 2.8, 0, 0.19))
-            .Gain(0.6)
-            .ToClip("Gong");
 }

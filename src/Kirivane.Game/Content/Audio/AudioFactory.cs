@@ -1,0 +1,37 @@
+using Kirivane.Engine.Audio;
+using Kirivane.Engine.Core;
+using Kirivane.Game.Core;
+using Kirivane.Game.Frontend;
+
+namespace Kirivane.Game.Content.Audio;
+
+/// <summary>The sound of a level scene: its <see cref="AudioManager"/> with four sources, the shared clips and the level's music.</summary>
+public static class AudioFactory
+{
+    public const float FOOTSTEP_VOLUME = 0.5f;
+
+    public static AudioManager Build(LevelDef level)
+    {
+        var root = new SceneObject("Audio");
+        var manager = root.AddComponent<AudioManager>();
+        var effects = SoundBank.Effects;
+        manager.Clips = effects.Shared;
+        manager.m_musicSource = Source(root, "Music", 1f, loop: true);
+        manager.m_sfxSource = Source(root, "Effects", 1f, loop: false);
+        manager.m_sfxSource2 = Source(root, "Effects2", 1f, loop: false);
+        manager.m_runSource = Source(root, "Footsteps", FOOTSTEP_VOLUME, loop: false);
+        manager.m_runSource.Clip = effects.Footstep;
+        manager.m_musicLoading = SoundBank.Music(level);
+        manager.m_hardMusicLoading = SoundBank.HardMusic;
+        return manager;
+    }
+
+    private static AudioSource Source(SceneObject root, string name, float volume, bool loop)
+    {
+        var source = new SceneObject(name, root.Transform).AddComponent<AudioSource>();
+        source.PlayOnAwake = false;
+        source.Volume = volume;
+        source.Loop = loop;
+        return source;
+    }
+}

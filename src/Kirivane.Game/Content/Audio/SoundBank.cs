@@ -1,0 +1,28 @@
+using System.Collections.Concurrent;
+using Kirivane.Engine.Audio;
+using Kirivane.Game.Core;
+
+namespace Kirivane.Game.Content.Audio;
+
+/// <summary>
+/// Every clip of the game, made once per process on background threads and cached: the effects
+/// as soon as anything asks (the start-up scene does, at once), each music loop when its level is
+/// first built. Clips are immutable assets, so every scene and thread can share them.
+/// </summary>
+public static class SoundBank
+{
+    private static readonly Lazy<Task<AudioClipSet>> s_effects = new(() => Task.Run(AudioClipSet.Create));
+    private static readonly ConcurrentDictionary<LevelDef, Task<AudioClip>> s_music = new();
+    private static readonly Lazy<Task<AudioClip>> s_hardMusic = new(() => Task.Run(LevelMusic.CreateHard));
+
+    /// <summary>Starts making the effects, without waiting; each level's music starts when the level is built.</summary>
+    public static void Warm() => _ = s_effects.Value;
+
+    /// <summary>The effect clips; waits for them only if start-up has not finished making them.</summary>
+    public static AudioClipSet Effects => s_effects.Value.Result;
+
+    /// <summary>The loop of a level setting, being made or made.</summary>
+    public static Task<AudioClip> Music(LevelDef level) => s_music.GetOrAdd(level, static l => Task.Run(() => LevelMusic.Create(l)));
+
+    public static Task<AudioClip> HardMusic => s_hardMusic.Value;
+}
