@@ -3,6 +3,7 @@ using System.Numerics;
 using Kirivane.Engine.Core;
 using Kirivane.Engine.Rendering;
 using Kirivane.Game.Core;
+using Kirivane.Game.Presentation;
 
 namespace Kirivane.Game.Gameplay;
 
@@ -31,9 +32,9 @@ public sealed class LevelCollectible : Behaviour
     public bool m_collected;
     public Character? m_player;
 
-    /// <summary>The palette colours of the two zone backgrounds; the palette controller sets them.</summary>
-    public ColorRgba OkColor = ColorRgba.FromHex("#F2C14E");
-    public ColorRgba PerfectColor = ColorRgba.FromHex("#FFFFFF");
+    protected override void OnEnable() => PaletteController.OnPaletteChanged += ApplyColors;
+
+    protected override void OnDisable() => PaletteController.OnPaletteChanged -= ApplyColors;
 
     protected override void Start()
     {
@@ -43,17 +44,22 @@ public sealed class LevelCollectible : Behaviour
         m_player = Character.Instance;
     }
 
-    /// <summary>Sets the zone backgrounds to the current colours.</summary>
-    public void ApplyColors()
+    /// <summary>Paints the zone backgrounds in the current palette's marker colours; without a palette they keep their own.</summary>
+    private void ApplyColors()
     {
+        if (PaletteController.Instance is not { m_currentPalette: { } palette })
+        {
+            return;
+        }
+
         if (m_bgOK != null)
         {
-            m_bgOK.Color = OkColor;
+            m_bgOK.Color = palette.CollectibleOKColor;
         }
 
         if (m_bgPerfect != null)
         {
-            m_bgPerfect.Color = PerfectColor;
+            m_bgPerfect.Color = palette.CollectiblePerfectColor;
         }
     }
 

@@ -18,7 +18,8 @@ public static class CourseArt
 
     public const float EDGE_THICKNESS = 0.22f;
 
-    public static void Build(CourseData course)
+    /// <summary>Builds the course's blocks under one root, which it returns.</summary>
+    public static Transform Build(CourseData course)
     {
         var root = new SceneObject("Course");
         for (var i = 0; i < course.Ground.Count; i++)
@@ -32,6 +33,8 @@ public static class CourseArt
             var platform = course.Platforms[i];
             Block($"Platform {i + 1}", root.Transform, platform.X, platform.Width, platform.Top, platform.Thickness);
         }
+
+        return root.Transform;
     }
 
     /// <summary>A block with its origin at the middle of its top surface.</summary>

@@ -1,5 +1,4 @@
 using Kirivane.Engine.Core;
-using Kirivane.Game.Content.Audio;
 using Kirivane.Game.Content.Courses;
 using Kirivane.Game.Gameplay;
 
@@ -34,7 +33,7 @@ public static class LevelSceneBuilder
         level.AddComponent<UserControl>();
 
         var runner = RunnerFactory.Build(course.Runner);
-        CourseArt.Build(course);
+        var ground = CourseArt.Build(course);
 
         var markers = new SceneObject("Markers");
         var factory = new MarkerFactory();
@@ -44,18 +43,8 @@ public static class LevelSceneBuilder
         }
 
         LevelEndFactory.Build(course.End);
-        var (fromX, toX) = Extent(course);
-        Skyline.Build(fromX, toX);
-        AudioFactory.Build(identity.Definition);
+        LevelDressing.Build(identity.Definition, ground, course.Runner.Start.X);
         CameraRigFactory.Build(runner.Transform.Position);
         HudFactory.Build();
-    }
-
-    /// <summary>From the leftmost to the rightmost thing on the course.</summary>
-    private static (float From, float To) Extent(CourseData course)
-    {
-        var from = MathF.Min(course.Runner.Start.X, course.Ground.Min(g => g.From));
-        var to = MathF.Max(course.End.X, course.Ground.Max(g => g.To));
-        return (from, to);
     }
 }

@@ -1,7 +1,6 @@
 using System.Numerics;
 using Kirivane.Engine.Core;
 using Kirivane.Engine.Physics;
-using Kirivane.Game.Content.Audio;
 using Kirivane.Game.Content.LevelScene;
 using Kirivane.Game.Frontend;
 using Kirivane.Game.Gameplay;
@@ -35,7 +34,7 @@ public static class TutorialScene
         level.AddComponent<UserControl>();
 
         var runner = RunnerFactory.Build(course.Runner);
-        CourseArt.Build(course);
+        var ground = CourseArt.Build(course);
         var markers = new SceneObject("Markers");
         var factory = new MarkerFactory();
         foreach (var marker in course.Markers)
@@ -44,14 +43,13 @@ public static class TutorialScene
         }
 
         PromptPlaces();
-        Skyline.Build(course.Ground.Min(g => g.From), course.End.X);
+        LevelDressing.Build(TutorialCourse.SETTING, ground, course.Runner.Start.X);
         CameraRigFactory.Build(runner.Transform.Position);
         HudFactory.Build(tutorial: true);
 
         var fadeIn = TutorialPrompts.Build();
         var logic = level.AddComponent<TutorialLogic>();
         logic.m_fadeIn = fadeIn;
-        AudioFactory.Build(TutorialCourse.SETTING);
     }
 
     private static void PromptPlaces()
