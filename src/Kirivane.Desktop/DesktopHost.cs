@@ -73,7 +73,7 @@ public sealed class DesktopHost : IDisposable
         Screen.SetSize(Raylib.GetRenderWidth(), Raylib.GetRenderHeight());
     }
 
-    /// <summary>Per-frame work times and the start-up time, when asked for.</summary>
+    /// <summary>Frame times and the start-up time, when asked for.</summary>
     public FrameStats? Stats { get; private init; }
 
     public RenderListDrawer Drawer => m_drawer;
@@ -82,8 +82,8 @@ public sealed class DesktopHost : IDisposable
     /// Opens the window (hidden when asked: benchmarks need a GL context, not a picture). Throws
     /// <see cref="DesktopHostException"/> when no window can be opened.
     /// </summary>
-    public static DesktopHost Open(bool collectStats = false, bool hidden = false, bool withSound = true) =>
-        new(hidden, withSound) { Stats = collectStats ? new FrameStats() : null };
+    public static DesktopHost Open(FrameStats? stats = null, bool hidden = false, bool withSound = true) =>
+        new(hidden, withSound) { Stats = stats };
 
     /// <summary>Real seconds the frame being run lasts; input sources read it before the frame runs.</summary>
     public double FrameTime { get; private set; } = 1.0 / 60.0;
@@ -122,10 +122,11 @@ public sealed class DesktopHost : IDisposable
             }
 
             m_audio?.Pump();
-            Stats?.AddFrame(Stopwatch.GetElapsedTime(start).TotalMilliseconds);
+            var workEnd = Stopwatch.GetTimestamp();
             m_reader.IsFrameDrawn = false;
+            // Hands the frame to the display, waiting out the frame cap: part of what a player sees.
             Raylib.EndDrawing();
-            Stats?.MarkFramePresented();
+            Stats?.AddFrame(start, workEnd, Stopwatch.GetTimestamp());
             if (last)
             {
                 return lastFrame;

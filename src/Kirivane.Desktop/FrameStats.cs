@@ -4,57 +4,111 @@ using System.Globalization;
 namespace Kirivane.Desktop;
 
 /// <summary>
-/// How long the host worked on each frame (input, game code, building and submitting the drawing,
-/// not the wait for the display), and how long after the program started the first frame was shown.
+/// Frame times as a player sees them: the time from one presented frame to the next (the hand-over
+/// to the display included), and the work of each frame before its hand-over. Both cover every
+/// frame after the first one shown, scene starts included; the first frame is reported apart, as
+/// the time from the program's start to its showing. Also the time until the first interactive
+/// screen (the first frame shown with the game ready for input, past any loading veil).
 /// </summary>
 public sealed class FrameStats
 {
-    /// <summary>One frame at 60 frames a second: the budget every frame's work must fit in.</summary>
+    /// <summary>One frame at 60 frames a second: the budget every frame must fit in.</summary>
     public const double BudgetMilliseconds = 1000.0 / 60.0;
 
-    private readonly List<double> m_milliseconds = [];
+    private readonly List<double> m_presented = [];
+    private readonly List<double> m_work = [];
+    private readonly List<int> m_slow = [];
+    private readonly DateTime m_processStart;
+    private readonly Func<bool> m_isInteractive;
+    private long m_lastPresent;
+    private double m_firstFrameWorkMs;
+    private int m_frames;
 
-    /// <summary>From the start of the process to the first frame presented; null until then.</summary>
-    public TimeSpan? StartupTime { get; private set; }
-
-    public void AddFrame(double milliseconds) => m_milliseconds.Add(milliseconds);
-
-    /// <summary>Call after every frame is presented; the first call sets <see cref="StartupTime"/>.</summary>
-    public void MarkFramePresented()
+    /// <param name="isInteractive">Whether the screen just shown takes input; asked after each frame until it first does.</param>
+    public FrameStats(Func<bool>? isInteractive = null)
     {
-        if (StartupTime is null)
+        m_isInteractive = isInteractive ?? (static () => true);
+        using var process = Process.GetCurrentProcess();
+        m_processStart = process.StartTime;
+    }
+
+    /// <summary>From the start of the process to the first frame shown; null until then.</summary>
+    public TimeSpan? FirstFrameTime { get; private set; }
+
+    /// <summary>From the start of the process to the first interactive frame shown; null until then.</summary>
+    public TimeSpan? FirstInteractiveTime { get; private set; }
+
+    /// <summary>Frames recorded so far.</summary>
+    public int Frames => m_frames;
+
+    /// <summary>
+    /// Records a frame whose work started at <paramref name="workStart"/>, ended (ready to hand over)
+    /// at <paramref name="workEnd"/> and was shown at <paramref name="presented"/>, all
+    /// <see cref="Stopwatch"/> timestamps.
+    /// </summary>
+    public void AddFrame(long workStart, long workEnd, long presented)
+    {
+        m_frames++;
+        var work = Stopwatch.GetElapsedTime(workStart, workEnd).TotalMilliseconds;
+        if (m_frames == 1)
         {
-            using var process = Process.GetCurrentProcess();
-            StartupTime = DateTime.Now - process.StartTime;
+            m_firstFrameWorkMs = work;
+            FirstFrameTime = DateTime.Now - m_processStart;
+        }
+        else
+        {
+            var interval = Stopwatch.GetElapsedTime(m_lastPresent, presented).TotalMilliseconds;
+            m_presented.Add(interval);
+            m_work.Add(work);
+            if (interval > BudgetMilliseconds && m_slow.Count < 10)
+            {
+                m_slow.Add(m_frames);
+            }
+        }
+
+        m_lastPresent = presented;
+        if (FirstInteractiveTime is null && m_isInteractive())
+        {
+            FirstInteractiveTime = DateTime.Now - m_processStart;
         }
     }
 
-    /// <summary>A few lines for people: start-up time, the first frame, then mean, 99th percentile and worst of the rest.</summary>
+    /// <summary>Frame to frame, the hand-over to the display included; null before a second frame.</summary>
+    public FrameTimeSummary? Presented => FrameTimeSummary.Of(m_presented, BudgetMilliseconds);
+
+    /// <summary>The work of each frame before its hand-over; null before a second frame.</summary>
+    public FrameTimeSummary? Work => FrameTimeSummary.Of(m_work, BudgetMilliseconds);
+
+    /// <summary>The figures as the JSON report's <c>stats</c> member.</summary>
+    public FrameStatsReport Report() => new(
+        FirstFrameTime is { } first ? Math.Round(first.TotalMilliseconds, 1) : null,
+        FirstInteractiveTime is { } interactive ? Math.Round(interactive.TotalMilliseconds, 1) : null,
+        Presented,
+        Work);
+
+    /// <summary>A few lines for people.</summary>
     public string Summary()
     {
         var lines = new List<string>();
-        if (StartupTime is { } startup)
+        if (FirstFrameTime is { } first)
         {
-            lines.Add(Format($"first frame shown {startup.TotalMilliseconds:F0} ms after the program started"));
+            lines.Add(Format($"first frame shown {first.TotalMilliseconds:F0} ms after the program started ({m_firstFrameWorkMs:F2} ms of work)"));
         }
 
-        if (m_milliseconds.Count > 0)
+        if (FirstInteractiveTime is { } interactive)
         {
-            lines.Add(Format($"frame 1 (scene start): {m_milliseconds[0]:F2} ms of work"));
+            lines.Add(Format($"first interactive screen shown {interactive.TotalMilliseconds:F0} ms after the program started"));
         }
 
-        if (m_milliseconds.Count > 1)
+        if (Presented is { } presented && Work is { } work)
         {
-            var rest = m_milliseconds.Skip(1).Order().ToArray();
-            var percentile99 = rest[(int)Math.Ceiling(0.99 * rest.Length) - 1];
-            var over = rest.Count(ms => ms > BudgetMilliseconds);
-            lines.Add(Format(
-                $"frames 2..{m_milliseconds.Count}: mean {rest.Average():F2} ms, 99th percentile {percentile99:F2} ms, worst {rest[^1]:F2} ms of work; {over} over {BudgetMilliseconds:F1} ms"));
-            var slow = Enumerable.Range(1, m_milliseconds.Count - 1).Where(i => m_milliseconds[i] > BudgetMilliseconds).Take(10).ToList();
-            if (slow.Count > 0)
-            {
-                lines.Add("over budget: " + string.Join(", ", slow.Select(i => Format($"frame {i + 1} ({m_milliseconds[i]:F1} ms)"))));
-            }
+            lines.Add(Format($"frames 2..{m_frames}, presented: {presented.Describe()}"));
+            lines.Add(Format($"frames 2..{m_frames}, work before the hand-over: {work.Describe()}"));
+        }
+
+        if (m_slow.Count > 0)
+        {
+            lines.Add("over budget: " + string.Join(", ", m_slow.Select(frame => Format($"frame {frame} ({m_presented[frame - 2]:F1} ms)"))));
         }
 
         return string.Join(Environment.NewLine, lines);

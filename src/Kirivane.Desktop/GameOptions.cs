@@ -53,7 +53,7 @@ public sealed class GameOptions
 
         Bot = new Option<TestPlayerMode?>("--bot")
         {
-            Description = "Let the test player play: perfect (at each marker's centre), ok (in the OK zone before the perfect zone), early (in the area before the OK zone), none (never), random (anywhere in the OK zone). It starts the run with a click.",
+            Description = "Let the test player play: perfect (at each marker's centre), ok (in the OK zone before the perfect zone), early (in the area before the OK zone), earliest and latest (the first and the last frame inside the OK zone), none (never), random (anywhere in the OK zone). It starts the run with a click.",
             HelpName = "PLAYER",
         };
 
@@ -94,7 +94,7 @@ public sealed class GameOptions
 
         Stats = new Option<bool>("--stats")
         {
-            Description = "When the run ends, print how long after start the first frame was shown and how long frames took.",
+            Description = "When the run ends, print how long after start the first frame and the first interactive screen were shown, and the presented frame times and the work of each frame (with --json, in the report as \"stats\").",
         };
     }
 

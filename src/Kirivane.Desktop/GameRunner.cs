@@ -7,6 +7,7 @@ using Kirivane.Engine.Hosting;
 using Kirivane.Engine.Rendering;
 using Kirivane.Game.Content;
 using Kirivane.Game.Content.Courses;
+using Kirivane.Game.Content.Startup;
 using Kirivane.Game.Progress;
 using Kirivane.Game.Services;
 using EngineTexture = Kirivane.Engine.Rendering.Texture;
@@ -103,7 +104,7 @@ public static class GameRunner
         using var runner = script is null ? null : new ScriptRunner(script, frameTime);
         try
         {
-            using var host = DesktopHost.Open(options.Stats);
+            using var host = DesktopHost.Open(options.Stats ? NewStats() : null);
             opened = host;
             if (session?.Player is { } player)
             {
@@ -129,7 +130,7 @@ public static class GameRunner
             stats = host.Stats;
 
             // Read while the scene still stands: closing the host clears it.
-            report = session?.ReportJson();
+            report = session?.ReportJson(host.Stats?.Report());
         }
         catch (DesktopHostException failure)
         {
@@ -137,7 +138,7 @@ public static class GameRunner
             return ExitCodes.Failure;
         }
 
-        if (stats is not null)
+        if (stats is not null && report is null)
         {
             output.WriteLine(stats.Summary());
         }
@@ -163,7 +164,7 @@ public static class GameRunner
 
     private static int RunHeadless(string scene, GameRunOptions options, TextWriter output, TextWriter error)
     {
-        var stats = options.Stats ? new FrameStats() : null;
+        var stats = options.Stats ? NewStats() : null;
         var list = new RenderList();
         using var host = new HeadlessHost(throwOnError: false);
         using var session = StartSession(options, () => host.FrameTime, lingerSeconds: 0);
@@ -185,25 +186,30 @@ public static class GameRunner
         {
             var start = Stopwatch.GetTimestamp();
             host.RunFrame();
-            stats?.AddFrame(Stopwatch.GetElapsedTime(start).TotalMilliseconds);
+            // Nothing is handed to a display: a frame is shown the moment its work ends.
+            var end = Stopwatch.GetTimestamp();
+            stats?.AddFrame(start, end, end);
             if (session?.AfterFrame() == true)
             {
                 break;
             }
         }
 
-        if (stats is not null)
+        if (session is not null)
+        {
+            output.WriteLine(session.ReportJson(stats?.Report()));
+        }
+        else if (stats is not null)
         {
             output.WriteLine(stats.Summary());
         }
 
-        if (session is not null)
-        {
-            output.WriteLine(session.ReportJson());
-        }
-
         return ExitCodes.Success;
     }
+
+    /// <summary>Frame figures; a screen is interactive once the start-up scene and any loading veil are gone.</summary>
+    private static FrameStats NewStats() =>
+        new(static () => Scenes.ActiveName != StartupScene.NAME && Scene.FindObjectOfType<LoadingScreen>() is null);
 
     /// <summary>A watched run when the test player plays or a report is asked for; null otherwise.</summary>
     private static RunSession? StartSession(GameRunOptions options, Func<double> frameTime, double lingerSeconds) =>

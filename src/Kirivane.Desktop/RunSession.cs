@@ -64,8 +64,17 @@ internal sealed class RunSession : IDisposable
             : now - m_endedAt.Value >= RESULT_WAIT_SECONDS;
     }
 
-    /// <summary>The run's outcome as one line of JSON.</summary>
-    public string ReportJson() => JsonSerializer.Serialize(m_observer.Report(m_mode), s_json);
+    /// <summary>The run's outcome as one line of JSON, with the frame figures as <c>stats</c> when given.</summary>
+    public string ReportJson(FrameStatsReport? stats = null)
+    {
+        var report = JsonSerializer.SerializeToNode(m_observer.Report(m_mode), s_json)!.AsObject();
+        if (stats is not null)
+        {
+            report["stats"] = JsonSerializer.SerializeToNode(stats, s_json);
+        }
+
+        return report.ToJsonString(s_json);
+    }
 
     public void Dispose()
     {

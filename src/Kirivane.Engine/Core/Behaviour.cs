@@ -52,7 +52,45 @@ public abstract class Behaviour : Component
     /// <summary>True while OnEnable has run without a matching OnDisable.</summary>
     [NotCloned] internal bool IsLive;
 
+    /// <summary>Changes each time the wake range is set or cleared, so that older entries of it are ignored.</summary>
+    [NotCloned] internal int RangeTicket;
+
+    /// <summary>Outside its wake range: left out of the per-frame passes.</summary>
+    [NotCloned] internal bool IsFar;
+
+    /// <summary>The per-frame lists this behaviour is in, one bit per <see cref="FrameHook"/>.</summary>
+    [NotCloned] internal byte ListedIn;
+
     internal int ExecutionOrder => HookTable.For(GetType()).Order;
+
+    /// <summary>
+    /// Runs this behaviour's FixedUpdate, Update and LateUpdate only in frames in which the x of
+    /// <see cref="Proximity.Watched"/> lies within [<paramref name="fromX"/>, <paramref name="toX"/>]
+    /// (checked once a frame, before the fixed steps); outside it the behaviour costs the frame
+    /// nothing. <see cref="OnNear"/> and <see cref="OnFar"/> tell it when the watched x comes into the
+    /// range and leaves it. Routines, trigger notices and every other hook go on as always. Until the
+    /// next check the behaviour runs as before.
+    /// </summary>
+    public void SetWakeRange(float fromX, float toX)
+    {
+        if (!(fromX <= toX))
+        {
+            throw new ArgumentOutOfRangeException(nameof(toX), toX, $"A wake range needs from <= to, not {fromX}..{toX}.");
+        }
+
+        RangeTicket++;
+        Proximity.Join(this, fromX, toX);
+    }
+
+    /// <summary>Runs the per-frame hooks in every frame again, near or far.</summary>
+    public void ClearWakeRange()
+    {
+        RangeTicket++;
+        if (IsFar)
+        {
+            Scene.Wake(this, notify: false);
+        }
+    }
 
     /// <summary>Starts a frame routine; it runs at once up to its first yield.</summary>
     public Routine StartRoutine(System.Collections.IEnumerator routine) => RoutineScheduler.Start(this, routine);
@@ -126,6 +164,16 @@ public abstract class Behaviour : Component
     {
     }
 
+    /// <summary>The watched x came into this behaviour's wake range (see <see cref="SetWakeRange"/>); called while it is enabled.</summary>
+    protected virtual void OnNear()
+    {
+    }
+
+    /// <summary>The watched x left this behaviour's wake range after being in it; called while it is enabled.</summary>
+    protected virtual void OnFar()
+    {
+    }
+
     /// <summary>One per-frame hook, called by the frame loop's pass, which catches faults itself.</summary>
     internal void CallFrameHook(FrameHook hook)
     {
@@ -160,6 +208,10 @@ public abstract class Behaviour : Component
     internal void InvokeTriggerExit(Collider other) => Guard(static (b, c) => b.OnTriggerExit(c), other, nameof(OnTriggerExit));
 
     internal void InvokeCollisionEnter(Collision collision) => Guard(static (b, c) => b.OnCollisionEnter(c), collision, nameof(OnCollisionEnter));
+
+    internal void InvokeNear() => Guard(static b => b.OnNear(), nameof(OnNear));
+
+    internal void InvokeFar() => Guard(static b => b.OnFar(), nameof(OnFar));
 
     internal void InvokeApplicationPause(bool paused) => Guard(static (b, p) => b.OnApplicationPause(p), paused, nameof(OnApplicationPause));
 

@@ -3,12 +3,16 @@ namespace Kirivane.Engine.Core;
 /// <summary>
 /// Behaviours in execution order (ascending order, then creation). Additions and removals made
 /// while the frame runs take effect at the start of the next pass, so a pass never sees the list
-/// change under it.
+/// change under it. A list of one per-frame hook (<paramref name="hook"/> given) leaves out the
+/// behaviours that are outside their wake range, and takes them back when they wake.
 /// </summary>
-internal sealed class BehaviourList
+internal sealed class BehaviourList(FrameHook? hook = null)
 {
+    private static readonly Comparison<Behaviour> s_compare = Compare;
+
     private readonly List<Behaviour> m_items = [];
     private readonly List<Behaviour> m_pending = [];
+    private readonly byte m_bit = hook is { } h ? (byte)(1 << (int)h) : (byte)0;
     private bool m_hasRemovals;
     private bool m_iterating;
 
@@ -18,12 +22,32 @@ internal sealed class BehaviourList
         return byOrder != 0 ? byOrder : a.CreationIndex.CompareTo(b.CreationIndex);
     }
 
-    public void Add(Behaviour behaviour) => m_pending.Add(behaviour);
+    /// <summary>Adds a behaviour; one that is in the list already (or about to leave it) is not added twice.</summary>
+    public void Add(Behaviour behaviour)
+    {
+        if ((behaviour.ListedIn & m_bit) != 0)
+        {
+            return;
+        }
+
+        behaviour.ListedIn |= m_bit;
+        m_pending.Add(behaviour);
+    }
 
     public void MarkRemoved() => m_hasRemovals = true;
 
     public void Clear()
     {
+        foreach (var b in m_items)
+        {
+            b.ListedIn &= (byte)~m_bit;
+        }
+
+        foreach (var b in m_pending)
+        {
+            b.ListedIn &= (byte)~m_bit;
+        }
+
         m_items.Clear();
         m_pending.Clear();
         m_hasRemovals = false;
@@ -98,7 +122,7 @@ internal sealed class BehaviourList
 
         if (m_hasRemovals)
         {
-            m_items.RemoveAll(static b => b.IsDestroyed);
+            RemoveLeavers();
             m_hasRemovals = false;
         }
 
@@ -110,8 +134,9 @@ internal sealed class BehaviourList
         var needsSort = false;
         foreach (var b in m_pending)
         {
-            if (b.IsDestroyed)
+            if (Leaves(b))
             {
+                b.ListedIn &= (byte)~m_bit;
                 continue;
             }
 
@@ -122,7 +147,28 @@ internal sealed class BehaviourList
         m_pending.Clear();
         if (needsSort)
         {
-            m_items.Sort(Compare);
+            m_items.Sort(s_compare);
         }
+    }
+
+    private bool Leaves(Behaviour b) => b.IsDestroyed || (m_bit != 0 && b.IsFar);
+
+    private void RemoveLeavers()
+    {
+        var kept = 0;
+        for (var i = 0; i < m_items.Count; i++)
+        {
+            var b = m_items[i];
+            if (Leaves(b))
+            {
+                b.ListedIn &= (byte)~m_bit;
+            }
+            else
+            {
+                m_items[kept++] = b;
+            }
+        }
+
+        m_items.RemoveRange(kept, m_items.Count - kept);
     }
 }

@@ -9,9 +9,9 @@ namespace Kirivane.Engine.Core;
 public static class Scene
 {
     private static readonly List<SceneObject> s_roots = [];
-    private static readonly BehaviourList s_fixedUpdates = new();
-    private static readonly BehaviourList s_updates = new();
-    private static readonly BehaviourList s_lateUpdates = new();
+    private static readonly BehaviourList s_fixedUpdates = new(FrameHook.FixedUpdate);
+    private static readonly BehaviourList s_updates = new(FrameHook.Update);
+    private static readonly BehaviourList s_lateUpdates = new(FrameHook.LateUpdate);
     private static readonly BehaviourList s_all = new();
     private static readonly List<Behaviour> s_pendingStarts = [];
     private static readonly List<SceneObject> s_pendingObjectDestroys = [];
@@ -212,8 +212,43 @@ public static class Scene
 
     internal static void Register(Behaviour behaviour)
     {
-        var hooks = HookTable.For(behaviour.GetType());
         s_all.Add(behaviour);
+        List(behaviour);
+    }
+
+    /// <summary>A behaviour came into its wake range: back into the per-frame passes, and told when <paramref name="notify"/> and enabled.</summary>
+    internal static void Wake(Behaviour behaviour, bool notify = true)
+    {
+        if (behaviour.IsFar)
+        {
+            behaviour.IsFar = false;
+            List(behaviour);
+        }
+
+        if (notify && behaviour.IsLive)
+        {
+            behaviour.InvokeNear();
+        }
+    }
+
+    /// <summary>A behaviour is outside its wake range: out of the per-frame passes, and told when it was near and is enabled.</summary>
+    internal static void Sleep(Behaviour behaviour, bool wasNear)
+    {
+        if (!behaviour.IsFar)
+        {
+            behaviour.IsFar = true;
+            MarkHookRemovals(behaviour);
+        }
+
+        if (wasNear && behaviour.IsLive)
+        {
+            behaviour.InvokeFar();
+        }
+    }
+
+    private static void List(Behaviour behaviour)
+    {
+        var hooks = HookTable.For(behaviour.GetType());
         if (hooks.HasFixedUpdate)
         {
             s_fixedUpdates.Add(behaviour);
@@ -304,6 +339,7 @@ public static class Scene
         }
 
         RunPendingDestroys();
+        Proximity.DropStale();
         foreach (var system in s_systems)
         {
             system.Dispose();
@@ -416,8 +452,13 @@ public static class Scene
         }
 
         // Removal is lazy: the lists skip destroyed entries and compact themselves.
-        var hooks = HookTable.For(b.GetType());
         s_all.MarkRemoved();
+        MarkHookRemovals(b);
+    }
+
+    private static void MarkHookRemovals(Behaviour b)
+    {
+        var hooks = HookTable.For(b.GetType());
         if (hooks.HasUpdate)
         {
             s_updates.MarkRemoved();

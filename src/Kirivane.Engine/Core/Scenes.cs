@@ -24,6 +24,9 @@ public static class Scenes
 
     public static bool IsRegistered(string name) => s_builders.ContainsKey(name);
 
+    /// <summary>The scene asked for in this frame, which loads at its end; null when none is.</summary>
+    public static string? RequestedName => s_requested;
+
     /// <summary>Asks for a scene; it loads at the end of this frame. An unknown name is logged and ignored.</summary>
     public static void Load(string name)
     {

@@ -30,6 +30,12 @@ public sealed class Transform : Component
     /// <summary>Counts changes of the pose; renderers compare it to skip rebuilding what did not move.</summary>
     public int Version { get; private set; }
 
+    /// <summary>Renderers on this object that the drawing index keeps in place; they are told when it moves.</summary>
+    internal int PlacedRenderers;
+
+    /// <summary>Static colliders on this object with bodies of their own; they are told when it moves.</summary>
+    internal int StaticColliders;
+
     public Transform GetChild(int index) => m_children[index];
 
     public Transform Root
@@ -258,6 +264,16 @@ public sealed class Transform : Component
     {
         Version++;
         m_dirty = true;
+        if (PlacedRenderers > 0)
+        {
+            Rendering.RenderIndex.Moved(this);
+        }
+
+        if (StaticColliders > 0)
+        {
+            Physics.PhysicsWorld.StaticMoved(this);
+        }
+
         foreach (var child in m_children)
         {
             child.MarkDirty();

@@ -20,6 +20,9 @@ public static class FrameLoop
         // 2. First-frame calls.
         Scene.RunPendingStarts();
 
+        // Behaviours bound to a stretch of the course wake and sleep as the watched object moves.
+        Proximity.Refresh();
+
         // 3. Fixed steps.
         while (GameTime.TryBeginFixedStep())
         {
@@ -70,6 +73,8 @@ public static class FrameLoop
     public static void Reset(bool forgetScenes = false)
     {
         Scene.Reset();
+        Proximity.Reset();
+        Rendering.RenderIndex.Reset();
         Lifecycle.Reset();
         RoutineScheduler.Reset();
         Scenes.Reset(forgetScenes);

@@ -42,7 +42,8 @@ public abstract class Collider : PhysicsBehaviour
 
     [NotCloned] internal bool IsPending;
 
-    [NotCloned] internal int StaticIndex = -1;
+    /// <summary>Waiting in its world's list of static colliders that moved.</summary>
+    [NotCloned] internal bool IsMoveQueued;
 
     /// <summary>Transform version a static collider's body was last placed at.</summary>
     [NotCloned] internal int SyncedVersion;
@@ -110,10 +111,15 @@ public abstract class Collider : PhysicsBehaviour
     {
         Rigidbody = null;
         Body = null;
-        OwnsBody = false;
+        if (OwnsBody)
+        {
+            OwnsBody = false;
+            Transform.StaticColliders--;
+        }
+
         Fixtures.Clear();
         IsPending = false;
-        StaticIndex = -1;
+        IsMoveQueued = false;
         Serial++;
     }
 

@@ -13,7 +13,8 @@ namespace Kirivane.Engine.Physics;
 /// made at the start of the next step, so that the order in which components wake does not matter.
 /// No game code runs inside the physics engine's step: contacts are recorded there and told after
 /// it, so every body, fixture and joint is added or removed between steps.
-/// A static collider gets a static body of its own. As in Box2D, two colliders touch only when at
+/// A static collider gets a static body of its own, which follows its transform when told that it
+/// moved (a course of any length costs the step nothing for its still ground). As in Box2D, two colliders touch only when at
 /// least one of them is on a dynamic body: a kinematic body passing a static trigger is not told.
 /// </summary>
 public sealed class PhysicsWorld : ISceneSystem
@@ -29,7 +30,7 @@ public sealed class PhysicsWorld : ISceneSystem
     private readonly ContactTracker m_contacts = new();
     private readonly List<PhysicsBehaviour> m_members = [];
     private readonly List<Rigidbody> m_bodies = [];
-    private readonly List<Collider> m_statics = [];
+    private readonly List<Collider> m_movedStatics = [];
     private readonly List<Collider> m_pendingColliders = [];
     private readonly List<HingeJoint> m_waitingJoints = [];
     private readonly List<Shape> m_shapes = [];
@@ -93,15 +94,18 @@ public sealed class PhysicsWorld : ISceneSystem
             body.BeforeStep(deltaTime, gravity);
         }
 
-        // Backwards, because a static collider whose shape changed is taken out of the list.
-        for (var i = m_statics.Count - 1; i >= 0; i--)
+        // Only the static colliders whose transforms moved since the last step.
+        for (var i = 0; i < m_movedStatics.Count; i++)
         {
-            var collider = m_statics[i];
-            if (collider.Transform.Version != collider.SyncedVersion)
+            var collider = m_movedStatics[i];
+            collider.IsMoveQueued = false;
+            if (collider.OwnsBody && collider.World == this && collider.Transform.Version != collider.SyncedVersion)
             {
                 FollowTransform(collider);
             }
         }
+
+        m_movedStatics.Clear();
 
         AttachPendingColliders();
         ConnectWaitingJoints();
@@ -163,7 +167,7 @@ public sealed class PhysicsWorld : ISceneSystem
 
         m_members.Clear();
         m_bodies.Clear();
-        m_statics.Clear();
+        m_movedStatics.Clear();
         m_pendingColliders.Clear();
         m_waitingJoints.Clear();
         m_contacts.Clear();
@@ -282,6 +286,20 @@ public sealed class PhysicsWorld : ISceneSystem
 
     internal void AddCollider(Collider collider) => Requeue(collider);
 
+    /// <summary>A transform with static colliders on its object moved (or an ancestor did): their bodies follow before the next step.</summary>
+    internal static void StaticMoved(Transform transform)
+    {
+        var components = transform.SceneObject.Components;
+        for (var i = 0; i < components.Count; i++)
+        {
+            if (components[i] is Collider { OwnsBody: true, IsMoveQueued: false, World: { } world } collider)
+            {
+                collider.IsMoveQueued = true;
+                world.m_movedStatics.Add(collider);
+            }
+        }
+    }
+
     internal void RemoveCollider(Collider collider)
     {
         collider.IsPending = false;
@@ -368,12 +386,8 @@ public sealed class PhysicsWorld : ISceneSystem
         if (collider.OwnsBody)
         {
             m_world.Remove(body);
-            var last = m_statics[^1];
-            m_statics[collider.StaticIndex] = last;
-            last.StaticIndex = collider.StaticIndex;
-            m_statics.RemoveAt(m_statics.Count - 1);
-            collider.StaticIndex = -1;
             collider.OwnsBody = false;
+            collider.Transform.StaticColliders--;
         }
         else
         {
@@ -438,8 +452,7 @@ public sealed class PhysicsWorld : ISceneSystem
             body = m_world.CreateBody(PhysicsMath.ToAether(position), angle, BodyType.Static);
             body.Tag = collider;
             collider.OwnsBody = true;
-            collider.StaticIndex = m_statics.Count;
-            m_statics.Add(collider);
+            t.StaticColliders++;
             collider.SyncedVersion = t.Version;
             placement = PlacementIn(collider, position, angle);
         }

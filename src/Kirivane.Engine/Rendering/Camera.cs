@@ -23,6 +23,9 @@ public sealed class Camera : Behaviour
     [NotCloned] private readonly Plane[] m_planes = new Plane[6];
     [NotCloned] private int m_planesVersion = -1;
     [NotCloned] private Vector4 m_planesProjection;
+    [NotCloned] private readonly Vector3[] m_corners = new Vector3[8];
+    [NotCloned] private int m_cornersVersion = -1;
+    [NotCloned] private Vector4 m_cornersProjection;
 
     /// <summary>The enabled camera on an active object tagged "MainCamera", lowest <see cref="Depth"/> first; null when there is none.</summary>
     public static Camera? Main
@@ -97,6 +100,48 @@ public sealed class Camera : Behaviour
 
     public bool IsVisible(Vector3 point) => IsVisible(new Bounds(point, Vector3.Zero));
 
+    /// <summary>
+    /// The world x that the view spans between depths <paramref name="minZ"/> and
+    /// <paramref name="maxZ"/> (world z): the x extent of the frustum cut to that slab. False when
+    /// the slab lies wholly outside the view.
+    /// </summary>
+    public bool TryGetXRange(float minZ, float maxZ, out float minX, out float maxX)
+    {
+        RefreshCorners();
+        minX = float.PositiveInfinity;
+        maxX = float.NegativeInfinity;
+        Span<Vector3> corners = m_corners;
+        foreach (var corner in corners)
+        {
+            if (corner.Z >= minZ && corner.Z <= maxZ)
+            {
+                minX = MathF.Min(minX, corner.X);
+                maxX = MathF.Max(maxX, corner.X);
+            }
+        }
+
+        // Where the frustum's twelve edges cross the slab's two faces.
+        for (var edge = 0; edge < 12; edge++)
+        {
+            var a = corners[EdgeStart(edge)];
+            var b = corners[EdgeEnd(edge)];
+            Cross(a, b, minZ, ref minX, ref maxX);
+            Cross(a, b, maxZ, ref minX, ref maxX);
+        }
+
+        return minX <= maxX;
+
+        static void Cross(Vector3 a, Vector3 b, float z, ref float minX, ref float maxX)
+        {
+            if ((a.Z - z) * (b.Z - z) < 0f)
+            {
+                var x = a.X + (b.X - a.X) * ((z - a.Z) / (b.Z - a.Z));
+                minX = MathF.Min(minX, x);
+                maxX = MathF.Max(maxX, x);
+            }
+        }
+    }
+
     /// <summary>Viewport point: x and y 0..1 from the bottom left of the view, z the distance in front of the camera.</summary>
     public Vector3 WorldToViewportPoint(Vector3 world)
     {
@@ -128,6 +173,35 @@ public sealed class Camera : Behaviour
     protected override void OnEnable() => s_live.Add(this);
 
     protected override void OnDisable() => s_live.Remove(this);
+
+    // Corners 0..3 on the near plane and 4..7 on the far plane, each set going round the same way:
+    // edges 0..3 round the near face, 4..7 round the far face, 8..11 from near to far.
+    private static int EdgeStart(int edge) => edge < 4 ? edge : edge < 8 ? edge : edge - 8;
+
+    private static int EdgeEnd(int edge) => edge < 4 ? (edge + 1) % 4 : edge < 8 ? 4 + (edge - 3) % 4 : edge - 4;
+
+    private void RefreshCorners()
+    {
+        var projection = new Vector4(FieldOfView, NearPlane, FarPlane, Aspect);
+        if (m_cornersVersion == Transform.Version && m_cornersProjection == projection)
+        {
+            return;
+        }
+
+        var (tanY, tanX) = HalfTangents();
+        var rotation = Transform.Rotation;
+        var position = Transform.Position;
+        ReadOnlySpan<Vector2> round = [new(-1, -1), new(1, -1), new(1, 1), new(-1, 1)];
+        for (var i = 0; i < 4; i++)
+        {
+            var direction = new Vector3(round[i].X * tanX, round[i].Y * tanY, 1f);
+            m_corners[i] = Vector3.Transform(direction * NearPlane, rotation) + position;
+            m_corners[i + 4] = Vector3.Transform(direction * FarPlane, rotation) + position;
+        }
+
+        m_cornersVersion = Transform.Version;
+        m_cornersProjection = projection;
+    }
 
     private (float TanY, float TanX) HalfTangents()
     {

@@ -4,13 +4,16 @@ namespace Kirivane.Engine.Rendering;
 
 /// <summary>
 /// Collects one frame's drawing into a <see cref="RenderList"/>: the main camera's view, every
-/// enabled renderer that the camera can see, back to front, then the overlay sources in order.
+/// enabled renderer that the camera can see (looked up in the <see cref="RenderIndex"/>, so what is
+/// out of view costs nothing), back to front, then the overlay sources in order.
 /// Hosts call <see cref="Build"/> in their drawing step; tests inspect the list it fills. Working
 /// buffers are kept from frame to frame, so a steady scene makes no garbage.
 /// </summary>
 public static class RenderPipeline
 {
     private static readonly List<WorldCommand> s_submitted = [];
+    private static readonly List<long> s_sequences = [];
+    private static readonly List<Renderer> s_candidates = [];
     private static readonly List<IOverlaySource> s_overlays = [];
     private static RenderSortKey[] s_keys = [];
 
@@ -36,11 +39,11 @@ public static class RenderPipeline
     private static void CollectWorld(Camera camera, RenderList list)
     {
         var alpha = GameTime.FixedStepAlpha;
-        var live = Renderer.Live;
         s_submitted.Clear();
-        for (var i = 0; i < live.Count; i++)
+        s_sequences.Clear();
+        RenderIndex.Gather(camera, s_candidates);
+        foreach (var renderer in s_candidates)
         {
-            var renderer = live[i];
             if (!renderer.Visible || !renderer.IsActiveAndEnabled)
             {
                 continue;
@@ -58,7 +61,15 @@ public static class RenderPipeline
             {
                 Application.ReportException(e, $"{renderer}.Submit");
             }
+
+            // Each command remembers its renderer's place in the enabling order, which breaks ties.
+            for (var i = s_sequences.Count; i < list.World.Count; i++)
+            {
+                s_sequences.Add(renderer.Sequence);
+            }
         }
+
+        s_candidates.Clear();
 
         // Renderers add straight to the list; move them aside and put them back in drawing order.
         s_submitted.AddRange(list.World);
@@ -71,7 +82,7 @@ public static class RenderPipeline
 
         for (var i = 0; i < count; i++)
         {
-            s_keys[i] = new RenderSortKey(s_submitted[i].Depth, s_submitted[i].SortingOrder, i);
+            s_keys[i] = new RenderSortKey(s_submitted[i].Depth, s_submitted[i].SortingOrder, s_sequences[i], i);
         }
 
         Array.Sort(s_keys, 0, count);
@@ -81,6 +92,7 @@ public static class RenderPipeline
         }
 
         s_submitted.Clear();
+        s_sequences.Clear();
     }
 
     private static void CollectOverlay(RenderList list)

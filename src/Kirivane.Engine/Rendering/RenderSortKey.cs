@@ -1,7 +1,10 @@
 namespace Kirivane.Engine.Rendering;
 
-/// <summary>Drawing order of a world command: back to front (larger depth first), then ascending sorting order, then submission order.</summary>
-internal readonly record struct RenderSortKey(float Depth, int SortingOrder, int Index) : IComparable<RenderSortKey>
+/// <summary>
+/// Drawing order of a world command: back to front (larger depth first), then ascending sorting
+/// order, then the order in which the renderers were enabled, then the order of one renderer's commands.
+/// </summary>
+internal readonly record struct RenderSortKey(float Depth, int SortingOrder, long Sequence, int Index) : IComparable<RenderSortKey>
 {
     public int CompareTo(RenderSortKey other)
     {
@@ -12,6 +15,12 @@ internal readonly record struct RenderSortKey(float Depth, int SortingOrder, int
         }
 
         var byOrder = SortingOrder.CompareTo(other.SortingOrder);
-        return byOrder != 0 ? byOrder : Index.CompareTo(other.Index);
+        if (byOrder != 0)
+        {
+            return byOrder;
+        }
+
+        var bySequence = Sequence.CompareTo(other.Sequence);
+        return bySequence != 0 ? bySequence : Index.CompareTo(other.Index);
     }
 }

@@ -4,13 +4,12 @@ using Kirivane.Engine.Core;
 namespace Kirivane.Engine.Rendering;
 
 /// <summary>
-/// Base of everything drawn in the world. A renderer joins the drawing registry while it is enabled
-/// on an active object, so that collecting a frame's drawing never walks the scene. Derived classes
-/// that override <see cref="OnEnable"/> or <see cref="OnDisable"/> call the base.
+/// Base of everything drawn in the world. A renderer joins the drawing index while it is enabled
+/// on an active object, so that collecting a frame's drawing never walks the scene, nor what lies
+/// out of view. Derived classes that override <see cref="OnEnable"/> or <see cref="OnDisable"/> call the base.
 /// </summary>
 public abstract class Renderer : Behaviour, IColored
 {
-    private static readonly List<Renderer> s_live = [];
 
     /// <summary>Tint multiplied into every vertex colour and texel.</summary>
     public ColorRgba Color { get; set; } = ColorRgba.White;
@@ -24,8 +23,23 @@ public abstract class Renderer : Behaviour, IColored
     /// <summary>The world box around what the renderer draws, at the simulated pose; a point at the object when it draws nothing.</summary>
     public Bounds WorldBounds => TryGetBounds(Transform.LocalToWorld, out var bounds) ? bounds : new Bounds(Transform.Position, Vector3.Zero);
 
-    /// <summary>Renderers enabled on active objects, in the order they were enabled.</summary>
-    internal static List<Renderer> Live => s_live;
+    // The drawing index's bookkeeping (see RenderIndex).
+    [NotCloned] internal long Sequence;
+    [NotCloned] internal int SeenVersion;
+    [NotCloned] internal int SeenStamp;
+    [NotCloned] internal int LooseSlot = -1;
+    [NotCloned] internal int WideSlot = -1;
+    [NotCloned] internal RenderPlacement IndexPlacement;
+    [NotCloned] internal RenderLayer? PlacedLayer;
+    [NotCloned] internal int FirstCell;
+    [NotCloned] internal int LastCell;
+
+    /// <summary>
+    /// True when the bounds change only with the pose and with what the renderer is told to draw (a
+    /// sprite); false for renderers that rebuild what they draw as they go (trails, particles,
+    /// lines), which are tested every frame.
+    /// </summary>
+    protected internal virtual bool HasSteadyBounds => false;
 
     /// <summary>
     /// The world box around what would be drawn with this object-to-world transform; false when
@@ -36,7 +50,10 @@ public abstract class Renderer : Behaviour, IColored
     /// <summary>Adds this frame's world commands; <paramref name="objectToWorld"/> is the (interpolated) pose to draw at.</summary>
     protected internal abstract void Submit(RenderList list, in Matrix4x4 objectToWorld);
 
-    protected override void OnEnable() => s_live.Add(this);
+    protected override void OnEnable() => RenderIndex.Add(this);
 
-    protected override void OnDisable() => s_live.Remove(this);
+    protected override void OnDisable() => RenderIndex.Remove(this);
+
+    /// <summary>Derived classes call this when what they draw changes size or place without the pose changing.</summary>
+    protected void OnBoundsChanged() => RenderIndex.BoundsChanged(this);
 }

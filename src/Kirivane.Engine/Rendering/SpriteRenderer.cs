@@ -12,13 +12,43 @@ public sealed class SpriteRenderer : Renderer
     [NotCloned] private Vector2 m_localMin;
     [NotCloned] private Vector2 m_localMax;
 
-    public Sprite? Sprite { get; set; }
+    private Sprite? m_sprite;
+    private bool m_flipX;
+    private bool m_flipY;
+
+    public Sprite? Sprite
+    {
+        get => m_sprite;
+        set
+        {
+            m_sprite = value;
+            OnBoundsChanged();
+        }
+    }
 
     /// <summary>Mirrors the sprite left to right about the object's origin.</summary>
-    public bool FlipX { get; set; }
+    public bool FlipX
+    {
+        get => m_flipX;
+        set
+        {
+            m_flipX = value;
+            OnBoundsChanged();
+        }
+    }
 
     /// <summary>Mirrors the sprite top to bottom about the object's origin.</summary>
-    public bool FlipY { get; set; }
+    public bool FlipY
+    {
+        get => m_flipY;
+        set
+        {
+            m_flipY = value;
+            OnBoundsChanged();
+        }
+    }
+
+    protected internal override bool HasSteadyBounds => true;
 
     protected internal override bool TryGetBounds(in Matrix4x4 objectToWorld, out Bounds bounds)
     {

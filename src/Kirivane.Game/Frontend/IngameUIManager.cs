@@ -23,6 +23,7 @@ public sealed class IngameUIManager : SingletonBehaviour<IngameUIManager>
     public ExitDialog? m_exitDialog;
     public SceneObject? m_quitButton;
     public PausePage? m_pausePage;
+    public LevelSelection? m_levelSelection;
 
     /// <summary>What the back key does now: one slot, last writer wins; none makes the key do nothing.</summary>
     public Action? BackButtonAction;
@@ -76,6 +77,12 @@ public sealed class IngameUIManager : SingletonBehaviour<IngameUIManager>
     {
         Application.Log("打开设置界面=======================");
         m_settings?.Open();
+    }
+
+    public void OpenLevelSelection()
+    {
+        Application.Log("打开关卡选择界面=======================");
+        m_levelSelection?.Show();
     }
 
     public void OpenExitDialog() => m_exitDialog?.Open();

@@ -25,6 +25,9 @@ public sealed class CameraFollow : SingletonBehaviour<CameraFollow>
     public Camera? m_camera;
     public Routine? m_shakeRoutine;
 
+    /// <summary>The camera's local position when no shake displaces it; every shake settles back on it.</summary>
+    public Vector3 m_shakeHome;
+
     protected override void Start()
     {
         m_camera = GetComponentInChildren<Camera>(includeInactive: true);
@@ -69,6 +72,12 @@ public sealed class CameraFollow : SingletonBehaviour<CameraFollow>
 
     public void Shake(float power, float damper, float time)
     {
+        // A shake that replaces a running one keeps its home: the camera is displaced right now.
+        if (m_camera != null && (m_shakeRoutine is null || m_shakeRoutine.IsDone))
+        {
+            m_shakeHome = m_camera.Transform.LocalPosition;
+        }
+
         StopRoutine(m_shakeRoutine);
         m_shakeRoutine = StartRoutine(ShakeRoutine(power, damper, time));
     }
@@ -83,7 +92,7 @@ public sealed class CameraFollow : SingletonBehaviour<CameraFollow>
         var shaken = m_camera.Transform;
         var progress = 0f;
         var damp = 1f;
-        var home = shaken.LocalPosition;
+        var home = m_shakeHome;
         while (progress < 1f)
         {
             progress += GameTime.DeltaTime / time;

@@ -35,6 +35,8 @@ public sealed partial class Character : SingletonBehaviour<Character>
 
     protected override void Awake()
     {
+        // Markers and obstacles along the course wake as the runner comes near them.
+        Proximity.Watched = Transform;
         m_rb = GetComponent<Rigidbody>();
         IsAlive = true;
         m_currentForce = m_force;

@@ -105,8 +105,14 @@ public sealed class GameManager : SingletonBehaviour<GameManager>
         SaveData.SaveJumpCount();
     }
 
+    /// <summary>Ends the run once: a second end (a finished runner falling off the course) changes nothing.</summary>
     public void GameOver(bool die)
     {
+        if (State == GameState.GameOver)
+        {
+            return;
+        }
+
         State = GameState.GameOver;
         GameTime.TimeScale = 1f;
         var character = Character.Instance;

@@ -16,6 +16,12 @@ public sealed class LevelCollectible : Behaviour
     /// <summary>Seconds of game time between a marker's collection and its scene object going away.</summary>
     public const float DISAPPEAR_DELAY = 3f;
 
+    /// <summary>
+    /// How far before a marker the runner is when its collect bursts are made: a few at a time as
+    /// the run goes on, not every marker's at the scene's start.
+    /// </summary>
+    public const float NEAR_DISTANCE = 40f;
+
     public bool IsInArea;
     public bool IsInOKArea;
     public bool IsInPerfectArea;
@@ -39,10 +45,12 @@ public sealed class LevelCollectible : Behaviour
     protected override void Start()
     {
         ApplyColors();
-        m_particleCollectOK = MakeEffect(m_particleCollectOKPrefab);
-        m_particleCollectPerfect = MakeEffect(m_particleCollectPerfectPrefab);
         m_player = Character.Instance;
+        var x = Transform.Position.X;
+        SetWakeRange(x - NEAR_DISTANCE, x + NEAR_DISTANCE);
     }
+
+    protected override void OnNear() => MakeEffects();
 
     /// <summary>Paints the zone backgrounds in the current palette's marker colours; without a palette they keep their own.</summary>
     private void ApplyColors()
@@ -72,6 +80,7 @@ public sealed class LevelCollectible : Behaviour
         }
 
         var manager = GameManager.Instance;
+        MakeEffects();
         if (IsInPerfectArea)
         {
             manager?.AddScore(2);
@@ -156,6 +165,13 @@ public sealed class LevelCollectible : Behaviour
         m_collected = true;
         m_player!.ApplyAction(m_action, m_force);
         StartRoutine(Disappear());
+    }
+
+    /// <summary>The collect bursts, made from their templates once, waiting switched off under the marker.</summary>
+    private void MakeEffects()
+    {
+        m_particleCollectOK ??= MakeEffect(m_particleCollectOKPrefab);
+        m_particleCollectPerfect ??= MakeEffect(m_particleCollectPerfectPrefab);
     }
 
     private SceneObject? MakeEffect(SceneObject? prefab)

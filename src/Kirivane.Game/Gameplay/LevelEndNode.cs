@@ -1,6 +1,7 @@
 using Kirivane.Engine.Animation;
 using Kirivane.Engine.Core;
 using Kirivane.Engine.Physics;
+using Kirivane.Game.Core;
 using Kirivane.Game.Frontend;
 using Kirivane.Game.Progress;
 
@@ -14,7 +15,8 @@ public sealed class LevelEndNode : Behaviour
 
     protected override void OnTriggerEnter(Collider other)
     {
-        if (!other.CompareTag("Player") || m_collected)
+        // A runner that died short of the end and slides into it has ended its run already.
+        if (!other.CompareTag("Player") || m_collected || GameManager.Instance?.State == GameState.GameOver)
         {
             return;
         }

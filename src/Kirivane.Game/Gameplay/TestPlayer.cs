@@ -110,10 +110,11 @@ public sealed class TestPlayer : IInputSource
             return false;
         }
 
-        var next = x + vx * StepsAhead() * GameTime.FixedDeltaTime;
-
-        // The next place a later frame can reach: one physics step further.
-        var afterNext = next + vx * GameTime.FixedDeltaTime;
+        // Taps are judged after the coming frame's physics steps; the frame after it may run one or
+        // two steps above time scale 1, so both are counted rather than assumed.
+        var (steps, stepsAfter) = StepsAhead();
+        var next = x + vx * steps * GameTime.FixedDeltaTime;
+        var afterNext = next + vx * stepsAfter * GameTime.FixedDeltaTime;
         foreach (var marker in manager.m_lvlCollectibles)
         {
             if (m_done.Contains(marker) || marker.m_collected)
@@ -147,17 +148,15 @@ public sealed class TestPlayer : IInputSource
                 return false;
             }
 
-            var zone = zones.Value;
-            var target = m_mode switch
+            var (from, to, target) = Aim(marker, centre, zones.Value);
+            if (next < from)
             {
-                TestPlayerMode.Perfect => centre,
-                TestPlayerMode.Ok => centre - (zone.Ok + zone.Perfect) / 2,
-                TestPlayerMode.Early => centre - (zone.Area + zone.Ok) / 2,
-                _ => RandomTarget(marker, centre, zone.Ok),
-            };
+                return false;
+            }
 
-            // Tap on the frame that brings the runner nearest the target.
-            var tap = Math.Abs(next - target) <= Math.Abs(afterNext - target);
+            // Inside the window: tap on the frame nearest the target, and at the latest on the last
+            // frame before the window is left.
+            var tap = next > to || afterNext > to || Math.Abs(next - target) <= Math.Abs(afterNext - target);
             if (tap)
             {
                 m_done.Add(marker);
@@ -168,6 +167,17 @@ public sealed class TestPlayer : IInputSource
 
         return false;
     }
+
+    /// <summary>Where the runner's centre may be when the tap is judged, and where in there the mode aims.</summary>
+    private (float From, float To, float Target) Aim(LevelCollectible marker, float centre, (float Area, float Ok, float Perfect) zone) => m_mode switch
+    {
+        TestPlayerMode.Perfect => (centre - zone.Perfect, centre + zone.Perfect, centre),
+        TestPlayerMode.Ok => (centre - zone.Ok, centre - zone.Perfect, centre - (zone.Ok + zone.Perfect) / 2),
+        TestPlayerMode.Early => (centre - zone.Area, centre - zone.Ok, centre - (zone.Area + zone.Ok) / 2),
+        TestPlayerMode.Earliest => (centre - zone.Ok, centre + zone.Ok, centre - zone.Ok),
+        TestPlayerMode.Latest => (centre - zone.Ok, centre + zone.Ok, centre + zone.Ok),
+        _ => (centre - zone.Ok, centre + zone.Ok, RandomTarget(marker, centre, zone.Ok)),
+    };
 
     private float RandomTarget(LevelCollectible marker, float centre, float okHalf)
     {
@@ -181,11 +191,23 @@ public sealed class TestPlayer : IInputSource
         return target;
     }
 
-    /// <summary>Fixed steps the coming frame will run.</summary>
-    private int StepsAhead()
+    /// <summary>
+    /// Fixed steps the coming frame will run, and those of the next frame after it that moves the
+    /// runner at all (below time scale 1 some frames run none), at the same frame time.
+    /// </summary>
+    private (int Coming, int After) StepsAhead()
     {
         var scaled = m_frameTime() * GameTime.TimeScale / GameTime.FixedDeltaTime;
-        return (int)Math.Floor(GameTime.FixedStepAlpha + scaled + 1e-6);
+        var filled = GameTime.FixedStepAlpha + scaled + 1e-6;
+        var coming = (int)Math.Floor(filled);
+        var after = 0;
+        for (var frame = 0; frame < 8 && after == 0; frame++)
+        {
+            filled = filled - Math.Floor(filled) + scaled;
+            after = (int)Math.Floor(filled);
+        }
+
+        return (coming, Math.Max(after, 1));
     }
 
     /// <summary>How far from the marker's centre the runner's centre may be and still overlap each zone.</summary>

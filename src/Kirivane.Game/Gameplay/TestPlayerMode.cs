@@ -15,6 +15,12 @@ public enum TestPlayerMode
     /// <summary>Never during the run.</summary>
     None,
 
+    /// <summary>On the first frame inside the OK zone: the earliest tap that still counts.</summary>
+    Earliest,
+
+    /// <summary>On the last frame inside the OK zone: the latest tap that still counts.</summary>
+    Latest,
+
     /// <summary>At a seeded random place in the OK zone (the perfect zone included).</summary>
     Random,
 }

@@ -1,5 +1,6 @@
 using System.Collections;
 using Kirivane.Engine.Core;
+using Kirivane.Engine.Storage;
 
 namespace Kirivane.Game.Progress;
 
@@ -35,6 +36,7 @@ public sealed class Initializer : Behaviour
         CurrencyHackBetweenUpdates();
         if (SaveData.HasPlayedTutorial() || m_skipTutorial)
         {
+            FallBackFromAMissingLevel();
             SceneHandler.LoadPreviouslyLoadedSceneWithLoadingScreen();
         }
         else
@@ -43,6 +45,30 @@ public sealed class Initializer : Behaviour
             SceneHandler.LoadTutorial();
         }
     }
+
+    /// <summary>
+    /// A stored level this build cannot open (a hand edit, a save from a build with more levels, a
+    /// scene that is no level) would leave the player on the splash for good: the first level in
+    /// star mode is recorded in its place. Only the record of the level last chosen changes; every
+    /// stored result stays.
+    /// </summary>
+    private static void FallBackFromAMissingLevel()
+    {
+        var record = SaveData.GetPreviouslyLoadedLevelData();
+        if (IsPlayable(record))
+        {
+            return;
+        }
+
+        Application.Log($"Initializer: the stored level \"{PrefsText.Escape(record.Scene)}\" in mode \"{PrefsText.Escape(record.LevelMode)}\" " +
+            $"is not one this build can open; opening {FIRST_LEVEL_SCENE} in star mode");
+        LevelRecord.Record(FIRST_LEVEL_SCENE, SaveData.SavedLevelData.Mode.Stars);
+    }
+
+    private static bool IsPlayable(SaveData.SavedLevelData record) =>
+        LevelRecord.LevelOf(record.Scene) is not null
+        && Scenes.IsRegistered(record.Scene)
+        && Enum.GetNames<SaveData.SavedLevelData.Mode>().Contains(record.LevelMode, StringComparer.Ordinal);
 
     /// <summary>
     /// Once per store: records the first level in star mode and moves the older layout's endless

@@ -9,12 +9,12 @@ public static class SceneHandler
     public const string TUTORIAL_SCENE = "Tutorial";
 
     /// <summary>Opens <paramref name="scene"/> behind the loading veil.</summary>
-    public static void LoadSceneWithLoadingScreen(string scene) => LoadBehindVeil(scene);
+    public static void LoadSceneWithLoadingScreen(string scene) => LoadBehindVeil(scene, atNormalTime: false);
 
     public static void LoadTutorial() => LoadSceneWithLoadingScreen(TUTORIAL_SCENE);
 
-    /// <summary>Reloads the scene that is active now, behind the veil.</summary>
-    public static void RestartLevel() => LoadSceneWithLoadingScreen(Scenes.ActiveName);
+    /// <summary>Reloads the scene that is active now, behind the veil, at normal time whatever the time scale was.</summary>
+    public static void RestartLevel() => LoadBehindVeil(Scenes.ActiveName, atNormalTime: true);
 
     /// <summary>Opens the level chosen last (the first level when none was recorded).</summary>
     public static void LoadPreviouslyLoadedSceneWithLoadingScreen() =>
@@ -24,9 +24,9 @@ public static class SceneHandler
     public static void LoadScene(string scene) => Scenes.Load(scene);
 
     /// <summary>Clones the loading screen, which darkens the screen, opens <paramref name="scene"/> and clears again.</summary>
-    private static void LoadBehindVeil(string scene)
+    private static void LoadBehindVeil(string scene, bool atNormalTime)
     {
         var veil = Scene.Instantiate(LoadingScreenTemplate.Get());
-        veil.GetComponent<LoadingScreen>()!.StartLoad(scene);
+        veil.GetComponent<LoadingScreen>()!.StartLoad(scene, atNormalTime);
     }
 }

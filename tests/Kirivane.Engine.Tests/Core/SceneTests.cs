@@ -28,10 +28,13 @@ public sealed class SceneTests : IDisposable
         m_host.RunFrame();
         Recorder.Log.Clear();
 
-        new SceneObject("requester").AddComponent<Loader>().Target = "Second";
+        var requester = new SceneObject("requester").AddComponent<Loader>();
+        requester.Target = "Second";
         m_host.RunFrame();
 
         Assert.Equal("Second", Scenes.ActiveName);
+        Assert.Equal((null, "Second"), requester.Requested);
+        Assert.Null(Scenes.RequestedName);
         Assert.Equal("keeper.FixedUpdate keeper.Update local.Update keeper.LateUpdate local.LateUpdate local.OnDisable local.OnDestroy fresh.Awake fresh.OnEnable",
             string.Join(" ", Recorder.Log.Where(l => !l.StartsWith("local.FixedUpdate", StringComparison.Ordinal))));
         Assert.Equal(["keeper", "fresh"], Scene.RootObjects.Select(o => o.Name));
@@ -124,7 +127,15 @@ public sealed class SceneTests : IDisposable
     {
         public string Target = "";
 
-        protected override void Update() => Scenes.Load(Target);
+        /// <summary>What <see cref="Scenes.RequestedName"/> read just before and just after the request.</summary>
+        public (string? Before, string? After) Requested;
+
+        protected override void Update()
+        {
+            var before = Scenes.RequestedName;
+            Scenes.Load(Target);
+            Requested = (before, Scenes.RequestedName);
+        }
     }
 
     private sealed class Marker

@@ -61,6 +61,22 @@ public sealed class PhysicsWorldTests : IDisposable
         Assert.Equal(1, ball.Log.Count("collision"));
     }
 
+    [Fact]
+    public void AStaticColliderFollowsAMovedParent()
+    {
+        var ball = PhysicsScene.Ball("ball", new Vector3(0, 0.5f, 0));
+        var holder = new SceneObject("holder");
+        var shelf = PhysicsScene.Box("shelf", new Vector3(0, -0.5f, 0), new Vector2(1, 1));
+        shelf.Object.Transform.SetParent(holder.Transform);
+        m_host.RunFrames(30);
+        Assert.InRange(ball.Object.Transform.Position.Y, 0.2f, 0.3f);
+
+        holder.Transform.Position = new Vector3(10, 0, 0);
+        m_host.RunFrames(30);
+
+        Assert.True(ball.Object.Transform.Position.Y < -1f);
+    }
+
     [Theory]
     [InlineData("box", 1.0f)]
     [InlineData("circle", 1.5f)]

@@ -66,6 +66,69 @@ public sealed class RenderPipelineTests : IDisposable
     }
 
     [Fact]
+    public void StillRenderersArePlacedAndWhatMovesOrChangesIntoViewIsStillDrawn()
+    {
+        SpriteRenderer moved = null!, child = null!, swapped = null!, flipped = null!;
+        Camera camera = null!;
+        m_host.Build(() =>
+        {
+            camera = MakeCamera(new Vector3(0, 0, -10));
+            MakeSprite("seen", Vector3.Zero);
+            moved = MakeSprite("moved in", new Vector3(500, 0, 0));
+            var parent = new SceneObject("parent");
+            parent.Transform.Position = new Vector3(800, 0, 0);
+            child = MakeSprite("child of a moved parent", new Vector3(800, 1, 0));
+            child.Transform.SetParent(parent.Transform);
+            swapped = MakeSprite("grown into view", new Vector3(-14, 0, 0));
+            flipped = MakeSprite("flipped into view", new Vector3(-9.5f, 0, 0));
+            flipped.Sprite = Sprite.FromShape(Shape.Create().Rect(new Vector2(-1.5f, 0f), Vector2.One));
+            for (var i = 0; i < 200; i++)
+            {
+                MakeSprite($"far {i}", new Vector3(100 + i * 10, 0, i % 3 * 20));
+            }
+        });
+        m_host.Draw = () => RenderPipeline.Build(m_list);
+        m_host.RunFrames(2);
+        Assert.Equal(["seen"], Names());
+        Assert.Equal(205, RenderIndex.PlacedCount);
+
+        moved.Transform.Position = new Vector3(1, 0, 0);
+        child.Transform.Parent!.Position = new Vector3(0, 0, 0);
+        swapped.Sprite = Sprite.FromShape(Shape.Create().Rect(Vector2.Zero, new Vector2(10, 1)));
+        flipped.FlipX = true;
+        m_host.RunFrame();
+        Assert.Equal(["seen", "moved in", "child of a moved parent", "grown into view", "flipped into view"], Names());
+
+        // The far end of the row, once the camera is there.
+        camera.Transform.Position = new Vector3(2090, 0, -10);
+        m_host.RunFrame();
+        Assert.Equal(["far 197", "far 199"], Names().Where(n => n is "far 197" or "far 199").Order().ToList());
+        Assert.DoesNotContain("far 100", Names());
+    }
+
+    [Fact]
+    public void MovingAndBodyRenderersStayLooseAndAreDrawnWherever()
+    {
+        SpriteRenderer drifting = null!;
+        m_host.Build(() =>
+        {
+            MakeCamera(new Vector3(0, 0, -10));
+            drifting = MakeSprite("drifting", new Vector3(-3, 0, 0));
+            var falling = MakeSprite("falling", new Vector3(3, 2, 0));
+            falling.SceneObject.AddComponent<Rigidbody>();
+        });
+        m_host.Draw = () => RenderPipeline.Build(m_list);
+        for (var i = 0; i < 5; i++)
+        {
+            drifting.Transform.Position += new Vector3(1, 0, 0);
+            m_host.RunFrame();
+            Assert.Equal(["drifting", "falling"], Names());
+        }
+
+        Assert.Equal((2, 0), (RenderIndex.LooseCount, RenderIndex.PlacedCount));
+    }
+
+    [Fact]
     public void CameraSettingsReachTheListAndWithoutACameraOnlyTheOverlayIsDrawn()
     {
         Camera? camera = null;

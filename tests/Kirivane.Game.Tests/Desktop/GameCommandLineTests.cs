@@ -1,3 +1,4 @@
+using System.Text.Json;
 using Kirivane.Desktop;
 using Kirivane.Desktop.Cli;
 using Kirivane.Engine.Core;
@@ -80,7 +81,26 @@ public sealed class GameCommandLineTests : IDisposable
 
         Assert.Equal(ExitCodes.Success, exitCode);
         Assert.Equal("", error);
-        Assert.Contains("frames 2..5:", output);
+        Assert.Contains("frames 2..5, presented:", output);
+        Assert.Contains("frames 2..5, work before the hand-over:", output);
+    }
+
+    [Fact]
+    public void StatsWithJsonGoIntoTheReport()
+    {
+        var (exitCode, output, error) = Run("--data-dir", m_dir, "--scene", HostCheckScene.Name, "--headless", "--frames", "6", "--stats", "--json");
+
+        Assert.Equal((ExitCodes.Success, ""), (exitCode, error));
+        var line = Assert.Single(output.Split('\n', StringSplitOptions.RemoveEmptyEntries));
+        var stats = JsonDocument.Parse(line).RootElement.GetProperty("stats");
+        Assert.True(stats.GetProperty("firstFrameMs").GetDouble() > 0);
+        foreach (var part in new[] { "presented", "work" })
+        {
+            var figures = stats.GetProperty(part);
+            Assert.Equal(["meanMs", "p50Ms", "p99Ms", "maxMs", "over16ms"], figures.EnumerateObject().Select(p => p.Name));
+            Assert.True(figures.GetProperty("p50Ms").GetDouble() <= figures.GetProperty("p99Ms").GetDouble());
+            Assert.True(figures.GetProperty("p99Ms").GetDouble() <= figures.GetProperty("maxMs").GetDouble());
+        }
     }
 
     [Fact]

@@ -13,7 +13,7 @@ public sealed class LayoutTests
         var cases = new TheoryData<int, int, string>();
         foreach (var (w, h) in new[] { (1280, 720), (1024, 768), (1920, 1080) })
         {
-            foreach (var page in new[] { "main", "endless main", "run", "pause", "settings", "language", "exit" })
+            foreach (var page in new[] { "main", "endless main", "run", "pause", "settings", "language", "exit", "levels English", "levels German", "levels Russian", "levels Chinese", "unlock" })
             {
                 cases.Add(w, h, page);
             }
@@ -47,7 +47,7 @@ public sealed class LayoutTests
                 }
             }
 
-            foreach (var text in root.GetComponentsInChildren<UiText>())
+            foreach (var text in root.GetComponentsInChildren<UiText>().Where(t => !ScrolledAway(t)))
             {
                 var box = text.GetComponent<RectTransform>()!.Rect;
                 Assert.True(Inside(box, canvas), $"{text.SceneObject.Name} spills out of the window");
@@ -68,9 +68,9 @@ public sealed class LayoutTests
         switch (page)
         {
             case "main":
-                return (LevelScreen.Object("MainScreen"), ["Score", "Banner", "BestScore", "TapToStart", "Settings"]);
+                return (LevelScreen.Object("MainScreen"), ["Score", "Banner", "BestScore", "TapToStart", "LevelsButton", "Settings"]);
             case "endless main":
-                return (LevelScreen.Object("MainScreen"), ["Score", "Banner", "BestScore", "Rank", "TapToStart", "Settings"]);
+                return (LevelScreen.Object("MainScreen"), ["Score", "Banner", "BestScore", "Rank", "TapToStart", "LevelsButton", "Settings"]);
             case "run":
                 screen.StartRun();
                 return (LevelScreen.Object("HUD"), ["Score", "Restart", "Pause"]);
@@ -85,6 +85,16 @@ public sealed class LayoutTests
                 screen.Click("Settings");
                 screen.Click("Language");
                 return (LevelScreen.Object("SettingsPage"), ["TitleIcon", "Title", "English", "German", "Russian", "Chinese", "Back"]);
+            case "unlock":
+                screen.Click("LevelsButton");
+                screen.Ui.m_levelSelection!.OpenUnlockDialog("Level002");
+                screen.Host.RunFrame();
+                return (LevelScreen.Object("UnlockLevelPopup"), ["TitleIcon", "Title", "Description", "WatchVideo", "Close"]);
+            case var levels when levels.StartsWith("levels ", StringComparison.Ordinal):
+                screen.Click("LevelsButton");
+                Engine.Localization.Localization.CurrentLanguage = levels["levels ".Length..];
+                screen.Host.RunFrames(30);
+                return (LevelScreen.Object("LevelContent"), ["LevelSelectionBack", "Title", "Points", "Stars", "Skulls", "LevelList"]);
             default:
                 screen.PressEscape();
                 return (LevelScreen.Object("ExitDialog"), ["TitleIcon", "Title", "Yes", "No"]);
@@ -120,6 +130,21 @@ public sealed class LayoutTests
                 return null;
             }
         }
+    }
+
+    /// <summary>A text of a list scrolled out of its window: clipped, so not drawn.</summary>
+    private static bool ScrolledAway(UiText text)
+    {
+        var box = RectOf(text.SceneObject);
+        for (var parent = text.Transform.Parent; parent is not null; parent = parent.Parent)
+        {
+            if (parent.SceneObject.GetComponent<RectMask>() is not null && !Overlap(box, RectOf(parent.SceneObject)))
+            {
+                return true;
+            }
+        }
+
+        return false;
     }
 
     private static UiRect RectOf(SceneObject widget) => widget.GetComponent<RectTransform>()!.Rect;

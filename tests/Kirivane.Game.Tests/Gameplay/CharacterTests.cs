@@ -25,6 +25,10 @@ public sealed class CharacterTests : IDisposable
         Assert.Equal(6.36f, m_run.Runner.m_rb.Velocity.X, 3);
     }
 
+    /// <summary>
+    /// The move's velocity is what the body flies with: the physics step after it takes it as set
+    /// (only gravity acts; no push and no cap during the move), also when it is faster than the cap.
+    /// </summary>
     [Theory]
     [InlineData(3f, 2f)]
     [InlineData(12f, -1f)]   // faster than the cap and downwards: set exactly, not capped in the air
@@ -32,9 +36,20 @@ public sealed class CharacterTests : IDisposable
     {
         m_run.Manager.StartGame();
         m_run.Host.RunFrames(60);
-        m_run.Runner.ApplyAction(Character.Action.Attack, new Vector3(vx, vy, 0));
 
-        Assert.Equal(new Vector3(vx, vy, 0), m_run.Runner.m_rb!.Velocity);
+        // In the air, so that no contact takes part in the step.
+        m_run.Runner.Transform.Position += new Vector3(0f, 4f, 0f);
+        m_run.Runner.ApplyAction(Character.Action.Attack, new Vector3(vx, vy, 0));
+        var from = m_run.Runner.Transform.Position;
+        var steps = GameTime.FixedStepCount;
+        Assert.True(m_run.Host.RunUntil(() => GameTime.FixedStepCount > steps, 5));
+        Assert.Equal(1, GameTime.FixedStepCount - steps);
+
+        var dt = GameTime.FixedDeltaTime;
+        var velocity = m_run.Runner.m_rb!.Velocity;
+        Assert.Equal(vx, velocity.X, 4);
+        Assert.Equal(vy - 9.81f * dt, velocity.Y, 4);
+        Assert.Equal(vx * dt, m_run.Runner.Transform.Position.X - from.X, 4);
         Assert.False(m_run.Runner.IsGrounded);
         Assert.True(m_run.Runner.m_actionApplied);
     }

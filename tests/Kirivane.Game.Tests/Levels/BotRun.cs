@@ -10,12 +10,12 @@ namespace Kirivane.Game.Tests.Levels;
 /// <summary>Plays a shipped level headless with the test player, on a store of its own.</summary>
 internal static class BotRun
 {
-    public static RunReport Play(string scene, TestPlayerMode mode, int seed = 1, int maxFrames = 60 * 200)
+    public static RunReport Play(string scene, TestPlayerMode mode, int seed = 1, int maxFrames = 60 * 200, SaveData.SavedLevelData.Mode levelMode = SaveData.SavedLevelData.Mode.Stars)
     {
         using var prefs = new TempPrefs();
         using var host = new HeadlessHost();
         GameScenes.RegisterAll();
-        SaveData.SavePreviousLevelData("The Escape", scene, SaveData.SavedLevelData.Mode.Stars);
+        SaveData.SavePreviousLevelData("The Escape", scene, levelMode);
         host.LoadScene(scene);
         host.AddInput(new TestPlayer(mode, seed, () => host.FrameTime));
         using var observer = new RunObserver();

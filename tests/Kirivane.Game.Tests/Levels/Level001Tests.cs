@@ -53,4 +53,23 @@ public sealed class Level001Tests
         Assert.Equal((true, false), (run.Finished, run.Died));
         Assert.Equal(run.Markers, run.Perfect + run.Ok);
     }
+
+    // Above time scale 1 a frame may run two physics steps: the test player must still land inside the zone it aims at.
+    [Theory]
+    [InlineData(SaveData.SavedLevelData.Mode.VeryHard, TestPlayerMode.Random, 1)]
+    [InlineData(SaveData.SavedLevelData.Mode.Insane, TestPlayerMode.Random, 4)]
+    [InlineData(SaveData.SavedLevelData.Mode.Insane, TestPlayerMode.Latest, 1)]
+    [InlineData(SaveData.SavedLevelData.Mode.Stars, TestPlayerMode.Latest, 1)]
+    [InlineData(SaveData.SavedLevelData.Mode.Hard, TestPlayerMode.Earliest, 1)]
+    public void AtEveryTimeScaleTheTestPlayerTapsInsideTheZoneItAims(SaveData.SavedLevelData.Mode levelMode, TestPlayerMode bot, int seed)
+    {
+        var run = BotRun.Play("Level001", bot, seed, levelMode: levelMode);
+
+        Assert.Equal((true, false), (run.Finished, run.Died));
+        if (bot != TestPlayerMode.Random)
+        {
+            // The edges of the OK zone lie outside the perfect zone.
+            Assert.Equal((0, run.Markers), (run.Perfect, run.Ok));
+        }
+    }
 }

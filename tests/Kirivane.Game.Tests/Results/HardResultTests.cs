@@ -24,7 +24,7 @@ public sealed class HardResultTests
         using var run = new ResultRun(tier, () => Finish(finishedBefore));
         var report = run.Play(TestPlayerMode.Perfect);
         Assert.True(report.Finished);
-        run.ShowResult();
+        run.MarkRunEnd();
 
         float? breakClipAt = null, brokenAt = null;
         var shareSeen = false;
@@ -35,6 +35,7 @@ public sealed class HardResultTests
             shareSeen |= ResultRun.Shown(run.Hard.m_shareButton);
         });
 
+        // Set by the level end's last step, which the screen reads a second after the run.
         Assert.True(run.Hard.LevelCompleted);
         Assert.InRange(breakClipAt!.Value, 1f - FRAME, 1f + 2 * FRAME);
         Assert.InRange(brokenAt!.Value, 3f - FRAME, 3f + 2 * FRAME);
@@ -55,7 +56,7 @@ public sealed class HardResultTests
         using var run = new ResultRun(Mode.Hard);
         var report = run.Play(TestPlayerMode.Early);
         Assert.False(report.Finished);
-        run.ShowResult();
+        run.MarkRunEnd();
 
         var laughs = new List<float>();
         var laughing = false;
@@ -73,6 +74,7 @@ public sealed class HardResultTests
             shareSeen |= ResultRun.Shown(run.Hard.m_shareButton);
         });
 
+        Assert.False(run.Hard.LevelCompleted);
         Assert.InRange(run.ButtonsShownAt!.Value, 2f - FRAME, 2f + 2 * FRAME);
         Assert.Equal(3, laughs.Count);
         for (var i = 0; i < laughs.Count; i++)
@@ -93,7 +95,7 @@ public sealed class HardResultTests
     {
         using var run = new ResultRun(Mode.Hard);
         run.Play(TestPlayerMode.Early);
-        run.ShowResult();
+        run.MarkRunEnd();
         run.Watch(2f, _ => { });
         run.Hard.SceneObject.SetActive(false);
         run.Hard.SceneObject.SetActive(true);
@@ -109,7 +111,7 @@ public sealed class HardResultTests
     {
         using var run = new ResultRun(Mode.Hard);
         run.Play(TestPlayerMode.Perfect);
-        run.ShowResult();
+        run.MarkRunEnd();
         run.Watch(5f, _ => { });
 
         run.Hard.NextLevel();

@@ -1,9 +1,7 @@
 using Kirivane.Engine.Core;
 using Kirivane.Engine.Hosting;
-using Kirivane.Engine.Ui;
 using Kirivane.Game.Content;
 using Kirivane.Game.Content.Results;
-using Kirivane.Game.Core;
 using Kirivane.Game.Gameplay;
 using Kirivane.Game.Progress;
 using Kirivane.Game.Tests.Progress;
@@ -12,12 +10,11 @@ namespace Kirivane.Game.Tests.Results;
 
 /// <summary>
 /// A shipped level scene on a store of its own, with its result screens, played by the test player;
-/// then the screen of the mode shown as the UI manager shows it, with the moments of what appears.
+/// then the screen of the mode as the scene shows it, with the moments of what appears.
 /// </summary>
 internal sealed class ResultRun : IDisposable
 {
     private readonly TempPrefs m_prefs = new();
-    private readonly bool m_sceneShowsResults;
 
     public ResultRun(SaveData.SavedLevelData.Mode mode, Action? storedBefore = null, string scene = "Level001")
     {
@@ -30,8 +27,7 @@ internal sealed class ResultRun : IDisposable
         storedBefore?.Invoke();
         Host.LoadScene(scene);
         Host.RunFrame();
-        m_sceneShowsResults = Scene.FindObjectOfType<GameOverScreen>() is not null;
-        Screens = FindOrBuildScreens();
+        Screens = FindScreens();
         GameOverScreen.OnButtonsShown += () => ButtonsShownAt ??= Since();
     }
 
@@ -62,29 +58,10 @@ internal sealed class ResultRun : IDisposable
     }
 
     /// <summary>
-    /// Marks the moment the run ended, the start of every timing. A level scene that builds its
-    /// own result screens has its UI manager show them at the run's end; screens made here are
-    /// shown here by mode, as that manager does.
+    /// Marks the moment the run ended, the start of every timing. The scene's UI manager shows the
+    /// screen of the mode itself, and the level end tells the hard screen the level was finished.
     /// </summary>
-    public void ShowResult()
-    {
-        // What the level end does, so the hard screen knows the finish whoever marks it.
-        Hard.LevelCompleted = Scene.FindObjectOfType<LevelEndNode>()!.m_collected;
-        ShownAt = GameTime.Time;
-        if (m_sceneShowsResults)
-        {
-            return;
-        }
-
-        if (SaveData.IsStarsEnabled())
-        {
-            Screens.Screen.ShowLevel();
-        }
-        else
-        {
-            Screens.Screen.ShowLevelHard();
-        }
-    }
+    public void MarkRunEnd() => ShownAt = GameTime.Time;
 
     /// <summary>Runs <paramref name="seconds"/> of game time, calling <paramref name="eachFrame"/> with the seconds since the screen was asked for.</summary>
     public void Watch(float seconds, Action<float> eachFrame)
@@ -117,17 +94,11 @@ internal sealed class ResultRun : IDisposable
 
     private float Since() => GameTime.Time - ShownAt;
 
-    /// <summary>The scene's own screens when the level scene builds them; else made on its canvas here.</summary>
-    private static ResultScreens FindOrBuildScreens()
+    /// <summary>The level scene's own result screens.</summary>
+    private static ResultScreens FindScreens()
     {
-        if (Scene.FindObjectOfType<GameOverScreen>() is { } screen)
-        {
-            var hard = screen.m_levelHardGameOver!;
-            return new ResultScreens(screen, screen.m_levelGameOver!, hard, hard.SceneObject.GetComponentInChildren<HardButton>(includeInactive: true)!);
-        }
-
-        ResultScreens? built = null;
-        Scene.Build(() => built = ResultScreensFactory.Build(Scene.FindObjectOfType<Canvas>()!.Transform));
-        return built!;
+        var screen = Scene.FindObjectOfType<GameOverScreen>() ?? throw new InvalidOperationException("the level scene has no result screens");
+        var hard = screen.m_levelHardGameOver!;
+        return new ResultScreens(screen, screen.m_levelGameOver!, hard, hard.SceneObject.GetComponentInChildren<HardButton>(includeInactive: true)!);
     }
 }

@@ -27,7 +27,7 @@ public sealed class StarResultTests
         var report = run.Play(TestPlayerMode.Perfect);
         var level = LevelData.Instance!;
         (level.StarLimit1, level.StarLimit2, level.StarLimit3) = (report.Score + above1, report.Score + above2, report.Score + above3);
-        run.ShowResult();
+        run.MarkRunEnd();
 
         LevelStar[] row = [run.Level.m_star1!, run.Level.m_star2!, run.Level.m_star3!];
         var litAt = new float?[3];
@@ -64,7 +64,7 @@ public sealed class StarResultTests
     {
         using var run = new ResultRun(Mode.Stars);
         run.Play(TestPlayerMode.Perfect);
-        run.ShowResult();
+        run.MarkRunEnd();
         Assert.Null(ResultRun.ReportNow().ResultScreen);
         var shownAt = (float?)null;
         run.Watch(1.2f, t => shownAt ??= ResultRun.Shown(run.Level.SceneObject) ? t : null);
@@ -102,7 +102,7 @@ public sealed class StarResultTests
             }
         });
         run.Play(bot);
-        run.ShowResult();
+        run.MarkRunEnd();
         run.Watch(4f, _ => { });
 
         Assert.Equal(offered is not null, ResultRun.Shown(run.Level.m_hardButton));
@@ -114,7 +114,7 @@ public sealed class StarResultTests
     {
         using var run = new ResultRun(Mode.Stars, () => SaveData.SaveHardLevelData(Mode.Hard));
         run.Play(TestPlayerMode.Perfect);
-        run.ShowResult();
+        run.MarkRunEnd();
         run.Watch(4f, _ => { });
 
         run.Level.NextLevel();

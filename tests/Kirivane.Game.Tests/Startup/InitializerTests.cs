@@ -63,9 +63,7 @@ public sealed class InitializerTests : IDisposable
 
     public static TheoryData<string?, string, string> FinishedTutorialStores => new()
     {
-        { "Level007", "Hard", "Level007" },
-        { "Level003Endless", "Infinite", "Level003Endless" },
-        { null, "Infinite", "Level001Endless" },
+        { "Level001", "Hard", "Level001" },
         { null, "Stars", "Level001" },
     };
 
@@ -73,6 +71,46 @@ public sealed class InitializerTests : IDisposable
     [MemberData(nameof(FinishedTutorialStores))]
     public void AfterTheTutorialTheLevelPlayedLastOpens(string? scene, string mode, string expected)
     {
+        StoreAFinishedTutorial(scene, mode);
+
+        Assert.Equal(expected, m_game.Launch().m_scene);
+        Assert.Equal(7, ResourceManager.GetCurrentMoneyAmount());
+        Assert.Equal(mode, SaveData.GetPreviouslyLoadedLevelData().LevelMode);
+    }
+
+    /// <summary>Stored levels this build cannot open: a later build's level, scenes that are no level, nothing, and a mode that does not exist.</summary>
+    [Theory]
+    [InlineData("Level013", "Stars")]
+    [InlineData("Startup", "Stars")]
+    [InlineData("Tutorial", "Infinite")]
+    [InlineData("", "Hard")]
+    [InlineData("Level001", "Nightmare")]
+    public void AStoredLevelThisBuildDoesNotHaveFallsBackToTheFirstLevelInStarMode(string scene, string mode)
+    {
+        StoreAFinishedTutorial(scene, mode);
+        m_game.Prefs.WriteAsEarlierRun(store =>
+        {
+            store.SetInt("Level001Score", 31);
+            store.SetInt("Level001StarCount", 2);
+            store.SetInt("Level001HardModeCompleted", 1);
+            store.SetInt("Level013Score", 90);
+        });
+        var before = m_game.Prefs.EntriesOfLaterRun().Where(entry => !entry.StartsWith("PreviouslyLoaded", StringComparison.Ordinal) && !entry.StartsWith("CurrentLevelMode", StringComparison.Ordinal));
+
+        Assert.Equal("Level001", m_game.Launch().m_scene);
+        m_game.RunUntilActive("Level001");
+
+        var record = SaveData.GetPreviouslyLoadedLevelData();
+        Assert.Equal(("The Escape", "Level001", "Stars"), (record.Name, record.Scene, record.LevelMode));
+        Assert.Equal(31, record.StarsScore);
+        var line = Assert.Single(m_game.Log, entry => entry.StartsWith("Initializer:", StringComparison.Ordinal));
+        Assert.Contains($"\"{scene}\"", line);
+        Assert.Equal(
+            before.Concat(["CurrentLevelMode=\"Stars\"", "PreviouslyLoadedScene=\"Level001\"", "PreviouslyLoadedSceneName=\"The Escape\""]).Order(StringComparer.Ordinal),
+            m_game.Prefs.EntriesOfLaterRun().Order(StringComparer.Ordinal));
+    }
+
+    private void StoreAFinishedTutorial(string? scene, string mode) =>
         m_game.Prefs.WriteAsEarlierRun(store =>
         {
             // Migrated already, so the first level is not recorded over the stored one.
@@ -86,10 +124,6 @@ public sealed class InitializerTests : IDisposable
                 store.SetString("PreviouslyLoadedScene", scene);
             }
         });
-
-        Assert.Equal(expected, m_game.Launch().m_scene);
-        Assert.Equal(7, ResourceManager.GetCurrentMoneyAmount());
-    }
 
     [Fact]
     public void SkippingTheTutorialOnAFreshStoreOpensTheFirstLevelInStarModeWithTheStartingCoins()

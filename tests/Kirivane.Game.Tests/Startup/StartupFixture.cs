@@ -23,6 +23,9 @@ internal sealed class StartupFixture : IDisposable
 
     public HeadlessHost Host { get; private set; }
 
+    /// <summary>Every line the game logged since the fixture was made.</summary>
+    public IReadOnlyList<string> Log => m_language.Log;
+
     /// <summary>Ends the program and starts it again on the same store.</summary>
     public void Restart()
     {

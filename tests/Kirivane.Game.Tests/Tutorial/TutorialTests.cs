@@ -1,5 +1,6 @@
 using Kirivane.Engine.Core;
 using Kirivane.Engine.Hosting;
+using Kirivane.Engine.Input;
 using Kirivane.Engine.Ui;
 using Kirivane.Game.Core;
 using Kirivane.Game.Frontend;
@@ -130,6 +131,52 @@ public sealed class TutorialTests : IDisposable
         Assert.Equal(1, m_game.Prefs.Store.GetInt("TutorialPlayed"));
         var level = SaveData.GetPreviouslyLoadedLevelData();
         Assert.Equal(("The Escape", "Level001", nameof(SaveData.SavedLevelData.Mode.Stars)), (level.Name, level.Scene, level.LevelMode));
+    }
+
+    [Fact]
+    public void RestartingOnTheEndScreenRunsAtNormalTimeAndReloadsTheTutorial()
+    {
+        var logic = ReachTheEndScreen();
+        PressR();
+        Assert.Equal(1f, GameTime.TimeScale);
+
+        Assert.True(Host.RunUntil(() => logic.IsDestroyed && StartupFixture.Veils.Length == 0, 90), "the restart never finished");
+        Assert.Equal(SceneHandler.TUTORIAL_SCENE, Scenes.ActiveName);
+        Assert.Equal(1f, GameTime.TimeScale);
+        Assert.False(SaveData.HasPlayedTutorial());
+    }
+
+    [Fact]
+    public void TheHandOverDuringARestartIsNotUndone()
+    {
+        ReachTheEndScreen();
+        PressR();
+        Tap();
+        Assert.Equal("Level001", Scenes.ActiveName);
+
+        // The veil of the restart went with the tutorial; nothing sends the player back.
+        Host.RunFrames(300);
+        Assert.Equal("Level001", Scenes.ActiveName);
+        Assert.Empty(StartupFixture.Veils);
+        Assert.Equal(1f, GameTime.TimeScale);
+        Assert.True(SaveData.HasPlayedTutorial());
+    }
+
+    /// <summary>Plays to the end screen and waits until its countdown lets the last tap through.</summary>
+    private TutorialLogic ReachTheEndScreen()
+    {
+        PlayToTheEnd();
+        Assert.True(Host.RunUntil(() => Screen.m_tutorialOver!.ActiveSelf, 400), "the end screen never came");
+        Host.RunFrames(COUNTDOWN_FRAMES);
+        Assert.True(GameTime.TimeScale < 0.2f);
+        return Scene.FindObjectOfType<TutorialLogic>()!;
+    }
+
+    private void PressR()
+    {
+        Host.Script.KeyPress(Host.Frame + 1, Key.R);
+        Host.RunFrames(2);
+        Assert.Single(StartupFixture.Veils);
     }
 
     private void PlayToTheEnd()

@@ -1,5 +1,6 @@
 using Kirivane.Engine.Core;
 using Kirivane.Engine.Ui;
+using Kirivane.Game.Content.LevelPage;
 using Kirivane.Game.Content.Results;
 using Kirivane.Game.Content.Ui;
 using Kirivane.Game.Frontend;
@@ -8,12 +9,12 @@ namespace Kirivane.Game.Content.LevelScene;
 
 /// <summary>
 /// The level scene's screen on one canvas, back to front: the verdict labels, the main screen,
-/// the in-run buttons, the result screens, then the pages (pause, settings, exit dialog) over everything, and the UI
+/// the in-run buttons, the result screens, then the pages (level selection, pause, settings, exit dialog) over everything, and the UI
 /// manager that opens them.
 /// </summary>
 public static class HudFactory
 {
-    /// <summary>Builds the screen; the tutorial's has no level banner, best score, button row, in-run buttons or result screens.</summary>
+    /// <summary>Builds the screen; the tutorial's has no level banner, best score, button row, in-run buttons, result screens or level page.</summary>
     public static Canvas Build(bool tutorial = false)
     {
         var hud = new SceneObject("HUD");
@@ -30,6 +31,11 @@ public static class HudFactory
         else
         {
             ui.m_gameOverLevelHardScreen = ResultScreensFactory.Build(hud.Transform).Hard;
+        }
+
+        if (!tutorial)
+        {
+            LevelSelectionFactory.Build(hud.Transform, ui);
         }
 
         ui.m_pausePage = PageFactory.Pause(hud.Transform, ui);

@@ -322,6 +322,16 @@ public static class ResultScreensFactory
     private static void Levels(Transform row)
     {
         var button = UiKit.Button(row, "Levels", "GameOver/Levels", null, ButtonStyle.Secondary, Middle, new Vector2(250f, 0f), ButtonSize);
-        button.OnClick.AddListener(() => Application.Log("Level selection is not in this scene yet; the button does nothing"));
+        button.OnClick.AddListener(() =>
+        {
+            if (IngameUIManager.Instance is { } ui)
+            {
+                ui.OpenLevelSelection();
+            }
+            else
+            {
+                Application.Log("Levels pressed in a scene without its UI manager");
+            }
+        });
     }
 }

@@ -154,13 +154,19 @@ public static class MainScreenFactory
                     button.SceneObject.AddComponent<GameCenterButton>().m_type = GameCenterButton.Type.Achievements;
                     break;
                 case "Levels":
-                    buttons.m_newLevelsSign = Sign(button.Transform);
+                    button.OnClick.AddListener(ui.OpenLevelSelection);
                     break;
                 case "Shop":
                     buttons.m_newCustomizationSign = Sign(button.Transform);
                     break;
             }
         }
+
+        // The row shows only its last button, so the level page has its own button beside it, moving with the row.
+        var levels = UiKit.IconButton(holder.Transform, "LevelsButton", UiIcons.Star, ButtonStyle.Primary,
+            new Vector2(0f, 0.5f), new Vector2(24f + SLOT / 2f + (Slots.Length - 2) * (SLOT + SLOT_GAP), 0f), SLOT);
+        levels.OnClick.AddListener(ui.OpenLevelSelection);
+        buttons.m_newLevelsSign = Sign(levels.Transform);
 
         var player = holder.AddComponent<AnimationPlayer>();
         player.PlayAutomatically = false;

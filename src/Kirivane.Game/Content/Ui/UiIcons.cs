@@ -53,6 +53,20 @@ public static class UiIcons
         .RoundedRect(new Vector2(0f, 0.05f), new Vector2(0.5f, 0.62f), 0.08f)
         .Rect(new Vector2(0f, -0.14f), new Vector2(0.5f, 0.1f)).Tint(Detail));
 
+    /// <summary>A padlock: the sign of a mode not open yet.</summary>
+    public static readonly Sprite Lock = Sprite.FromShape(Shape.Create()
+        .Arc(new Vector2(0f, 0.08f), 0.24f, 0.09f, 0f, 180f, 16)
+        .Rect(new Vector2(-0.24f, 0.04f), new Vector2(0.09f, 0.1f))
+        .Rect(new Vector2(0.24f, 0.04f), new Vector2(0.09f, 0.1f))
+        .RoundedRect(new Vector2(0f, -0.2f), new Vector2(0.74f, 0.5f), 0.08f)
+        .Circle(new Vector2(0f, -0.16f), 0.07f).Tint(Detail)
+        .Rect(new Vector2(0f, -0.26f), new Vector2(0.05f, 0.14f)).Tint(Detail));
+
+    /// <summary>Two loops: the endless mode.</summary>
+    public static readonly Sprite Infinity = Sprite.FromShape(Shape.Create()
+        .Ring(new Vector2(-0.22f, 0f), 0.2f, 0.09f)
+        .Ring(new Vector2(0.22f, 0f), 0.2f, 0.09f));
+
     public static readonly Sprite Language = Sprite.FromShape(Shape.Create()
         .Ring(Vector2.Zero, 0.42f, 0.09f)
         .Rect(Vector2.Zero, new Vector2(0.84f, 0.07f))

@@ -1,0 +1,121 @@
+using System.Collections;
+using System.Globalization;
+using Kirivane.Engine.Core;
+using Kirivane.Engine.Ui;
+using Kirivane.Game.Core;
+using Kirivane.Game.Frontend;
+using Kirivane.Game.Gameplay;
+
+namespace Kirivane.Game.Progress;
+
+/// <summary>
+/// The level page: the list of level cards in a scroll view, the player's totals, and the unlock
+/// dialog. The first showing in a scene glides the list to the level played last.
+/// </summary>
+public sealed class LevelSelection : Behaviour
+{
+    /// <summary>Seconds the list takes to glide from the middle to the level played last.</summary>
+    public const float GLIDE_SECONDS = 0.35f;
+
+    /// <summary>The card index of the level played last, read from the store when a page is created.</summary>
+    public static int LastLevelIndex;
+
+    public SceneObject? m_levelContent;
+    public UnlockLevelPopup? m_unlockLevelPopup;
+    public ScrollView? m_scrollRect;
+    public UiText? m_pointsText;
+    public UiText? m_starsText;
+    public UiText? m_skullsText;
+    public bool m_opened;
+
+    /// <summary>Cards per screenful of the list: the glide puts card i at position 1 − i / 6.</summary>
+    public int m_buttonCount = 6;
+
+    public void Show()
+    {
+        if (IngameUIManager.Instance is { } ui)
+        {
+            ui.BackButtonAction = Close;
+        }
+
+        m_levelContent?.SetActive(true);
+        if (!m_opened)
+        {
+            StartRoutine(GlideToLastLevel());
+        }
+
+        if (!InGameOver())
+        {
+            IngameUIManager.Instance?.m_mainScreen?.HideMainButtons(true);
+        }
+    }
+
+    public void Close()
+    {
+        m_levelContent?.SetActive(false);
+        if (!InGameOver())
+        {
+            // After a run the result screen stays under the page, and the back key keeps closing it.
+            IngameUIManager.Instance?.m_mainScreen?.ShowMainButtons();
+            IngameUIManager.Instance?.SetDefaultBackButtonAction();
+        }
+    }
+
+    public void OpenUnlockDialog(string scene)
+    {
+        m_levelContent?.SetActive(false);
+        if (m_unlockLevelPopup != null)
+        {
+            m_unlockLevelPopup.SceneObject.SetActive(true);
+            m_unlockLevelPopup.Open();
+            m_unlockLevelPopup.SetSceneToHandle(scene);
+        }
+    }
+
+    public void CloseUnlockDialog()
+    {
+        m_levelContent?.SetActive(true);
+        m_unlockLevelPopup?.SceneObject.SetActive(false);
+    }
+
+    protected override void Awake() => LastLevelIndex = SaveData.GetLastLevelIndex();
+
+    protected override void Start()
+    {
+        // Once per scene: results change only in a run, and every run ends in a scene load.
+        var totals = SaveData.GetResourceData();
+        SetNumber(m_pointsText, totals.TrophyCount);
+        SetNumber(m_starsText, totals.StarCount);
+        SetNumber(m_skullsText, totals.SkullCount);
+    }
+
+    private static bool InGameOver() => GameManager.Instance is { } manager && manager.State == GameState.GameOver;
+
+    private static void SetNumber(UiText? text, int value)
+    {
+        if (text != null)
+        {
+            text.Text = value.ToString(CultureInfo.InvariantCulture);
+        }
+    }
+
+    /// <summary>Jumps to the middle and glides to the card played last; cards past the sixth glide to the bottom, where the view stops.</summary>
+    private IEnumerator GlideToLastLevel()
+    {
+        m_opened = true;
+        if (m_scrollRect == null)
+        {
+            yield break;
+        }
+
+        m_scrollRect.VerticalNormalizedPosition = 0f;
+        var target = 1f - LastLevelIndex / (float)m_buttonCount;
+        for (var t = 0f; t < 1f; t += GameTime.DeltaTime / GLIDE_SECONDS)
+        {
+            m_scrollRect.VerticalNormalizedPosition = 0.5f + (target - 0.5f) * t;
+            yield return null;
+        }
+
+        m_scrollRect.VerticalNormalizedPosition = target;
+    }
+}
