@@ -13,6 +13,9 @@ namespace Kirivane.Game.Frontend;
 /// </summary>
 public sealed class IngameUIManager : SingletonBehaviour<IngameUIManager>
 {
+    /// <summary>The music's volume while a page covers the level.</summary>
+    public const float PAGE_MUSIC_VOLUME = 0.3f;
+
     /// <summary>True while the scene is the tutorial; the back key is inert there.</summary>
     public bool InTutorial { get; set; }
 
@@ -82,6 +85,7 @@ public sealed class IngameUIManager : SingletonBehaviour<IngameUIManager>
     public void OpenLevelSelection()
     {
         Application.Log("打开关卡选择界面=======================");
+        AudioManager.Instance?.FadeMusicVolumeTo(PAGE_MUSIC_VOLUME);
         m_levelSelection?.Show();
     }
 

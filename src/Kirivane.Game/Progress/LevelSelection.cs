@@ -53,6 +53,7 @@ public sealed class LevelSelection : Behaviour
     public void Close()
     {
         m_levelContent?.SetActive(false);
+        AudioManager.Instance?.FadeMusicVolumeTo(1f);
         if (!InGameOver())
         {
             // After a run the result screen stays under the page, and the back key keeps closing it.

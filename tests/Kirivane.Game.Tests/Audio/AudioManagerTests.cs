@@ -64,6 +64,20 @@ public sealed class AudioManagerTests
     }
 
     [Fact]
+    public void LevelSelectionFadesTheMusicDownWhileOpenAndBackWhenClosed()
+    {
+        using var screen = new LevelScreen(Mode.Stars);
+        var music = Audio.m_musicSource!;
+        screen.Ui.OpenLevelSelection();
+        screen.Host.RunFrames(40);
+        Assert.InRange(music.Volume, 0.3f, 0.33f);
+
+        screen.Ui.m_levelSelection!.Close();
+        screen.Host.RunFrames(40);
+        Assert.InRange(music.Volume, 0.97f, 1f);
+    }
+
+    [Fact]
     public void EachEffectPlaysAtThePitchOfItsOwnCall()
     {
         using var screen = new LevelScreen(Mode.Stars);

@@ -1,4 +1,5 @@
 using Kirivane.Engine.Audio;
+using Kirivane.Game.Content.LevelPage;
 using Kirivane.Game.Content.Results;
 using Kirivane.Game.Frontend;
 using Kirivane.Game.Progress;
@@ -26,8 +27,12 @@ public sealed class AudioClipSet
     /// <summary>The hard badge's laugh, higher.</summary>
     public required AudioClip BadgeLaugh { get; init; }
 
+    /// <summary>A locked mode of a level card pressed.</summary>
+    public required AudioClip Denied { get; init; }
+
     public static AudioClipSet Create() => new()
     {
+        Denied = LevelSelectionSounds.Denied(),
         Shared = EffectSounds.CreateList(),
         Footstep = EffectSounds.Footstep(),
         StarChimes = [ResultSounds.StarChime(1), ResultSounds.StarChime(2), ResultSounds.StarChime(3)],

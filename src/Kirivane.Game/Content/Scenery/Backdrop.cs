@@ -1,4 +1,5 @@
 using System.Numerics;
+using Kirivane.Engine.Animation;
 using Kirivane.Engine.Core;
 using Kirivane.Engine.Rendering;
 using Kirivane.Game.Content.Art;
@@ -27,6 +28,7 @@ public static class Backdrop
 
     public const float SUN_RADIUS = 14f;
     public const float SUN_RAYS_SPEED = 4f;
+    public const string FLAP_CLIP = "Flap";
 
     /// <summary>The roots the palette paints, and the strips it triples at start.</summary>
     public sealed record Layers(Transform Parallax1, Transform Parallax2, Transform Parallax3, Transform Sun, LoopingObject[] Strips);
@@ -45,7 +47,12 @@ public static class Backdrop
             var shape = LayerShape(level, layer, width, LayerBottoms[layer]);
             var strip = new SceneObject($"Strip{layer + 1}", root.Transform);
             strip.Transform.Position = new Vector3(startX, 0f, LayerDepths[layer]);
-            Sprites.Child(strip.Transform, "Part", shape, ColorRgba.White, 0);
+            var part = Sprites.Child(strip.Transform, "Part", shape, ColorRgba.White, 0);
+            if (layer == 1)
+            {
+                Flock(part.Transform, width, 5 + (int)level % 3);
+            }
+
             strips[layer] = strip.AddComponent<LoopingObject>();
         }
 
@@ -87,6 +94,30 @@ public static class Backdrop
             (LevelDef.Fields or LevelDef.Graveyard, 2) => StripShapes.Hills(w, bottom, 8f, 5f, seed),
             _ => StripShapes.Mountains(w, bottom, 4f, 24f, seed),
         };
+    }
+
+    /// <summary>
+    /// Birds over the middle layer, riding on its part so that they loop with it. Each flaps at its
+    /// own speed from its own point of the stroke, so that the flock never beats in step.
+    /// </summary>
+    private static void Flock(Transform part, float width, int count)
+    {
+        var wings = Shape.Create()
+            .Polygon(new Vector2(-0.9f, 0.35f), new Vector2(0f, -0.1f), new Vector2(0.9f, 0.35f), new Vector2(0f, 0.08f));
+        var flap = AnimationCurve.Smooth((0f, 1f), (0.2f, -0.7f), (0.4f, 1f));
+        var clip = new AnimationClip(FLAP_CLIP, WrapMode.Loop).SetCurve("", AnimatedProperty.ScaleY, flap);
+        for (var i = 0; i < count; i++)
+        {
+            var bird = Sprites.Child(part, "Bird", wings, ColorRgba.White, 1).SceneObject;
+            var spread = (i + 0.5f) / count - 0.5f;
+            bird.Transform.LocalPosition = new Vector3(spread * width * 0.8f + 3f * MathF.Sin(i * 2.3f), 13f + 4f * MathF.Sin(i * 1.7f), -0.1f);
+            var player = bird.AddComponent<AnimationPlayer>();
+            player.DefaultClip = clip;
+            var speed = bird.AddComponent<VariateAnimationSpeed>();
+            speed.m_baseSpeed = 1f;
+            speed.m_variation = 0.25f;
+            bird.AddComponent<AnimationStartTimeOffset>();
+        }
     }
 
     /// <summary>A disc with slowly turning rays, kept at one place in the view.</summary>
