@@ -47,7 +47,8 @@ public sealed class GameOptions
 
         Mode = new Option<SaveData.SavedLevelData.Mode?>("--mode")
         {
-            Description = "Before the scene opens, record it as the previously loaded level in MODE (Stars, Hard, VeryHard, Insane, Infinite), as the level choice does.",
+            Description = "Before the scene opens, record it as the previously loaded level in MODE (Stars, Hard, VeryHard, Insane, Infinite), as the level choice does. " +
+                "Infinite is the mode of the endless scenes (a level's name + \"Endless\") and only theirs.",
             HelpName = "MODE",
         };
 
@@ -72,9 +73,16 @@ public sealed class GameOptions
         };
         AudioOut.Validators.Add(result => RejectEmpty(result, "--audio-out"));
 
+        MaxSeconds = new Option<float?>("--max-seconds")
+        {
+            Description = "The test player stops tapping after N seconds of game time, so the run ends at the next marker (an endless run's way to end).",
+            HelpName = "N",
+            CustomParser = ParseSeconds,
+        };
+
         Json = new Option<bool>("--json")
         {
-            Description = "When the run ends, print one JSON object (scene, mode, finished, died, score, markers, perfect, ok, coins, frames, gameSeconds, realSeconds, finalTimeScale, resultScreen, backAction) and quit with exit code 0.",
+            Description = "When the run ends, print one JSON object (scene, mode, finished, died, score, markers, perfect, ok, coins (earned in this run), wallet, frames, gameSeconds, realSeconds, finalTimeScale, resultScreen, backAction, broken, enemies, pieces, xp, rank, levelUp) and quit with exit code 0.",
         };
 
         Script = new Option<string?>("--script")
@@ -116,6 +124,8 @@ public sealed class GameOptions
 
     public Option<string?> AudioOut { get; }
 
+    public Option<float?> MaxSeconds { get; }
+
     public Option<bool> Json { get; }
 
     public Option<string?> Script { get; }
@@ -134,6 +144,7 @@ public sealed class GameOptions
         root.Options.Add(Bot);
         root.Options.Add(Seed);
         root.Options.Add(AudioOut);
+        root.Options.Add(MaxSeconds);
         root.Options.Add(Json);
         root.Options.Add(Script);
         root.Options.Add(ScriptOut);
@@ -142,6 +153,11 @@ public sealed class GameOptions
             if (result.GetValue(Headless) && result.GetValue(Screenshot) is not null)
             {
                 result.AddError("--screenshot needs the window: with --headless there is no window to capture.");
+            }
+
+            if (result.GetValue(MaxSeconds) is not null && result.GetValue(Bot) is null)
+            {
+                result.AddError("--max-seconds limits the test player: it needs --bot.");
             }
 
             if (result.GetValue(Script) is not null)
@@ -176,6 +192,7 @@ public sealed class GameOptions
         result.GetValue(Json),
         result.GetValue(Script),
         result.GetValue(ScriptOut),
+        result.GetValue(MaxSeconds),
         result.GetValue(AudioOut));
 
     private static int? ParseFrameCount(ArgumentResult result)
@@ -187,6 +204,18 @@ public sealed class GameOptions
         }
 
         result.AddError($"--frames must be a whole number from 1 to {int.MaxValue}; '{text}' is not.");
+        return null;
+    }
+
+    private static float? ParseSeconds(ArgumentResult result)
+    {
+        var text = result.Tokens[0].Value;
+        if (float.TryParse(text, NumberStyles.Float, CultureInfo.InvariantCulture, out var seconds) && float.IsFinite(seconds) && seconds > 0)
+        {
+            return seconds;
+        }
+
+        result.AddError($"--max-seconds must be a number of seconds above 0; '{text}' is not.");
         return null;
     }
 

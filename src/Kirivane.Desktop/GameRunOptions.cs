@@ -16,6 +16,7 @@ namespace Kirivane.Desktop;
 /// <param name="Json">Print the outcome of the run as one JSON object when it ends, then quit.</param>
 /// <param name="ScriptPath">A walk-through script to play in the window; null for none.</param>
 /// <param name="ScriptOutDirectory">Folder of the script's relative screenshot paths; null for the current folder.</param>
+/// <param name="MaxSeconds">Seconds of game time after which the test player taps no more; null for no limit.</param>
 /// <param name="AudioOutPath">Where to write everything the mixer plays as WAV; null for nowhere.</param>
 public sealed record GameRunOptions(
     string? Scene,
@@ -30,4 +31,5 @@ public sealed record GameRunOptions(
     bool Json = false,
     string? ScriptPath = null,
     string? ScriptOutDirectory = null,
+    float? MaxSeconds = null,
     string? AudioOutPath = null);

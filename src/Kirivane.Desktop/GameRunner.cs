@@ -7,6 +7,7 @@ using Kirivane.Engine.Hosting;
 using Kirivane.Engine.Rendering;
 using Kirivane.Game.Content;
 using Kirivane.Game.Content.Courses;
+using Kirivane.Game.Content.LevelScene;
 using Kirivane.Game.Content.Startup;
 using Kirivane.Game.Progress;
 using Kirivane.Game.Services;
@@ -83,6 +84,16 @@ public static class GameRunner
 
         if (options.Mode is { } mode)
         {
+            // An endless scene is played only in the endless mode, and the endless mode only there.
+            var endless = scene.EndsWith(EndlessSceneBuilder.SUFFIX, StringComparison.Ordinal);
+            if (endless != (mode == SaveData.SavedLevelData.Mode.Infinite))
+            {
+                error.WriteLine(endless
+                    ? $"{KirivaneCommandLine.ProgramName}: \"{scene}\" is an endless scene: its mode is Infinite, not {mode}."
+                    : $"{KirivaneCommandLine.ProgramName}: --mode {mode} needs an endless scene (a level's name + \"{EndlessSceneBuilder.SUFFIX}\"), not \"{scene}\".");
+                return ExitCodes.Usage;
+            }
+
             LevelRecord.Record(scene, mode);
         }
 
@@ -215,7 +226,7 @@ public static class GameRunner
     private static RunSession? StartSession(GameRunOptions options, Func<double> frameTime, double lingerSeconds) =>
         options.Bot is null && !options.Json
             ? null
-            : new RunSession(options.Bot, options.Seed, frameTime, options.Mode?.ToString() ?? SaveData.GetPreviouslyLoadedLevelData().LevelMode, lingerSeconds);
+            : new RunSession(options.Bot, options.Seed, options.MaxSeconds, frameTime, options.Mode?.ToString() ?? SaveData.GetPreviouslyLoadedLevelData().LevelMode, lingerSeconds);
 
     /// <summary>
     /// Sends the mix to the --audio-out file from now on (after the host has reset the engine); the

@@ -28,9 +28,9 @@ internal sealed class RunSession : IDisposable
     private double? m_endedAt;
     private double? m_buttonsShownAt;
 
-    public RunSession(TestPlayerMode? bot, int seed, Func<double> frameTime, string mode, double lingerSeconds)
+    public RunSession(TestPlayerMode? bot, int seed, float? maxSeconds, Func<double> frameTime, string mode, double lingerSeconds)
     {
-        Player = bot is { } kind ? new TestPlayer(kind, seed, frameTime) : null;
+        Player = bot is { } kind ? new TestPlayer(kind, seed, frameTime, maxSeconds) : null;
         m_mode = mode;
         m_lingerSeconds = lingerSeconds;
         GameOverScreen.OnButtonsShown += NoteButtons;

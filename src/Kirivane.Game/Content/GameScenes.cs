@@ -9,13 +9,16 @@ namespace Kirivane.Game.Content;
 
 /// <summary>
 /// The game's scenes. Every course file shipped in the game assembly is a level scene named after
-/// the file, so adding a level is adding a file.
+/// the file, so adding a level is adding a file; every folder of pieces under Pieces/ named after a
+/// level makes that level's endless scene (its name + "Endless"), so adding an endless course is
+/// adding a folder of piece files.
 /// </summary>
 public static class GameScenes
 {
     public const string COURSE_EXTENSION = ".course";
 
     private static readonly string ResourcePrefix = typeof(GameScenes).Namespace + ".Levels.";
+    private static readonly string PiecePrefix = typeof(GameScenes).Namespace + ".Pieces.";
 
     /// <summary>
     /// Reads and checks every shipped course, then registers their scenes; returns the scene names
@@ -24,7 +27,7 @@ public static class GameScenes
     /// </summary>
     public static IReadOnlyList<string> RegisterAll()
     {
-        var levels = RegisterCourses(EmbeddedCourses());
+        var levels = RegisterCourses(EmbeddedCourses(), EmbeddedPieces());
 
         // The scenes around the levels: the one the program opens first, and the tutorial.
         Scenes.Register(StartupScene.NAME, StartupScene.Build);
@@ -41,28 +44,58 @@ public static class GameScenes
     }
 
     /// <summary>The course files in the game assembly: their file names and texts.</summary>
-    internal static IEnumerable<(string File, string Text)> EmbeddedCourses()
+    internal static IEnumerable<(string File, string Text)> EmbeddedCourses() => Embedded(ResourcePrefix, COURSE_EXTENSION);
+
+    /// <summary>The piece files in the game assembly: "set/file" names (the set is their folder) and texts.</summary>
+    internal static IEnumerable<(string File, string Text)> EmbeddedPieces()
+    {
+        foreach (var (name, text) in Embedded(PiecePrefix, PieceReader.EXTENSION))
+        {
+            var dot = name.IndexOf('.');
+            yield return (name[..dot] + "/" + name[(dot + 1)..], text);
+        }
+    }
+
+    /// <summary>
+    /// Reads every course and piece, then registers each course's scene and, for each set of pieces,
+    /// the endless scene of the course of the same name; returns the scene names in order.
+    /// </summary>
+    internal static IReadOnlyList<string> RegisterCourses(IEnumerable<(string File, string Text)> files, IEnumerable<(string File, string Text)>? pieces = null)
+    {
+        // Everything is read before anything is registered, so a bad file leaves no half-registered game.
+        var courses = files.Select(f => ReadCourse(f.File, f.Text)).ToList();
+        var sets = (pieces ?? []).Select(p => PieceReader.Read(p.File, p.Text))
+            .GroupBy(p => p.File[..p.File.IndexOf('/')], StringComparer.Ordinal)
+            .Select(set => (Course: courses.Find(c => c.Name == set.Key)
+                ?? throw new CourseFormatException(set.First().File, 0, $"the pieces of \"{set.Key}\" need the course {set.Key}{COURSE_EXTENSION}, which is not there."), Pieces: set.ToList()))
+            .ToList();
+        var names = new List<string>();
+        foreach (var course in courses)
+        {
+            Scenes.Register(course.Name, () => LevelSceneBuilder.Build(course));
+            names.Add(course.Name);
+        }
+
+        foreach (var (course, set) in sets)
+        {
+            var name = course.Name + EndlessSceneBuilder.SUFFIX;
+            Scenes.Register(name, () => EndlessSceneBuilder.Build(course, set));
+            names.Add(name);
+        }
+
+        return names;
+    }
+
+    private static IEnumerable<(string File, string Text)> Embedded(string prefix, string extension)
     {
         var assembly = typeof(GameScenes).Assembly;
         foreach (var resource in assembly.GetManifestResourceNames().Order(StringComparer.Ordinal))
         {
-            if (resource.StartsWith(ResourcePrefix, StringComparison.Ordinal) && resource.EndsWith(COURSE_EXTENSION, StringComparison.Ordinal))
+            if (resource.StartsWith(prefix, StringComparison.Ordinal) && resource.EndsWith(extension, StringComparison.Ordinal))
             {
-                yield return (resource[ResourcePrefix.Length..], ReadResource(assembly, resource));
+                yield return (resource[prefix.Length..], ReadResource(assembly, resource));
             }
         }
-    }
-
-    internal static IReadOnlyList<string> RegisterCourses(IEnumerable<(string File, string Text)> files)
-    {
-        // Everything is read before anything is registered, so a bad file leaves no half-registered game.
-        var courses = files.Select(f => ReadCourse(f.File, f.Text)).ToList();
-        foreach (var course in courses)
-        {
-            Scenes.Register(course.Name, () => LevelSceneBuilder.Build(course));
-        }
-
-        return [.. courses.Select(c => c.Name)];
     }
 
     private static string ReadResource(Assembly assembly, string resource)

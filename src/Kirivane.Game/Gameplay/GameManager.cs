@@ -54,6 +54,19 @@ public sealed class GameManager : SingletonBehaviour<GameManager>
 
     protected override void OnApplicationPause(bool paused) => HandleApplicationPause(paused);
 
+    protected override void OnEnable() => Collectible.OnCollected += OnCollected;
+
+    protected override void OnDisable() => Collectible.OnCollected -= OnCollected;
+
+    /// <summary>An OK hit on an endless marker speeds the game up at once; a perfect one does not.</summary>
+    private void OnCollected(bool perfect)
+    {
+        if (!perfect)
+        {
+            GameTime.TimeScale += 0.03f;
+        }
+    }
+
     public void StartGame()
     {
         GameTime.TimeScale = m_startTimeScale;
@@ -72,6 +85,11 @@ public sealed class GameManager : SingletonBehaviour<GameManager>
                     GameTime.TimeScale = level.TimeScaleInsane;
                     break;
             }
+        }
+
+        if (LevelGenerator.Instance != null)
+        {
+            LevelGenerator.Instance.StartGame();
         }
 
         State = GameState.GameOn;
@@ -150,9 +168,10 @@ public sealed class GameManager : SingletonBehaviour<GameManager>
         }
     }
 
-    /// <summary>Offers one tap to every timing marker; one tap can reach several whose zones overlap.</summary>
+    /// <summary>Offers one tap to every timing marker, the endless ones first; one tap can reach several whose zones overlap.</summary>
     public void CheckCollectibles()
     {
+        Collectible.OfferTap();
         foreach (var marker in m_lvlCollectibles)
         {
             marker.TryCollect();

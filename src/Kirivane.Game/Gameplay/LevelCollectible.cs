@@ -52,24 +52,8 @@ public sealed class LevelCollectible : Behaviour
 
     protected override void OnNear() => MakeEffects();
 
-    /// <summary>Paints the zone backgrounds in the current palette's marker colours; without a palette they keep their own.</summary>
-    private void ApplyColors()
-    {
-        if (PaletteController.Instance is not { m_currentPalette: { } palette })
-        {
-            return;
-        }
-
-        if (m_bgOK != null)
-        {
-            m_bgOK.Color = palette.CollectibleOKColor;
-        }
-
-        if (m_bgPerfect != null)
-        {
-            m_bgPerfect.Color = palette.CollectiblePerfectColor;
-        }
-    }
+    /// <summary>Paints the zone backgrounds in the current scheme's marker colours.</summary>
+    private void ApplyColors() => MarkerLook.Colour(m_bgOK, m_bgPerfect);
 
     /// <summary>Offers a tap to this marker.</summary>
     public void TryCollect()
@@ -103,13 +87,7 @@ public sealed class LevelCollectible : Behaviour
         }
     }
 
-    public void Hide()
-    {
-        foreach (var visual in m_visuals)
-        {
-            visual?.SetActive(false);
-        }
-    }
+    public void Hide() => MarkerLook.Hide(m_visuals);
 
     /// <summary>Told by a zone volume that the character has left it.</summary>
     internal void OnZoneExit(CollectibleAreaTrigger.Type type)
@@ -170,20 +148,8 @@ public sealed class LevelCollectible : Behaviour
     /// <summary>The collect bursts, made from their templates once, waiting switched off under the marker.</summary>
     private void MakeEffects()
     {
-        m_particleCollectOK ??= MakeEffect(m_particleCollectOKPrefab);
-        m_particleCollectPerfect ??= MakeEffect(m_particleCollectPerfectPrefab);
-    }
-
-    private SceneObject? MakeEffect(SceneObject? prefab)
-    {
-        if (prefab == null)
-        {
-            return null;
-        }
-
-        var effect = Scene.Instantiate(prefab, Transform.Position, Quaternion.Identity, m_animParent);
-        effect.SetActive(false);
-        return effect;
+        m_particleCollectOK ??= MarkerLook.MakeEffect(m_particleCollectOKPrefab, Transform.Position, m_animParent);
+        m_particleCollectPerfect ??= MarkerLook.MakeEffect(m_particleCollectPerfectPrefab, Transform.Position, m_animParent);
     }
 
     private IEnumerator Disappear()

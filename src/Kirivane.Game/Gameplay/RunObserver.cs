@@ -12,6 +12,10 @@ namespace Kirivane.Game.Gameplay;
 /// </summary>
 public sealed class RunObserver : IDisposable
 {
+    // The stored counters as the run began: the report gives what this run added.
+    private readonly int m_brokenBefore = SaveData.GetBuildingsBrokenCount();
+    private readonly int m_enemiesBefore = SaveData.GetEnemyKilledCount();
+
     public RunObserver() => GameManager.OnScoreChange += Count;
 
     public int Perfect { get; private set; }
@@ -59,7 +63,9 @@ public sealed class RunObserver : IDisposable
         RealSeconds: GameTime.RealTime,
         FinalTimeScale,
         ShownResultScreen(),
-        BackAction: IngameUIManager.Instance?.BackButtonAction?.Method.Name);
+        BackAction: IngameUIManager.Instance?.BackButtonAction?.Method.Name,
+        Broken: SaveData.GetBuildingsBrokenCount() - m_brokenBefore,
+        Enemies: SaveData.GetEnemyKilledCount() - m_enemiesBefore);
 
     public void Dispose() => GameManager.OnScoreChange -= Count;
 

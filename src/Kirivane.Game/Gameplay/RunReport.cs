@@ -3,7 +3,8 @@ namespace Kirivane.Game.Gameplay;
 /// <summary>
 /// The outcome of one run as the test player reports it. <see cref="ResultScreen"/> is "level",
 /// "hard" or "endless" once that result screen shows, else null; <see cref="BackAction"/> names
-/// the back key's action once the result buttons show, else null.
+/// the back key's action once the result buttons show, else null; <see cref="Broken"/> and
+/// <see cref="Enemies"/> count the obstacles burst and the enemies knocked out in this run.
 /// </summary>
 public sealed record RunReport(
     string Scene,
@@ -20,4 +21,6 @@ public sealed record RunReport(
     float RealSeconds,
     float FinalTimeScale,
     string? ResultScreen,
-    string? BackAction);
+    string? BackAction,
+    int Broken,
+    int Enemies);

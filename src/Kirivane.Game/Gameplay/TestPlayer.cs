@@ -10,8 +10,10 @@ namespace Kirivane.Game.Gameplay;
 
 /// <summary>
 /// Plays a level through the input layer, as a person would: it clicks the start button, then
-/// presses the pointer at the frame its mode asks for at every marker. It predicts where the runner
-/// will be after the coming frame's physics steps, so each tap lands where it aims.
+/// presses the pointer at the frame its mode asks for at every marker, level or endless. It predicts
+/// where the runner will be after the coming frame's physics steps, so each tap lands where it aims.
+/// Given a limit, it stops tapping once the run has lasted that many seconds of game time, so an
+/// endless run ends at the next marker.
 /// </summary>
 public sealed class TestPlayer : IInputSource
 {
@@ -20,21 +22,25 @@ public sealed class TestPlayer : IInputSource
     private readonly TestPlayerMode m_mode;
     private readonly Random m_random;
     private readonly Func<double> m_frameTime;
-    private readonly HashSet<LevelCollectible> m_done = new(ReferenceEqualityComparer.Instance);
-    private readonly Dictionary<LevelCollectible, float> m_targets = new(ReferenceEqualityComparer.Instance);
+    private readonly float? m_maxSeconds;
+    private readonly HashSet<Behaviour> m_done = new(ReferenceEqualityComparer.Instance);
+    private readonly Dictionary<Behaviour, float> m_targets = new(ReferenceEqualityComparer.Instance);
     private readonly Dictionary<LevelCollectible, (float Area, float Ok, float Perfect)?> m_zones = new(ReferenceEqualityComparer.Instance);
     // Frames between clicks on a start button that did not start the run (a veil may have covered it).
     private const int StartRetryFrames = 30;
 
     private bool m_releaseNext;
     private int? m_startClickedAt;
+    private float? m_runStartedAt;
 
     /// <param name="frameTime">Real seconds the coming frame will last (the host's fixed frame time, or the last measured one).</param>
-    public TestPlayer(TestPlayerMode mode, int seed, Func<double> frameTime)
+    /// <param name="maxSeconds">Seconds of game time after the run's start from which it taps no more; null for no limit.</param>
+    public TestPlayer(TestPlayerMode mode, int seed, Func<double> frameTime, float? maxSeconds = null)
     {
         m_mode = mode;
         m_random = new Random(seed);
         m_frameTime = frameTime;
+        m_maxSeconds = maxSeconds;
     }
 
     /// <summary>Taps the player made during the run.</summary>
@@ -60,11 +66,17 @@ public sealed class TestPlayer : IInputSource
         {
             ClickStart(state, frame);
         }
-        else if (manager.State == GameState.GameOn && m_mode != TestPlayerMode.None && ShouldTapNow(manager))
+        else if (manager.State == GameState.GameOn && m_mode != TestPlayerMode.None && !PastLimit() && ShouldTapNow(manager))
         {
             Taps++;
             Press(state, pointer);
         }
+    }
+
+    private bool PastLimit()
+    {
+        m_runStartedAt ??= GameTime.Time;
+        return m_maxSeconds is { } limit && GameTime.Time - m_runStartedAt.Value >= limit;
     }
 
     private void ClickStart(InputState state, int frame)
@@ -115,6 +127,21 @@ public sealed class TestPlayer : IInputSource
         var (steps, stepsAfter) = StepsAhead();
         var next = x + vx * steps * GameTime.FixedDeltaTime;
         var afterNext = next + vx * stepsAfter * GameTime.FixedDeltaTime;
+        // Endless markers first, as the game offers a tap; their zones are distances from the runner's middle.
+        foreach (var marker in Collectible.Active)
+        {
+            if (m_done.Contains(marker) || marker.m_collected)
+            {
+                continue;
+            }
+
+            var zones = (marker.m_inAreaRadius - Margin, marker.m_acceptableRadius - Margin, marker.m_perfectRadius - Margin);
+            if (Judge(marker, marker.Transform.Position.X, zones, next, afterNext) is { } verdict)
+            {
+                return verdict;
+            }
+        }
+
         foreach (var marker in manager.m_lvlCollectibles)
         {
             if (m_done.Contains(marker) || marker.m_collected)
@@ -129,47 +156,50 @@ public sealed class TestPlayer : IInputSource
                 m_zones[marker] = zones;
             }
 
-            if (zones is null)
+            if (zones is { } found && Judge(marker, marker.Transform.Position.X, found, next, afterNext) is { } verdict)
             {
-                continue;
+                return verdict;
             }
-
-            var centre = marker.Transform.Position.X;
-            if (next > centre + zones.Value.Area)
-            {
-                // Already past it: nothing more to do here.
-                m_done.Add(marker);
-                continue;
-            }
-
-            if (next < centre - zones.Value.Area)
-            {
-                // Markers come in course order; the nearest ahead decides.
-                return false;
-            }
-
-            var (from, to, target) = Aim(marker, centre, zones.Value);
-            if (next < from)
-            {
-                return false;
-            }
-
-            // Inside the window: tap on the frame nearest the target, and at the latest on the last
-            // frame before the window is left.
-            var tap = next > to || afterNext > to || Math.Abs(next - target) <= Math.Abs(afterNext - target);
-            if (tap)
-            {
-                m_done.Add(marker);
-            }
-
-            return tap;
         }
 
         return false;
     }
 
+    /// <summary>Whether to tap now for this marker; null when it is behind and the next one decides.</summary>
+    private bool? Judge(Behaviour marker, float centre, (float Area, float Ok, float Perfect) zone, float next, float afterNext)
+    {
+        if (next > centre + zone.Area)
+        {
+            // Already past it: nothing more to do here.
+            m_done.Add(marker);
+            return null;
+        }
+
+        if (next < centre - zone.Area)
+        {
+            // Markers come in course order; the nearest ahead decides.
+            return false;
+        }
+
+        var (from, to, target) = Aim(marker, centre, zone);
+        if (next < from)
+        {
+            return false;
+        }
+
+        // Inside the window: tap on the frame nearest the target, and at the latest on the last
+        // frame before the window is left.
+        var tap = next > to || afterNext > to || Math.Abs(next - target) <= Math.Abs(afterNext - target);
+        if (tap)
+        {
+            m_done.Add(marker);
+        }
+
+        return tap;
+    }
+
     /// <summary>Where the runner's centre may be when the tap is judged, and where in there the mode aims.</summary>
-    private (float From, float To, float Target) Aim(LevelCollectible marker, float centre, (float Area, float Ok, float Perfect) zone) => m_mode switch
+    private (float From, float To, float Target) Aim(Behaviour marker, float centre, (float Area, float Ok, float Perfect) zone) => m_mode switch
     {
         TestPlayerMode.Perfect => (centre - zone.Perfect, centre + zone.Perfect, centre),
         TestPlayerMode.Ok => (centre - zone.Ok, centre - zone.Perfect, centre - (zone.Ok + zone.Perfect) / 2),
@@ -179,7 +209,7 @@ public sealed class TestPlayer : IInputSource
         _ => (centre - zone.Ok, centre + zone.Ok, RandomTarget(marker, centre, zone.Ok)),
     };
 
-    private float RandomTarget(LevelCollectible marker, float centre, float okHalf)
+    private float RandomTarget(Behaviour marker, float centre, float okHalf)
     {
         if (!m_targets.TryGetValue(marker, out var target))
         {

@@ -210,6 +210,10 @@ public static partial class SaveData
     /// <summary>Counts a jump; the achievement moves one step per five jumps.</summary>
     public static void SaveJumpCount() => GameCenterManager.ReportProgress(AchievementId.Jumper, Increment(JUMP_COUNT_KEY) / JUMPS_PER_JUMPER_STEP);
 
+    public static int GetEnemyKilledCount() => Prefs.Store.GetInt(ENEMIES_KILLED_KEY);
+
+    public static int GetBuildingsBrokenCount() => Prefs.Store.GetInt(BUILDINGS_BROKEN_KEY);
+
     public static void SaveBuildingsBrokenCount() => GameCenterManager.ReportProgress(AchievementId.Breaker, Increment(BUILDINGS_BROKEN_KEY));
 
     // Flags and settings

@@ -12,6 +12,10 @@ public sealed class CourseReaderTests
         platform x=20 width=4 top=2
         marker x=10 move=Jump velocity=5,6.5 area=3 ok=1.4 perfect=0.5
         marker x=16 move=Flip velocity=4,8 area=3 ok=1.4 perfect=0.5 y=2
+        crate x=12
+        guard x=14 top=1 optional=true
+        sound x=18 clip=bell volume=0.5
+        auto x=22 move=Jump velocity=5,7
         end x=30
         """;
 
@@ -30,6 +34,9 @@ public sealed class CourseReaderTests
         Assert.Equal(2f, course.Markers[1].Y);
         Assert.Equal(7, course.Markers[1].Line);
         Assert.Equal(30f, course.End.X);
+        Assert.Equal([(ObstacleKind.Crate, 0f, false), (ObstacleKind.Guard, 1f, true)], course.Obstacles.Select(o => (o.Kind, o.Top, o.Optional)));
+        Assert.Equal(("bell", 0.5f, 1f), (course.Sounds[0].Clip, course.Sounds[0].Volume, course.Sounds[0].Pitch));
+        Assert.Equal(("Jump", 1f, 2f), (course.AutoMarkers[0].Move, course.AutoMarkers[0].Y, course.AutoMarkers[0].Height));
     }
 
     [Theory]
@@ -42,8 +49,12 @@ public sealed class CourseReaderTests
     [InlineData("ground from=-10 to=40 top=0", "ground from=-10 to=forty top=0", 4, "to=forty is not a number")]
     [InlineData("runner x=0 y=1 force=900 maxspeed=6", "runner x=0 y=1 force=900 maxspeed=6 x=2", 3, "\"x\" is given twice")]
     [InlineData("runner x=0 y=1 force=900 maxspeed=6", "runner x=0 y=1 force=-900 maxspeed=6", 3, "force must be above 0")]
-    [InlineData("end x=30", "end x=15", 8, "beyond the last marker")]
-    [InlineData("end x=30", "finish x=30", 8, "unknown item \"finish\"")]
+    [InlineData("guard x=14 top=1 optional=true", "guard x=14 top=1 optional=maybe", 9, "optional=maybe is neither true nor false")]
+    [InlineData("sound x=18 clip=bell volume=0.5", "sound x=18 clip=gong volume=0.5", 10, "clip=gong is not one of bell, whistle, horn")]
+    [InlineData("auto x=22 move=Jump velocity=5,7", "auto x=22 move=Dash velocity=5,7", 11, "move=Dash is not one of")]
+    [InlineData("crate x=12", "crate x=12 size=2", 8, "\"crate\" does not take size")]
+    [InlineData("end x=30", "end x=15", 12, "beyond the last marker")]
+    [InlineData("end x=30", "finish x=30", 12, "unknown item \"finish\"")]
     [InlineData("stars=2,4,6", "stars=6,4,2", 2, "from the lowest to the highest")]
     [InlineData("end x=30", "", 0, "a course needs end")]
     public void AMistakeNamesTheFileTheLineAndTheReason(string original, string replacement, int line, string reason)

@@ -16,9 +16,18 @@ public sealed class GameScenesTests
         using var host = new HeadlessHost();
         var shipped = GameScenes.EmbeddedCourses().ToList();
         Assert.Contains(shipped, c => c.File == "Level001.course");
+        var sets = GameScenes.EmbeddedPieces().GroupBy(p => p.File[..p.File.IndexOf('/')]).ToList();
+        Assert.Contains(sets, s => s.Key == "Level001" && s.Count() >= 10);
 
         var names = GameScenes.RegisterAll();
-        Assert.Equal(shipped.Select(c => Path.GetFileNameWithoutExtension(c.File)), names);
+        Assert.Equal(shipped.Select(c => Path.GetFileNameWithoutExtension(c.File)).Concat(sets.Select(s => s.Key + "Endless")), names);
+        foreach (var set in sets)
+        {
+            host.LoadScene(set.Key + "Endless");
+            host.RunFrame();
+            Assert.Equal(set.Count(), LevelGenerator.Instance!.m_levelObjectPrefabs.Length);
+        }
+
         foreach (var (file, text) in shipped)
         {
             var name = Path.GetFileNameWithoutExtension(file);

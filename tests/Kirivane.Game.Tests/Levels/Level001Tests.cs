@@ -15,6 +15,9 @@ public sealed class Level001Tests
         Assert.Equal((run.Markers, 0), (run.Perfect, run.Ok));
         Assert.Equal(2 * run.Markers, run.Score);
         Assert.Equal(run.Markers, run.Coins);
+
+        // Every crate bursts and every guard is knocked out; the optional stacks may be left out.
+        Assert.Equal((7, 5), (run.Broken, run.Enemies));
     }
 
     [Fact]

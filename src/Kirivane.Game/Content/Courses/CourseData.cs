@@ -8,4 +8,7 @@ public sealed record CourseData(
     IReadOnlyList<GroundData> Ground,
     IReadOnlyList<PlatformData> Platforms,
     IReadOnlyList<MarkerData> Markers,
-    LevelEndData End);
+    LevelEndData End,
+    IReadOnlyList<ObstacleData> Obstacles,
+    IReadOnlyList<SoundTriggerData> Sounds,
+    IReadOnlyList<AutoMarkerData> AutoMarkers);

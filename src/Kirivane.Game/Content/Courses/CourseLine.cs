@@ -70,6 +70,23 @@ internal sealed class CourseLine
 
     public float Positive(string name, float fallback) => m_values.ContainsKey(name) ? Positive(name) : fallback;
 
+    /// <summary>A yes-or-no value written true or false; absent is false.</summary>
+    public bool Flag(string name)
+    {
+        if (!m_values.ContainsKey(name))
+        {
+            return false;
+        }
+
+        var raw = Required(name);
+        return raw switch
+        {
+            "true" => true,
+            "false" => false,
+            _ => throw Error($"{name}={raw} is neither true nor false."),
+        };
+    }
+
     public Vector2 Pair(string name)
     {
         var numbers = List(name, 2);

@@ -5,16 +5,23 @@ namespace Kirivane.Game.Content.Courses;
 
 /// <summary>
 /// Reads a course file. The format is one item a line, a keyword and name=value pairs, '#' starts a
-/// comment:
+/// comment; [bracketed] pairs may be left out and take the value shown:
 /// <code>
 /// level    def=TheEscape leaderboard=InfiniteTheEscape stars=30,45,60 hard=1.2 veryhard=1.4 insane=1.6
 /// runner   x=0 y=1 force=900 maxspeed=6
 /// ground   from=-10 to=40 top=0
 /// platform x=52 width=6 top=2 [thickness=0.6]
 /// marker   x=12 move=Jump velocity=5,6.5 area=3 ok=1.4 perfect=0.5 [y=1.2] [height=6]
+/// crate    x=20 [top=0] [optional=false]     a wooden crate that bursts into debris
+/// stack    x=30 [top=0] [optional=false]     a stack of barrels that fly off, spinning
+/// guard    x=40 [top=0] [optional=false]     a guard who is knocked up and forward, spinning
+/// sound    x=50 clip=bell [top=0] [volume=1] [pitch=1]   plays once as the runner passes (bell, whistle, horn)
+/// auto     x=60 move=Jump velocity=6,7 [y=1] [width=1] [height=2]   applies its move on contact, no tap, no score
 /// end      x=300 [top=0]
 /// </code>
-/// Any mistake stops the load with the file, the line and the reason.
+/// Obstacles, enemies and sounds react to the runner's touch and never stop it; an optional one is
+/// left out at random on each load. Moves are Jump, Attack, AirAttack and Flip. Any mistake stops
+/// the load with the file, the line and the reason.
 /// </summary>
 public static class CourseReader
 {
@@ -26,8 +33,7 @@ public static class CourseReader
         LevelSettings? level = null;
         RunnerSettings? runner = null;
         LevelEndData? end = null;
-        var ground = new List<GroundData>();
-        var platforms = new List<PlatformData>();
+        var items = new CourseItems();
         var markers = new List<MarkerData>();
         var number = 0;
         foreach (var raw in text.Split('\n'))
@@ -49,12 +55,6 @@ public static class CourseReader
                     Once(runner, line);
                     runner = new RunnerSettings(new Vector2(line.Float("x"), line.Float("y")), line.Positive("force"), line.Positive("maxspeed"));
                     break;
-                case "ground":
-                    ground.Add(ReadGround(line));
-                    break;
-                case "platform":
-                    platforms.Add(new PlatformData(line.Float("x"), line.Positive("width"), line.Float("top"), line.Positive("thickness", 0.6f), number));
-                    break;
                 case "marker":
                     markers.Add(ReadMarker(line));
                     break;
@@ -63,21 +63,26 @@ public static class CourseReader
                     end = new LevelEndData(line.Float("x"), line.Float("top", 0f), number);
                     break;
                 default:
-                    throw line.Error($"unknown item \"{line.Keyword}\" (expected level, runner, ground, platform, marker or end).");
+                    if (!items.TryRead(line))
+                    {
+                        throw line.Error($"unknown item \"{line.Keyword}\" (expected level, runner, marker, end, {CourseItems.KEYWORDS}).");
+                    }
+
+                    break;
             }
 
             line.EnsureAllRead();
         }
 
         var name = Path.GetFileNameWithoutExtension(file);
-        if (level is null || runner is null || end is null || ground.Count == 0)
+        if (level is null || runner is null || end is null || items.Ground.Count == 0)
         {
-            var missing = new[] { level is null ? "level" : null, runner is null ? "runner" : null, ground.Count == 0 ? "ground" : null, end is null ? "end" : null };
+            var missing = new[] { level is null ? "level" : null, runner is null ? "runner" : null, items.Ground.Count == 0 ? "ground" : null, end is null ? "end" : null };
             throw new CourseFormatException(file, 0, $"a course needs {string.Join(", ", missing.Where(m => m is not null))}.");
         }
 
         CheckOrder(file, markers, end);
-        return new CourseData(name, level, runner, ground, platforms, markers, end);
+        return new CourseData(name, level, runner, items.Ground, items.Platforms, markers, end, items.Obstacles, items.Sounds, items.AutoMarkers);
     }
 
     private static LevelSettings ReadLevel(CourseLine line)
@@ -96,21 +101,16 @@ public static class CourseReader
             line.Number);
     }
 
-    private static GroundData ReadGround(CourseLine line)
+    /// <summary>The line's move=..., one of the runner's own.</summary>
+    internal static string Move(CourseLine line)
     {
-        var from = line.Float("from");
-        var to = line.Float("to");
-        return to > from ? new GroundData(from, to, line.Float("top"), line.Number) : throw line.Error($"ground ends (to={to}) before it begins (from={from}).");
+        var move = RequireName(line, "move");
+        return Moves.Contains(move) ? move : throw line.Error($"move={move} is not one of {string.Join(", ", Moves)}.");
     }
 
     private static MarkerData ReadMarker(CourseLine line)
     {
-        var move = RequireName(line, "move");
-        if (!Moves.Contains(move))
-        {
-            throw line.Error($"move={move} is not one of {string.Join(", ", Moves)}.");
-        }
-
+        var move = Move(line);
         var area = line.Positive("area");
         var ok = line.Positive("ok");
         var perfect = line.Positive("perfect");

@@ -4,6 +4,7 @@ using Kirivane.Engine.Physics;
 using Kirivane.Engine.Rendering;
 using Kirivane.Game.Content.Art;
 using Kirivane.Game.Content.Courses;
+using Kirivane.Game.Presentation;
 
 namespace Kirivane.Game.Content.LevelScene;
 
@@ -18,37 +19,56 @@ public static class CourseArt
 
     public const float EDGE_THICKNESS = 0.22f;
 
-    /// <summary>Builds the course's blocks under one root, which it returns.</summary>
-    public static Transform Build(CourseData course)
+    /// <summary>How far the top corners of a seamed block are cut back.</summary>
+    public const float SEAM_BEVEL = 0.04f;
+
+    /// <summary>
+    /// The ground and platforms under <paramref name="parent"/>, shifted by <paramref name="offsetX"/>
+    /// along x. <paramref name="seamed"/> ground meets other ground end to end (the pieces of an
+    /// endless course): its top corners are cut back a little, so that the runner's box, sliding from
+    /// one block onto the next, rides over the seam instead of catching on the next block's side.
+    /// </summary>
+    public static void Build(IReadOnlyList<GroundData> grounds, IReadOnlyList<PlatformData> platforms, Transform parent, float offsetX, bool seamed = false)
     {
-        var root = new SceneObject("Course");
-        for (var i = 0; i < course.Ground.Count; i++)
+        var bevel = seamed ? SEAM_BEVEL : 0f;
+        for (var i = 0; i < grounds.Count; i++)
         {
-            var ground = course.Ground[i];
-            Block($"Ground {i + 1}", root.Transform, (ground.From + ground.To) / 2f, ground.To - ground.From, ground.Top, GROUND_DEPTH);
+            var ground = grounds[i];
+            Block($"Ground {i + 1}", parent, offsetX + (ground.From + ground.To) / 2f, ground.To - ground.From, ground.Top, GROUND_DEPTH, bevel);
         }
 
-        for (var i = 0; i < course.Platforms.Count; i++)
+        for (var i = 0; i < platforms.Count; i++)
         {
-            var platform = course.Platforms[i];
-            Block($"Platform {i + 1}", root.Transform, platform.X, platform.Width, platform.Top, platform.Thickness);
+            var platform = platforms[i];
+            Block($"Platform {i + 1}", parent, offsetX + platform.X, platform.Width, platform.Top, platform.Thickness, bevel);
         }
-
-        return root.Transform;
     }
 
-    /// <summary>A block with its origin at the middle of its top surface.</summary>
-    private static void Block(string name, Transform parent, float centerX, float width, float top, float depth)
+    /// <summary>A block with its origin at the middle of its top surface, its top corners cut back by <paramref name="bevel"/>.</summary>
+    public static void Block(string name, Transform parent, float centerX, float width, float top, float depth, float bevel = 0f)
     {
         var block = new SceneObject(name, parent);
-        block.Transform.Position = new Vector3(centerX, top, WorldLayers.RUNNER_PLANE_Z);
+        block.Transform.LocalPosition = new Vector3(centerX, top, WorldLayers.RUNNER_PLANE_Z);
 
-        var box = block.AddComponent<BoxCollider>();
-        box.Size = new Vector2(width, depth);
-        box.Center = new Vector2(0f, -depth / 2f);
+        if (bevel > 0f)
+        {
+            var half = width / 2f;
+            block.AddComponent<PolygonCollider>().Points =
+                [new(-half, -depth), new(half, -depth), new(half, -bevel), new(half - bevel, 0f), new(-half + bevel, 0f), new(-half, -bevel)];
+        }
+        else
+        {
+            var box = block.AddComponent<BoxCollider>();
+            box.Size = new Vector2(width, depth);
+            box.Center = new Vector2(0f, -depth / 2f);
+        }
 
         Sprites.Add(block, Shape.Create().Rect(new Vector2(0f, -depth / 2f), new Vector2(width, depth)), LevelColors.Ground, WorldLayers.GROUND_ORDER);
         var edge = Shape.Create().Rect(new Vector2(0f, -EDGE_THICKNESS / 2f), new Vector2(width, EDGE_THICKNESS));
-        Sprites.Child(block.Transform, "Edge", edge, LevelColors.GroundEdge, WorldLayers.GROUND_EDGE_ORDER);
+        var edgeSprite = Sprites.Child(block.Transform, "Edge", edge, LevelColors.GroundEdge, WorldLayers.GROUND_EDGE_ORDER);
+
+        // Blocks of endless pieces are made after the scheme is chosen: they take its ground colour themselves.
+        block.AddComponent<SpriteColorFromPalette>();
+        edgeSprite.SceneObject.AddComponent<SpriteColorFromPalette>();
     }
 }

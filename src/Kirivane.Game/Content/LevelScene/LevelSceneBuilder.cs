@@ -16,6 +16,28 @@ public static class LevelSceneBuilder
     {
         var file = course.Name + GameScenes.COURSE_EXTENSION;
 
+        var level = LevelObject(course, file);
+        var runner = RunnerFactory.Build(course.Runner);
+        var ground = new SceneObject("Course").Transform;
+        CourseArt.Build(course.Ground, course.Platforms, ground, 0f);
+
+        var markers = new SceneObject("Markers");
+        var factory = new MarkerFactory();
+        foreach (var marker in course.Markers)
+        {
+            factory.Build(marker, markers.Transform, file);
+        }
+
+        CourseDressing.Build(course.Obstacles, course.Sounds, course.AutoMarkers, new SceneObject("Obstacles").Transform, 0f, file, new ObstacleFactory());
+        LevelEndFactory.Build(course.End);
+        LevelDressing.Build(level.GetComponent<LevelData>()!.CurrentLevelDef, ground, course.Runner.Start.X);
+        CameraRigFactory.Build(runner.Transform.Position);
+        HudFactory.Build();
+    }
+
+    /// <summary>The object of the level's own components: the run, the level's values and the tap input.</summary>
+    public static SceneObject LevelObject(CourseData course, string file)
+    {
         // Registered courses were checked when they were read; this stops any other with a clear message.
         var identity = LevelIdentity.Parse(course.Level, file, course.Level.Line);
 
@@ -31,20 +53,6 @@ public static class LevelSceneBuilder
         data.TimeScaleVeryHard = course.Level.TimeScaleVeryHard;
         data.TimeScaleInsane = course.Level.TimeScaleInsane;
         level.AddComponent<UserControl>();
-
-        var runner = RunnerFactory.Build(course.Runner);
-        var ground = CourseArt.Build(course);
-
-        var markers = new SceneObject("Markers");
-        var factory = new MarkerFactory();
-        foreach (var marker in course.Markers)
-        {
-            factory.Build(marker, markers.Transform, file);
-        }
-
-        LevelEndFactory.Build(course.End);
-        LevelDressing.Build(identity.Definition, ground, course.Runner.Start.X);
-        CameraRigFactory.Build(runner.Transform.Position);
-        HudFactory.Build();
+        return level;
     }
 }

@@ -34,7 +34,8 @@ public static class TutorialScene
         level.AddComponent<UserControl>();
 
         var runner = RunnerFactory.Build(course.Runner);
-        var ground = CourseArt.Build(course);
+        var ground = new SceneObject("Course").Transform;
+        CourseArt.Build(course.Ground, course.Platforms, ground, 0f);
         var markers = new SceneObject("Markers");
         var factory = new MarkerFactory();
         foreach (var marker in course.Markers)

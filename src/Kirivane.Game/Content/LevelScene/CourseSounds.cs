@@ -1,0 +1,71 @@
+using Kirivane.Engine.Audio;
+using Kirivane.Engine.Core;
+using Kirivane.Game.Progress;
+
+namespace Kirivane.Game.Content.LevelScene;
+
+/// <summary>
+/// The sounds of a course's obstacles and sound volumes, made from tones once per process, and the
+/// two channels a level scene plays them on (effects and the second effects channel).
+/// </summary>
+public static class CourseSounds
+{
+    private static readonly Lazy<AudioClip> s_woodBreak = new(() =>
+        Synth.Noise(0.35, seed: 11).Filter(FilterMode.BandPass, 1400, endCutoffHz: 500)
+            .Mix(Synth.Tone(Waveform.Triangle, 180, 0.25, endFrequency: 70), gain: 0.6)
+            .Envelope(new Adsr(0.002, 0.3, 0, 0.04)).Gain(0.55).ToClip("WoodExplosion"));
+
+    private static readonly Lazy<AudioClip> s_punch = new(() =>
+        Synth.Tone(Waveform.Sine, 120, 0.22, endFrequency: 50)
+            .Mix(Synth.Noise(0.08, seed: 5).Filter(FilterMode.LowPass, 3000), gain: 0.8)
+            .Envelope(new Adsr(0.001, 0.2, 0, 0.02)).Gain(0.7).ToClip("Punch"));
+
+    private static readonly Lazy<AudioClip> s_clatter = new(() =>
+    {
+        var clatter = Sound.Silence(0.01);
+        foreach (var (note, at) in new[] { (260.0, 0.0), (200.0, 0.09), (310.0, 0.17) })
+        {
+            clatter = clatter.Mix(Synth.Tone(Waveform.Square, note, 0.12, endFrequency: note * 0.7, duty: 0.25)
+                .Filter(FilterMode.LowPass, 1800).Envelope(new Adsr(0.002, 0.1, 0, 0.02)), atSeconds: at, gain: 0.5);
+        }
+
+        return clatter.Gain(0.6).ToClip("Clatter");
+    });
+
+    private static readonly Dictionary<string, Lazy<AudioClip>> s_triggers = new(StringComparer.Ordinal)
+    {
+        ["bell"] = new(() => Synth.Tone(Waveform.Sine, 880, 1.2).Mix(Synth.Tone(Waveform.Sine, 2217, 1.2), gain: 0.3)
+            .Envelope(new Adsr(0.003, 1.1, 0, 0.1)).Gain(0.45).ToClip("Bell")),
+        ["whistle"] = new(() => Synth.Tone(Waveform.Sine, 1900, 0.45, endFrequency: 2600)
+            .Envelope(new Adsr(0.03, 0.1, 0.8, 0.1)).Gain(0.35).ToClip("Whistle")),
+        ["horn"] = new(() => Synth.Tone(Waveform.Saw, 220, 0.7).Mix(Synth.Tone(Waveform.Saw, 277, 0.7), gain: 0.7)
+            .Filter(FilterMode.LowPass, 1200).Envelope(new Adsr(0.05, 0.2, 0.7, 0.15)).Gain(0.3).ToClip("Horn")),
+    };
+
+    /// <summary>The names a course's sound volumes may play.</summary>
+    public static IReadOnlyList<string> TriggerNames { get; } = [.. s_triggers.Keys];
+
+    public static AudioClip WoodBreak => s_woodBreak.Value;
+
+    public static AudioClip Punch => s_punch.Value;
+
+    public static AudioClip Clatter => s_clatter.Value;
+
+    /// <summary>The sound a sound volume names; the course reader has checked the name.</summary>
+    public static AudioClip Trigger(string name) => s_triggers[name].Value;
+
+    /// <summary>The scene's two channels, muted by the stored setting (the scene reloads for each run, so it is current).</summary>
+    public static (AudioSource Effects, AudioSource Second) Channels()
+    {
+        var holder = new SceneObject("CourseSounds");
+        return (Channel(holder), Channel(holder));
+    }
+
+    private static AudioSource Channel(SceneObject holder)
+    {
+        var source = holder.AddComponent<AudioSource>();
+        source.PlayOnAwake = false;
+        source.Mute = SaveData.IsAudioMuted();
+        return source;
+    }
+}

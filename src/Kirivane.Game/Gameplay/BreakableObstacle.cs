@@ -1,0 +1,43 @@
+using System.Numerics;
+using Kirivane.Engine.Audio;
+using Kirivane.Engine.Core;
+using Kirivane.Engine.Physics;
+using Kirivane.Game.Progress;
+
+namespace Kirivane.Game.Gameplay;
+
+/// <summary>An obstacle that bursts into debris when the living character runs into it, once.</summary>
+public sealed class BreakableObstacle : Obstacle
+{
+    public SceneObject? m_destructionPrefab;
+    public Transform? m_posNode;
+    public SceneObject[] m_visualsToHide = [];
+    public bool m_alive = true;
+
+    /// <summary>The course's effects channel and the sound of the burst.</summary>
+    public AudioSource? m_channel;
+    public AudioClip? m_breakClip;
+
+    protected override void OnTriggerEnter(Collider other)
+    {
+        if (!other.CompareTag("Player") || Character.Instance is not { IsAlive: true } || !m_alive)
+        {
+            return;
+        }
+
+        m_alive = false;
+        if (m_destructionPrefab != null)
+        {
+            Scene.Instantiate(m_destructionPrefab, (m_posNode ?? Transform).Position, Quaternion.Identity);
+        }
+
+        CourseAudio.Play(m_channel, m_breakClip, 1f, 1f);
+        foreach (var visual in m_visualsToHide)
+        {
+            visual?.SetActive(false);
+        }
+
+        CameraFollow.Instance?.Shake(0.35f, 0.95f, 2f);
+        SaveData.SaveBuildingsBrokenCount();
+    }
+}

@@ -1,0 +1,162 @@
+using System.Collections;
+using System.Numerics;
+using Kirivane.Engine.Core;
+using Kirivane.Engine.Rendering;
+using Kirivane.Game.Presentation;
+
+namespace Kirivane.Game.Gameplay;
+
+/// <summary>
+/// A timing marker of the endless courses. It needs no volumes: its zones are horizontal distances
+/// from the marker, tested at the moment of a tap and, for the marker left behind, every frame.
+/// </summary>
+public sealed class Collectible : Behaviour
+{
+    public const float DISAPPEAR_DELAY = 3f;
+    public const float DEFAULT_IN_AREA_RADIUS = 1.8f;
+    public const float ACCEPTABLE_RADIUS = 1.1f;
+    public const float PERFECT_RADIUS = 0.26f;
+
+    // The markers active now, in the order they became active: pieces are made in course order, so
+    // this is the scene's order, and a tap need not walk the whole, ever-growing course to find them.
+    private static readonly List<Collectible> s_active = [];
+    private static Collectible[] s_offered = [];
+
+    /// <summary>Raised on every hit: true for perfect, false for OK.</summary>
+    public static event Action<bool>? OnCollected;
+
+    public SpriteRenderer? m_bgOK;
+    public SpriteRenderer? m_bgPerfect;
+    public Character.Action m_action;
+    public Vector3 m_force;
+    public SceneObject[] m_visuals = [];
+    public Transform? m_animParent;
+    public SceneObject? m_particleCollectOKPrefab;
+    public SceneObject? m_particleCollectOK;
+    public SceneObject? m_particleCollectPerfectPrefab;
+    public SceneObject? m_particleCollectPerfect;
+    public float m_inAreaRadius = DEFAULT_IN_AREA_RADIUS;
+    public float m_acceptableRadius = ACCEPTABLE_RADIUS;
+    public float m_perfectRadius = PERFECT_RADIUS;
+    public bool m_collected;
+    public Character? m_player;
+
+    /// <summary>The palette colours of the two zone backgrounds; the palette controller sets them.</summary>
+
+    /// <summary>The endless markers active now, in scene order.</summary>
+    public static IReadOnlyList<Collectible> Active => s_active;
+
+    public static void ResetEvents() => OnCollected = null;
+
+    /// <summary>Offers one tap to every active endless marker, in scene order.</summary>
+    public static void OfferTap()
+    {
+        // A copy: a marker's reaction may end the run, and what that changes must not upset the walk.
+        var count = s_active.Count;
+        if (s_offered.Length < count)
+        {
+            s_offered = new Collectible[Math.Max(count, s_offered.Length * 2)];
+        }
+
+        s_active.CopyTo(s_offered);
+        for (var i = 0; i < count; i++)
+        {
+            s_offered[i].TryCollect();
+            s_offered[i] = null!;
+        }
+    }
+
+    protected override void OnEnable()
+    {
+        s_active.Add(this);
+        PaletteController.OnPaletteChanged += ApplyColors;
+    }
+
+    protected override void OnDisable()
+    {
+        s_active.Remove(this);
+        PaletteController.OnPaletteChanged -= ApplyColors;
+    }
+
+    protected override void Start()
+    {
+        ApplyColors();
+        m_player = Character.Instance;
+
+        // Far from the runner a marker costs the frame nothing: the runner passes every marker, so
+        // it is near whenever it could be left behind.
+        var x = Transform.Position.X;
+        SetWakeRange(x - LevelCollectible.NEAR_DISTANCE, x + LevelCollectible.NEAR_DISTANCE);
+    }
+
+    /// <summary>The collect bursts, made once the runner comes near, not as the piece is made.</summary>
+    protected override void OnNear()
+    {
+        m_particleCollectOK ??= MarkerLook.MakeEffect(m_particleCollectOKPrefab, Transform.Position, m_animParent);
+        m_particleCollectPerfect ??= MarkerLook.MakeEffect(m_particleCollectPerfectPrefab, Transform.Position, m_animParent);
+    }
+
+    protected override void Update()
+    {
+        // Past the OK zone without a hit: too late, tap or no tap.
+        if (m_player != null && !m_collected && m_player.IsAlive && m_player.Transform.Position.X > Transform.Position.X + m_acceptableRadius)
+        {
+            PerformanceIndicator.Instance?.ShowTooLate();
+            GameManager.Instance?.GameOver(true);
+            Hide();
+        }
+    }
+
+    /// <summary>Paints the zone backgrounds in the current scheme's marker colours.</summary>
+    private void ApplyColors() => MarkerLook.Colour(m_bgOK, m_bgPerfect);
+
+    public bool IsPlayerInRadius(float radius) =>
+        m_player != null && MathF.Abs(m_player.Transform.Position.X - Transform.Position.X) < radius;
+
+    public void TryCollect()
+    {
+        if (!IsPlayerInRadius(m_inAreaRadius) || m_player is not { IsAlive: true } || m_collected)
+        {
+            return;
+        }
+
+        var manager = GameManager.Instance;
+        if (IsPlayerInRadius(m_perfectRadius))
+        {
+            manager?.AddScore(2);
+            Collect();
+            m_particleCollectPerfect?.SetActive(true);
+            OnCollected?.Invoke(true);
+        }
+        else if (IsPlayerInRadius(m_acceptableRadius))
+        {
+            manager?.AddScore(1);
+            Collect();
+            m_particleCollectOK?.SetActive(true);
+            OnCollected?.Invoke(false);
+        }
+        else
+        {
+            StartRoutine(Disappear());
+            Hide();
+            PerformanceIndicator.Instance?.ShowTooSoon();
+            manager?.GameOver(true);
+        }
+    }
+
+    public void Hide() => MarkerLook.Hide(m_visuals);
+
+    private void Collect()
+    {
+        m_collected = true;
+        m_player!.ApplyAction(m_action, m_force);
+        StartRoutine(Disappear());
+    }
+
+    private IEnumerator Disappear()
+    {
+        Hide();
+        yield return Wait.Seconds(DISAPPEAR_DELAY);
+        SceneObject.SetActive(false);
+    }
+}

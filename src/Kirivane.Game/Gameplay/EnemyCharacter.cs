@@ -1,0 +1,62 @@
+using System.Numerics;
+using Kirivane.Engine.Audio;
+using Kirivane.Engine.Core;
+using Kirivane.Engine.Physics;
+using Kirivane.Game.Progress;
+
+namespace Kirivane.Game.Gameplay;
+
+/// <summary>An enemy standing on the course: the living character's touch knocks it up and forward, spinning, once.</summary>
+public sealed class EnemyCharacter : Behaviour
+{
+    public Collider? m_collider;
+    public SceneObject? m_hitParticle;
+    public Vector2 m_impulse = new(10f, 4f);
+    public Rigidbody? m_rb;
+    public bool m_alive = true;
+
+    /// <summary>The course's effects channel and the sound of the blow.</summary>
+    public AudioSource? m_channel;
+    public AudioClip? m_punchClip;
+
+    protected override void Start()
+    {
+        m_rb = GetComponent<Rigidbody>();
+        if (m_rb != null)
+        {
+            m_rb.IsKinematic = true;
+        }
+    }
+
+    protected override void OnTriggerEnter(Collider other) => HandleTrigger(other);
+
+    /// <summary>The trigger's reaction, public as the enemy's one way in.</summary>
+    public void HandleTrigger(Collider other)
+    {
+        if (!m_alive || Character.Instance is not { IsAlive: true } || !other.CompareTag("Player"))
+        {
+            return;
+        }
+
+        if (m_hitParticle != null)
+        {
+            Scene.Instantiate(m_hitParticle, Transform.Position + Vector3.UnitY, Quaternion.Identity);
+        }
+
+        m_alive = false;
+        if (m_collider != null)
+        {
+            m_collider.Enabled = false;
+        }
+
+        if (m_rb != null)
+        {
+            m_rb.IsKinematic = false;
+            m_rb.AddForce(new Vector3(m_impulse, 0f), ForceMode.Impulse);
+            m_rb.AngularVelocity = new Vector3(0f, 0f, 50f);
+        }
+
+        CourseAudio.Play(m_channel, m_punchClip, 1f, 1f);
+        SaveData.SaveEnemyKilledCount();
+    }
+}

@@ -1,0 +1,66 @@
+using System.Numerics;
+using Kirivane.Engine.Audio;
+using Kirivane.Engine.Core;
+using Kirivane.Engine.Physics;
+
+namespace Kirivane.Game.Gameplay;
+
+/// <summary>An obstacle of loose parts, held in place until the living character runs into it; then they fly off, spinning.</summary>
+public sealed class GenericObstacle : Behaviour
+{
+    public Rigidbody[] m_rigidbodies = [];
+    public SceneObject? m_hitParticle;
+    public float m_hitParticleYOffset;
+    public float m_destroyForceUp;
+    public float m_destroyForceRight;
+    public float m_destroyAngularVelocity;
+    public bool m_destroyOnTrigger;
+    public AudioClip? m_destroyAudioClip;
+    public float m_volume = 1f;
+    public bool m_alive = true;
+
+    /// <summary>The course's effects channel.</summary>
+    public AudioSource? m_channel;
+
+    protected override void Start()
+    {
+        foreach (var body in m_rigidbodies)
+        {
+            body.IsKinematic = true;
+        }
+    }
+
+    protected override void OnTriggerEnter(Collider other) => HandleTrigger(other);
+
+    /// <summary>The trigger's reaction, public as the obstacle's one way in.</summary>
+    public void HandleTrigger(Collider other)
+    {
+        if (!m_alive || Character.Instance is not { IsAlive: true } || !other.CompareTag("Player"))
+        {
+            return;
+        }
+
+        m_alive = false;
+        foreach (var body in m_rigidbodies)
+        {
+            body.IsKinematic = false;
+            body.AddForce(Vector3.UnitX * m_destroyForceRight + Vector3.UnitY * m_destroyForceUp, ForceMode.Impulse);
+            body.AngularVelocity = new Vector3(0f, 0f, m_destroyAngularVelocity);
+        }
+
+        if (m_hitParticle != null)
+        {
+            Scene.Instantiate(m_hitParticle, Transform.Position + new Vector3(0f, m_hitParticleYOffset, 0f), Quaternion.Identity);
+        }
+
+        if (m_destroyAudioClip is not null)
+        {
+            CourseAudio.Play(m_channel, m_destroyAudioClip, m_volume, 1f);
+        }
+
+        if (m_destroyOnTrigger)
+        {
+            Destroy(SceneObject);
+        }
+    }
+}

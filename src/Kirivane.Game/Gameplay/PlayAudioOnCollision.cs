@@ -1,0 +1,28 @@
+using Kirivane.Engine.Audio;
+using Kirivane.Engine.Core;
+using Kirivane.Engine.Physics;
+
+namespace Kirivane.Game.Gameplay;
+
+/// <summary>A volume that plays its sound once, the first time the character enters it; the character's state plays no part.</summary>
+public sealed class PlayAudioOnCollision : Behaviour
+{
+    public bool m_played;
+    public AudioClip? m_audioClip;
+    public float m_volume = 1f;
+    public float m_pitch = 1f;
+
+    /// <summary>The course's second effects channel, shared by every sound volume of the scene.</summary>
+    public AudioSource? m_channel;
+
+    protected override void OnTriggerEnter(Collider other)
+    {
+        if (m_played || !other.CompareTag("Player"))
+        {
+            return;
+        }
+
+        m_played = true;
+        CourseAudio.Play(m_channel, m_audioClip, m_volume, m_pitch);
+    }
+}

@@ -1,0 +1,85 @@
+using Kirivane.Engine.Core;
+using Kirivane.Engine.Physics;
+using Kirivane.Game.Gameplay;
+using Kirivane.Game.Progress;
+using Kirivane.Game.Tests.Content;
+
+namespace Kirivane.Game.Tests.Gameplay;
+
+public sealed class ObstacleTests
+{
+    private const string Course = """
+        level  def=OnTheRoof leaderboard=InfiniteOnTheRoof stars=1,2,3 hard=1.2 veryhard=1.4 insane=1.6
+        runner x=0 y=0 force=900 maxspeed=6
+        ground from=-6 to=80 top=0
+        sound  x=2 clip=bell
+        crate  x=4
+        guard  x=7
+        stack  x=10
+        end    x=70
+        """;
+
+    [Fact]
+    public void TheRunnerBurstsCratesKnocksGuardsAwayAndScattersStacksWithoutBeingStopped()
+    {
+        using var level = new LevelFixture(Course);
+        level.TapToStart();
+        Assert.True(level.Host.RunUntil(() => level.Runner.Transform.Position.X > 12f, 300));
+
+        var crate = LevelFixture.Only<BreakableObstacle>();
+        Assert.False(crate.m_alive);
+        Assert.All(crate.m_visualsToHide, v => Assert.False(v.ActiveSelf));
+        Assert.NotNull(Scene.Find("Crate Burst(Clone)") ?? Scene.Find("Crate Burst"));
+
+        var guard = LevelFixture.Only<EnemyCharacter>();
+        Assert.False(guard.m_alive);
+        Assert.False(guard.m_collider!.Enabled);
+        Assert.False(guard.m_rb!.IsKinematic);
+        Assert.True(guard.m_rb.Velocity.X > 5f && guard.m_rb.AngularVelocity.Z > 10f, $"the guard moves at {guard.m_rb.Velocity} spinning {guard.m_rb.AngularVelocity.Z}");
+
+        var stack = LevelFixture.Only<GenericObstacle>();
+        Assert.False(stack.m_alive);
+        Assert.All(stack.m_rigidbodies, b => Assert.False(b.IsKinematic));
+        Assert.True(LevelFixture.Only<PlayAudioOnCollision>().m_played);
+
+        Assert.Equal((1, 1), (Prefs.Store.GetInt("BuildingsBroken"), Prefs.Store.GetInt("EnemiesKilled")));
+        Assert.True(level.Runner.IsAlive);
+        Assert.True(level.Runner.m_rb!.Velocity.X > 5f, "an obstacle slowed the runner");
+
+        // What flew off falls out of the world and is taken away.
+        var guardObject = guard.SceneObject;
+        Assert.True(level.Host.RunUntil(() => guardObject.IsDestroyed, 600));
+        Assert.True(level.Host.RunUntil(() => stack.m_rigidbodies.All(b => b.IsDestroyed), 600));
+    }
+
+    [Fact]
+    public void ADeadRunnerSlidingThroughBreaksNothingButStillSetsOffTheSound()
+    {
+        using var level = new LevelFixture(Course);
+        level.TapToStart();
+        level.Runner.Die();
+        level.Runner.m_rb!.Velocity = new System.Numerics.Vector3(14f, 0f, 0f);
+        Assert.True(level.Host.RunUntil(() => level.Runner.m_rb.Velocity.X < 0.2f, 600));
+
+        Assert.True(level.Runner.Transform.Position.X > 7.5f, $"the slide ended at {level.Runner.Transform.Position.X}");
+        Assert.True(LevelFixture.Only<BreakableObstacle>().m_alive);
+        Assert.True(LevelFixture.Only<EnemyCharacter>().m_alive);
+        Assert.True(LevelFixture.Only<PlayAudioOnCollision>().m_played);
+        Assert.Equal((0, 0), (Prefs.Store.GetInt("BuildingsBroken"), Prefs.Store.GetInt("EnemiesKilled")));
+    }
+
+    [Fact]
+    public void OptionalObstaclesAreLeftOutWithEvenOdds()
+    {
+        var crates = string.Join("\n", Enumerable.Range(0, 60).Select(i => $"crate x={4 + i} optional=true"));
+        var text = Course.Replace("crate  x=4", crates + "\ncrate x=3.5", StringComparison.Ordinal);
+        GameRandom.Seed(7);
+        using var level = new LevelFixture(text);
+        level.Host.RunFrames(2);
+
+        var standing = Scene.FindObjectsOfType<BreakableObstacle>().Length;
+
+        // The one that is not optional always stands.
+        Assert.InRange(standing - 1, 18, 42);
+    }
+}
