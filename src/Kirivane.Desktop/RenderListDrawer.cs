@@ -10,11 +10,17 @@ namespace Kirivane.Desktop;
 /// <summary>
 /// Draws a <see cref="RenderList"/> into the window: the world in perspective through the list's
 /// camera, in the order given (back to front, no depth test, alpha blended), then the overlay in
-/// window pixels. Call it between raylib's BeginDrawing and EndDrawing.
+/// window pixels. Triangles are placed and coloured here and go to the GPU in batches (one upload
+/// and one draw call per run of a texture), not a native call per vertex. Call it between
+/// raylib's BeginDrawing and EndDrawing.
 /// </summary>
 public sealed class RenderListDrawer(FontAtlas? font) : IDisposable
 {
+    // Depth of overlay vertices inside raylib's 2-D projection (which keeps z in -1..0).
+    private const float OverlayZ = -0.5f;
+
     private readonly TextureCache m_textures = new();
+    private readonly VertexBatch m_batch = new();
     private readonly List<(int X, int Y, int Right, int Bottom)> m_clips = [];
     private Vector3[] m_points = new Vector3[64];
     private Color[] m_colors = new Color[64];
@@ -38,7 +44,11 @@ public sealed class RenderListDrawer(FontAtlas? font) : IDisposable
         m_textures.EndFrame();
     }
 
-    public void Dispose() => m_textures.Dispose();
+    public void Dispose()
+    {
+        m_batch.Dispose();
+        m_textures.Dispose();
+    }
 
     private void DrawWorld(RenderList list, int width, int height)
     {
@@ -58,10 +68,10 @@ public sealed class RenderListDrawer(FontAtlas? font) : IDisposable
         for (var i = 0; i < world.Count; i++)
         {
             var command = world[i];
-            SubmitWorld(command.Mesh, command.Transform * list.View, command.Color, command.Texture);
+            SubmitWorld(command, command.Transform * list.View);
         }
 
-        Rlgl.DrawRenderBatchActive();
+        FlushBatch();
         // rlgl keeps one stack for both matrices: pop in the reverse order of the pushes.
         Rlgl.PopMatrix();
         Rlgl.MatrixMode(MatrixMode.Projection);
@@ -73,10 +83,11 @@ public sealed class RenderListDrawer(FontAtlas? font) : IDisposable
     /// One mesh, placed by object-to-view <paramref name="toView"/>. Our view looks along +z; the
     /// GL view looks along −z, so z changes sign on the way (x and y stay).
     /// </summary>
-    private void SubmitWorld(Mesh mesh, Matrix4x4 toView, ColorRgba tint, EngineTexture? texture)
+    private void SubmitWorld(in WorldCommand command, Matrix4x4 toView)
     {
+        var mesh = command.Mesh;
         var count = UsableVertexCount(mesh);
-        if (!Prepare(mesh, count, tint))
+        if (!Prepare(mesh, count, command.Color))
         {
             return;
         }
@@ -91,7 +102,7 @@ public sealed class RenderListDrawer(FontAtlas? font) : IDisposable
                 -(p.X * toView.M13 + p.Y * toView.M23 + toView.M43));
         }
 
-        Emit(mesh, count, texture, is3D: true);
+        Emit(mesh, count, command.Texture, command.FirstIndex, command.IndexCount);
     }
 
     private void SubmitOverlay(Mesh mesh, Matrix3x2 toWindow, ColorRgba tint, EngineTexture? texture)
@@ -106,10 +117,10 @@ public sealed class RenderListDrawer(FontAtlas? font) : IDisposable
         for (var v = 0; v < count; v++)
         {
             var p = Vector2.Transform(positions[v], toWindow);
-            m_points[v] = new Vector3(p, 0f);
+            m_points[v] = new Vector3(p, OverlayZ);
         }
 
-        Emit(mesh, count, texture, is3D: false);
+        Emit(mesh, count, texture, 0, int.MaxValue);
     }
 
     private static int UsableVertexCount(Mesh mesh)
@@ -158,18 +169,18 @@ public sealed class RenderListDrawer(FontAtlas? font) : IDisposable
         return true;
     }
 
-    private void Emit(Mesh mesh, int count, EngineTexture? texture, bool is3D)
+    /// <summary>Adds the triangles of indices <paramref name="first"/> on (<paramref name="indexCount"/> of them at most) to the batch.</summary>
+    private void Emit(Mesh mesh, int count, EngineTexture? texture, int first, int indexCount)
     {
-        // rlgl starts a new batch entry on a texture change without setting its mode, and on a mode
-        // change resets the texture: setting the texture on both sides of Begin leaves both right.
         var textureId = texture is null ? Rlgl.GetTextureIdDefault() : m_textures.Get(texture);
-        Rlgl.SetTexture(textureId);
-        Rlgl.Begin(DrawMode.Triangles);
-        Rlgl.SetTexture(textureId);
-        var indices = mesh.Indices;
         var uvs = texture is null ? null : mesh.Uvs;
-        var indexCount = Math.Min(mesh.IndexCount, indices.Length) / 3 * 3;
-        for (var i = 0; i < indexCount; i += 3)
+        var indices = mesh.Indices;
+        var end = Math.Min(mesh.IndexCount, indices.Length);
+        var start = Math.Clamp(first, 0, end);
+        end = start + (int)Math.Min((long)indexCount, end - start) / 3 * 3;
+        var vertices = m_batch.Add(end - start, textureId);
+        var written = 0;
+        for (var i = start; i < end; i += 3)
         {
             int a = indices[i], b = indices[i + 1], c = indices[i + 2];
             if ((uint)a >= (uint)count || (uint)b >= (uint)count || (uint)c >= (uint)count)
@@ -178,34 +189,20 @@ public sealed class RenderListDrawer(FontAtlas? font) : IDisposable
                 continue;
             }
 
-            Vertex(a, uvs, is3D);
-            Vertex(b, uvs, is3D);
-            Vertex(c, uvs, is3D);
+            vertices[written++] = Vertex(a, uvs);
+            vertices[written++] = Vertex(b, uvs);
+            vertices[written++] = Vertex(c, uvs);
         }
 
-        Rlgl.End();
+        // Triangles left out leave empty slots at the end: close them up as degenerate ones.
+        vertices[written..].Clear();
     }
 
-    private void Vertex(int index, Vector2[]? uvs, bool is3D)
-    {
-        var color = m_colors[index];
-        Rlgl.Color4ub(color.R, color.G, color.B, color.A);
-        if (uvs is not null)
-        {
-            Rlgl.TexCoord2f(uvs[index].X, uvs[index].Y);
-        }
+    private BatchVertex Vertex(int index, Vector2[]? uvs) =>
+        new(m_points[index], uvs is null ? Vector2.Zero : uvs[index], m_colors[index]);
 
-        var p = m_points[index];
-        if (is3D)
-        {
-            Rlgl.Vertex3f(p.X, p.Y, p.Z);
-        }
-        else
-        {
-            // rlgl gives 2D vertices its running layer depth, as raylib's own 2D drawing does.
-            Rlgl.Vertex2f(p.X, p.Y);
-        }
-    }
+    /// <summary>Draws the batch with rlgl's current matrices, which place it as rlgl would.</summary>
+    private void FlushBatch() => m_batch.Flush(Raymath.MatrixMultiply(Rlgl.GetMatrixModelview(), Rlgl.GetMatrixProjection()));
 
     private void DrawOverlay(RenderList list)
     {
@@ -219,16 +216,21 @@ public sealed class RenderListDrawer(FontAtlas? font) : IDisposable
                     SubmitOverlay(command.Mesh, command.Transform, command.Color, command.Texture);
                     break;
                 case OverlayCommandKind.Text when command.Text is not null && command.Color.A > 0f:
+                    FlushBatch();
                     font?.DrawLine(command.Text, command.Position, command.FontSize, ToColor(command.Color));
                     break;
                 case OverlayCommandKind.ClipBegin:
+                    FlushBatch();
                     BeginClip(command.Clip);
                     break;
                 case OverlayCommandKind.ClipEnd:
+                    FlushBatch();
                     EndClip();
                     break;
             }
         }
+
+        FlushBatch();
 
         if (m_clips.Count > 0)
         {

@@ -35,6 +35,9 @@ public sealed class Mesh
     /// <summary>Counts rebuilds, so that a host can cache an upload until the mesh changes.</summary>
     public int Version { get; private set; }
 
+    /// <summary>For a long mesh, its triangles grouped in sections along x that a camera can cull; null for the rest.</summary>
+    public MeshSections? Sections { get; private set; }
+
     /// <summary>Replaces the triangles in place, keeping the arrays when they are large enough.</summary>
     public void Set(ReadOnlySpan<Vector2> positions, ReadOnlySpan<int> indices, ReadOnlySpan<ColorRgba> colors = default, ReadOnlySpan<Vector2> uvs = default)
     {
@@ -44,6 +47,14 @@ public sealed class Mesh
         Uvs = uvs.IsEmpty ? null : Fit(Uvs ?? [], uvs);
         VertexCount = positions.Length;
         IndexCount = indices.Length;
+        Sections = null;
+        Version++;
+    }
+
+    /// <summary>Cuts a long mesh into sections of <paramref name="width"/> along x (reordering its triangles); a short one is left whole.</summary>
+    public void CutIntoSections(float width)
+    {
+        Sections = MeshSections.Cut(Positions.AsSpan(0, VertexCount), Indices.AsSpan(0, IndexCount), width);
         Version++;
     }
 
@@ -63,6 +74,7 @@ public sealed class Mesh
         Uvs = withUvs ? Grow(Uvs ?? [], vertexCount) : null;
         VertexCount = vertexCount;
         IndexCount = indexCount;
+        Sections = null;
         Version++;
     }
 

@@ -54,7 +54,7 @@ public static class RenderPipeline
                 var objectToWorld = DrawPose.ObjectToWorld(renderer.Transform, alpha);
                 if (renderer.TryGetBounds(objectToWorld, out var bounds) && camera.IsVisible(bounds))
                 {
-                    renderer.Submit(list, objectToWorld);
+                    renderer.Submit(list, objectToWorld, camera);
                 }
             }
             catch (Exception e)

@@ -50,6 +50,9 @@ public abstract class Renderer : Behaviour, IColored
     /// <summary>Adds this frame's world commands; <paramref name="objectToWorld"/> is the (interpolated) pose to draw at.</summary>
     protected internal abstract void Submit(RenderList list, in Matrix4x4 objectToWorld);
 
+    /// <summary>Adds this frame's world commands as seen by <paramref name="camera"/>; a renderer of a long mesh leaves out what the camera cannot see.</summary>
+    protected internal virtual void Submit(RenderList list, in Matrix4x4 objectToWorld, Camera camera) => Submit(list, objectToWorld);
+
     protected override void OnEnable() => RenderIndex.Add(this);
 
     protected override void OnDisable() => RenderIndex.Remove(this);

@@ -16,6 +16,9 @@ public sealed class Shape
     /// <summary>How far a curve's outline may stray from the true curve, in world units.</summary>
     private const float CurveTolerance = 0.005f;
 
+    /// <summary>Shapes longer than two of these along x are cut into sections of it, so that a camera draws only what it sees of them.</summary>
+    public const float SectionWidth = 24f;
+
     private const int MinimumSegments = 8;
     private const int MaximumSegments = 128;
 
@@ -223,6 +226,8 @@ public sealed class Shape
             var colorSpan = colors is null ? default : CollectionsMarshal.AsSpan(colors);
             m_mesh.Set(CollectionsMarshal.AsSpan(positions), CollectionsMarshal.AsSpan(indices), colorSpan);
         }
+
+        m_mesh.CutIntoSections(SectionWidth);
 
         m_meshStale = false;
     }

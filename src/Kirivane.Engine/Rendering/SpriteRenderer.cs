@@ -78,6 +78,63 @@ public sealed class SpriteRenderer : Renderer
         }
     }
 
+    /// <summary>A long sprite sends only its sections in view, neighbours joined into one command.</summary>
+    protected internal override void Submit(RenderList list, in Matrix4x4 objectToWorld, Camera camera)
+    {
+        if (Sprite is not { } sprite || sprite.Mesh.Sections is not { } sections)
+        {
+            Submit(list, objectToWorld);
+            return;
+        }
+
+        var mesh = sprite.Mesh;
+        var placed = Flipped(objectToWorld);
+        var (first, last) = (0, sections.Count - 1);
+
+        // Along the x axis without a turn, the view's x range picks the sections to test.
+        if (MathF.Abs(placed.M21) < 1e-6f && MathF.Abs(placed.M31) < 1e-6f && MathF.Abs(placed.M11) > 1e-6f)
+        {
+            var bounds = Bounds.FromLocalRect(m_localMin, m_localMax, placed);
+            if (!camera.TryGetXRange(bounds.Min.Z, bounds.Max.Z, out var minX, out var maxX))
+            {
+                return;
+            }
+
+            var a = (minX - placed.M41) / placed.M11;
+            var b = (maxX - placed.M41) / placed.M11;
+            (first, last) = sections.Within(MathF.Min(a, b), MathF.Max(a, b));
+        }
+
+        var runStart = -1;
+        var runEnd = -1;
+        for (var k = first; k <= last; k++)
+        {
+            var section = sections[k];
+            if (section.IndexCount == 0 || !camera.IsVisible(Bounds.FromLocalRect(section.Min, section.Max, placed)))
+            {
+                continue;
+            }
+
+            if (section.FirstIndex != runEnd)
+            {
+                Emit(list, mesh, placed, objectToWorld.M43, sprite.Texture, runStart, runEnd);
+                runStart = section.FirstIndex;
+            }
+
+            runEnd = section.FirstIndex + section.IndexCount;
+        }
+
+        Emit(list, mesh, placed, objectToWorld.M43, sprite.Texture, runStart, runEnd);
+    }
+
+    private void Emit(RenderList list, Mesh mesh, in Matrix4x4 placed, float depth, Texture? texture, int start, int end)
+    {
+        if (start >= 0 && end > start)
+        {
+            list.World.Add(new WorldCommand(mesh, placed, Color, texture, depth, SortingOrder, start, end - start));
+        }
+    }
+
     private Matrix4x4 Flipped(in Matrix4x4 objectToWorld) =>
         FlipX || FlipY ? Matrix4x4.CreateScale(FlipX ? -1f : 1f, FlipY ? -1f : 1f, 1f) * objectToWorld : objectToWorld;
 }

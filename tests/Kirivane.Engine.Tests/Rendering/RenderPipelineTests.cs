@@ -129,6 +129,47 @@ public sealed class RenderPipelineTests : IDisposable
     }
 
     [Fact]
+    public void ALongShapeIsDrawnByTheSectionsInViewOnly()
+    {
+        // A strip 2 km long, made of one-metre blocks, far behind the runner plane.
+        var strip = Shape.Create();
+        for (var x = -1000; x < 1000; x++)
+        {
+            strip.Rect(new Vector2(x + 0.5f, 0f), new Vector2(1f, 2f + (x & 3)));
+        }
+
+        Camera camera = null!;
+        m_host.Build(() =>
+        {
+            camera = MakeCamera(new Vector3(0, 0, -10));
+            var o = new SceneObject("strip");
+            o.Transform.Position = new Vector3(0, 0, 30);
+            o.AddComponent<SpriteRenderer>().Sprite = Sprite.FromShape(strip);
+        });
+        m_host.Draw = () => RenderPipeline.Build(m_list);
+        var mesh = strip.Mesh;
+        Assert.NotNull(mesh.Sections);
+
+        foreach (var cameraX in new[] { -990f, 0f, 600f })
+        {
+            camera.Transform.Position = new Vector3(cameraX, 0, -10);
+            m_host.RunFrame();
+            var drawn = m_list.World.SelectMany(c => Enumerable.Range(c.FirstIndex, Math.Min(c.IndexCount, mesh.IndexCount - c.FirstIndex))).ToHashSet();
+            camera.TryGetXRange(30, 30, out var minX, out var maxX);
+            for (var t = 0; t < mesh.IndexCount; t += 3)
+            {
+                var xs = new[] { mesh.Positions[mesh.Indices[t]].X, mesh.Positions[mesh.Indices[t + 1]].X, mesh.Positions[mesh.Indices[t + 2]].X };
+                if (xs.Max() > minX && xs.Min() < maxX)
+                {
+                    Assert.Contains(t, drawn);
+                }
+            }
+
+            Assert.InRange(drawn.Count, 1, mesh.IndexCount / 5);
+        }
+    }
+
+    [Fact]
     public void CameraSettingsReachTheListAndWithoutACameraOnlyTheOverlayIsDrawn()
     {
         Camera? camera = null;
