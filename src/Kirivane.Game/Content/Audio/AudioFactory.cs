@@ -2,6 +2,7 @@ using Kirivane.Engine.Audio;
 using Kirivane.Engine.Core;
 using Kirivane.Game.Core;
 using Kirivane.Game.Frontend;
+using Kirivane.Game.Progress;
 
 namespace Kirivane.Game.Content.Audio;
 
@@ -21,8 +22,16 @@ public static class AudioFactory
         manager.m_sfxSource2 = Source(root, "Effects2", 1f, loop: false);
         manager.m_runSource = Source(root, "Footsteps", FOOTSTEP_VOLUME, loop: false);
         manager.m_runSource.Clip = effects.Footstep;
-        manager.m_musicLoading = SoundBank.Music(level);
-        manager.m_hardMusicLoading = SoundBank.HardMusic;
+
+        // Only the loop this load plays is made now; the manager picks the same one as it starts.
+        if (SaveData.IsHardEnabled())
+        {
+            manager.m_hardMusicLoading = SoundBank.HardMusic;
+        }
+        else
+        {
+            manager.m_musicLoading = SoundBank.Music(level);
+        }
         return manager;
     }
 

@@ -11,9 +11,9 @@ namespace Kirivane.Game.Content.Audio;
 /// </summary>
 public static class SoundBank
 {
-    private static readonly Lazy<Task<AudioClipSet>> s_effects = new(() => Task.Run(AudioClipSet.Create));
+    private static readonly Lazy<Task<AudioClipSet>> s_effects = new(() => InBackground(AudioClipSet.Create));
     private static readonly ConcurrentDictionary<LevelDef, Task<AudioClip>> s_music = new();
-    private static readonly Lazy<Task<AudioClip>> s_hardMusic = new(() => Task.Run(LevelMusic.CreateHard));
+    private static readonly Lazy<Task<AudioClip>> s_hardMusic = new(() => InBackground(LevelMusic.CreateHard));
 
     /// <summary>Starts making the effects, without waiting; each level's music starts when the level is built.</summary>
     public static void Warm() => _ = s_effects.Value;
@@ -22,7 +22,34 @@ public static class SoundBank
     public static AudioClipSet Effects => s_effects.Value.Result;
 
     /// <summary>The loop of a level setting, being made or made.</summary>
-    public static Task<AudioClip> Music(LevelDef level) => s_music.GetOrAdd(level, static l => Task.Run(() => LevelMusic.Create(l)));
+    public static Task<AudioClip> Music(LevelDef level) => s_music.GetOrAdd(level, static l => InBackground(() => LevelMusic.Create(l)));
 
     public static Task<AudioClip> HardMusic => s_hardMusic.Value;
+
+    /// <summary>
+    /// Runs <paramref name="make"/> on a thread of its own below normal priority, so that making
+    /// sounds never takes a core from the frame loop, whatever else the thread pool is doing.
+    /// </summary>
+    private static Task<T> InBackground<T>(Func<T> make)
+    {
+        var done = new TaskCompletionSource<T>(TaskCreationOptions.RunContinuationsAsynchronously);
+        var thread = new Thread(() =>
+        {
+            try
+            {
+                done.SetResult(make());
+            }
+            catch (Exception failure)
+            {
+                done.SetException(failure);
+            }
+        })
+        {
+            IsBackground = true,
+            Priority = ThreadPriority.BelowNormal,
+            Name = "Sound maker",
+        };
+        thread.Start();
+        return done.Task;
+    }
 }
