@@ -12,6 +12,14 @@ public sealed class AudioManagerTests
 {
     private static AudioManager Audio => AudioManager.Instance!;
 
+    /// <summary>The music is made on a thread of its own: waits for it, then for the manager to start it.</summary>
+    private static void WaitForMusic(LevelScreen screen)
+    {
+        var loading = Audio.m_musicLoading ?? Audio.m_hardMusicLoading;
+        Assert.True(loading!.Wait(TimeSpan.FromSeconds(30)), "the music was never made");
+        Assert.True(screen.Host.RunUntil(() => Audio.m_musicSource!.IsPlaying, 5), "the music did not start once it was made");
+    }
+
     [Fact]
     public void AStoredMuteSilencesEverySourceAtStartAndTheButtonShowsIt()
     {
@@ -39,7 +47,7 @@ public sealed class AudioManagerTests
     public void TheMusicIsTheLevelsOwnOrTheHardOneAndLoops(Mode mode, string clip)
     {
         using var screen = new LevelScreen(mode);
-        Assert.True(screen.Host.RunUntil(() => Audio.m_musicSource!.IsPlaying, 60 * 20), "the music never started");
+        WaitForMusic(screen);
         Assert.Equal(clip, Audio.m_musicSource!.Clip!.Name);
         Assert.True(Audio.m_musicSource.Loop);
         Assert.True(Audio.m_musicSource.Clip.Length >= 30f);
@@ -91,12 +99,18 @@ public sealed class AudioManagerTests
     }
 
     [Fact]
-    public void ARestartStopsTheMusicBeforeTheLevelReloads()
+    public void ARestartStopsTheMusicAndTheReloadedLevelKeepsTheMute()
     {
         using var screen = new LevelScreen(Mode.Stars);
-        Assert.True(screen.Host.RunUntil(() => Audio.m_musicSource!.IsPlaying, 60 * 20));
+        WaitForMusic(screen);
+        AudioManager.SetAudioMuted(true);
         var music = Audio.m_musicSource!;
         screen.Ui.Restart();
         Assert.False(music.IsPlaying);
+
+        screen.SettleSceneChange();
+        Assert.NotSame(music, Audio.m_musicSource);
+        WaitForMusic(screen);
+        Assert.All(Scene.FindObjectsOfType<AudioSource>(), source => Assert.True(source.Mute, source.SceneObject.Name));
     }
 }

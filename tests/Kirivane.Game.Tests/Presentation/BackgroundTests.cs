@@ -65,6 +65,25 @@ public sealed class BackgroundTests : IDisposable
         Assert.Single(looping.backgroundPart);
     }
 
+    [Fact]
+    public void AFollowerKeepsItsHeightAndDepthAndItsDistanceBehindItsTarget()
+    {
+        Transform target = null!;
+        KeepPosition follower = null!;
+        m_host.Build(() =>
+        {
+            target = new SceneObject("Target").Transform;
+            var holder = new SceneObject("Follower");
+            holder.Transform.Position = new Vector3(3f, 7f, 40f);
+            follower = holder.AddComponent<KeepPosition>();
+            follower.m_target = target;
+        });
+        m_host.RunFrame();
+        target.Position = new Vector3(100f, -5f, 2f);
+        m_host.RunFrame();
+        Assert.Equal(new Vector3(103f, 7f, 40f), follower.Transform.Position);
+    }
+
     public static TheoryData<LevelDef> Settings() => [LevelDef.TheEscape, LevelDef.Harbor, LevelDef.Fields];
 
     [Theory]
