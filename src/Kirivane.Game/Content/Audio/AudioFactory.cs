@@ -24,13 +24,15 @@ public static class AudioFactory
         manager.m_runSource.Clip = effects.Footstep;
 
         // Only the loop this load plays is made now; the manager picks the same one as it starts.
-        if (SaveData.IsHardEnabled())
+        var hard = SaveData.IsHardEnabled();
+        var music = SoundBank.MusicFor(level, hard);
+        if (hard)
         {
-            manager.m_hardMusicLoading = SoundBank.HardMusic;
+            manager.m_hardMusicLoading = music;
         }
         else
         {
-            manager.m_musicLoading = SoundBank.Music(level);
+            manager.m_musicLoading = music;
         }
         return manager;
     }

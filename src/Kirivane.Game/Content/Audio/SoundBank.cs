@@ -1,6 +1,7 @@
 using System.Collections.Concurrent;
 using Kirivane.Engine.Audio;
 using Kirivane.Game.Core;
+using Kirivane.Game.Progress;
 
 namespace Kirivane.Game.Content.Audio;
 
@@ -15,8 +16,18 @@ public static class SoundBank
     private static readonly ConcurrentDictionary<LevelDef, Task<AudioClip>> s_music = new();
     private static readonly Lazy<Task<AudioClip>> s_hardMusic = new(() => InBackground(LevelMusic.CreateHard));
 
-    /// <summary>Starts making the effects, without waiting; each level's music starts when the level is built.</summary>
-    public static void Warm() => _ = s_effects.Value;
+    /// <summary>Starts making the effects and, when it is known, the music that the coming level will play, without waiting.</summary>
+    public static void Warm(LevelDef? coming)
+    {
+        _ = s_effects.Value;
+        if (coming is { } level)
+        {
+            _ = MusicFor(level, SaveData.IsHardEnabled());
+        }
+    }
+
+    /// <summary>The loop a load of <paramref name="level"/> plays: the hard tiers' own, or the setting's.</summary>
+    public static Task<AudioClip> MusicFor(LevelDef level, bool hard) => hard ? HardMusic : Music(level);
 
     /// <summary>The effect clips; waits for them only if start-up has not finished making them.</summary>
     public static AudioClipSet Effects => s_effects.Value.Result;
