@@ -1,18 +1,24 @@
 using BenchmarkDotNet.Attributes;
 using Kirivane.Engine.Storage;
+using Microsoft.Data.Sqlite;
 
 namespace Kirivane.Bench;
 
 /// <summary>
-/// What a coin or a counter costs the frame: one committed write, against a read from the cache.
-/// The store sits in a temporary folder on the same disk as the player's data would.
+/// What a coin or a counter costs the frame: a write (queued for the store's writer thread), also
+/// while another program holds the file's write lock, against a read from the cache. The store sits
+/// in a temporary folder on the same disk as the player's data would.
 /// </summary>
 [ShortRunJob]
 [MedianColumn]
+[MaxColumn]
 public class StoreBenchmarks
 {
     private string m_directory = "";
     private PrefsStore? m_store;
+    private SqliteConnection? m_otherProgram;
+    private const int WritesWhileLocked = 200;
+
     private int m_coins;
 
     [GlobalSetup]
@@ -31,6 +37,7 @@ public class StoreBenchmarks
         }
         m_store.SetString("PreviouslyLoadedScene", "Level001");
         m_store.SetInt("CurrentMoneyAmount", 0);
+        m_store.Flush(TimeSpan.FromSeconds(10));
     }
 
     [GlobalCleanup]
@@ -40,9 +47,37 @@ public class StoreBenchmarks
         Directory.Delete(m_directory, recursive: true);
     }
 
+    /// <summary>Another program (a backup tool, sqlite3) takes the write lock for the whole iteration.</summary>
+    [IterationSetup(Target = nameof(SetIntWhileLocked))]
+    public void HoldTheLock()
+    {
+        m_otherProgram = new SqliteConnection($"Data Source={Path.Combine(m_directory, PrefsStore.FileName)};Pooling=False");
+        m_otherProgram.Open();
+        using var command = m_otherProgram.CreateCommand();
+        command.CommandText = "BEGIN EXCLUSIVE";
+        command.ExecuteNonQuery();
+    }
+
+    [IterationCleanup(Target = nameof(SetIntWhileLocked))]
+    public void LetGo()
+    {
+        m_otherProgram?.Dispose();
+        m_store!.Flush(TimeSpan.FromSeconds(30));
+    }
+
     [Benchmark(Baseline = true)]
     public int CachedGetInt() => m_store!.GetInt("CurrentMoneyAmount");
 
     [Benchmark]
-    public void CommittedSetInt() => m_store!.SetInt("CurrentMoneyAmount", ++m_coins);
+    public void SetInt() => m_store!.SetInt("CurrentMoneyAmount", ++m_coins);
+
+    /// <summary>A run's worth of writes in one iteration, all of which wait for the lock to go.</summary>
+    [Benchmark(OperationsPerInvoke = WritesWhileLocked)]
+    public void SetIntWhileLocked()
+    {
+        for (int i = 0; i < WritesWhileLocked; i++)
+        {
+            m_store!.SetInt("CurrentMoneyAmount", ++m_coins);
+        }
+    }
 }

@@ -71,6 +71,7 @@ public sealed class DesktopHost : IDisposable
         m_draw = Draw;
         Screen.Reader = m_reader;
         Screen.SetSize(Raylib.GetRenderWidth(), Raylib.GetRenderHeight());
+        Application.UrlOpener = LinkOpener.Open;
     }
 
     /// <summary>Frame times and the start-up time, when asked for.</summary>

@@ -1,3 +1,6 @@
+using Kirivane.Desktop.Cli;
+using Kirivane.Engine.Core;
+using Kirivane.Game.Content.LevelScene;
 using Kirivane.Game.Gameplay;
 using Kirivane.Game.Progress;
 using System.CommandLine;
@@ -47,15 +50,17 @@ public sealed class GameOptions
 
         Mode = new Option<SaveData.SavedLevelData.Mode?>("--mode")
         {
-            Description = "Before the scene opens, record it as the previously loaded level in MODE (Stars, Hard, VeryHard, Insane, Infinite), as the level choice does. " +
-                "Infinite is the mode of the endless scenes (a level's name + \"Endless\") and only theirs.",
+            Description = "Before the level scene given with --scene opens, record it as the previously loaded level in MODE (Stars, Hard, VeryHard, Insane " +
+                "with a level's scene such as Level001; Infinite with its endless scene such as Level001Endless), as the level choice does.",
             HelpName = "MODE",
+            CustomParser = result => ParseName<SaveData.SavedLevelData.Mode>(result, "--mode"),
         };
 
         Bot = new Option<TestPlayerMode?>("--bot")
         {
             Description = "Let the test player play: perfect (at each marker's centre), ok (in the OK zone before the perfect zone), early (in the area before the OK zone), earliest and latest (the first and the last frame inside the OK zone), none (never), random (anywhere in the OK zone). It starts the run with a click.",
             HelpName = "PLAYER",
+            CustomParser = result => ParseName<TestPlayerMode>(result, "--bot"),
         };
 
         Seed = new Option<int?>("--seed")
@@ -63,6 +68,7 @@ public sealed class GameOptions
             Description = "Seed of the game's random choices (colour scheme, left-out obstacles, endless pieces, shouts) and of the random test player, " +
                 "so that a run or a screenshot can be repeated. Without it the seed is random.",
             HelpName = "N",
+            CustomParser = ParseSeed,
         };
 
         AudioOut = new Option<string?>("--audio-out")
@@ -95,7 +101,7 @@ public sealed class GameOptions
 
         ScriptOut = new Option<string?>("--script-out")
         {
-            Description = "The folder that the script's relative screenshot paths are written in (default: the current folder).",
+            Description = "The folder that the script's screenshots are written in (default: the current folder); a screenshot path that leads outside it is refused.",
             HelpName = "DIR",
         };
         ScriptOut.Validators.Add(result => RejectEmpty(result, "--script-out"));
@@ -155,6 +161,12 @@ public sealed class GameOptions
                 result.AddError("--screenshot needs the window: with --headless there is no window to capture.");
             }
 
+            // Read from the token: a mode that is no mode has its own error, and GetValue would throw it.
+            if (result.GetResult(Mode)?.Tokens is [var modeToken] && EnumNames.Find<SaveData.SavedLevelData.Mode>(modeToken.Value) is { } mode)
+            {
+                CheckModeScene(result, mode, result.GetValue(Scene));
+            }
+
             if (result.GetValue(MaxSeconds) is not null && result.GetValue(Bot) is null)
             {
                 result.AddError("--max-seconds limits the test player: it needs --bot.");
@@ -195,6 +207,53 @@ public sealed class GameOptions
         result.GetValue(MaxSeconds),
         result.GetValue(AudioOut));
 
+    /// <summary>The mode is recorded for a level, so it needs the level's scene, and the endless mode its endless scene.</summary>
+    private static void CheckModeScene(CommandResult result, SaveData.SavedLevelData.Mode mode, string? scene)
+    {
+        if (scene is null)
+        {
+            result.AddError("--mode needs --scene: the level scene to record the mode for, such as Level001.");
+            return;
+        }
+
+        var endless = scene.EndsWith(EndlessSceneBuilder.SUFFIX, StringComparison.Ordinal);
+        if (LevelRecord.LevelOf(scene) is null)
+        {
+            result.AddError($"--mode needs a level scene (Level001 to Level012, or their endless scenes such as Level001Endless); \"{PrintableText.Escape(scene)}\" is not one.");
+        }
+        else if (endless != (mode == SaveData.SavedLevelData.Mode.Infinite))
+        {
+            result.AddError(endless
+                ? $"--mode {mode} runs on a level's own scene; {scene} is an endless scene, which takes --mode Infinite."
+                : $"--mode Infinite runs on a level's endless scene ({scene}{EndlessSceneBuilder.SUFFIX}), not on {scene}.");
+        }
+    }
+
+    /// <summary>A value of an enumerated option by its name (any case); anything else, numbers too, is an error listing the names.</summary>
+    private static T? ParseName<T>(ArgumentResult result, string option) where T : struct, Enum
+    {
+        var text = result.Tokens[0].Value;
+        if (EnumNames.Find<T>(text) is { } value)
+        {
+            return value;
+        }
+
+        result.AddError($"{option} must be one of {string.Join(", ", EnumNames.Of<T>())}; '{PrintableText.Escape(text)}' is not.");
+        return null;
+    }
+
+    private static int? ParseSeed(ArgumentResult result)
+    {
+        var text = result.Tokens[0].Value;
+        if (int.TryParse(text, NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out var seed))
+        {
+            return seed;
+        }
+
+        result.AddError($"--seed must be a whole number from {int.MinValue} to {int.MaxValue}; '{PrintableText.Escape(text)}' is not.");
+        return null;
+    }
+
     private static int? ParseFrameCount(ArgumentResult result)
     {
         var text = result.Tokens[0].Value;
@@ -203,7 +262,7 @@ public sealed class GameOptions
             return frames;
         }
 
-        result.AddError($"--frames must be a whole number from 1 to {int.MaxValue}; '{text}' is not.");
+        result.AddError($"--frames must be a whole number from 1 to {int.MaxValue}; '{PrintableText.Escape(text)}' is not.");
         return null;
     }
 

@@ -5,10 +5,11 @@ using Kirivane.Engine.Audio;
 using Kirivane.Engine.Core;
 using Kirivane.Engine.Hosting;
 using Kirivane.Engine.Rendering;
+using Kirivane.Engine.Storage;
 using Kirivane.Game.Content;
 using Kirivane.Game.Content.Courses;
-using Kirivane.Game.Content.LevelScene;
 using Kirivane.Game.Content.Startup;
+using Kirivane.Game.Frontend;
 using Kirivane.Game.Progress;
 using Kirivane.Game.Services;
 using EngineTexture = Kirivane.Engine.Rendering.Texture;
@@ -21,10 +22,40 @@ public static class GameRunner
     // Seconds a window keeps showing the end of a watched run before the program quits.
     private const double WindowLingerSeconds = 2.0;
 
-    /// <summary>Returns the exit code (see <see cref="ExitCodes"/>).</summary>
+    /// <summary>
+    /// Returns the exit code (see <see cref="ExitCodes"/>; 128 + the signal's number when Ctrl+C,
+    /// SIGTERM or SIGHUP ended the run). However the run ends, the saved progress is written out and closed.
+    /// </summary>
     public static int Run(GameRunOptions options, TextWriter output, TextWriter error)
     {
-        Prefs.Open(options.DataDirectory);
+        // Before the store opens, so that a signal never finds it open without a way to close it.
+        using var signals = new ExitSignals();
+        try
+        {
+            Prefs.Open(options.DataDirectory);
+        }
+        catch (PrefsStoreInUseException inUse)
+        {
+            error.WriteLine($"{KirivaneCommandLine.ProgramName}: another game is running on the data folder {inUse.Directory}; one folder serves one game at a time.");
+            return ExitCodes.Failure;
+        }
+
+        try
+        {
+            var exitCode = RunOpen(options, signals, output, error);
+            return signals.ExitCode ?? exitCode;
+        }
+        finally
+        {
+            Prefs.Close();
+        }
+    }
+
+    private static int RunOpen(GameRunOptions options, ExitSignals signals, TextWriter output, TextWriter error)
+    {
+
+        // Like every address outside the game, the rating page is a setting.
+        RateThisAppPopup.RateUrl = Environment.GetEnvironmentVariable(RateThisAppPopup.RATE_URL_SETTING);
 
         // Every scene shows translated texts, also one opened directly with --scene.
         GameLocalization.Initialize();
@@ -47,7 +78,7 @@ public static class GameRunner
         {
             error.WriteLine(options.Scene is null
                 ? $"{KirivaneCommandLine.ProgramName}: the start-up scene \"{GameOptions.StartupScene}\" is not registered yet; open one with --scene NAME."
-                : $"{KirivaneCommandLine.ProgramName}: there is no scene named \"{scene}\".");
+                : $"{KirivaneCommandLine.ProgramName}: there is no scene named \"{PrintableText.Escape(scene)}\".");
             error.WriteLine("Registered scenes:");
             foreach (var name in Scenes.Names)
             {
@@ -82,27 +113,18 @@ public static class GameRunner
             }
         }
 
+        // The command line has checked that the mode goes with the level scene (GameOptions).
         if (options.Mode is { } mode)
         {
-            // An endless scene is played only in the endless mode, and the endless mode only there.
-            var endless = scene.EndsWith(EndlessSceneBuilder.SUFFIX, StringComparison.Ordinal);
-            if (endless != (mode == SaveData.SavedLevelData.Mode.Infinite))
-            {
-                error.WriteLine(endless
-                    ? $"{KirivaneCommandLine.ProgramName}: \"{scene}\" is an endless scene: its mode is Infinite, not {mode}."
-                    : $"{KirivaneCommandLine.ProgramName}: --mode {mode} needs an endless scene (a level's name + \"{EndlessSceneBuilder.SUFFIX}\"), not \"{scene}\".");
-                return ExitCodes.Usage;
-            }
-
             LevelRecord.Record(scene, mode);
         }
 
         GameRandom.Seed(options.Seed);
 
-        return options.Headless ? RunHeadless(scene, options, output, error) : RunWindow(scene, options, script, output, error);
+        return options.Headless ? RunHeadless(scene, options, signals, output, error) : RunWindow(scene, options, script, signals, output, error);
     }
 
-    private static int RunWindow(string scene, GameRunOptions options, WalkthroughScript? script, TextWriter output, TextWriter error)
+    private static int RunWindow(string scene, GameRunOptions options, WalkthroughScript? script, ExitSignals signals, TextWriter output, TextWriter error)
     {
         EngineTexture? lastFrame;
         FrameStats? stats;
@@ -136,8 +158,8 @@ public static class GameRunner
             host.LoadScene(scene);
 
             // The command line lets a script and a watched run never come together.
-            var stopAfterFrame = runner is not null ? runner.AfterFrame : session is null ? (Func<bool>?)null : session.AfterFrame;
-            lastFrame = host.Run(options.FrameLimit, captureLastFrame: options.ScreenshotPath is not null, stopAfterFrame: stopAfterFrame);
+            Func<bool> watch = runner is not null ? runner.AfterFrame : session is null ? () => false : session.AfterFrame;
+            lastFrame = host.Run(options.FrameLimit, captureLastFrame: options.ScreenshotPath is not null, stopAfterFrame: () => watch() || signals.IsRequested);
             stats = host.Stats;
 
             // Read while the scene still stands: closing the host clears it.
@@ -173,7 +195,7 @@ public static class GameRunner
         return ExitCodes.Success;
     }
 
-    private static int RunHeadless(string scene, GameRunOptions options, TextWriter output, TextWriter error)
+    private static int RunHeadless(string scene, GameRunOptions options, ExitSignals signals, TextWriter output, TextWriter error)
     {
         var stats = options.Stats ? NewStats() : null;
         var list = new RenderList();
@@ -193,7 +215,7 @@ public static class GameRunner
         }
 
         host.LoadScene(scene);
-        for (var frame = 0; frame < (options.FrameLimit ?? int.MaxValue) && !host.IsQuitRequested; frame++)
+        for (var frame = 0; frame < (options.FrameLimit ?? int.MaxValue) && !host.IsQuitRequested && !signals.IsRequested; frame++)
         {
             var start = Stopwatch.GetTimestamp();
             host.RunFrame();

@@ -22,6 +22,18 @@ public static class PngFile
         {
             throw new IOException("a folder of that name is in the way");
         }
+
+        // A folder that exists can still refuse the file (permissions, a read-only or virtual file
+        // system); opening it for writing now, without changing it, finds that out before the run.
+        var existed = File.Exists(path);
+        using (new FileStream(path, existed ? FileMode.Open : FileMode.CreateNew, FileAccess.Write))
+        {
+        }
+
+        if (!existed)
+        {
+            File.Delete(path);
+        }
     }
 
     /// <summary>

@@ -2,6 +2,7 @@ using System.CommandLine;
 using System.CommandLine.Help;
 using System.CommandLine.Invocation;
 using System.CommandLine.Parsing;
+using Kirivane.Engine.Core;
 
 namespace Kirivane.Desktop.Cli;
 
@@ -19,7 +20,8 @@ public sealed class KirivaneCommandLine
     {
         var dataDirectory = new Option<string?>("--data-dir")
         {
-            Description = "Folder that holds the saved progress (prefs.db). Default: $XDG_DATA_HOME/kirivane, else ~/.local/share/kirivane.",
+            Description = "Folder that holds the saved progress (prefs.db). Default: $XDG_DATA_HOME/kirivane, else ~/.local/share/kirivane. " +
+                "One running game holds a folder at a time.",
             HelpName = "DIR",
             Recursive = true,
         };
@@ -52,7 +54,7 @@ public sealed class KirivaneCommandLine
         {
             foreach (ParseError parseError in result.Errors)
             {
-                error.WriteLine($"{ProgramName}: {parseError.Message}");
+                error.WriteLine($"{ProgramName}: {PrintableText.EscapeControls(parseError.Message)}");
             }
             error.WriteLine($"Run '{CommandPath(result.CommandResult)} --help' for usage.");
             return ExitCodes.Usage;

@@ -1,5 +1,6 @@
 using System.Globalization;
 using System.Numerics;
+using Kirivane.Desktop.Cli;
 using Kirivane.Engine.Input;
 using Kirivane.Game.Gameplay;
 
@@ -20,7 +21,7 @@ namespace Kirivane.Desktop.Script;
 /// quit
 /// </code>
 /// Taps without a point land in the middle of the window; X and Y are window pixels from the top left.
-/// A relative screenshot path is taken from the output folder.
+/// A screenshot path is taken from the output folder and must stay inside it.
 /// </summary>
 public sealed class WalkthroughScript
 {
@@ -128,13 +129,27 @@ public sealed class WalkthroughScript
                 return new ScriptStep(line, ScriptStepKind.Bot, Bot: Named<TestPlayerMode>(args[0], "test player mode"));
             case "screenshot":
                 Expect(args.Length == 1, "screenshot PATH (no spaces)");
-                return new ScriptStep(line, ScriptStepKind.Screenshot, Path.GetFullPath(args[0], Path.GetFullPath(outputFolder)));
+                return new ScriptStep(line, ScriptStepKind.Screenshot, InsideOutputFolder(args[0], outputFolder));
             case "quit":
                 Expect(args.Length == 0, "quit");
                 return new ScriptStep(line, ScriptStepKind.Quit);
             default:
                 throw new FormatException($"'{command}' is not a command; the commands are wait, wait-until, tap, tap-until, click, key, bot, screenshot and quit.");
         }
+    }
+
+    /// <summary>A script is handed around and run by others; what it writes stays in the folder its runner chose.</summary>
+    private static string InsideOutputFolder(string path, string outputFolder)
+    {
+        var folder = Path.TrimEndingDirectorySeparator(Path.GetFullPath(outputFolder));
+        var full = Path.GetFullPath(path, folder);
+        var relative = Path.GetRelativePath(folder, full);
+        if (relative == "." || relative == ".." || relative.StartsWith(".." + Path.DirectorySeparatorChar, StringComparison.Ordinal) || Path.IsPathRooted(relative))
+        {
+            throw new FormatException($"the screenshot path '{path}' leaves the output folder {folder}; screenshots are written inside it.");
+        }
+
+        return full;
     }
 
     private static void Expect(bool holds, string usage)
@@ -170,12 +185,7 @@ public sealed class WalkthroughScript
         isScene(name) ? name : throw new FormatException($"there is no scene named \"{name}\".");
 
     /// <summary>A value of <typeparamref name="T"/> by its name, any case, other than <paramref name="excluded"/>; numbers are not names.</summary>
-    private static T Named<T>(string text, string what, T? excluded = null) where T : struct, Enum
-    {
-        var names = Enum.GetNames<T>().Where(name => excluded is not { } left || name != left.ToString()).ToArray();
-        var found = names.FirstOrDefault(name => string.Equals(name, text, StringComparison.OrdinalIgnoreCase));
-        return found is not null
-            ? Enum.Parse<T>(found)
-            : throw new FormatException($"'{text}' is not a {what}; one of: {string.Join(", ", names)}.");
-    }
+    private static T Named<T>(string text, string what, T? excluded = null) where T : struct, Enum =>
+        EnumNames.Find(text, excluded)
+        ?? throw new FormatException($"'{text}' is not a {what}; one of: {string.Join(", ", EnumNames.Of(excluded))}.");
 }

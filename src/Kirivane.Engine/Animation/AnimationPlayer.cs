@@ -60,7 +60,7 @@ public sealed class AnimationPlayer : Behaviour
     {
         ArgumentNullException.ThrowIfNull(clip);
         name ??= clip.Name;
-        var index = m_clips.FindIndex(c => c.Name == name);
+        var index = IndexOfClip(name);
         if (index >= 0)
         {
             m_clips[index] = new NamedClip(name, clip);
@@ -75,7 +75,7 @@ public sealed class AnimationPlayer : Behaviour
         }
     }
 
-    public AnimationClip? GetClip(string name) => m_clips.Find(c => c.Name == name)?.Clip;
+    public AnimationClip? GetClip(string name) => IndexOfClip(name) is var i and >= 0 ? m_clips[i].Clip : null;
 
     public bool IsClipPlaying(string name) => StateOf(name)?.IsPlaying ?? false;
 
@@ -451,16 +451,30 @@ public sealed class AnimationPlayer : Behaviour
             return state;
         }
 
-        var entry = m_clips.Find(c => c.Name == name);
-        if (entry is null)
+        var index = IndexOfClip(name);
+        if (index < 0)
         {
             return null;
         }
 
-        state = new AnimationState(name, entry.Clip);
+        state = new AnimationState(name, m_clips[index].Clip);
         m_states.Add(name, state);
         m_stateOrder.Add(state);
         return state;
+    }
+
+    // A loop, not a lambda: a lambda capturing the name would allocate on every lookup.
+    private int IndexOfClip(string name)
+    {
+        for (var i = 0; i < m_clips.Count; i++)
+        {
+            if (m_clips[i].Name == name)
+            {
+                return i;
+            }
+        }
+
+        return -1;
     }
 
     private string? DefaultClipName()
@@ -470,10 +484,12 @@ public sealed class AnimationPlayer : Behaviour
             return null;
         }
 
-        var entry = m_clips.Find(c => ReferenceEquals(c.Clip, DefaultClip));
-        if (entry is not null)
+        foreach (var entry in m_clips)
         {
-            return entry.Name;
+            if (ReferenceEquals(entry.Clip, DefaultClip))
+            {
+                return entry.Name;
+            }
         }
 
         AddClip(DefaultClip);

@@ -18,7 +18,8 @@ public static class AudioMixer
 
     private const int ChunkFrames = 1024;
 
-    private static readonly List<AudioVoice> s_voices = [];
+    // Room for every voice a busy scene sounds at once, so that the list does not grow mid-run.
+    private static readonly List<AudioVoice> s_voices = new(128);
     private static readonly SoftLimiter s_limiter = new();
     private static readonly float[] s_chunk = new float[ChunkFrames * Channels];
     private static double s_advancedSeconds;

@@ -26,10 +26,39 @@ public static class Application
         set => s_logSink = value ?? DefaultSink;
     }
 
+    /// <summary>
+    /// The platform's way of showing a web page (the desktop's browser); none where the platform
+    /// opens no links. It is only ever handed absolute http and https addresses.
+    /// </summary>
+    public static Action<Uri>? UrlOpener { get; set; }
+
     public static void Quit() => IsQuitRequested = true;
 
-    /// <summary>Writes one diagnostic line. Never pass a secret.</summary>
-    public static void Log(string text) => s_logSink(text);
+    /// <summary>
+    /// Shows the web page at <paramref name="url"/>. Only absolute http and https addresses open; any
+    /// other text, and any link on a platform without <see cref="UrlOpener"/>, is logged and dropped.
+    /// True when the page was handed to the platform.
+    /// </summary>
+    public static bool OpenUrl(string? url)
+    {
+        if (!Uri.TryCreate(url, UriKind.Absolute, out var address) || (address.Scheme != Uri.UriSchemeHttp && address.Scheme != Uri.UriSchemeHttps))
+        {
+            Log($"Application: only http and https links open; \"{url}\" was not opened");
+            return false;
+        }
+
+        if (UrlOpener is not { } opener)
+        {
+            Log($"Application: this platform opens no links; {address} was not opened");
+            return false;
+        }
+
+        opener(address);
+        return true;
+    }
+
+    /// <summary>Writes one diagnostic line, its control characters escaped so that it stays one line and cannot steer a terminal. Never pass a secret.</summary>
+    public static void Log(string text) => s_logSink(PrintableText.EscapeControls(text));
 
     /// <summary>Logs an exception raised by game code and rethrows it when <see cref="ThrowOnError"/> is set.</summary>
     internal static void ReportException(Exception error, string where)
@@ -45,6 +74,7 @@ public static class Application
     {
         IsQuitRequested = false;
         TargetFrameRate = -1;
+        UrlOpener = null;
     }
 
     private static void DefaultSink(string text) => Console.Error.WriteLine(text);

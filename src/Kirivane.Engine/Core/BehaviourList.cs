@@ -8,7 +8,8 @@ namespace Kirivane.Engine.Core;
 /// </summary>
 internal sealed class BehaviourList(FrameHook? hook = null)
 {
-    private static readonly Comparison<Behaviour> s_compare = Compare;
+    /// <summary><see cref="Compare"/>, made once.</summary>
+    public static readonly Comparison<Behaviour> Comparison = Compare;
 
     private readonly List<Behaviour> m_items = [];
     private readonly List<Behaviour> m_pending = [];
@@ -147,7 +148,7 @@ internal sealed class BehaviourList(FrameHook? hook = null)
         m_pending.Clear();
         if (needsSort)
         {
-            m_items.Sort(s_compare);
+            m_items.Sort(Comparison);
         }
     }
 

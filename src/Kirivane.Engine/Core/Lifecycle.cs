@@ -70,7 +70,8 @@ internal static class Lifecycle
     /// <summary>An object is about to turn inactive: OnDisable below it and its routines end.</summary>
     public static void Deactivating(SceneObject root)
     {
-        foreach (var behaviour in BehavioursBelow(root))
+        var behaviours = BehavioursBelow(root);
+        foreach (var behaviour in behaviours)
         {
             if (behaviour.IsLive)
             {
@@ -79,6 +80,8 @@ internal static class Lifecycle
 
             behaviour.StopAllRoutines();
         }
+
+        ListPool<Behaviour>.Return(behaviours);
     }
 
     public static void Enable(Behaviour behaviour)
@@ -104,10 +107,10 @@ internal static class Lifecycle
         behaviour.InvokeOnDisable();
     }
 
-    /// <summary>Every behaviour on the object and beneath it, depth first.</summary>
+    /// <summary>Every behaviour on the object and beneath it, depth first, in a lent list (give it back to <see cref="ListPool{T}"/>).</summary>
     public static List<Behaviour> BehavioursBelow(SceneObject root)
     {
-        var list = new List<Behaviour>();
+        var list = ListPool<Behaviour>.Rent();
         Collect(root, list);
         return list;
 

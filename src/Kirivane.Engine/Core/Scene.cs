@@ -14,6 +14,7 @@ public static class Scene
     private static readonly BehaviourList s_lateUpdates = new(FrameHook.LateUpdate);
     private static readonly BehaviourList s_all = new();
     private static readonly List<Behaviour> s_pendingStarts = [];
+    private static readonly List<Behaviour> s_startBatch = [];
     private static readonly List<SceneObject> s_pendingObjectDestroys = [];
     private static readonly List<Component> s_pendingComponentDestroys = [];
     private static readonly List<ISceneSystem> s_systems = [];
@@ -275,9 +276,11 @@ public static class Scene
             return;
         }
 
-        var batch = s_pendingStarts.ToArray();
+        // Starts queued by these Start calls wait for the next frame's batch.
+        var batch = s_startBatch;
+        batch.AddRange(s_pendingStarts);
         s_pendingStarts.Clear();
-        Array.Sort(batch, BehaviourList.Compare);
+        batch.Sort(BehaviourList.Comparison);
         foreach (var behaviour in batch)
         {
             behaviour.IsStartQueued = false;
@@ -295,6 +298,8 @@ public static class Scene
             behaviour.IsStarted = true;
             behaviour.InvokeStart();
         }
+
+        batch.Clear();
     }
 
     internal static void RunFixedUpdates() => s_fixedUpdates.RunReady(FrameHook.FixedUpdate);
@@ -388,6 +393,8 @@ public static class Scene
                 b.InvokeOnDestroy();
             }
         }
+
+        ListPool<Behaviour>.Return(behaviours);
 
         MarkDestroyed(o);
         var parent = o.Transform.Parent;

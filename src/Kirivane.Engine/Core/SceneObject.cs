@@ -57,7 +57,7 @@ public sealed class SceneObject
     /// <summary>Survives scene loads (see <see cref="Scenes.DontDestroyOnLoad"/>).</summary>
     public bool IsPersistent { get; internal set; }
 
-    public IReadOnlyList<Component> Components => m_components;
+    public ListView<Component> Components => new(m_components);
 
     internal long CreationIndex { get; }
 
@@ -180,9 +180,10 @@ public sealed class SceneObject
 
         if (now)
         {
-            var woken = new List<SceneObject>();
+            var woken = ListPool<SceneObject>.Rent();
             SetActiveInHierarchy(true, woken);
             Lifecycle.Activated(woken);
+            ListPool<SceneObject>.Return(woken);
         }
         else
         {

@@ -25,7 +25,7 @@ public sealed class Transform : Component
 
     public int ChildCount => m_children.Count;
 
-    public IReadOnlyList<Transform> Children => m_children;
+    public ListView<Transform> Children => new(m_children);
 
     /// <summary>Counts changes of the pose; renderers compare it to skip rebuilding what did not move.</summary>
     public int Version { get; private set; }

@@ -56,13 +56,20 @@ public sealed class ScriptedInput : IInputSource
 
     public void Fill(InputState state, int frame)
     {
-        // Stable: events of one frame apply in the order they were scripted.
-        var due = m_events.Where(e => e.Frame <= frame).ToList();
-        if (due.Count == 0)
+        // Most frames have nothing due: find that out without allocating.
+        var anyDue = false;
+        foreach (var e in m_events)
+        {
+            anyDue |= e.Frame <= frame;
+        }
+
+        if (!anyDue)
         {
             return;
         }
 
+        // Stable: events of one frame apply in the order they were scripted.
+        var due = m_events.Where(e => e.Frame <= frame).ToList();
         m_events.RemoveAll(e => e.Frame <= frame);
         foreach (var e in due.OrderBy(e => e.Frame))
         {

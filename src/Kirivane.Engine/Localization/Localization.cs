@@ -1,13 +1,15 @@
 using System.Text;
 using Kirivane.Engine.Core;
+using Kirivane.Engine.Storage;
 
 namespace Kirivane.Engine.Localization;
 
 /// <summary>
 /// The game's terms in every language and the language they are shown in. The game hands over its
 /// term data with <see cref="Load(string)"/>; <see cref="Translate"/> then gives a term's text in
-/// <see cref="CurrentLanguage"/>. The language is kept in memory for the life of the process and
-/// starts as <see cref="DefaultLanguage"/>.
+/// <see cref="CurrentLanguage"/>. The language starts as <see cref="DefaultLanguage"/>; once a
+/// preference store is handed over with <see cref="RememberIn"/>, the language chosen is kept in
+/// it under <see cref="LanguageKey"/> and shown again at the next launch.
 /// </summary>
 /// <remarks>
 /// Translation never fails: a term the data lacks shows as its key, and a term with no text in the
@@ -18,9 +20,13 @@ public static class Localization
 {
     public const string DefaultLanguage = "English";
 
+    /// <summary>The store key of the chosen language: the package's own, outside any game's key scheme.</summary>
+    public const string LanguageKey = "Localization.Language";
+
     private static readonly HashSet<string> s_reported = new(StringComparer.Ordinal);
     private static TermTable s_table = TermTable.Empty;
     private static string s_currentLanguage = DefaultLanguage;
+    private static PrefsStore? s_memory;
 
     /// <summary>
     /// The texts of the terms changed: the current language switched, or new term data was loaded.
@@ -55,6 +61,21 @@ public static class Localization
             }
 
             s_currentLanguage = value;
+            s_memory?.SetString(LanguageKey, value);
+            OnLanguageChanged?.Invoke();
+        }
+    }
+
+    /// <summary>
+    /// Keeps the chosen language in <paramref name="store"/> (none: in memory only). The language
+    /// stored there is shown at once, or as soon as term data that has it is loaded; every later
+    /// choice is written to it. A stored name the data lacks is logged and the language stays.
+    /// </summary>
+    public static void RememberIn(PrefsStore? store)
+    {
+        s_memory = store;
+        if (ShowRememberedLanguage())
+        {
             OnLanguageChanged?.Invoke();
         }
     }
@@ -75,6 +96,7 @@ public static class Localization
             s_currentLanguage = DefaultLanguage;
         }
 
+        ShowRememberedLanguage();
         OnLanguageChanged?.Invoke();
     }
 
@@ -147,13 +169,33 @@ public static class Localization
         }
     }
 
-    /// <summary>Forgets the terms, the language, the logged gaps and the listeners (tests start from nothing).</summary>
+    /// <summary>Forgets the terms, the language, the store, the logged gaps and the listeners (tests start from nothing).</summary>
     internal static void Reset()
     {
         s_table = TermTable.Empty;
         s_currentLanguage = DefaultLanguage;
+        s_memory = null;
         s_reported.Clear();
         OnLanguageChanged = null;
+    }
+
+    /// <summary>Switches to the stored language when the loaded data has it; true when the language changed. Raises no event.</summary>
+    private static bool ShowRememberedLanguage()
+    {
+        var stored = s_memory?.GetString(LanguageKey) ?? string.Empty;
+        if (stored.Length == 0 || s_table.IsEmpty || string.Equals(stored, s_currentLanguage, StringComparison.Ordinal))
+        {
+            return false;
+        }
+
+        if (s_table.IndexOf(stored) < 0)
+        {
+            ReportOnce(LanguageKey, $"Localization: the remembered language \"{PrintableText.Escape(stored)}\" is not in the term data ({LanguageList()}); the texts stay in {s_currentLanguage}");
+            return false;
+        }
+
+        s_currentLanguage = stored;
+        return true;
     }
 
     private static string LanguageList() => s_table.IsEmpty ? "no languages, as none is loaded" : string.Join(", ", s_table.Languages);

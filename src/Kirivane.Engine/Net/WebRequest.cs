@@ -13,6 +13,9 @@ public sealed class WebRequest : IPendingOperation, IDisposable
 {
     private const int ReadChunk = 16 * 1024;
 
+    /// <summary>Redirects followed before a request gives up; each one is checked as the first address is.</summary>
+    public const int MaxRedirects = 5;
+
     private static readonly HttpClient s_client = CreateClient();
 
     private readonly WebRequestOptions m_options;
@@ -114,9 +117,15 @@ public sealed class WebRequest : IPendingOperation, IDisposable
             return null;
         }
 
+        return CheckAddress(address, out error);
+    }
+
+    /// <summary>The rule every address of a request keeps, the first and each redirect's: http or https, with a host.</summary>
+    private static Uri? CheckAddress(Uri address, out string error)
+    {
         if (address.Scheme != Uri.UriSchemeHttp && address.Scheme != Uri.UriSchemeHttps)
         {
-            error = $"unsupported address scheme \"{address.Scheme}\": only http and https are allowed";
+            error = $"unsupported address scheme \"{PrintableText.Escape(address.Scheme)}\": only http and https are allowed";
             return null;
         }
 
@@ -130,14 +139,43 @@ public sealed class WebRequest : IPendingOperation, IDisposable
         return address;
     }
 
+    /// <summary>Where a redirect leads, checked; null with <paramref name="error"/> set when it must not be followed.</summary>
+    private static Uri? RedirectTarget(Uri from, HttpResponseMessage response, out string error)
+    {
+        if (response.Headers.Location is not { } location)
+        {
+            error = $"{StatusText(response)} without a Location to go to";
+            return null;
+        }
+
+        var target = location.IsAbsoluteUri ? location : new Uri(from, location);
+        if (CheckAddress(target, out error) is null)
+        {
+            error = $"redirect refused: {error}";
+            return null;
+        }
+
+        // As browsers and HttpClient do, a secure request never continues in the clear.
+        if (from.Scheme == Uri.UriSchemeHttps && target.Scheme == Uri.UriSchemeHttp)
+        {
+            error = "redirect refused: from https to http";
+            return null;
+        }
+
+        return target;
+    }
+
+    private static bool IsRedirect(HttpResponseMessage response) =>
+        (int)response.StatusCode is 301 or 302 or 303 or 307 or 308;
+
     private static HttpClient CreateClient()
     {
         var handler = new SocketsHttpHandler
         {
             // Requests carry no state from one to the next.
             UseCookies = false,
-            AllowAutoRedirect = true,
-            MaxAutomaticRedirections = 10,
+            // Followed by hand, so that every hop keeps the address rule and the count is ours.
+            AllowAutoRedirect = false,
             AutomaticDecompression = DecompressionMethods.All,
             // Picks up a changed address of a host within minutes instead of never.
             PooledConnectionLifetime = TimeSpan.FromMinutes(5),
@@ -192,10 +230,7 @@ public sealed class WebRequest : IPendingOperation, IDisposable
         WebOutcome outcome;
         try
         {
-            using var message = new HttpRequestMessage(method, address) { Content = content };
-            using var response = await s_client.SendAsync(message, HttpCompletionOption.ResponseHeadersRead, m_cancel.Token);
-            code = (int)response.StatusCode;
-            outcome = await ReadAsync(response, code, m_cancel.Token);
+            outcome = await FollowAsync(method, address, content, received => code = received);
         }
         catch (OperationCanceledException) when (m_cancel.IsCancellationRequested)
         {
@@ -212,8 +247,49 @@ public sealed class WebRequest : IPendingOperation, IDisposable
             outcome = WebOutcome.Failure($"request failed: {e.Message}", code);
         }
 
+        finally
+        {
+            content?.Dispose();
+        }
+
         m_cancel.CancelAfter(System.Threading.Timeout.InfiniteTimeSpan);
         Complete(outcome);
+    }
+
+    /// <summary>Sends the request and follows its redirects, at most <see cref="MaxRedirects"/>, checking each address.</summary>
+    private async Task<WebOutcome> FollowAsync(HttpMethod method, Uri address, HttpContent? content, Action<long> received)
+    {
+        for (var hop = 0; ; hop++)
+        {
+            // The message is not disposed: that would dispose the content, which a 307 or 308 sends again.
+            var message = new HttpRequestMessage(method, address) { Content = content };
+            using var response = await s_client.SendAsync(message, HttpCompletionOption.ResponseHeadersRead, m_cancel.Token);
+            long code = (int)response.StatusCode;
+            received(code);
+            if (!IsRedirect(response))
+            {
+                return await ReadAsync(response, code, m_cancel.Token);
+            }
+
+            if (hop == MaxRedirects)
+            {
+                return WebOutcome.Failure($"too many redirects (more than {MaxRedirects})", code);
+            }
+
+            if (RedirectTarget(address, response, out var error) is not { } next)
+            {
+                return WebOutcome.Failure(error, code);
+            }
+
+            // 307 and 308 repeat the request as it was; the others go on as a GET without a body.
+            if ((int)response.StatusCode is not (307 or 308))
+            {
+                method = method == HttpMethod.Head ? method : HttpMethod.Get;
+                content = null;
+            }
+
+            address = next;
+        }
     }
 
     private async Task<WebOutcome> ReadAsync(HttpResponseMessage response, long code, CancellationToken token)

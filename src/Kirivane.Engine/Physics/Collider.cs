@@ -161,7 +161,7 @@ public abstract class Collider : PhysicsBehaviour
                     behaviour.InvokeTriggerExit(other);
                     break;
                 case ContactNoticeKind.CollisionEnter:
-                    behaviour.InvokeCollisionEnter(collision!);
+                    behaviour.InvokeCollisionEnter(collision.GetValueOrDefault());
                     break;
             }
         }

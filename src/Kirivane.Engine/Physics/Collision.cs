@@ -3,8 +3,11 @@ using Kirivane.Engine.Core;
 
 namespace Kirivane.Engine.Physics;
 
-/// <summary>What a collision notice says of the contact that began, seen from the collider that receives it.</summary>
-public sealed class Collision
+/// <summary>
+/// What a collision notice says of the contact that began, seen from the collider that receives it.
+/// A value, so that a landing makes no garbage.
+/// </summary>
+public readonly struct Collision
 {
     public Collision(Collider collider, Vector3 relativeVelocity, Vector3 point, Vector3 normal)
     {

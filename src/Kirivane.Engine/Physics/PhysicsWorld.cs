@@ -40,6 +40,9 @@ public sealed class PhysicsWorld : ISceneSystem
 
     public PhysicsWorld()
     {
+        // Discrete collision, a rigid body's usual default: the game's bodies move far less than
+        // their own size in a step, and the continuous pass costs every step (and allocates).
+        nkast.Aether.Physics2D.Settings.ContinuousPhysics = false;
         m_world = new World(PhysicsMath.ToAether(DefaultGravity));
         m_world.ContactManager.BeginContact = m_contacts.OnBegin;
         m_world.ContactManager.EndContact = m_contacts.OnEnd;

@@ -149,7 +149,7 @@ internal static class RenderIndex
         var transform = renderer.Transform;
         var still = transform.Version == renderer.SeenVersion;
         renderer.SeenVersion = transform.Version;
-        if (!still || !renderer.HasSteadyBounds || DrawPose.HasBody(transform) ||
+        if (!still || !renderer.HasSteadyBounds || !renderer.Indexed || DrawPose.HasBody(transform) ||
             !renderer.TryGetBounds(transform.LocalToWorld, out var bounds) || !IsFinite(bounds))
         {
             return false;

@@ -1,4 +1,5 @@
 using System.Globalization;
+using Kirivane.Engine.Core;
 using Microsoft.Data.Sqlite;
 
 namespace Kirivane.Engine.Storage;
@@ -8,17 +9,21 @@ namespace Kirivane.Engine.Storage;
 /// SQLite file (<see cref="FileName"/>) in the data folder.
 /// </summary>
 /// <remarks>
-/// <para>Reads come from an in-memory copy loaded once at <see cref="Open"/>; every write goes to the
-/// copy and is then committed to the file before the call returns. The file runs in WAL mode with
-/// synchronous=NORMAL: a committed write survives the game crashing or being killed, and a power cut
-/// can at worst lose the last few writes but never corrupts the file. FULL would add a disk flush to
-/// every write, which the game does from its frame thread (a coin, a counter), for a guarantee that
-/// only matters when the machine itself goes down.</para>
+/// <para>Reads come from an in-memory copy loaded once at <see cref="Open"/>. A write changes the copy
+/// at once and is queued for the file: a thread of the store commits the queue in order, so that no
+/// write waits in the caller's frame on the disk or on another program's lock. While another program
+/// holds the file's write lock the queue waits and is tried again; <see cref="Flush"/> waits for it,
+/// and <see cref="Dispose"/> waits up to <see cref="CloseTimeout"/> for every queued write, then folds
+/// the write-ahead log back into the file, so that the closed file alone holds every write.</para>
+/// <para>The file runs in WAL mode with synchronous=NORMAL: a committed write survives the game
+/// crashing or being killed, and a power cut can at worst lose the last few writes but never corrupts
+/// the file.</para>
+/// <para>One open store holds its data folder (<see cref="PrefsStoreInUseException"/> for a second
+/// one, in this process or another); <see cref="OpenForReading"/> reads a folder that a game holds.</para>
 /// <para>The store never throws for a bad file or a failed write. A file that is not a readable store
 /// is moved aside under a dated name and a fresh store is started; a write that fails is logged and
-/// the new value still holds for this session. Each such event writes one line to the log sink.</para>
-/// <para>Two running copies share the file safely; each sees the other's writes only after reopening.
-/// Not thread-safe: use it from one thread.</para>
+/// the new value still holds for this session. Each such event writes one line to the log sink, always
+/// from the thread that uses the store. Not thread-safe: use it from one thread.</para>
 /// </remarks>
 public sealed class PrefsStore : IDisposable
 {
@@ -34,8 +39,8 @@ public sealed class PrefsStore : IDisposable
         "((typeof(value) = 'integer' AND value BETWEEN -2147483648 AND 2147483647) OR typeof(value) = 'text')) " +
         "STRICT, WITHOUT ROWID";
 
-    // A second copy of the game holds the write lock for microseconds; waiting longer than this
-    // means something is wrong, and the game must not stall on it.
+    // How long one attempt waits for another program's lock: at open, and on the writer's thread
+    // before the writer tries again.
     private const int BusyTimeoutSeconds = 1;
 
     private const int SqliteCorrupt = 11;
@@ -43,38 +48,41 @@ public sealed class PrefsStore : IDisposable
 
     private static readonly byte[] s_sqliteHeader = "SQLite format 3\0"u8.ToArray();
     private static readonly string[] s_fileSuffixes = ["", "-wal", "-shm", "-journal"];
+    private static readonly string[] s_sideFileSuffixes = ["-wal", "-shm"];
 
     private readonly Dictionary<string, PrefsEntry> m_cache;
     private readonly Action<string> m_log;
-    private readonly SqliteConnection? m_connection;
-    private readonly SqliteCommand? m_upsert;
-    private readonly SqliteCommand? m_delete;
-    private readonly SqliteCommand? m_deleteAll;
+    private readonly PrefsWriter? m_writer;
+    private readonly DataFolderLock? m_folderLock;
+    private readonly bool m_readOnly;
+    private int m_unsavedWrites;
     private bool m_disposed;
 
-    private PrefsStore(Action<string> log, SqliteConnection? connection, Dictionary<string, PrefsEntry> cache)
+    private PrefsStore(Action<string> log, Dictionary<string, PrefsEntry> cache, PrefsWriter? writer, DataFolderLock? folderLock, bool readOnly, bool persistent)
     {
         m_log = log;
         m_cache = cache;
-        m_connection = connection;
-        if (connection is not null)
-        {
-            m_upsert = Prepare(connection,
-                "INSERT INTO prefs (key, value) VALUES ($key, $value) ON CONFLICT (key) DO UPDATE SET value = excluded.value",
-                "$key", "$value");
-            m_delete = Prepare(connection, "DELETE FROM prefs WHERE key = $key", "$key");
-            m_deleteAll = Prepare(connection, "DELETE FROM prefs");
-        }
+        m_writer = writer;
+        m_folderLock = folderLock;
+        m_readOnly = readOnly;
+        IsPersistent = persistent;
     }
 
     /// <summary>
-    /// Writes since <see cref="Open"/> that did not reach the file: failed writes, and every write of a
-    /// store that could not open its file. Their values hold for this session only.
+    /// Writes since <see cref="Open"/> that did not reach the file: failed writes, writes still queued
+    /// when the store closed, and every write of a store that could not open its file. Their values
+    /// hold for this session only.
     /// </summary>
-    public int FailedWriteCount { get; private set; }
+    public int FailedWriteCount => m_unsavedWrites + (m_writer?.FailedCount ?? 0);
+
+    /// <summary>Writes made but not yet committed to the file.</summary>
+    public int PendingWriteCount => m_writer?.PendingCount ?? 0;
 
     /// <summary>False when the file could not be used and the store runs from memory for this session.</summary>
-    public bool IsPersistent => m_connection is not null;
+    public bool IsPersistent { get; }
+
+    /// <summary>How long <see cref="Dispose"/> waits for queued writes that another program's lock holds up.</summary>
+    public TimeSpan CloseTimeout { get; set; } = TimeSpan.FromSeconds(10);
 
     /// <summary>The data folder: <c>$XDG_DATA_HOME/kirivane</c> when that is an absolute path, else <c>~/.local/share/kirivane</c>.</summary>
     public static string DefaultDataDirectory()
@@ -88,16 +96,16 @@ public sealed class PrefsStore : IDisposable
     }
 
     /// <summary>
-    /// Opens the store in <paramref name="dataDir"/> (the <see cref="DefaultDataDirectory"/> when null),
-    /// creating the folder and the file when missing. Never throws for a bad folder or file: it logs one
-    /// line and hands back a store that still works, from memory only if the file cannot be used.
+    /// Opens the store in <paramref name="dataDir"/> (the <see cref="DefaultDataDirectory"/> when null)
+    /// for the game, creating the folder and the file when missing, and holds the folder until disposed.
+    /// Throws <see cref="PrefsStoreInUseException"/> when another open store holds the folder. Never
+    /// throws for a bad folder or file: it logs one line and hands back a store that still works, from
+    /// memory only if the file cannot be used.
     /// </summary>
     /// <param name="log">Receives the diagnostic lines; standard error when null.</param>
     public static PrefsStore Open(string? dataDir = null, Action<string>? log = null)
     {
-        Action<string> sink = log ?? Console.Error.WriteLine;
-        // SQLite's own messages can span lines (an integrity report does); the log keeps one line per event.
-        log = line => sink(line.ReplaceLineEndings(" "));
+        log = OneLine(log);
         string directory = Path.GetFullPath(dataDir ?? DefaultDataDirectory());
         string path = Path.Combine(directory, FileName);
         try
@@ -107,27 +115,68 @@ public sealed class PrefsStore : IDisposable
         catch (Exception error) when (error is IOException or UnauthorizedAccessException)
         {
             log($"prefs: cannot create the data folder {directory} ({error.Message}); running without saving");
-            return InMemory(log);
+            return InMemory(log, null);
+        }
+
+        DataFolderLock folderLock;
+        try
+        {
+            folderLock = DataFolderLock.Acquire(directory);
+        }
+        catch (Exception error) when (error is IOException or UnauthorizedAccessException)
+        {
+            log($"prefs: cannot lock the data folder {directory} ({error.Message}); running without saving");
+            return InMemory(log, null);
         }
 
         try
         {
-            return Connect(path, log);
+            return Connect(path, log, folderLock);
         }
         catch (Exception error) when (IsUnreadable(error))
         {
-            return StartOver(path, error.Message, log);
+            return StartOver(path, error.Message, log, folderLock);
         }
         catch (NotSupportedException error)
         {
-            log($"prefs: {path} {error.Message}; running without saving and leaving the file as it is");
-            return InMemory(log);
+            log($"prefs: {error.Message}; running without saving and leaving the file as it is");
+            return InMemory(log, folderLock);
         }
         catch (Exception error) when (CannotOpen(error))
         {
             log($"prefs: cannot open {path} ({error.Message}); running without saving");
-            return InMemory(log);
+            return InMemory(log, folderLock);
         }
+    }
+
+    /// <summary>
+    /// Reads the store in <paramref name="dataDir"/> without holding the folder, so that it works while
+    /// a game runs on it. Nothing is created, moved or written; a missing store reads as empty. Writing
+    /// to the store it returns throws <see cref="InvalidOperationException"/>. <see cref="IsPersistent"/>
+    /// is false, after one logged line, when the file cannot be read.
+    /// </summary>
+    public static PrefsStore OpenForReading(string? dataDir = null, Action<string>? log = null)
+    {
+        log = OneLine(log);
+        string path = Path.Combine(Path.GetFullPath(dataDir ?? DefaultDataDirectory()), FileName);
+        try
+        {
+            return Read(path, log);
+        }
+        catch (Exception error) when (IsUnreadable(error))
+        {
+            log($"prefs: {path} is not a readable store ({error.Message}); left as it is");
+        }
+        catch (NotSupportedException error)
+        {
+            log($"prefs: {error.Message}; left as it is");
+        }
+        catch (Exception error) when (CannotOpen(error))
+        {
+            log($"prefs: cannot open {path} ({error.Message})");
+        }
+
+        return new PrefsStore(log, [], null, null, readOnly: true, persistent: false);
     }
 
     public bool HasKey(string key) => m_cache.ContainsKey(key);
@@ -147,36 +196,65 @@ public sealed class PrefsStore : IDisposable
         m_cache.TryGetValue(key, out var entry) && entry.Kind == PrefsValueKind.String ? entry.StringValue : defaultValue;
 
     /// <summary>Stores an integer under <paramref name="key"/>, replacing whatever the key held.</summary>
-    public void SetInt(string key, int value) => Upsert(PrefsEntry.ForInt(key, value), value);
+    public void SetInt(string key, int value) => Put(PrefsEntry.ForInt(key, value));
 
     /// <summary>Stores a string under <paramref name="key"/>, replacing whatever the key held.</summary>
     public void SetString(string key, string value)
     {
         ArgumentNullException.ThrowIfNull(value);
-        Upsert(PrefsEntry.ForString(key, value), value);
+        Put(PrefsEntry.ForString(key, value));
     }
 
     public void DeleteKey(string key)
     {
         ArgumentNullException.ThrowIfNull(key);
+        CheckWritable();
         m_cache.Remove(key);
-        if (m_delete is not null)
-        {
-            m_delete.Parameters["$key"].Value = key;
-        }
-        Commit(m_delete, $"the deletion of \"{PrefsText.Escape(key)}\"");
+        Queue(new PrefsChange.Remove(key));
     }
 
     /// <summary>Removes every key: the full wipe of saved progress.</summary>
-    public void DeleteAll()
+    public void DeleteAll() => ReplaceAll([]);
+
+    /// <summary>Replaces every entry with <paramref name="entries"/> in one transaction: a restored backup.</summary>
+    public void ReplaceAll(IReadOnlyCollection<PrefsEntry> entries)
     {
+        ArgumentNullException.ThrowIfNull(entries);
+        CheckWritable();
+        var replacement = new Dictionary<string, PrefsEntry>(StringComparer.Ordinal);
+        foreach (var entry in entries)
+        {
+            ArgumentNullException.ThrowIfNull(entry.Key);
+            if (!replacement.TryAdd(entry.Key, entry))
+            {
+                throw new ArgumentException($"the key \"{PrintableText.Escape(entry.Key)}\" appears twice", nameof(entries));
+            }
+        }
+
         m_cache.Clear();
-        Commit(m_deleteAll, "the deletion of all keys");
+        foreach (var (key, entry) in replacement)
+        {
+            m_cache[key] = entry;
+        }
+
+        Queue(new PrefsChange.ReplaceAll([.. replacement.Values]));
     }
 
     /// <summary>Every stored entry, sorted by key in ordinal order.</summary>
     public IReadOnlyList<PrefsEntry> Entries() =>
         m_cache.Values.OrderBy(entry => entry.Key, StringComparer.Ordinal).ToArray();
+
+    /// <summary>
+    /// Waits until every write made so far has reached the file or failed; false when
+    /// <paramref name="timeout"/> ran out first (another program holds the lock).
+    /// </summary>
+    public bool Flush(TimeSpan timeout)
+    {
+        ObjectDisposedException.ThrowIf(m_disposed, this);
+        var done = m_writer?.Flush(timeout) ?? true;
+        PassOnMessages();
+        return done;
+    }
 
     public void Dispose()
     {
@@ -184,46 +262,65 @@ public sealed class PrefsStore : IDisposable
         {
             return;
         }
+
         m_disposed = true;
-        m_upsert?.Dispose();
-        m_delete?.Dispose();
-        m_deleteAll?.Dispose();
-        m_connection?.Dispose();
+        m_writer?.Close(CloseTimeout);
+        PassOnMessages();
+        m_folderLock?.Dispose();
     }
 
-    private void Upsert(PrefsEntry entry, object value)
+    private void Put(PrefsEntry entry)
     {
         ArgumentNullException.ThrowIfNull(entry.Key);
+        CheckWritable();
         m_cache[entry.Key] = entry;
-        if (m_upsert is not null)
-        {
-            m_upsert.Parameters["$key"].Value = entry.Key;
-            m_upsert.Parameters["$value"].Value = value;
-        }
-        Commit(m_upsert, $"\"{PrefsText.Escape(entry.Key)}\"");
+        Queue(new PrefsChange.Put(entry));
     }
 
-    private void Commit(SqliteCommand? command, string what)
+    private void CheckWritable()
     {
         ObjectDisposedException.ThrowIf(m_disposed, this);
-        if (command is null)
+        if (m_readOnly)
         {
-            // The open already logged that nothing is saved; one line per write would flood the log.
-            FailedWriteCount++;
-            return;
-        }
-        try
-        {
-            command.ExecuteNonQuery();
-        }
-        catch (SqliteException error)
-        {
-            FailedWriteCount++;
-            m_log($"prefs: could not save {what} ({error.Message}); the change holds for this session only");
+            throw new InvalidOperationException("This store was opened for reading only.");
         }
     }
 
-    private static PrefsStore InMemory(Action<string> log) => new(log, null, new Dictionary<string, PrefsEntry>());
+    private void Queue(PrefsChange change)
+    {
+        if (m_writer is null)
+        {
+            // The open already logged that nothing is saved; one line per write would flood the log.
+            m_unsavedWrites++;
+            return;
+        }
+
+        m_writer.Add(change);
+        PassOnMessages();
+    }
+
+    private void PassOnMessages()
+    {
+        if (m_writer is null)
+        {
+            return;
+        }
+
+        foreach (var message in m_writer.TakeMessages())
+        {
+            m_log(message);
+        }
+    }
+
+    /// <summary>Standard error when no sink is given; SQLite's own messages can span lines (an integrity report does), and the log keeps one line per event.</summary>
+    private static Action<string> OneLine(Action<string>? log)
+    {
+        Action<string> sink = log ?? Console.Error.WriteLine;
+        return line => sink(PrintableText.EscapeControls(line.ReplaceLineEndings(" ")));
+    }
+
+    private static PrefsStore InMemory(Action<string> log, DataFolderLock? folderLock) =>
+        new(log, [], null, folderLock, readOnly: false, persistent: false);
 
     private static bool IsUnreadable(Exception error) =>
         error is InvalidDataException or SqliteException { SqliteErrorCode: SqliteCorrupt or SqliteNotADatabase };
@@ -232,7 +329,7 @@ public sealed class PrefsStore : IDisposable
     private static bool CannotOpen(Exception error) => error is SqliteException or IOException or UnauthorizedAccessException;
 
     /// <summary>Moves an unreadable file aside, never deleting it, and starts a fresh store in its place.</summary>
-    private static PrefsStore StartOver(string path, string reason, Action<string> log)
+    private static PrefsStore StartOver(string path, string reason, Action<string> log, DataFolderLock folderLock)
     {
         string movedTo;
         try
@@ -243,17 +340,17 @@ public sealed class PrefsStore : IDisposable
         {
             // A side file left behind would be read as part of a fresh store, so none is started.
             log($"prefs: {path} is not a readable store ({reason}) and could not be moved aside ({error.Message}); running without saving");
-            return InMemory(log);
+            return InMemory(log, folderLock);
         }
         log($"prefs: {path} is not a readable store ({reason}); moved it to {movedTo} and started a fresh store");
         try
         {
-            return Connect(path, log);
+            return Connect(path, log, folderLock);
         }
         catch (Exception error) when (error is NotSupportedException || IsUnreadable(error) || CannotOpen(error))
         {
             log($"prefs: cannot start a fresh store at {path} ({error.Message}); running without saving");
-            return InMemory(log);
+            return InMemory(log, folderLock);
         }
     }
 
@@ -277,21 +374,17 @@ public sealed class PrefsStore : IDisposable
     }
 
     /// <summary>
-    /// Opens the file and loads it. Throws <see cref="InvalidDataException"/> or a corrupt-file
+    /// Opens the file for the game and loads it. Throws <see cref="InvalidDataException"/> or a corrupt-file
     /// <see cref="SqliteException"/> when the file is not a readable store, <see cref="NotSupportedException"/>
-    /// when a newer build wrote it, and other <see cref="SqliteException"/>s when it cannot be opened at all.
+    /// when it is to be left alone (a newer build wrote it, or it is not a regular file), and other
+    /// <see cref="SqliteException"/>s when it cannot be opened at all.
     /// </summary>
-    private static PrefsStore Connect(string path, Action<string> log)
+    private static PrefsStore Connect(string path, Action<string> log, DataFolderLock folderLock)
     {
+        RefuseIrregular(path);
+        RepairSideFileModes(path);
         CheckHeader(path);
-        var connection = new SqliteConnection(new SqliteConnectionStringBuilder
-        {
-            DataSource = path,
-            Mode = SqliteOpenMode.ReadWriteCreate,
-            // The file must be let go at Dispose, so that it can be moved aside or opened again.
-            Pooling = false,
-            DefaultTimeout = BusyTimeoutSeconds,
-        }.ToString());
+        var connection = Connection(path, SqliteOpenMode.ReadWriteCreate);
         try
         {
             connection.Open();
@@ -303,16 +396,91 @@ public sealed class PrefsStore : IDisposable
             }
             else
             {
-                CheckIdentity(connection);
+                CheckIdentity(connection, path);
                 UseWriteAheadLog(connection);
             }
             CheckIntegrity(connection);
-            return new PrefsStore(log, connection, Load(connection));
+            var cache = Load(connection);
+            return new PrefsStore(log, cache, new PrefsWriter(connection), folderLock, readOnly: false, persistent: true);
         }
         catch
         {
             connection.Dispose();
             throw;
+        }
+    }
+
+    /// <summary>Loads the file as <see cref="Connect"/> does, without changing anything; a missing or blank file reads as empty.</summary>
+    private static PrefsStore Read(string path, Action<string> log)
+    {
+        RefuseIrregular(path);
+        if (!File.Exists(path))
+        {
+            return new PrefsStore(log, [], null, null, readOnly: true, persistent: true);
+        }
+
+        CheckHeader(path);
+        using var connection = Connection(path, SqliteOpenMode.ReadWrite);
+        connection.Open();
+        if (IsBlank(connection))
+        {
+            return new PrefsStore(log, [], null, null, readOnly: true, persistent: true);
+        }
+
+        CheckIdentity(connection, path);
+        CheckIntegrity(connection);
+        return new PrefsStore(log, Load(connection), null, null, readOnly: true, persistent: true);
+    }
+
+    private static SqliteConnection Connection(string path, SqliteOpenMode mode) => new(new SqliteConnectionStringBuilder
+    {
+        DataSource = path,
+        Mode = mode,
+        // The file must be let go at Dispose, so that it can be moved aside or opened again.
+        Pooling = false,
+        DefaultTimeout = BusyTimeoutSeconds,
+    }.ToString());
+
+    /// <summary>A FIFO, socket or device in place of the file or a side file would hang or mislead SQLite; it is left alone.</summary>
+    private static void RefuseIrregular(string path)
+    {
+        foreach (string suffix in s_fileSuffixes)
+        {
+            if (FileKind.Irregular(path + suffix) is { } kind)
+            {
+                throw new NotSupportedException($"{path + suffix} is {kind}, not a file");
+            }
+        }
+    }
+
+    /// <summary>
+    /// Gives the side files back the write permission of the store file. SQLite creates them with the
+    /// file's permissions, so a store that was read-only for a while leaves a read-only -shm behind,
+    /// which would keep failing every write after the file itself is writable again.
+    /// </summary>
+    private static void RepairSideFileModes(string path)
+    {
+        if (OperatingSystem.IsWindows() || !File.Exists(path))
+        {
+            return;
+        }
+
+        const UnixFileMode writeBits = UnixFileMode.UserWrite | UnixFileMode.GroupWrite | UnixFileMode.OtherWrite;
+        UnixFileMode fileMode = File.GetUnixFileMode(path);
+        foreach (string suffix in s_sideFileSuffixes)
+        {
+            string side = path + suffix;
+            if (File.Exists(side) && (fileMode & writeBits & ~File.GetUnixFileMode(side)) != 0)
+            {
+                try
+                {
+                    File.SetUnixFileMode(side, fileMode);
+                }
+                catch (Exception error) when (error is IOException or UnauthorizedAccessException)
+                {
+                    // Someone else's side file: SQLite's own error on the first write tells the rest.
+                }
+            }
         }
     }
 
@@ -359,7 +527,7 @@ public sealed class PrefsStore : IDisposable
         transaction.Commit();
     }
 
-    private static void CheckIdentity(SqliteConnection connection)
+    private static void CheckIdentity(SqliteConnection connection, string path)
     {
         if (Scalar<long>(connection, "PRAGMA application_id") != ApplicationId)
         {
@@ -368,7 +536,7 @@ public sealed class PrefsStore : IDisposable
         long version = Scalar<long>(connection, "PRAGMA user_version");
         if (version > SchemaVersion)
         {
-            throw new NotSupportedException($"was written by a newer version of the game (store version {version})");
+            throw new NotSupportedException($"{path} was written by a newer version of the game (store version {version})");
         }
         string? tableSql = Scalar<string>(connection, "SELECT sql FROM sqlite_schema WHERE type = 'table' AND name = 'prefs'");
         if (version != SchemaVersion || tableSql != TableSql)
@@ -399,22 +567,10 @@ public sealed class PrefsStore : IDisposable
             {
                 long number when number is >= int.MinValue and <= int.MaxValue => PrefsEntry.ForInt(key, (int)number),
                 string text => PrefsEntry.ForString(key, text),
-                _ => throw new InvalidDataException($"the value of \"{PrefsText.Escape(key)}\" is neither a 32-bit integer nor a string"),
+                _ => throw new InvalidDataException($"the value of \"{PrintableText.Escape(key)}\" is neither a 32-bit integer nor a string"),
             };
         }
         return cache;
-    }
-
-    private static SqliteCommand Prepare(SqliteConnection connection, string sql, params string[] parameterNames)
-    {
-        var command = connection.CreateCommand();
-        command.CommandText = sql;
-        foreach (string name in parameterNames)
-        {
-            command.Parameters.Add(new SqliteParameter { ParameterName = name, Value = DBNull.Value });
-        }
-        command.Prepare();
-        return command;
     }
 
     private static void Execute(SqliteConnection connection, string sql)

@@ -4,7 +4,6 @@ using Kirivane.Game.Content.Courses;
 using Kirivane.Game.Content.LevelScene;
 using Kirivane.Game.Content.Startup;
 using Kirivane.Game.Content.Tutorial;
-using Kirivane.Game.Core;
 
 namespace Kirivane.Game.Content;
 
@@ -21,9 +20,6 @@ public static class GameScenes
     private static readonly string ResourcePrefix = typeof(GameScenes).Namespace + ".Levels.";
     private static readonly string PiecePrefix = typeof(GameScenes).Namespace + ".Pieces.";
 
-    // The level setting of every registered level scene, endless ones included.
-    private static readonly Dictionary<string, LevelDef> s_settings = new(StringComparer.Ordinal);
-
     /// <summary>
     /// Reads and checks every shipped course, then registers their scenes; returns the scene names
     /// in order. A course that cannot be read stops it all with a <see cref="CourseFormatException"/>
@@ -38,9 +34,6 @@ public static class GameScenes
         Scenes.Register(TutorialScene.NAME, TutorialScene.Build);
         return levels;
     }
-
-    /// <summary>The level setting of a registered level scene; null for any other scene.</summary>
-    public static LevelDef? SettingOf(string scene) => s_settings.TryGetValue(scene, out var level) ? level : null;
 
     /// <summary>A course file read and checked as registration does: its format, then the names of its level.</summary>
     public static CourseData ReadCourse(string file, string text)
@@ -81,7 +74,6 @@ public static class GameScenes
         {
             Scenes.Register(course.Name, () => LevelSceneBuilder.Build(course));
             names.Add(course.Name);
-            s_settings[course.Name] = LevelIdentity.Parse(course.Level, course.Name + COURSE_EXTENSION, course.Level.Line).Definition;
         }
 
         foreach (var (course, set) in sets)
@@ -89,7 +81,6 @@ public static class GameScenes
             var name = course.Name + EndlessSceneBuilder.SUFFIX;
             Scenes.Register(name, () => EndlessSceneBuilder.Build(course, set));
             names.Add(name);
-            s_settings[name] = s_settings[course.Name];
         }
 
         return names;

@@ -41,28 +41,31 @@ public sealed class ColorFadeEffect : Behaviour
 
     protected override void Update() => Paint();
 
+    /// <summary>There and, ping-ponging, back again for as long as it runs (one routine, so repeating makes no garbage).</summary>
     private IEnumerator Fade()
     {
-        for (var t = 0f; t < 1f; t += GameTime.DeltaTime / m_fadeTime)
+        while (true)
         {
-            m_color = ColorRgba.Lerp(m_startColor, m_endColor, t);
-            yield return null;
-        }
+            for (var t = 0f; t < 1f; t += GameTime.DeltaTime / m_fadeTime)
+            {
+                m_color = ColorRgba.Lerp(m_startColor, m_endColor, t);
+                yield return null;
+            }
 
-        m_color = m_endColor;
-        if (!m_pingPong)
-        {
-            yield break;
-        }
+            m_color = m_endColor;
+            if (!m_pingPong)
+            {
+                yield break;
+            }
 
-        for (var t = 0f; t < 1f; t += GameTime.DeltaTime / m_fadeTime)
-        {
-            m_color = ColorRgba.Lerp(m_endColor, m_startColor, t);
-            yield return null;
-        }
+            for (var t = 0f; t < 1f; t += GameTime.DeltaTime / m_fadeTime)
+            {
+                m_color = ColorRgba.Lerp(m_endColor, m_startColor, t);
+                yield return null;
+            }
 
-        m_color = m_startColor;
-        StartSequence();
+            m_color = m_startColor;
+        }
     }
 
     private void Paint()

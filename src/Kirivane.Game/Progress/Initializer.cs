@@ -1,6 +1,5 @@
 using System.Collections;
 using Kirivane.Engine.Core;
-using Kirivane.Engine.Storage;
 
 namespace Kirivane.Game.Progress;
 
@@ -37,6 +36,7 @@ public sealed class Initializer : Behaviour
         if (SaveData.HasPlayedTutorial() || m_skipTutorial)
         {
             FallBackFromAMissingLevel();
+            LevelRecord.NameInTheShownLanguage();
             SceneHandler.LoadPreviouslyLoadedSceneWithLoadingScreen();
         }
         else
@@ -48,7 +48,7 @@ public sealed class Initializer : Behaviour
 
     /// <summary>
     /// A stored level this build cannot open (a hand edit, a save from a build with more levels, a
-    /// scene that is no level) would leave the player on the splash for good: the first level in
+    /// scene that is no level, a mode its scene is not played in) would leave the player on the splash for good: the first level in
     /// star mode is recorded in its place. Only the record of the level last chosen changes; every
     /// stored result stays.
     /// </summary>
@@ -60,15 +60,17 @@ public sealed class Initializer : Behaviour
             return;
         }
 
-        Application.Log($"Initializer: the stored level \"{PrefsText.Escape(record.Scene)}\" in mode \"{PrefsText.Escape(record.LevelMode)}\" " +
+        Application.Log($"Initializer: the stored level \"{PrintableText.Escape(record.Scene)}\" in mode \"{PrintableText.Escape(record.LevelMode)}\" " +
             $"is not one this build can open; opening {FIRST_LEVEL_SCENE} in star mode");
         LevelRecord.Record(FIRST_LEVEL_SCENE, SaveData.SavedLevelData.Mode.Stars);
     }
 
+    /// <summary>A level scene of this build with a mode it is played in: the endless scenes only endless, the base scenes never.</summary>
     private static bool IsPlayable(SaveData.SavedLevelData record) =>
         LevelRecord.LevelOf(record.Scene) is not null
         && Scenes.IsRegistered(record.Scene)
-        && Enum.GetNames<SaveData.SavedLevelData.Mode>().Contains(record.LevelMode, StringComparer.Ordinal);
+        && LevelRecord.ModeOf(record.LevelMode) is { } mode
+        && LevelRecord.IsEndlessScene(record.Scene) == (mode == SaveData.SavedLevelData.Mode.Infinite);
 
     /// <summary>
     /// Once per store: records the first level in star mode and moves the older layout's endless

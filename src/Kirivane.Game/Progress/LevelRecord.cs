@@ -1,10 +1,12 @@
 using Kirivane.Game.Core;
+using Kirivane.Game.Services;
 
 namespace Kirivane.Game.Progress;
 
 /// <summary>
 /// Records a level scene as the previously loaded level, with the display name the level choice
 /// gives it: the level's translated name, behind the translated endless label in the endless mode.
+/// Also tells level scenes and stored modes apart from anything else a store may hold.
 /// </summary>
 public static class LevelRecord
 {
@@ -15,7 +17,7 @@ public static class LevelRecord
     public static LevelDef? LevelOf(string scene)
     {
         var number = scene.StartsWith(SCENE_PREFIX, StringComparison.Ordinal) ? scene[SCENE_PREFIX.Length..] : "";
-        if (number.EndsWith(ENDLESS_SUFFIX, StringComparison.Ordinal))
+        if (IsEndlessScene(number))
         {
             number = number[..^ENDLESS_SUFFIX.Length];
         }
@@ -25,15 +27,47 @@ public static class LevelRecord
             : null;
     }
 
-    public static void Record(string scene, SaveData.SavedLevelData.Mode mode)
+    public static bool IsEndlessScene(string scene) => scene.EndsWith(ENDLESS_SUFFIX, StringComparison.Ordinal);
+
+    /// <summary>The mode stored under its exact name ("Stars", …); null for any other text, numbers included.</summary>
+    public static SaveData.SavedLevelData.Mode? ModeOf(string levelMode) =>
+        Enum.GetNames<SaveData.SavedLevelData.Mode>().Contains(levelMode, StringComparer.Ordinal)
+            ? Enum.Parse<SaveData.SavedLevelData.Mode>(levelMode)
+            : null;
+
+    public static void Record(string scene, SaveData.SavedLevelData.Mode mode) =>
+        SaveData.SavePreviousLevelData(DisplayName(scene, mode), scene, mode);
+
+    /// <summary>
+    /// Names the level last chosen anew in the language shown now, so that a name stored in another
+    /// language (by an earlier build, or before the language was remembered) does not stay on screen.
+    /// A record whose mode is no mode is left alone.
+    /// </summary>
+    public static void NameInTheShownLanguage()
     {
-        var level = LevelOf(scene);
-        var name = level is { } def ? TermTranslation.Translate(LevelTerms.NameOf(def)) : scene;
-        if (mode == SaveData.SavedLevelData.Mode.Infinite)
+        var record = SaveData.GetPreviouslyLoadedLevelData();
+        if (ModeOf(record.LevelMode) is not { } mode)
         {
-            name = TermTranslation.Translate(LevelTerms.INFINITE_MODE) + ": " + name;
+            return;
         }
 
-        SaveData.SavePreviousLevelData(name, scene, mode);
+        var name = DisplayName(record.Scene, mode);
+        if (name != record.Name)
+        {
+            SaveData.SavePreviousLevelDataName(name);
+        }
+    }
+
+    /// <summary>
+    /// The level's translated name; in the endless mode behind the translated endless label and
+    /// with the name as the game's word table gives it, as the level buttons and the language
+    /// buttons name it. A scene that is no level is named as itself.
+    /// </summary>
+    private static string DisplayName(string scene, SaveData.SavedLevelData.Mode mode)
+    {
+        var name = LevelOf(scene) is { } level ? TermTranslation.Translate(LevelTerms.NameOf(level)) : scene;
+        return mode == SaveData.SavedLevelData.Mode.Infinite
+            ? TermTranslation.Translate(LevelTerms.INFINITE_MODE) + ": " + LangMgr.Instance().getWord(name)
+            : name;
     }
 }

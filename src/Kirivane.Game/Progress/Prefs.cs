@@ -1,4 +1,5 @@
 using Kirivane.Engine.Core;
+using Kirivane.Engine.Localization;
 using Kirivane.Engine.Storage;
 
 namespace Kirivane.Game.Progress;
@@ -25,8 +26,29 @@ public static class Prefs
         }
     }
 
-    /// <summary>Opens the store in <paramref name="dataDir"/> (the program's <c>--data-dir</c>; default folder when null).</summary>
-    public static void Open(string? dataDir) => Replace(PrefsStore.Open(dataDir, Application.Log), owns: true);
+    /// <summary>
+    /// Opens the store in <paramref name="dataDir"/> (the program's <c>--data-dir</c>; default folder when null),
+    /// closing the one opened before. Throws <see cref="PrefsStoreInUseException"/> when another running game holds the folder.
+    /// </summary>
+    public static void Open(string? dataDir)
+    {
+        // The folder is held by one open store at a time, so the old one lets go first.
+        Close();
+        Replace(PrefsStore.Open(dataDir, Application.Log), owns: true);
+    }
+
+    /// <summary>Closes the store this class opened, saving every queued write and letting go of the data folder; a store put in use with <see cref="Use"/> stays open.</summary>
+    public static void Close()
+    {
+        if (s_ownsStore)
+        {
+            s_store?.Dispose();
+        }
+
+        s_store = null;
+        s_ownsStore = false;
+        Localization.RememberIn(null);
+    }
 
     /// <summary>Puts a store opened by the caller in use; the caller keeps it and disposes it.</summary>
     public static void Use(PrefsStore store)
@@ -48,5 +70,8 @@ public static class Prefs
         }
         s_store = store;
         s_ownsStore = owns;
+
+        // The localisation package keeps the chosen language in the same store, under a key of its own.
+        Localization.RememberIn(store);
     }
 }

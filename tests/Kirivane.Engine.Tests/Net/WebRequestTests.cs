@@ -80,6 +80,58 @@ public sealed class WebRequestTests
     }
 
     [Fact]
+    public void RedirectsAreFollowedWithTheRightMethodAndBody()
+    {
+        using var server = new LocalHttpServer(exchange => exchange.Target switch
+        {
+            "/moved" => exchange.RespondAsync(301, "Moved Permanently", [], "Location: /see-other"),
+            "/see-other" => exchange.RespondAsync(303, "See Other", [], $"Location: http://127.0.0.1:{((System.Net.IPEndPoint)exchange.Stream.Socket.LocalEndPoint!).Port}/temporary"),
+            "/temporary" => exchange.RespondAsync(307, "Temporary Redirect", [], "Location: /done"),
+            _ => exchange.RespondTextAsync($"{exchange.Method} {Encoding.ASCII.GetString(exchange.Body)}"),
+        });
+
+        var get = WebRequest.Get(server.Url("/moved")).Finished();
+        Assert.True(get.Succeeded, get.Error);
+        Assert.Equal("GET ", get.Text);
+
+        // 307 repeats the request as it was; 303 turns it into a GET without its form.
+        var repeated = WebRequest.PostForm(server.Url("/temporary"), new Dictionary<string, string> { ["a"] = "1" }).Finished();
+        Assert.Equal("POST a=1", repeated.Text);
+        var seeOther = WebRequest.PostForm(server.Url("/see-other"), new Dictionary<string, string> { ["a"] = "1" }).Finished();
+        Assert.Equal("GET ", seeOther.Text);
+    }
+
+    [Theory]
+    [InlineData("file:///etc/passwd", "redirect refused: unsupported address scheme \"file\": only http and https are allowed")]
+    [InlineData("ftp://127.0.0.1/x", "redirect refused: unsupported address scheme \"ftp\": only http and https are allowed")]
+    [InlineData("javascript:alert(1)", "redirect refused: unsupported address scheme \"javascript\": only http and https are allowed")]
+    public void RedirectToAnotherSchemeIsRefused(string location, string expected)
+    {
+        using var server = new LocalHttpServer(exchange => exchange.Target == "/hop"
+            ? exchange.RespondAsync(302, "Found", [], $"Location: {location}")
+            : exchange.RespondAsync(302, "Found", [], "Location: /hop"));
+
+        var request = WebRequest.Get(server.Url("/start")).Finished();
+
+        Assert.False(request.Succeeded);
+        Assert.Equal(expected, request.Error);
+        Assert.Equal(302, request.ResponseCode);
+        Assert.Equal(2, server.Received.Count);
+    }
+
+    [Fact]
+    public void RedirectLoopStopsAtTheCap()
+    {
+        using var server = new LocalHttpServer(exchange => exchange.RespondAsync(302, "Found", [], $"Location: {exchange.Target}x"));
+
+        var request = WebRequest.Get(server.Url("/loop")).Finished();
+
+        Assert.False(request.Succeeded);
+        Assert.Equal($"too many redirects (more than {WebRequest.MaxRedirects})", request.Error);
+        Assert.Equal(WebRequest.MaxRedirects + 1, server.Received.Count);
+    }
+
+    [Fact]
     public void RefusedConnectionFails()
     {
         var request = WebRequest.Get($"http://127.0.0.1:{LocalHttpServer.ClosedPort()}/").Finished();

@@ -99,16 +99,62 @@ public sealed class PrefsStoreTests : IDisposable
     [Fact]
     public void TwoOpenStoresWriteTheSameFile()
     {
+        // Two stores on one file would each keep their own copy and overwrite the other's coins; the second is refused instead.
         using (var first = Open())
-        using (var second = Open())
         {
-            first.SetInt("FromFirst", 1);
-            second.SetInt("FromSecond", 2);
-            Assert.Equal(0, first.FailedWriteCount + second.FailedWriteCount);
+            first.SetInt("CurrentMoneyAmount", 40);
+            var refused = Assert.Throws<PrefsStoreInUseException>(() => Open());
+            Assert.Equal(Path.GetFullPath(m_dir), refused.Directory);
+            first.SetInt("CurrentMoneyAmount", first.GetInt("CurrentMoneyAmount") + 40);
         }
+
+        // The lock file stays behind, and stops nobody once its store is closed.
+        Assert.True(File.Exists(Path.Combine(m_dir, DataFolderLock.FileName)));
         using var reopened = Open();
-        Assert.Equal(1, reopened.GetInt("FromFirst"));
-        Assert.Equal(2, reopened.GetInt("FromSecond"));
+        Assert.Equal(80, reopened.GetInt("CurrentMoneyAmount"));
+        Assert.Equal(0, reopened.FailedWriteCount);
+    }
+
+    [Fact]
+    public void ReadingWorksWhileAGameHoldsTheFolderAndChangesNothing()
+    {
+        using var game = Open();
+        game.SetInt("Coins", 7);
+        game.SetString("Name", "Stars: 越狱");
+        Assert.True(game.Flush(TimeSpan.FromSeconds(5)));
+
+        using var reader = PrefsStore.OpenForReading(m_dir, m_log.Add);
+        Assert.True(reader.IsPersistent);
+        Assert.Equal(TempEntries(game), TempEntries(reader));
+        Assert.Throws<InvalidOperationException>(() => reader.SetInt("Coins", 8));
+        Assert.Throws<InvalidOperationException>(() => reader.DeleteAll());
+        Assert.Empty(m_log);
+
+        using var nothingThere = PrefsStore.OpenForReading(Path.Combine(m_dir, "none"), m_log.Add);
+        Assert.True(nothingThere.IsPersistent);
+        Assert.Empty(nothingThere.Entries());
+        Assert.False(Directory.Exists(Path.Combine(m_dir, "none")));
+    }
+
+    [Fact]
+    public void ClosingFoldsTheLogIntoTheFileSoTheFileAloneHoldsEveryWrite()
+    {
+        using (var store = Open())
+        {
+            for (int i = 0; i < 50; i++)
+            {
+                store.SetString($"Key{i:D2}", new string('v', 200));
+            }
+            Assert.True(File.Exists(DbPath + "-wal") || store.PendingWriteCount > 0, "the writes went to the log first");
+        }
+
+        Assert.False(File.Exists(DbPath + "-wal") && new FileInfo(DbPath + "-wal").Length > 0, "the log was left unfolded");
+        string copy = Path.Combine(m_dir, "copy");
+        Directory.CreateDirectory(copy);
+        File.Copy(DbPath, Path.Combine(copy, PrefsStore.FileName));
+        using var fromCopy = PrefsStore.Open(copy, m_log.Add);
+        Assert.Equal(50, fromCopy.Entries().Count);
+        Assert.Empty(m_log);
     }
 
     public static TheoryData<string?, string, string> DataFolderCases => new()
@@ -216,34 +262,126 @@ public sealed class PrefsStoreTests : IDisposable
 
         Assert.Contains("newer version", Assert.Single(m_log));
         Assert.Equal(before, File.ReadAllBytes(DbPath));
-        Assert.Single(Directory.GetFiles(m_dir));
+        Assert.Equal([DataFolderLock.FileName, PrefsStore.FileName], Directory.GetFiles(m_dir).Select(Path.GetFileName).Order());
     }
 
     [Fact]
-    public void WriteBlockedByAnotherConnectionIsLoggedAndKeptForTheSession()
+    public void WritesWhileAnotherProgramHoldsTheLockWaitOffTheCallerAndLandInOrder()
     {
         using var store = Open();
         store.SetInt("Coins", 1);
+        store.SetInt("Gone", 1);
+        Assert.True(store.Flush(TimeSpan.FromSeconds(5)));
 
         using (var other = OpenRaw())
         {
             Execute(other, "BEGIN EXCLUSIVE");
             store.SetInt("Coins", 5);
-            Assert.Equal(5, store.GetInt("Coins"));
-            Assert.Equal(1, store.FailedWriteCount);
-            string line = Assert.Single(m_log);
-            Assert.Contains("\"Coins\"", line);
-            Assert.Contains("locked", line);
+            store.DeleteKey("Gone");
+            store.SetString("Name", "first");
+            store.DeleteAll();
+            store.SetString("Name", "second");
+            store.SetInt("JumpCount", 9);
+
+            // The game reads its own values at once; the file cannot take them yet.
+            Assert.Equal("second", store.GetString("Name"));
+            Assert.Equal(0, store.GetInt("Coins"));
+            Assert.False(store.Flush(TimeSpan.FromMilliseconds(300)));
+            Assert.Equal(6, store.PendingWriteCount);
             Execute(other, "ROLLBACK");
         }
 
-        store.SetInt("JumpCount", 9);
-        Assert.Equal(1, store.FailedWriteCount);
+        Assert.True(store.Flush(TimeSpan.FromSeconds(5)));
+        Assert.Equal((0, 0), (store.PendingWriteCount, store.FailedWriteCount));
         store.Dispose();
 
         using var reopened = Open();
-        Assert.Equal(1, reopened.GetInt("Coins"));
-        Assert.Equal(9, reopened.GetInt("JumpCount"));
+        Assert.Equal([PrefsEntry.ForInt("JumpCount", 9), PrefsEntry.ForString("Name", "second")], reopened.Entries());
+    }
+
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public async Task ClosingWaitsForALockedStoreAndSaysWhatItCouldNotSave(bool lockOutlastsTheWait)
+    {
+        var store = Open();
+        store.CloseTimeout = TimeSpan.FromMilliseconds(lockOutlastsTheWait ? 300 : 10_000);
+        var other = OpenRaw();
+        Execute(other, "BEGIN EXCLUSIVE");
+        store.SetInt("Coins", 5);
+        store.SetInt("PlayCount", 2);
+        var release = Task.Run(async () =>
+        {
+            await Task.Delay(lockOutlastsTheWait ? 2000 : 400);
+            Execute(other, "ROLLBACK");
+            other.Dispose();
+        });
+
+        store.Dispose();
+        await release;
+
+        using var reopened = Open();
+        if (lockOutlastsTheWait)
+        {
+            Assert.Equal(2, store.FailedWriteCount);
+            Assert.Contains(m_log, line => line.Contains("2 changes could not be saved before closing"));
+            Assert.Empty(reopened.Entries());
+        }
+        else
+        {
+            Assert.Equal(0, store.FailedWriteCount);
+            Assert.Equal([PrefsEntry.ForInt("Coins", 5), PrefsEntry.ForInt("PlayCount", 2)], reopened.Entries());
+        }
+    }
+
+    [Theory]
+    [InlineData(PrefsStore.FileName)]
+    [InlineData(PrefsStore.FileName + "-wal")]
+    [InlineData(DataFolderLock.FileName)]
+    public async Task FifoInPlaceOfAFileIsRefusedWithoutHanging(string name)
+    {
+        Directory.CreateDirectory(m_dir);
+        string fifo = Path.Combine(m_dir, name);
+        using (var mkfifo = System.Diagnostics.Process.Start("mkfifo", fifo))
+        {
+            mkfifo.WaitForExit();
+        }
+
+        var opened = Task.Run(() =>
+        {
+            using var store = Open();
+            store.SetInt("Coins", 1);
+            using var reader = PrefsStore.OpenForReading(m_dir, m_log.Add);
+            return (store.IsPersistent, store.FailedWriteCount, ReaderPersistent: reader.IsPersistent || name == DataFolderLock.FileName);
+        });
+
+        var result = await opened.WaitAsync(TimeSpan.FromSeconds(10));
+        Assert.Equal((false, 1, name == DataFolderLock.FileName), result);
+        Assert.Contains(m_log, line => line.Contains($"{fifo} is a FIFO"));
+        Assert.Equal("a FIFO", FileKind.Irregular(fifo));
+    }
+
+    [Fact]
+    [System.Runtime.Versioning.SupportedOSPlatform("linux")]
+    public void ReadOnlySideFileLeftByAReadOnlyStoreIsMadeWritableAgain()
+    {
+        using (var store = Open())
+        {
+            store.SetInt("Coins", 1);
+        }
+
+        // What a read of a write-protected prefs.db leaves: SQLite gives the new -shm the file's read-only mode.
+        File.WriteAllBytes(DbPath + "-shm", new byte[32768]);
+        File.SetUnixFileMode(DbPath + "-shm", UnixFileMode.UserRead | UnixFileMode.GroupRead | UnixFileMode.OtherRead);
+
+        using (var store = Open())
+        {
+            Assert.True(File.GetUnixFileMode(DbPath + "-shm").HasFlag(UnixFileMode.UserWrite), "the -shm stayed read-only");
+            store.SetInt("Coins", 2);
+        }
+
+        using var reopened = Open();
+        Assert.Equal((2, 0), (reopened.GetInt("Coins"), reopened.FailedWriteCount));
     }
 
     [Fact]
@@ -261,6 +399,9 @@ public sealed class PrefsStoreTests : IDisposable
         Assert.Contains("running without saving", Assert.Single(m_log));
         Assert.Equal("not a folder", File.ReadAllText(blocker));
     }
+
+    private static string[] TempEntries(PrefsStore store) =>
+        [.. store.Entries().Select(entry => $"{entry.Key}={entry.Kind}:{entry.IntValue}:{entry.StringValue}")];
 
     private Dictionary<string, byte[]> WriteBadFile(BadFile kind)
     {

@@ -26,7 +26,6 @@ public sealed class GameScenesTests
             host.LoadScene(set.Key + "Endless");
             host.RunFrame();
             Assert.Equal(set.Count(), LevelGenerator.Instance!.m_levelObjectPrefabs.Length);
-            Assert.Equal(LevelData.Instance!.CurrentLevelDef, GameScenes.SettingOf(set.Key + "Endless"));
         }
 
         foreach (var (file, text) in shipped)
@@ -36,10 +35,7 @@ public sealed class GameScenesTests
             host.RunFrame();
             Assert.Equal(name, Scenes.ActiveName);
             Assert.Equal(CourseReader.Read(file, text).Markers.Count, GameManager.Instance!.m_lvlCollectibles.Length);
-            Assert.Equal(LevelData.Instance!.CurrentLevelDef, GameScenes.SettingOf(name));
         }
-
-        Assert.Null(GameScenes.SettingOf("Startup"));
     }
 
     public static TheoryData<string, string, int, string> Malformed => new()

@@ -2,6 +2,8 @@ using System.Text.Json;
 using Kirivane.Desktop;
 using Kirivane.Desktop.Cli;
 using Kirivane.Engine.Core;
+using Kirivane.Engine.Storage;
+using Kirivane.Game.Tests.Cli;
 
 namespace Kirivane.Game.Tests.Desktop;
 
@@ -18,11 +20,12 @@ public sealed class GameCommandLineTests : IDisposable
         }
     }
 
-    private static (int ExitCode, string Output, string Error) Run(params string[] args)
+    /// <summary>One run of the program in-process, on the test's own data folder.</summary>
+    private (int ExitCode, string Output, string Error) Run(params string[] args)
     {
         var output = new StringWriter();
         var error = new StringWriter();
-        var exitCode = new KirivaneCommandLine().Run(args, output, error);
+        var exitCode = new KirivaneCommandLine().Run(["--data-dir", m_dir, .. args], output, error);
         return (exitCode, output.ToString(), error.ToString());
     }
 
@@ -36,6 +39,7 @@ public sealed class GameCommandLineTests : IDisposable
     [InlineData("--scene", "")]
     [InlineData("--screenshot", "")]
     [InlineData("--headless", "--screenshot", "shot.png")]
+    [InlineData("--seed", "many")]
     public void BadOptionsExitTwoWithTheReason(params string[] args)
     {
         var (exitCode, output, error) = Run(["--scene", HostCheckScene.Name, .. args]);
@@ -44,6 +48,76 @@ public sealed class GameCommandLineTests : IDisposable
         Assert.Equal("", output);
         Assert.Contains(args[0] == "--headless" ? "--screenshot" : args[0], error);
         Assert.Contains("--help", error);
+        Assert.DoesNotContain("type", error);
+    }
+
+    [Theory]
+    [InlineData("--mode", "7", "Infinite, Stars, Hard, VeryHard, Insane")]
+    [InlineData("--mode", "-1", "Infinite, Stars, Hard, VeryHard, Insane")]
+    [InlineData("--mode", "Stars,Hard", "Infinite, Stars, Hard, VeryHard, Insane")]
+    [InlineData("--bot", "4", "Perfect, Ok, Early, None, Earliest, Latest, Random")]
+    [InlineData("--bot", "perfection", "Perfect, Ok, Early, None, Earliest, Latest, Random")]
+    public void EnumeratedOptionsTakeOnlyTheirNames(string option, string value, string names)
+    {
+        var (exitCode, output, error) = Run("--scene", "Level001", option, value, "--headless", "--frames", "1");
+
+        Assert.Equal(ExitCodes.Usage, exitCode);
+        Assert.Equal("", output);
+        Assert.Contains($"{option} must be one of {names}; '{value}' is not.", error);
+        Assert.DoesNotContain("Kirivane.", error);
+        Assert.False(File.Exists(Path.Combine(m_dir, PrefsStore.FileName)), "a bad command line must not open the store");
+    }
+
+    [Theory]
+    [InlineData("Stars", null, "--mode needs --scene")]
+    [InlineData("Stars", "HostCheck", "--mode needs a level scene")]
+    [InlineData("Stars", "Level001Endless", "takes --mode Infinite")]
+    [InlineData("Infinite", "Level001", "--mode Infinite runs on a level's endless scene (Level001Endless)")]
+    public void ModeNeedsALevelSceneOfItsKind(string mode, string? scene, string reason)
+    {
+        string[] sceneArgs = scene is null ? [] : ["--scene", scene];
+        var (exitCode, _, error) = Run([.. sceneArgs, "--mode", mode, "--headless", "--frames", "1"]);
+
+        Assert.Equal(ExitCodes.Usage, exitCode);
+        Assert.Contains(reason, error);
+    }
+
+    [Fact]
+    public void NamesAreTakenInAnyCase()
+    {
+        var (exitCode, output, error) = Run("--scene", "Level001", "--mode", "stars", "--bot", "NONE", "--headless", "--json");
+
+        Assert.True(exitCode == ExitCodes.Success, error);
+        Assert.Contains("\"mode\":\"Stars\"", output);
+    }
+
+    [Fact]
+    public void TheRunClosesItsStoreSoTheFileAloneHoldsWhatItStored()
+    {
+        var (exitCode, _, error) = Run("--scene", "Level001", "--mode", "Stars", "--headless", "--frames", "30");
+        Assert.True(exitCode == ExitCodes.Success, error);
+
+        using var store = ClosedStoreFile.ReadCopy(m_dir);
+        Assert.Equal(("Level001", "Stars"), (store.GetString("PreviouslyLoadedScene"), store.GetString("CurrentLevelMode")));
+
+        // The data folder is free again: a later run takes it.
+        Assert.Equal(ExitCodes.Success, Run("--scene", HostCheckScene.Name, "--headless", "--frames", "1").ExitCode);
+    }
+
+    [Fact]
+    public void SecondGameOnAHeldFolderSaysSoAndLeavesTheFirstAlone()
+    {
+        using var running = PrefsStore.Open(m_dir);
+        running.SetInt("CurrentMoneyAmount", 80);
+
+        var (exitCode, output, error) = Run("--scene", "Level001", "--mode", "Stars", "--headless", "--frames", "5");
+
+        Assert.Equal(ExitCodes.Failure, exitCode);
+        Assert.Equal("", output);
+        Assert.Equal($"kirivane: another game is running on the data folder {m_dir}; one folder serves one game at a time.", error.Trim());
+        Assert.Equal([PrefsEntry.ForInt("CurrentMoneyAmount", 80)], running.Entries());
+        Assert.True(running.Flush(TimeSpan.FromSeconds(5)));
+        Assert.Equal(0, running.FailedWriteCount);
     }
 
     [Fact]
@@ -88,7 +162,7 @@ public sealed class GameCommandLineTests : IDisposable
     [Fact]
     public void StatsWithJsonGoIntoTheReport()
     {
-        var (exitCode, output, error) = Run("--data-dir", m_dir, "--scene", HostCheckScene.Name, "--headless", "--frames", "6", "--stats", "--json");
+        var (exitCode, output, error) = Run("--scene", HostCheckScene.Name, "--headless", "--frames", "6", "--stats", "--json");
 
         Assert.Equal((ExitCodes.Success, ""), (exitCode, error));
         var line = Assert.Single(output.Split('\n', StringSplitOptions.RemoveEmptyEntries));
@@ -103,16 +177,21 @@ public sealed class GameCommandLineTests : IDisposable
         }
     }
 
-    [Fact]
-    public void ScreenshotThatCannotBeWrittenStopsTheRunBeforeItStarts()
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void ScreenshotThatCannotBeWrittenStopsTheRunBeforeItStarts(bool fileInPlaceOfItsFolder)
     {
         Directory.CreateDirectory(m_dir);
         var blocker = Path.Combine(m_dir, "file");
         File.WriteAllText(blocker, "");
+        // The folder of the second exists, but the file system takes no new file there (root too is refused).
+        var shot = fileInPlaceOfItsFolder ? Path.Combine(blocker, "shot.png") : "/proc/kirivane-shot.png";
 
-        var (exitCode, _, error) = Run("--scene", HostCheckScene.Name, "--frames", "1", "--screenshot", Path.Combine(blocker, "shot.png"));
+        var (exitCode, _, error) = Run("--scene", HostCheckScene.Name, "--frames", "1", "--screenshot", shot);
 
         Assert.Equal(ExitCodes.Failure, exitCode);
-        Assert.Contains($"cannot write the screenshot to '{Path.Combine(blocker, "shot.png")}'", error);
+        Assert.Contains($"cannot write the screenshot to '{shot}'", error);
+        Assert.False(File.Exists(shot));
     }
 }

@@ -64,12 +64,13 @@ public sealed class WalkthroughTests : IDisposable
             key escape
             bot Perfect
             screenshot shots/a.png
+            screenshot /out/b/../c.png
             quit
             """, "/out", _ => true);
 
         Assert.Equal(
             [ScriptStepKind.Wait, ScriptStepKind.WaitForScene, ScriptStepKind.WaitForResult, ScriptStepKind.Tap, ScriptStepKind.Tap,
-                ScriptStepKind.TapUntilScene, ScriptStepKind.Click, ScriptStepKind.Key, ScriptStepKind.Bot, ScriptStepKind.Screenshot, ScriptStepKind.Quit],
+                ScriptStepKind.TapUntilScene, ScriptStepKind.Click, ScriptStepKind.Key, ScriptStepKind.Bot, ScriptStepKind.Screenshot, ScriptStepKind.Screenshot, ScriptStepKind.Quit],
             script.Steps.Select(step => step.Kind));
         Assert.Equal((3, 2), (script.Steps[0].Frames, script.Steps[0].Line));
         Assert.Equal(("Level001", 90), (script.Steps[1].Name, script.Steps[1].Timeout));
@@ -81,6 +82,7 @@ public sealed class WalkthroughTests : IDisposable
         Assert.Equal(Key.Escape, script.Steps[7].Key);
         Assert.Equal(Kirivane.Game.Gameplay.TestPlayerMode.Perfect, script.Steps[8].Bot);
         Assert.Equal(Path.GetFullPath("/out/shots/a.png"), script.Steps[9].Name);
+        Assert.Equal(Path.GetFullPath("/out/c.png"), script.Steps[10].Name);
     }
 
     [Theory]
@@ -100,6 +102,11 @@ public sealed class WalkthroughTests : IDisposable
     [InlineData("bot superb", "'superb' is not a test player mode")]
     [InlineData("screenshot a b.png", "expected 'screenshot PATH")]
     [InlineData("quit now", "expected 'quit'")]
+    [InlineData("screenshot ../x.png", "the screenshot path '../x.png' leaves the output folder /out")]
+    [InlineData("screenshot shots/../../x.png", "leaves the output folder")]
+    [InlineData("screenshot /tmp/x.png", "the screenshot path '/tmp/x.png' leaves the output folder")]
+    [InlineData("screenshot /outside.png", "leaves the output folder")]
+    [InlineData("screenshot .", "leaves the output folder")]
     public void BadLineIsRejectedWithFileLineAndReason(string line, string reason)
     {
         var failure = Assert.Throws<ScriptFormatException>(() =>
@@ -121,8 +128,10 @@ public sealed class WalkthroughTests : IDisposable
 
     private static int DistinctColors(ImageResult image)
     {
+        // Every pixel: the art is flat colours, and a sparse sample of a plain mid-run frame can miss
+        // the few anti-aliased edges that tell it from a blank one.
         var colors = new HashSet<int>();
-        for (var i = 0; i < image.Data.Length; i += 4 * 97)
+        for (var i = 0; i < image.Data.Length; i += 4)
         {
             colors.Add(image.Data[i] << 16 | image.Data[i + 1] << 8 | image.Data[i + 2]);
         }

@@ -36,7 +36,8 @@ public sealed class TempPrefs : IDisposable
     /// <summary>Every entry as a later run reads it from the file: "key=12" for an integer, "key=\"text\"" for a string, sorted by key.</summary>
     public string[] EntriesOfLaterRun()
     {
-        using var later = OpenStore();
+        Assert.True(Store.Flush(TimeSpan.FromSeconds(10)), "the store's writes did not reach the file");
+        using var later = PrefsStore.OpenForReading(m_dir, m_log.Add);
         return Describe(later);
     }
 
@@ -45,6 +46,8 @@ public sealed class TempPrefs : IDisposable
 
     public void Dispose()
     {
+        // The store goes; a language chosen by a later test must not be written to it.
+        Kirivane.Engine.Localization.Localization.RememberIn(null);
         Store.Dispose();
         if (Directory.Exists(m_dir))
         {

@@ -50,7 +50,7 @@ public sealed class InitializerTests : IDisposable
         {
             store.SetInt("BestScore", 80);
             store.SetInt("CurrentMoneyAmount", 42);
-            store.SetString("PreviouslyLoadedSceneName", "Somewhere");
+            store.SetString("CurrentLevelMode", "Hard");
             store.SetInt("TutorialPlayed", 1);
         });
         m_game.Restart();
@@ -58,12 +58,14 @@ public sealed class InitializerTests : IDisposable
 
         Assert.Equal(57, m_game.Prefs.Store.GetInt("Level001Endless"));
         Assert.Equal(42, m_game.Prefs.Store.GetInt("CurrentMoneyAmount"));
-        Assert.Equal("Somewhere", m_game.Prefs.Store.GetString("PreviouslyLoadedSceneName"));
+        Assert.Equal("Hard", m_game.Prefs.Store.GetString("CurrentLevelMode"));
     }
 
     public static TheoryData<string?, string, string> FinishedTutorialStores => new()
     {
         { "Level001", "Hard", "Level001" },
+        { "Level001Endless", "Infinite", "Level001Endless" },
+        { null, "Infinite", "Level001Endless" },
         { null, "Stars", "Level001" },
     };
 
@@ -71,23 +73,25 @@ public sealed class InitializerTests : IDisposable
     [MemberData(nameof(FinishedTutorialStores))]
     public void AfterTheTutorialTheLevelPlayedLastOpens(string? scene, string mode, string expected)
     {
-        StoreAFinishedTutorial(scene, mode);
+        m_game.StoreAFinishedTutorial(scene, mode);
 
         Assert.Equal(expected, m_game.Launch().m_scene);
         Assert.Equal(7, ResourceManager.GetCurrentMoneyAmount());
         Assert.Equal(mode, SaveData.GetPreviouslyLoadedLevelData().LevelMode);
     }
 
-    /// <summary>Stored levels this build cannot open: a later build's level, scenes that are no level, nothing, and a mode that does not exist.</summary>
+    /// <summary>Stored levels this build cannot open: a later build's level, scenes that are no level, nothing, a mode that does not exist, and modes their scene is not played in.</summary>
     [Theory]
     [InlineData("Level013", "Stars")]
     [InlineData("Startup", "Stars")]
     [InlineData("Tutorial", "Infinite")]
     [InlineData("", "Hard")]
     [InlineData("Level001", "Nightmare")]
+    [InlineData("Level001", "Infinite")]
+    [InlineData("Level001Endless", "Stars")]
     public void AStoredLevelThisBuildDoesNotHaveFallsBackToTheFirstLevelInStarMode(string scene, string mode)
     {
-        StoreAFinishedTutorial(scene, mode);
+        m_game.StoreAFinishedTutorial(scene, mode);
         m_game.Prefs.WriteAsEarlierRun(store =>
         {
             store.SetInt("Level001Score", 31);
@@ -109,21 +113,6 @@ public sealed class InitializerTests : IDisposable
             before.Concat(["CurrentLevelMode=\"Stars\"", "PreviouslyLoadedScene=\"Level001\"", "PreviouslyLoadedSceneName=\"The Escape\""]).Order(StringComparer.Ordinal),
             m_game.Prefs.EntriesOfLaterRun().Order(StringComparer.Ordinal));
     }
-
-    private void StoreAFinishedTutorial(string? scene, string mode) =>
-        m_game.Prefs.WriteAsEarlierRun(store =>
-        {
-            // Migrated already, so the first level is not recorded over the stored one.
-            store.SetInt("HasLaunchedAfterUpdate", 1);
-            store.SetInt("HasLaunchedAfterUpdate2", 1);
-            store.SetInt("TutorialPlayed", 1);
-            store.SetInt("CurrentMoneyAmount", 7);
-            store.SetString("CurrentLevelMode", mode);
-            if (scene is not null)
-            {
-                store.SetString("PreviouslyLoadedScene", scene);
-            }
-        });
 
     [Fact]
     public void SkippingTheTutorialOnAFreshStoreOpensTheFirstLevelInStarModeWithTheStartingCoins()

@@ -1,5 +1,6 @@
 using Kirivane.Engine.Core;
 using Kirivane.Engine.Hosting;
+using Kirivane.Engine.Storage;
 using Kirivane.Game.Content;
 using Kirivane.Game.Content.Startup;
 using Kirivane.Game.Progress;
@@ -7,6 +8,8 @@ using Kirivane.Game.Tests.Localization;
 using Kirivane.Game.Tests.Progress;
 
 namespace Kirivane.Game.Tests.Startup;
+
+using Localization = Kirivane.Engine.Localization.Localization;
 
 /// <summary>The game's scenes registered as the program does, a store of the test's own and a headless host.</summary>
 internal sealed class StartupFixture : IDisposable
@@ -26,12 +29,40 @@ internal sealed class StartupFixture : IDisposable
     /// <summary>Every line the game logged since the fixture was made.</summary>
     public IReadOnlyList<string> Log => m_language.Log;
 
-    /// <summary>Ends the program and starts it again on the same store.</summary>
+    /// <summary>
+    /// Ends the program and starts it again on the same store: the new process starts in the
+    /// default language and opens the store anew, which hands it to the localisation package.
+    /// </summary>
     public void Restart()
     {
         Host.Dispose();
+        Localization.RememberIn(null);
+        Localization.CurrentLanguage = Localization.DefaultLanguage;
+        Prefs.WriteAsEarlierRun(static _ => { });
         Host = new HeadlessHost();
     }
+
+    /// <summary>
+    /// Leaves the store as a launch after the finished tutorial finds it: migrated, with 7 coins and
+    /// the level last chosen in <paramref name="mode"/> (its scene only when given), plus what
+    /// <paramref name="more"/> writes.
+    /// </summary>
+    public void StoreAFinishedTutorial(string? scene, string mode, Action<PrefsStore>? more = null) =>
+        Prefs.WriteAsEarlierRun(store =>
+        {
+            // Migrated already, so the first level is not recorded over the stored one.
+            store.SetInt("HasLaunchedAfterUpdate", 1);
+            store.SetInt("HasLaunchedAfterUpdate2", 1);
+            store.SetInt("TutorialPlayed", 1);
+            store.SetInt("CurrentMoneyAmount", 7);
+            store.SetString("CurrentLevelMode", mode);
+            if (scene is not null)
+            {
+                store.SetString("PreviouslyLoadedScene", scene);
+            }
+
+            more?.Invoke(store);
+        });
 
     public static LoadingScreen[] Veils => Scene.FindObjectsOfType<LoadingScreen>();
 

@@ -11,6 +11,9 @@ public static class AudioFactory
 {
     public const float FOOTSTEP_VOLUME = 0.5f;
 
+    /// <summary>One-shots an effects channel can hold at once without making garbage: a perfect shout and its breath over a gong, a land and a break.</summary>
+    public const int ONE_SHOTS = 12;
+
     public static AudioManager Build(LevelDef level)
     {
         var root = new SceneObject("Audio");
@@ -43,6 +46,7 @@ public static class AudioFactory
         source.PlayOnAwake = false;
         source.Volume = volume;
         source.Loop = loop;
+        source.Reserve(ONE_SHOTS);
         return source;
     }
 }

@@ -41,6 +41,7 @@ public static class HudFactory
         ui.m_pausePage = PageFactory.Pause(hud.Transform, ui);
         ui.m_settings = PageFactory.Settings(hud.Transform);
         ui.m_exitDialog = PageFactory.Exit(hud.Transform);
+        PageFactory.RateThisApp(hud.Transform);
         return canvas;
     }
 }

@@ -48,6 +48,9 @@ public static class Backdrop
             var strip = new SceneObject($"Strip{layer + 1}", root.Transform);
             strip.Transform.Position = new Vector3(startX, 0f, LayerDepths[layer]);
             var part = Sprites.Child(strip.Transform, "Part", shape, ColorRgba.White, 0);
+
+            // Parts jump ahead as they loop: tested against the view each frame, not filed by place.
+            part.Indexed = false;
             if (layer == 1)
             {
                 Flock(part.Transform, width, 5 + (int)level % 3);

@@ -9,7 +9,8 @@ namespace Kirivane.Game.Content.Ui;
 
 /// <summary>
 /// The level scene's pages, each a dimmed veil with one centred panel, hidden until opened: the
-/// in-run buttons, the pause page, the settings page with its language sub-page, the exit dialog.
+/// in-run buttons, the pause page, the settings page with its language sub-page, the exit dialog,
+/// the rate-this-app popup.
 /// </summary>
 public static class PageFactory
 {
@@ -61,6 +62,24 @@ public static class PageFactory
             .OnClick.AddListener(dialog.Cancel);
         content.SetActive(false);
         return dialog;
+    }
+
+    /// <summary>The rate-this-app popup: its component stays on a live holder, so the scene can find it while the popup is hidden.</summary>
+    public static RateThisAppPopup RateThisApp(Transform canvas)
+    {
+        var holder = UiKit.Group(canvas, "RateThisAppPopup");
+        var popup = holder.AddComponent<RateThisAppPopup>();
+        var (content, panel) = Page(holder.Transform, "RatePopup", new Vector2(1000f, 560f), "RatePopup/Title", UiIcons.Star);
+        popup.m_content = content;
+        UiKit.Button(panel, "Rate", "RatePopup/Rate", UiIcons.Star, ButtonStyle.Primary, Centre, new Vector2(0f, 10f), WideButton)
+            .OnClick.AddListener(popup.Rate);
+        var half = new Vector2(400f, UiKit.BUTTON_HEIGHT);
+        UiKit.Button(panel, "Later", "RatePopup/Later", null, ButtonStyle.Secondary, Centre, new Vector2(-220f, -150f), half)
+            .OnClick.AddListener(popup.Close);
+        UiKit.Button(panel, "Never", "RatePopup/Never", null, ButtonStyle.Secondary, Centre, new Vector2(220f, -150f), half)
+            .OnClick.AddListener(popup.NeverAskAgain);
+        content.SetActive(false);
+        return popup;
     }
 
     public static SettingsPage Settings(Transform canvas)

@@ -1,0 +1,8 @@
+namespace Kirivane.Engine.Storage;
+
+/// <summary>One write waiting to reach the file, in the order the game made it: <see cref="Put"/>, <see cref="Remove"/> or <see cref="ReplaceAll"/>.</summary>
+internal abstract partial record PrefsChange
+{
+    /// <summary>How the change reads in a log line.</summary>
+    public abstract string Describe();
+}

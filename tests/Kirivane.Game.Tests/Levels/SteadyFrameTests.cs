@@ -1,0 +1,142 @@
+using System.Numerics;
+using Kirivane.Engine.Core;
+using Kirivane.Engine.Hosting;
+using Kirivane.Engine.Input;
+using Kirivane.Engine.Physics;
+using Kirivane.Engine.Rendering;
+using Kirivane.Game.Content;
+using Kirivane.Game.Core;
+using Kirivane.Game.Gameplay;
+using Kirivane.Game.Progress;
+using Kirivane.Game.Tests.Progress;
+
+namespace Kirivane.Game.Tests.Levels;
+
+/// <summary>
+/// The frame loop of a level makes no garbage once warm: input, game code, physics and the drawing
+/// list of a steady frame allocate nothing on the main thread (so the collector never interrupts a run).
+/// </summary>
+public sealed class SteadyFrameTests : IDisposable
+{
+    private const double FRAME_TIME = 1.0 / 60.0;
+
+    private readonly TempPrefs m_prefs = new();
+    private readonly HeadlessHost m_host = new(FRAME_TIME);
+    private readonly InputState m_input = new();
+    private readonly RenderList m_list = new();
+    private readonly Action m_draw;
+    private readonly TestPlayer m_player;
+
+    public SteadyFrameTests()
+    {
+        GameScenes.RegisterAll();
+        SaveData.SavePreviousLevelData("The Escape", "Level001", SaveData.SavedLevelData.Mode.Stars);
+        m_draw = () => RenderPipeline.Build(m_list);
+        m_host.LoadScene("Level001");
+        m_player = new TestPlayer(TestPlayerMode.Perfect, seed: 1, () => FRAME_TIME);
+    }
+
+    public void Dispose()
+    {
+        m_host.Dispose();
+        m_prefs.Dispose();
+    }
+
+    [Fact]
+    public void TheWaitingLevelDrawsFramesWithoutAllocating()
+    {
+        RunFrames(120, playing: false);
+
+        var allocating = MeasureFrames(300, playing: false, _ => true);
+
+        Assert.Empty(allocating);
+    }
+
+    [Fact]
+    public void ThePerfectRunAllocatesNothingBetweenItsMarkers()
+    {
+        // Started, past the first markers, with every kind of frame seen once.
+        RunFrames(60, playing: true);
+        Assert.Equal(GameState.GameOn, GameManager.Instance!.State);
+        RunFrames(600, playing: true);
+
+        // Frames of plain running: away from every trigger (markers' zones, obstacles: the physics
+        // library's trigger test allocates) and with nothing made, woken, switched off or destroyed
+        // (a marker waking or going away, an obstacle bursting), a few frames each.
+        var triggers = Scene.FindObjectsOfType<BoxCollider>().Where(c => c.IsTrigger)
+            .Select(c => (Centre: c.Transform.TransformPoint(new Vector3(c.Center, 0f)).X, Half: c.Size.X / 2f * MathF.Abs(c.Transform.LossyScale.X)))
+            .Select(t => (Min: t.Centre - t.Half, Max: t.Centre + t.Half))
+            .ToArray();
+        var live = LiveObjects();
+        var measured = 0;
+        var allocating = MeasureFrames(1500, playing: true, frame =>
+        {
+            var x = Character.Instance!.Transform.Position.X;
+            var nowLive = LiveObjects();
+            // The library tests a trigger pair once their padded boxes meet: the runner's half width and more.
+            var steady = Character.Instance.IsAlive && nowLive == live && !triggers.Any(t => x >= t.Min - 2f && x <= t.Max + 2f);
+            live = nowLive;
+            measured += steady ? 1 : 0;
+            return steady;
+        });
+
+        Assert.True(measured > 300, $"only {measured} frames of plain running were measured");
+        Assert.True(allocating.Count == 0, "frames that allocated: " + string.Join(", ", allocating));
+    }
+
+    private static int LiveObjects()
+    {
+        var count = 0;
+        foreach (var root in Scene.RootObjects)
+        {
+            count += Count(root);
+        }
+
+        return count;
+
+        static int Count(SceneObject o)
+        {
+            if (!o.ActiveInHierarchy || o.IsDestroyed)
+            {
+                return 0;
+            }
+
+            var count = 1;
+            foreach (var child in o.Transform.Children)
+            {
+                count += Count(child.SceneObject);
+            }
+
+            return count;
+        }
+    }
+
+    private void RunFrames(int count, bool playing) => MeasureFrames(count, playing, _ => false);
+
+    /// <summary>Runs frames as a window host would; returns "frame: bytes" for every counted frame that allocated.</summary>
+    private List<string> MeasureFrames(int count, bool playing, Func<int, bool> counts)
+    {
+        var allocating = new List<string>();
+        for (var i = 0; i < count && GameManager.Instance!.State != GameState.GameOver; i++)
+        {
+            // The test player's own work is not the frame's.
+            var frame = GameTime.FrameCount + 1;
+            m_input.BeginFrame();
+            if (playing)
+            {
+                m_player.Fill(m_input, frame);
+            }
+
+            var near = Proximity.NearCount;
+            var before = GC.GetAllocatedBytesForCurrentThread();
+            FrameLoop.RunFrame(FRAME_TIME, m_input, m_draw);
+            var bytes = GC.GetAllocatedBytesForCurrentThread() - before;
+            if (counts(frame) && near == Proximity.NearCount && bytes > 0)
+            {
+                allocating.Add($"{frame}: {bytes} B");
+            }
+        }
+
+        return allocating;
+    }
+}
