@@ -13,6 +13,7 @@ namespace Kirivane.Bench;
 /// of real game time; divided by the measured time it gives the multiple of real time.
 /// </summary>
 [MemoryDiagnoser]
+[SimpleJob(warmupCount: 3, iterationCount: 15)]
 public class SimulationBenchmarks
 {
     private const double FrameTime = 1.0 / 60.0;

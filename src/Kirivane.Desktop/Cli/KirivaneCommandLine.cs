@@ -39,6 +39,7 @@ public sealed class KirivaneCommandLine
             new HelpOption(),
             dataDirectory,
             PrefsCommand.Create(dataDirectory),
+            Checks.CheckCoursesCommand.Create(),
         };
         AttachGameAction(m_root, dataDirectory);
     }

@@ -102,6 +102,9 @@ public sealed class ScriptRunner : IInputSource, IDisposable
                 case ScriptStepKind.WaitForResult:
                     m_resultsShown--;
                     break;
+                case ScriptStepKind.WaitForShown when FindShown(step.Name, 1) is null:
+                    CheckTimeout(step, elapsed, $"no UI object named \"{step.Name}\" showed");
+                    return;
                 case ScriptStepKind.TapUntilScene when Scenes.ActiveName != step.Name:
                     if (elapsed % step.Frames == 0)
                     {
@@ -115,9 +118,11 @@ public sealed class ScriptRunner : IInputSource, IDisposable
                     Advance();
                     return;
                 case ScriptStepKind.Click:
-                    if (FindShown(step.Name) is not { } target)
+                    if (FindShown(step.Name, step.Frames) is not { } target)
                     {
-                        CheckTimeout(step, elapsed, $"no active UI object is named \"{step.Name}\"");
+                        CheckTimeout(step, elapsed, step.Frames > 1
+                            ? $"fewer than {step.Frames} active UI objects are named \"{step.Name}\""
+                            : $"no active UI object is named \"{step.Name}\"");
                         return;
                     }
 
@@ -197,12 +202,13 @@ public sealed class ScriptRunner : IInputSource, IDisposable
 
     private static Vector2 WindowCentre() => new(Screen.Width / 2f, Screen.Height / 2f);
 
-    /// <summary>The first UI object of that name that is shown, in scene order.</summary>
-    private static RectTransform? FindShown(string name)
+    /// <summary>The <paramref name="nth"/> UI object of that name that is shown (1 the first), in scene order.</summary>
+    private static RectTransform? FindShown(string name, int nth)
     {
+        var left = Math.Max(1, nth);
         foreach (var root in Scene.RootObjects)
         {
-            if (FindShownIn(root, name) is { } found)
+            if (FindShownIn(root, name, ref left) is { } found)
             {
                 return found;
             }
@@ -211,21 +217,21 @@ public sealed class ScriptRunner : IInputSource, IDisposable
         return null;
     }
 
-    private static RectTransform? FindShownIn(SceneObject node, string name)
+    private static RectTransform? FindShownIn(SceneObject node, string name, ref int left)
     {
         if (node.IsDestroyed || !node.ActiveInHierarchy)
         {
             return null;
         }
 
-        if (node.Name == name && node.GetComponent<RectTransform>() is { } rect)
+        if (node.Name == name && node.GetComponent<RectTransform>() is { } rect && --left == 0)
         {
             return rect;
         }
 
         foreach (var child in node.Transform.Children)
         {
-            if (FindShownIn(child.SceneObject, name) is { } found)
+            if (FindShownIn(child.SceneObject, name, ref left) is { } found)
             {
                 return found;
             }

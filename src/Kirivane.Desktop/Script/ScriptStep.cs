@@ -8,7 +8,7 @@ namespace Kirivane.Desktop.Script;
 /// <param name="Line">The line's number in its file, for messages.</param>
 /// <param name="Kind">What it does.</param>
 /// <param name="Name">The scene, the UI object or the full screenshot path, by kind.</param>
-/// <param name="Frames">Frames to wait, or between taps.</param>
+/// <param name="Frames">Frames to wait, or between taps; for a click, which shown object of the name it takes (1 the first).</param>
 /// <param name="Timeout">Frames a wait may take before the script fails.</param>
 /// <param name="At">Where a tap lands in window pixels; null for the middle of the window.</param>
 /// <param name="Key">The key pressed.</param>

@@ -12,6 +12,9 @@ public enum ScriptStepKind
     /// <summary>Wait until a result screen has shown its buttons.</summary>
     WaitForResult,
 
+    /// <summary>Wait until a UI object of the name is shown.</summary>
+    WaitForShown,
+
     /// <summary>Press and release the pointer at a point.</summary>
     Tap,
 

@@ -12,15 +12,17 @@ namespace Kirivane.Desktop.Script;
 /// wait FRAMES
 /// wait-until scene NAME [timeout FRAMES]
 /// wait-until result [timeout FRAMES]
+/// wait-until shown OBJECT_NAME [timeout FRAMES]
 /// tap [X Y]
 /// tap-until scene NAME every FRAMES [timeout FRAMES]
-/// click OBJECT_NAME [timeout FRAMES]
+/// click OBJECT_NAME [nth N] [timeout FRAMES]
 /// key KEY
 /// bot MODE
 /// screenshot PATH
 /// quit
 /// </code>
 /// Taps without a point land in the middle of the window; X and Y are window pixels from the top left.
+/// A click takes the first shown UI object of that name in scene order, or the Nth with <c>nth N</c>.
 /// A screenshot path is taken from the output folder and must stay inside it.
 /// </summary>
 public sealed class WalkthroughScript
@@ -30,6 +32,8 @@ public sealed class WalkthroughScript
 
     /// <summary>Frames a click waits for its object to show when the line gives no time-out.</summary>
     public const int DEFAULT_CLICK_TIMEOUT = 300;
+
+    private const string CLICK_USAGE = "click OBJECT_NAME [nth N] [timeout FRAMES]";
 
     private WalkthroughScript(string file, IReadOnlyList<ScriptStep> steps)
     {
@@ -110,8 +114,11 @@ public sealed class WalkthroughScript
             case "wait-until" when args.Length > 0 && args[0] == "result":
                 Expect(args.Length is 1 or 3, "wait-until result [timeout FRAMES]");
                 return new ScriptStep(line, ScriptStepKind.WaitForResult, Timeout: Timeout(args[1..], DEFAULT_TIMEOUT));
+            case "wait-until" when args.Length > 0 && args[0] == "shown":
+                Expect(args.Length is 2 or 4, "wait-until shown OBJECT_NAME [timeout FRAMES]");
+                return new ScriptStep(line, ScriptStepKind.WaitForShown, args[1], Timeout: Timeout(args[2..], DEFAULT_TIMEOUT));
             case "wait-until":
-                throw new FormatException("wait-until waits for 'scene NAME' or 'result'.");
+                throw new FormatException("wait-until waits for 'scene NAME', 'result' or 'shown OBJECT_NAME'.");
             case "tap":
                 Expect(args.Length is 0 or 2, "tap [X Y]");
                 return new ScriptStep(line, ScriptStepKind.Tap, At: args.Length == 0 ? null : new Vector2(Pixel(args[0]), Pixel(args[1])));
@@ -119,8 +126,11 @@ public sealed class WalkthroughScript
                 Expect(args.Length is 4 or 6 && args[0] == "scene" && args[2] == "every", "tap-until scene NAME every FRAMES [timeout FRAMES]");
                 return new ScriptStep(line, ScriptStepKind.TapUntilScene, Scene(args[1], isScene), Frames(args[3]), Timeout(args[4..], DEFAULT_TIMEOUT));
             case "click":
-                Expect(args.Length is 1 or 3, "click OBJECT_NAME [timeout FRAMES]");
-                return new ScriptStep(line, ScriptStepKind.Click, args[0], Timeout: Timeout(args[1..], DEFAULT_CLICK_TIMEOUT));
+                Expect(args.Length is 1 or 3 or 5, CLICK_USAGE);
+                var nth = args.Length > 1 && args[1] == "nth" ? Frames(args[2]) : 1;
+                var rest = args.Length > 1 && args[1] == "nth" ? args[3..] : args[1..];
+                Expect(rest.Length is 0 or 2 && (rest.Length == 0 || rest[0] == "timeout"), CLICK_USAGE);
+                return new ScriptStep(line, ScriptStepKind.Click, args[0], Frames: nth, Timeout: Timeout(rest, DEFAULT_CLICK_TIMEOUT));
             case "key":
                 Expect(args.Length == 1, "key KEY");
                 return new ScriptStep(line, ScriptStepKind.Key, Key: Named<Key>(args[0], "key", Key.None));

@@ -8,4 +8,12 @@ public interface ISceneSystem : IDisposable
 {
     /// <summary>Advances the system by one fixed step of game time, after every FixedUpdate.</summary>
     void FixedStep(float deltaTime);
+
+    /// <summary>
+    /// Called once a scene's builder has run and its objects are woken, so that set-up work (the
+    /// physics world making every body and fixture) happens behind the load, not in the first frames.
+    /// </summary>
+    void SceneBuilt()
+    {
+    }
 }

@@ -69,6 +69,11 @@ public static class Scenes
         Scene.Unload();
         ActiveName = name;
         Scene.Build(builder);
+        var systems = Scene.Systems;
+        for (var i = 0; i < systems.Count; i++)
+        {
+            systems[i].SceneBuilt();
+        }
     }
 
     internal static void Reset(bool forgetBuilders)

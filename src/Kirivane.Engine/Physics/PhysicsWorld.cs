@@ -43,6 +43,7 @@ public sealed class PhysicsWorld : ISceneSystem
         // Discrete collision, a rigid body's usual default: the game's bodies move far less than
         // their own size in a step, and the continuous pass costs every step (and allocates).
         nkast.Aether.Physics2D.Settings.ContinuousPhysics = false;
+        PhysicsWarmUp.RunOnce();
         m_world = new World(PhysicsMath.ToAether(DefaultGravity));
         m_world.ContactManager.BeginContact = m_contacts.OnBegin;
         m_world.ContactManager.EndContact = m_contacts.OnEnd;
@@ -134,6 +135,16 @@ public sealed class PhysicsWorld : ISceneSystem
 
         m_contacts.ConfirmSuspended();
         m_contacts.Deliver();
+    }
+
+    /// <summary>Makes the built scene's bodies, fixtures and joints now, so that the first step does not.</summary>
+    public void SceneBuilt()
+    {
+        if (!IsDisposed)
+        {
+            AttachPendingColliders();
+            ConnectWaitingJoints();
+        }
     }
 
     /// <summary>The contact manager's own contact test, which Aether does not make public.</summary>

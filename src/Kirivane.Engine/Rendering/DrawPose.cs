@@ -37,20 +37,6 @@ internal static class DrawPose
                Matrix4x4.CreateTranslation(position.X, position.Y, bodyNode.Position.Z);
     }
 
-    /// <summary>True when a rigid body at or above <paramref name="transform"/> moves it.</summary>
-    public static bool HasBody(Transform transform)
-    {
-        for (var node = transform; node is not null; node = node.Parent)
-        {
-            if (BodyOn(node.SceneObject) is not null)
-            {
-                return true;
-            }
-        }
-
-        return false;
-    }
-
     private static Rigidbody? BodyOn(SceneObject o)
     {
         var components = o.Components;

@@ -6,9 +6,9 @@ namespace Kirivane.Engine.Rendering;
 /// Where a frame's drawing looks for renderers, so that building the drawing list touches only
 /// what may be in view, however long the course. A renderer that stands still is placed in cells
 /// along x (the running direction), within a layer of depth; each frame only the cells that the
-/// view spans at each layer's depths are read. Renderers that move (on a rigid body, or whose pose
-/// changed since the last frame), whose bounds change by themselves (trails, particles, lines), or
-/// that are just enabled stay loose and are tested every frame; a placed renderer that moves is
+/// view spans at each layer's depths are read. Renderers that move (whose pose changed in the last
+/// two fixed steps: a body moving, an animation playing), whose bounds change by themselves (trails,
+/// particles, lines), or that are just enabled stay loose and are tested every frame; a placed renderer that moves is
 /// told by its transform and goes back to loose until it is still again. Very wide renderers are
 /// tested every frame too (the cells would hold them many times over).
 /// </summary>
@@ -22,6 +22,15 @@ internal static class RenderIndex
 
     /// <summary>A renderer spanning more cells than this is tested every frame instead.</summary>
     public const int MAX_CELLS = 32;
+
+    /// <summary>
+    /// Metres a placed renderer's cells reach beyond its bounds: a body that has just come to rest
+    /// is drawn up to one step's motion short of its pose for a frame.
+    /// </summary>
+    public const float MARGIN = 1f;
+
+    /// <summary>Fixed steps a renderer must stand still through before it is placed.</summary>
+    public const int STILL_STEPS = 2;
 
     private static readonly List<Renderer> s_loose = [];
     private static readonly List<Renderer> s_wide = [];
@@ -39,6 +48,7 @@ internal static class RenderIndex
     {
         renderer.Sequence = ++s_sequence;
         renderer.SeenVersion = renderer.Transform.Version;
+        renderer.StillSinceStep = GameTime.FixedStepCount - STILL_STEPS;
         AddLoose(renderer);
     }
 
@@ -143,13 +153,21 @@ internal static class RenderIndex
         }
     }
 
-    /// <summary>Places a loose renderer that has stood still since the last frame; false when it stays loose.</summary>
+    /// <summary>
+    /// Places a loose renderer that has stood still over the last two fixed steps (a frame without a
+    /// step proves nothing of what a body moves); false when it stays loose.
+    /// </summary>
     private static bool TryPlace(Renderer renderer)
     {
         var transform = renderer.Transform;
-        var still = transform.Version == renderer.SeenVersion;
-        renderer.SeenVersion = transform.Version;
-        if (!still || !renderer.HasSteadyBounds || !renderer.Indexed || DrawPose.HasBody(transform) ||
+        if (transform.Version != renderer.SeenVersion)
+        {
+            renderer.SeenVersion = transform.Version;
+            renderer.StillSinceStep = GameTime.FixedStepCount;
+            return false;
+        }
+
+        if (GameTime.FixedStepCount - renderer.StillSinceStep < STILL_STEPS || !renderer.HasSteadyBounds || !renderer.Indexed ||
             !renderer.TryGetBounds(transform.LocalToWorld, out var bounds) || !IsFinite(bounds))
         {
             return false;
@@ -157,8 +175,8 @@ internal static class RenderIndex
 
         RemoveAt(s_loose, renderer.LooseSlot, static (r, slot) => r.LooseSlot = slot);
         renderer.LooseSlot = -1;
-        var first = Cell(bounds.Min.X);
-        var last = Cell(bounds.Max.X);
+        var first = Cell(bounds.Min.X - MARGIN);
+        var last = Cell(bounds.Max.X + MARGIN);
         if (last - first >= MAX_CELLS)
         {
             renderer.IndexPlacement = RenderPlacement.Wide;

@@ -26,6 +26,7 @@ public abstract class Renderer : Behaviour, IColored
     // The drawing index's bookkeeping (see RenderIndex).
     [NotCloned] internal long Sequence;
     [NotCloned] internal int SeenVersion;
+    [NotCloned] internal long StillSinceStep;
     [NotCloned] internal int SeenStamp;
     [NotCloned] internal int LooseSlot = -1;
     [NotCloned] internal int WideSlot = -1;

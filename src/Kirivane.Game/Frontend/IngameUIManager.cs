@@ -2,6 +2,7 @@ using System.Collections;
 using System.Globalization;
 using Kirivane.Engine.Core;
 using Kirivane.Engine.Input;
+using Kirivane.Game.Customization;
 using Kirivane.Game.Gameplay;
 using Kirivane.Game.Progress;
 
@@ -26,6 +27,7 @@ public sealed class IngameUIManager : SingletonBehaviour<IngameUIManager>
     public ExitDialog? m_exitDialog;
     public SceneObject? m_quitButton;
     public PausePage? m_pausePage;
+    public CustomizationPage? m_customizationPage;
     public LevelSelection? m_levelSelection;
 
     /// <summary>What the back key does now: one slot, last writer wins; none makes the key do nothing.</summary>
@@ -80,6 +82,12 @@ public sealed class IngameUIManager : SingletonBehaviour<IngameUIManager>
     {
         Application.Log("打开设置界面=======================");
         m_settings?.Open();
+    }
+
+    public void OpenCustomizationPage()
+    {
+        Application.Log("打开皮肤界面=======================");
+        m_customizationPage?.Show();
     }
 
     public void OpenLevelSelection()

@@ -4,6 +4,7 @@ using Kirivane.Engine.Core;
 using Kirivane.Engine.Physics;
 using Kirivane.Engine.Rendering;
 using Kirivane.Game.Core;
+using Kirivane.Game.Customization;
 using Kirivane.Game.Frontend;
 
 namespace Kirivane.Game.Gameplay;
@@ -53,6 +54,7 @@ public sealed partial class Character : SingletonBehaviour<Character>
     {
         m_charAnimController?.Run();
         m_force = m_currentForce;
+        CharacterCustomization.Instance?.StartRun();
     }
 
     protected override void FixedUpdate()
@@ -142,6 +144,7 @@ public sealed partial class Character : SingletonBehaviour<Character>
         }
 
         m_charAnimController?.Die();
+        CharacterCustomization.Instance?.Stop();
         IsAlive = false;
         if (AudioManager.Instance is { } audio)
         {

@@ -17,6 +17,11 @@ public sealed class LevelGenerator : SingletonBehaviour<LevelGenerator>
     public LevelObject[] m_levelObjectPrefabs = [];
     public List<LevelObject> m_generatedObjects = [];
 
+    /// <summary>Template indices laid first, in this order, before the random picks; the course check lays every ordered pair of pieces with it.</summary>
+    public int[] m_order = [];
+
+    private int m_picks;
+
     protected override void Start()
     {
         if (m_disable)
@@ -51,7 +56,12 @@ public sealed class LevelGenerator : SingletonBehaviour<LevelGenerator>
     }
 
     /// <summary>Each pick is independent: a piece may follow itself.</summary>
-    private LevelObject Pick() => m_levelObjectPrefabs[GameRandom.Range(0, m_levelObjectPrefabs.Length)];
+    private LevelObject Pick()
+    {
+        var index = m_picks < m_order.Length ? m_order[m_picks] : GameRandom.Range(0, m_levelObjectPrefabs.Length);
+        m_picks++;
+        return m_levelObjectPrefabs[index];
+    }
 
     private static LevelObject Make(LevelObject template, Vector3 position) => Scene.Instantiate(template, position, Quaternion.Identity);
 }

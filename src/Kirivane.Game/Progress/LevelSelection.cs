@@ -3,6 +3,7 @@ using System.Globalization;
 using Kirivane.Engine.Core;
 using Kirivane.Engine.Ui;
 using Kirivane.Game.Core;
+using Kirivane.Game.Customization;
 using Kirivane.Game.Frontend;
 using Kirivane.Game.Gameplay;
 
@@ -39,6 +40,7 @@ public sealed class LevelSelection : Behaviour
         }
 
         m_levelContent?.SetActive(true);
+        CurrencyIndicator.Instance?.Hide();
         if (!m_opened)
         {
             StartRoutine(GlideToLastLevel());
@@ -54,6 +56,7 @@ public sealed class LevelSelection : Behaviour
     {
         m_levelContent?.SetActive(false);
         AudioManager.Instance?.FadeMusicVolumeTo(1f);
+        CurrencyIndicator.Instance?.Show();
         if (!InGameOver())
         {
             // After a run the result screen stays under the page, and the back key keeps closing it.

@@ -62,6 +62,24 @@ public sealed class PhysicsWorldTests : IDisposable
     }
 
     [Fact]
+    public void ALoadedSceneHasItsBodiesBeforeItsFirstFrame()
+    {
+        TestBox? ground = null;
+        Scenes.Register("physics-load", () =>
+        {
+            ground = PhysicsScene.Box("ground", new Vector3(0, -0.5f, 0), new Vector2(10, 1));
+            PhysicsScene.Ball("ball", new Vector3(0, 0.5f, 0));
+        });
+
+        m_host.LoadScene("physics-load");
+
+        // Made behind the load, not in the first step.
+        Assert.NotNull(ground!.Box.Body);
+        m_host.RunFrames(30);
+        Assert.Equal(1, PhysicsScene.World.TouchingPairCount);
+    }
+
+    [Fact]
     public void AStaticColliderFollowsAMovedParent()
     {
         var ball = PhysicsScene.Ball("ball", new Vector3(0, 0.5f, 0));

@@ -107,7 +107,7 @@ public sealed class RenderPipelineTests : IDisposable
     }
 
     [Fact]
-    public void MovingBodyAndUnindexedRenderersStayLooseAndAreDrawnWherever()
+    public void MovingRenderersFallingBodiesAndUnindexedRenderersStayLooseAndAreDrawnWherever()
     {
         SpriteRenderer drifting = null!;
         m_host.Build(() =>

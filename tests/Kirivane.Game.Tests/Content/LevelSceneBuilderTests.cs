@@ -16,6 +16,16 @@ namespace Kirivane.Game.Tests.Content;
 public sealed class LevelSceneBuilderTests
 {
     [Fact]
+    public void TheSettingsPropsAndFacesDrawButNeverCollide()
+    {
+        using var level = new LevelFixture();
+        var setting = Scene.Find("Setting");
+        Assert.NotNull(setting);
+        Assert.NotEmpty(setting!.GetComponentsInChildren<SpriteRenderer>());
+        Assert.Empty(setting.GetComponentsInChildren<Collider>(includeInactive: true));
+    }
+
+    [Fact]
     public void TheSceneHoldsOneOfEachLevelObjectWithTheCourseValues()
     {
         using var level = new LevelFixture();

@@ -6,12 +6,14 @@ using StbImageSharp;
 namespace Kirivane.Game.Tests.Desktop;
 
 /// <summary>
-/// The committed walk-through played in a real window from a fresh data folder: tutorial, first
-/// level, settings, a run with a pause, its result; and the script reader's checks.
+/// The committed walk-throughs played in a real window from a fresh data folder: tutorial, first
+/// level, settings, a run with a pause, its result; the level page from the first level to the
+/// second; and the script reader's checks.
 /// </summary>
 public sealed class WalkthroughTests : IDisposable
 {
     private const string SCRIPT = "tools/walkthrough.kvs";
+    private const string SHOP_SCRIPT = "tools/shop.kvs";
 
     private readonly string m_dir = Path.Combine(Path.GetTempPath(), "kirivane-walkthrough-" + Guid.NewGuid().ToString("N"));
 
@@ -49,6 +51,53 @@ public sealed class WalkthroughTests : IDisposable
         Assert.True(store.GetInt("Level001Score") > 0, "the stored Level001 score is 0, though the test player hit markers");
     }
 
+    [XvfbFact]
+    public void ShopWalkthroughSpendsFourHundredCoinsOnTwoHatsAndWearsOneOfThem()
+    {
+        var scriptPath = Path.Combine(RepositoryRoot(), SHOP_SCRIPT);
+        var data = Path.Combine(m_dir, "data");
+        var shots = Path.Combine(m_dir, "shots");
+        var script = WalkthroughScript.Load(scriptPath, shots, _ => true);
+        using (var store = PrefsStore.Open(data))
+        {
+            foreach (var (key, value) in new[] { ("TutorialPlayed", 1), ("HasLaunchedAfterUpdate", 1), ("HasLaunchedAfterUpdate2", 1), ("CurrentMoneyAmount", 1000) })
+            {
+                store.SetInt(key, value);
+            }
+        }
+
+        var (exitCode, _, error) = XvfbRun.Program("--data-dir", data, "--script", scriptPath, "--script-out", shots);
+
+        Assert.True(exitCode == 0, $"exit code {exitCode}: {error}");
+        foreach (var path in script.ScreenshotPaths)
+        {
+            Assert.True(File.Exists(path), $"{Path.GetFileName(path)} was not written");
+        }
+
+        using var after = PrefsStore.Open(data);
+        Assert.Equal(600, after.GetInt("CurrentMoneyAmount"));
+        Assert.Equal(2, after.GetInt("CustomizationItemsOwned"));
+        var owned = Enumerable.Range(1, 40).Where(i => after.GetInt("CustomHatUnlocked" + i) == 1).ToArray();
+        Assert.Equal(2, owned.Length);
+        Assert.Contains(after.GetInt("CurrentHatIndex"), owned);
+    }
+
+    [XvfbFact]
+    public void LevelPageWalkthroughDeniesALockedModeAndStartsTheSecondLevel()
+    {
+        var scriptPath = Path.Combine(RepositoryRoot(), "tools/level-selection.kvs");
+        var data = Path.Combine(m_dir, "data");
+        var shots = Path.Combine(m_dir, "shots");
+        var script = WalkthroughScript.Load(scriptPath, shots, _ => true);
+
+        var (exitCode, _, error) = XvfbRun.Program("--data-dir", data, "--scene", "Level001", "--script", scriptPath, "--script-out", shots);
+
+        Assert.True(exitCode == 0, $"exit code {exitCode}: {error}");
+        Assert.All(script.ScreenshotPaths, path => Assert.True(File.Exists(path), $"{Path.GetFileName(path)} was not written"));
+        using var store = PrefsStore.Open(data);
+        Assert.Equal(("Level002", "Stars", 1), (store.GetString("PreviouslyLoadedScene"), store.GetString("CurrentLevelMode"), store.GetInt("LastLevelIndex")));
+    }
+
     [Fact]
     public void ScriptReadsEveryCommand()
     {
@@ -57,10 +106,12 @@ public sealed class WalkthroughTests : IDisposable
             wait 3   # trailing comment
             wait-until scene Level001 timeout 90
             wait-until result
+            wait-until shown Present timeout 40
             tap
             tap 10 20.5
             tap-until scene Level001 every 60
             click Settings timeout 5
+            click Owned nth 2 timeout 7
             key escape
             bot Perfect
             screenshot shots/a.png
@@ -69,20 +120,22 @@ public sealed class WalkthroughTests : IDisposable
             """, "/out", _ => true);
 
         Assert.Equal(
-            [ScriptStepKind.Wait, ScriptStepKind.WaitForScene, ScriptStepKind.WaitForResult, ScriptStepKind.Tap, ScriptStepKind.Tap,
-                ScriptStepKind.TapUntilScene, ScriptStepKind.Click, ScriptStepKind.Key, ScriptStepKind.Bot, ScriptStepKind.Screenshot, ScriptStepKind.Screenshot, ScriptStepKind.Quit],
+            [ScriptStepKind.Wait, ScriptStepKind.WaitForScene, ScriptStepKind.WaitForResult, ScriptStepKind.WaitForShown, ScriptStepKind.Tap, ScriptStepKind.Tap,
+                ScriptStepKind.TapUntilScene, ScriptStepKind.Click, ScriptStepKind.Click, ScriptStepKind.Key, ScriptStepKind.Bot, ScriptStepKind.Screenshot, ScriptStepKind.Screenshot, ScriptStepKind.Quit],
             script.Steps.Select(step => step.Kind));
         Assert.Equal((3, 2), (script.Steps[0].Frames, script.Steps[0].Line));
         Assert.Equal(("Level001", 90), (script.Steps[1].Name, script.Steps[1].Timeout));
         Assert.Equal(WalkthroughScript.DEFAULT_TIMEOUT, script.Steps[2].Timeout);
-        Assert.Null(script.Steps[3].At);
-        Assert.Equal(new System.Numerics.Vector2(10f, 20.5f), script.Steps[4].At);
-        Assert.Equal((60, WalkthroughScript.DEFAULT_TIMEOUT), (script.Steps[5].Frames, script.Steps[5].Timeout));
-        Assert.Equal(("Settings", 5), (script.Steps[6].Name, script.Steps[6].Timeout));
-        Assert.Equal(Key.Escape, script.Steps[7].Key);
-        Assert.Equal(Kirivane.Game.Gameplay.TestPlayerMode.Perfect, script.Steps[8].Bot);
-        Assert.Equal(Path.GetFullPath("/out/shots/a.png"), script.Steps[9].Name);
-        Assert.Equal(Path.GetFullPath("/out/c.png"), script.Steps[10].Name);
+        Assert.Equal(("Present", 40), (script.Steps[3].Name, script.Steps[3].Timeout));
+        Assert.Null(script.Steps[4].At);
+        Assert.Equal(new System.Numerics.Vector2(10f, 20.5f), script.Steps[5].At);
+        Assert.Equal((60, WalkthroughScript.DEFAULT_TIMEOUT), (script.Steps[6].Frames, script.Steps[6].Timeout));
+        Assert.Equal(("Settings", 1, 5), (script.Steps[7].Name, script.Steps[7].Frames, script.Steps[7].Timeout));
+        Assert.Equal(("Owned", 2, 7), (script.Steps[8].Name, script.Steps[8].Frames, script.Steps[8].Timeout));
+        Assert.Equal(Key.Escape, script.Steps[9].Key);
+        Assert.Equal(Kirivane.Game.Gameplay.TestPlayerMode.Perfect, script.Steps[10].Bot);
+        Assert.Equal(Path.GetFullPath("/out/shots/a.png"), script.Steps[11].Name);
+        Assert.Equal(Path.GetFullPath("/out/c.png"), script.Steps[12].Name);
     }
 
     [Theory]
@@ -91,12 +144,15 @@ public sealed class WalkthroughTests : IDisposable
     [InlineData("wait 0", "'0' is not a number of frames")]
     [InlineData("wait -5", "'-5' is not a number of frames")]
     [InlineData("wait-until nothing", "wait-until waits for")]
+    [InlineData("wait-until shown", "expected 'wait-until shown OBJECT_NAME [timeout FRAMES]'")]
     [InlineData("wait-until scene Nowhere", "there is no scene named \"Nowhere\"")]
     [InlineData("wait-until result timeout", "expected 'wait-until result [timeout FRAMES]'")]
     [InlineData("wait-until result after 5", "expected 'timeout FRAMES'")]
     [InlineData("tap 10", "expected 'tap [X Y]'")]
     [InlineData("tap -1 5", "'-1' is not a window position")]
     [InlineData("tap-until scene Level001 60", "expected 'tap-until scene NAME every FRAMES [timeout FRAMES]'")]
+    [InlineData("click Owned nth 0", "'0' is not a number of frames")]
+    [InlineData("click Owned second", "expected 'click OBJECT_NAME [nth N] [timeout FRAMES]'")]
     [InlineData("key None", "'None' is not a key")]
     [InlineData("key 5", "'5' is not a key")]
     [InlineData("bot superb", "'superb' is not a test player mode")]

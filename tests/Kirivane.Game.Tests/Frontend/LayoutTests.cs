@@ -1,21 +1,33 @@
 using Kirivane.Engine.Core;
 using Kirivane.Engine.Rendering;
 using Kirivane.Engine.Ui;
+using Kirivane.Game.Content.Customization;
+using Kirivane.Game.Content.Ui;
+using Kirivane.Game.Progress;
 using Mode = Kirivane.Game.Progress.SaveData.SavedLevelData.Mode;
 
 namespace Kirivane.Game.Tests.Frontend;
 
-/// <summary>Every page of the level screen at 16:9 and 4:3 windows: inside the window, its parts apart, its texts inside their boxes.</summary>
+/// <summary>
+/// Every page of the level screen at 16:9 and 4:3 windows: inside the window, its parts apart, its
+/// texts inside their boxes; the shop and the gift in every language.
+/// </summary>
 public sealed class LayoutTests
 {
-    public static TheoryData<int, int, string> Cases()
+    public static TheoryData<int, int, string, string> Cases()
     {
-        var cases = new TheoryData<int, int, string>();
+        var cases = new TheoryData<int, int, string, string>();
         foreach (var (w, h) in new[] { (1280, 720), (1024, 768), (1920, 1080) })
         {
             foreach (var page in new[] { "main", "endless main", "run", "pause", "settings", "language", "exit", "levels English", "levels German", "levels Russian", "levels Chinese", "unlock" })
             {
-                cases.Add(w, h, page);
+                cases.Add(w, h, page, "English");
+            }
+
+            foreach (var language in new[] { "English", "German", "Russian", "Chinese" })
+            {
+                cases.Add(w, h, "shop", language);
+                cases.Add(w, h, "gift", language);
             }
         }
 
@@ -24,12 +36,14 @@ public sealed class LayoutTests
 
     [Theory]
     [MemberData(nameof(Cases))]
-    public void NothingSpillsOrOverlaps(int width, int height, string page)
+    public void NothingSpillsOrOverlaps(int width, int height, string page, string language)
     {
         Screen.SetSize(width, height);
         try
         {
-            using var screen = new LevelScreen(page == "endless main" ? Mode.Infinite : Mode.Stars);
+            using var screen = new LevelScreen(page == "endless main" ? Mode.Infinite : Mode.Stars,
+                store: () => SaveData.SaveMoneyAmount(1000));
+            Engine.Localization.Localization.CurrentLanguage = language;
             var (root, blocks) = Open(screen, page);
             var canvas = Scene.FindObjectOfType<Canvas>()!.LayoutRect;
 
@@ -45,6 +59,14 @@ public sealed class LayoutTests
                 {
                     Assert.False(Overlap(rects[i].rect, rects[j].rect), $"{rects[i].name} overlaps {rects[j].name}");
                 }
+            }
+
+            if (page == "shop")
+            {
+                // The coin display stays in its corner over the page, clear of the panel.
+                var coins = RectOf(LevelScreen.Object("Coins"));
+                Assert.True(Inside(coins, canvas), "the coin display leaves the canvas");
+                Assert.False(Overlap(coins, RectOf(Find(root, "PanelRim"))), "the coin display overlaps the shop's panel");
             }
 
             foreach (var text in root.GetComponentsInChildren<UiText>().Where(t => !ScrolledAway(t)))
@@ -85,6 +107,15 @@ public sealed class LayoutTests
                 screen.Click("Settings");
                 screen.Click("Language");
                 return (LevelScreen.Object("SettingsPage"), ["TitleIcon", "Title", "English", "German", "Russian", "Chinese", "Back"]);
+            case "shop":
+                screen.Click(MainScreenFactory.SHOP_BUTTON);
+                return (LevelScreen.Object("CustomizationPage"),
+                    ["TitleIcon", "Title", ShopPageFactory.HATS_TAB, "HatsList", ShopPageFactory.GET_ITEM, ShopPageFactory.VIDEO, ShopPageFactory.CLOSE]);
+            case "gift":
+                screen.Click(MainScreenFactory.SHOP_BUTTON);
+                screen.Click(ShopPageFactory.GET_ITEM);
+                Assert.True(screen.Host.RunUntil(() => LevelScreen.Object(GiftPageFactory.TAKE).ActiveSelf, 400));
+                return (LevelScreen.Object("ReceiveItemPage"), ["Title", "Present", GiftPageFactory.TAKE]);
             case "unlock":
                 screen.Click("LevelsButton");
                 screen.Ui.m_levelSelection!.OpenUnlockDialog("Level002");

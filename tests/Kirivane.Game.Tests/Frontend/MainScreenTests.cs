@@ -146,12 +146,7 @@ public sealed class MainScreenTests
     public void TheCustomizationSignShowsFromTwoHundredCoinsWhileAHatAfterTheFirstIsLocked()
     {
         using var screen = new LevelScreen(Mode.Stars);
-        screen.Host.Build(() =>
-        {
-            var library = new SceneObject("Catalogue").AddComponent<CustomizationItemLibrary>();
-            library.Hats = [Hat(0), Hat(1)];
-            library.Trails = [Trail(0), Trail(1)];
-        });
+        var hats = CustomizationItemLibrary.Instance!.Hats;
         var sign = Scene.FindObjectOfType<MainScreenButtons>()!.m_newCustomizationSign!;
 
         ResourceManager.SetMoneyAmount(199);
@@ -159,21 +154,17 @@ public sealed class MainScreenTests
         ResourceManager.SetMoneyAmount(200);
         Assert.True(sign.ActiveSelf);
 
-        // Every hat owned: hidden, though a trail is still locked.
-        SaveData.UnlockHatByIndex(1);
+        // One hat left locked still shows it; every hat owned hides it, though the trails are all locked.
+        foreach (var hat in hats.Skip(1).SkipLast(1))
+        {
+            SaveData.UnlockHatByIndex(hat.Index);
+        }
+
+        ResourceManager.SetMoneyAmount(300);
+        Assert.True(sign.ActiveSelf);
+        SaveData.UnlockHatByIndex(hats[^1].Index);
         ResourceManager.SetMoneyAmount(300);
         Assert.False(sign.ActiveSelf);
-    }
-
-    private static CustomizationItemDefinition Hat(int index) => Item(index, CustomizationItem.ItemType.Hat);
-
-    private static CustomizationItemDefinition Trail(int index) => Item(index, CustomizationItem.ItemType.Trail);
-
-    private static CustomizationItemDefinition Item(int index, CustomizationItem.ItemType type)
-    {
-        var template = SceneObject.CreateTemplate($"{type} {index}").AddComponent<CustomizationItem>();
-        template.m_type = type;
-        return new CustomizationItemDefinition { Item = template, Index = index };
     }
 
     [Fact]

@@ -81,7 +81,7 @@ public sealed class LevelSelectionTests
     }
 
     [Fact]
-    public void TheEndlessLoaderRecordsTheEndlessSceneUnderTheTranslatedLabel()
+    public void TheEndlessLoaderRecordsAndOpensTheEndlessSceneUnderTheTranslatedLabel()
     {
         using var screen = OpenPage(store => store.SetInt("Level001StarCount", 3));
         Card(0).LoadInfinite();
@@ -90,6 +90,8 @@ public sealed class LevelSelectionTests
         Assert.Equal(("Level001Endless", Mode.Infinite.ToString()), (record.Scene, record.LevelMode));
         Assert.StartsWith("Endless: ", record.Name);
         Assert.Equal("Endless: 越狱", record.Name);
+        screen.SettleSceneChange();
+        Assert.Equal("Level001Endless", Scenes.ActiveName);
     }
 
     [Fact]

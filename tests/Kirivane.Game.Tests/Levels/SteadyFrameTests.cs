@@ -62,19 +62,23 @@ public sealed class SteadyFrameTests : IDisposable
 
         // Frames of plain running: away from every trigger (markers' zones, obstacles: the physics
         // library's trigger test allocates) and with nothing made, woken, switched off or destroyed
-        // (a marker waking or going away, an obstacle bursting), a few frames each.
+        // (a marker waking or going away, an obstacle bursting) and nothing knocked still in the
+        // air or settling (placed anew in the drawing index), a few frames each.
         var triggers = Scene.FindObjectsOfType<BoxCollider>().Where(c => c.IsTrigger)
             .Select(c => (Centre: c.Transform.TransformPoint(new Vector3(c.Center, 0f)).X, Half: c.Size.X / 2f * MathF.Abs(c.Transform.LossyScale.X)))
             .Select(t => (Min: t.Centre - t.Half, Max: t.Centre + t.Half))
             .ToArray();
         var live = LiveObjects();
+        var runner = Character.Instance!.Transform;
+        var bodies = Scene.FindObjectsOfType<Rigidbody>().Where(b => !OnRunner(b.Transform, runner)).ToArray();
         var measured = 0;
         var allocating = MeasureFrames(1500, playing: true, frame =>
         {
             var x = Character.Instance!.Transform.Position.X;
             var nowLive = LiveObjects();
             // The library tests a trigger pair once their padded boxes meet: the runner's half width and more.
-            var steady = Character.Instance.IsAlive && nowLive == live && !triggers.Any(t => x >= t.Min - 2f && x <= t.Max + 2f);
+            var settled = bodies.All(b => b.IsDestroyed || b.IsSleeping || b.IsKinematic || !b.IsActiveAndEnabled);
+            var steady = Character.Instance.IsAlive && nowLive == live && settled && !triggers.Any(t => x >= t.Min - 2f && x <= t.Max + 2f);
             live = nowLive;
             measured += steady ? 1 : 0;
             return steady;
@@ -82,6 +86,19 @@ public sealed class SteadyFrameTests : IDisposable
 
         Assert.True(measured > 300, $"only {measured} frames of plain running were measured");
         Assert.True(allocating.Count == 0, "frames that allocated: " + string.Join(", ", allocating));
+    }
+
+    private static bool OnRunner(Transform t, Transform runner)
+    {
+        for (var node = t; node is not null; node = node.Parent)
+        {
+            if (node == runner)
+            {
+                return true;
+            }
+        }
+
+        return false;
     }
 
     private static int LiveObjects()

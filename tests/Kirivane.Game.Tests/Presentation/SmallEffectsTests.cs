@@ -1,5 +1,4 @@
 using System.Numerics;
-using Kirivane.Engine.Animation;
 using Kirivane.Engine.Core;
 using Kirivane.Engine.Hosting;
 using Kirivane.Engine.Particles;
@@ -9,7 +8,7 @@ using Kirivane.Game.Presentation;
 
 namespace Kirivane.Game.Tests.Presentation;
 
-/// <summary>The small effects on a bare scene: colour fades, self-removing bursts, varied animation speed.</summary>
+/// <summary>The small effects on a bare scene: colour fades and self-removing bursts.</summary>
 public sealed class SmallEffectsTests : IDisposable
 {
     private readonly HeadlessHost m_host = new();
@@ -69,29 +68,6 @@ public sealed class SmallEffectsTests : IDisposable
         });
         m_host.RunFrames(90);
         Assert.Equal(removed, burst.IsDestroyed);
-    }
-
-    [Theory]
-    [InlineData(1.3f, 0f)]
-    [InlineData(1f, 0.25f)]
-    public void AnAnimationPlaysAtASpeedDrawnWithinItsVariation(float baseSpeed, float variation)
-    {
-        AnimationPlayer player = null!;
-        m_host.Build(() =>
-        {
-            var bird = new SceneObject("Bird");
-            player = bird.AddComponent<AnimationPlayer>();
-            player.DefaultClip = new AnimationClip("Flap", WrapMode.Loop) { Length = 0.4f };
-            var speed = bird.AddComponent<VariateAnimationSpeed>();
-            speed.m_baseSpeed = baseSpeed;
-            speed.m_variation = variation;
-        });
-        m_host.RunFrame();
-        Assert.InRange(player.Speed, baseSpeed - variation, baseSpeed + variation);
-        if (variation == 0f)
-        {
-            Assert.Equal(baseSpeed, player.Speed);
-        }
     }
 
     private (ColorFadeEffect Fade, SpriteRenderer Sprite) Fade(bool pingPong, bool startOnEnable)

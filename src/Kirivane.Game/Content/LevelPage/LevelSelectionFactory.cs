@@ -25,7 +25,7 @@ public static class LevelSelectionFactory
 
     private static readonly Vector2 Centre = new(0.5f, 0.5f);
     private static readonly Vector2 Top = new(0.5f, 1f);
-    private static readonly Vector2 PanelSize = new(1600f, 1030f);
+    private static readonly Vector2 PanelSize = new(1600f, 970f);
     private static readonly Vector2 ViewSize = new(LevelCardFactory.CARD_WIDTH + 20f, CARD_STEP * CARDS_IN_VIEW);
 
     public static LevelSelection Build(Transform canvas, IngameUIManager ui)

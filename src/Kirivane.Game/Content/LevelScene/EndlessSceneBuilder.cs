@@ -1,6 +1,7 @@
 using System.Numerics;
 using Kirivane.Engine.Core;
 using Kirivane.Game.Content.Courses;
+using Kirivane.Game.Core;
 using Kirivane.Game.Gameplay;
 
 namespace Kirivane.Game.Content.LevelScene;
@@ -25,7 +26,8 @@ public static class EndlessSceneBuilder
         var generator = levelObject.AddComponent<LevelGenerator>();
         var markers = new MarkerFactory();
         var obstacles = new ObstacleFactory();
-        generator.m_levelObjectPrefabs = [.. pieces.Select(p => Template(p, markers, obstacles))];
+        var setting = levelObject.GetComponent<LevelData>()!.CurrentLevelDef;
+        generator.m_levelObjectPrefabs = [.. pieces.Select(p => Template(p, setting, markers, obstacles))];
 
         // The runner starts on the start of the course, whatever the level's own course says.
         var runner = RunnerFactory.Build(level.Runner with { Start = Vector2.Zero });
@@ -38,13 +40,14 @@ public static class EndlessSceneBuilder
     }
 
     /// <summary>A piece as a template, its origin at its middle, everything in it shifted by half its length.</summary>
-    public static LevelObject Template(PieceData piece, MarkerFactory markers, ObstacleFactory obstacles)
+    public static LevelObject Template(PieceData piece, LevelDef setting, MarkerFactory markers, ObstacleFactory obstacles)
     {
         var root = SceneObject.CreateTemplate("Piece " + piece.Name);
         var levelObject = root.AddComponent<LevelObject>();
         levelObject.m_radius = piece.Length / 2f;
         var offset = -levelObject.m_radius;
         CourseArt.Build(piece.Ground, piece.Platforms, root.Transform, offset, seamed: true);
+        SettingArt.Build(setting, piece.Ground, piece.Platforms, root.Transform, offset);
         foreach (var marker in piece.Markers)
         {
             markers.BuildFree(marker, root.Transform, offset, piece.File);

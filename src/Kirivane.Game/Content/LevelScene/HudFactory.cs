@@ -1,5 +1,6 @@
 using Kirivane.Engine.Core;
 using Kirivane.Engine.Ui;
+using Kirivane.Game.Content.Customization;
 using Kirivane.Game.Content.LevelPage;
 using Kirivane.Game.Content.Results;
 using Kirivane.Game.Content.Ui;
@@ -9,12 +10,12 @@ namespace Kirivane.Game.Content.LevelScene;
 
 /// <summary>
 /// The level scene's screen on one canvas, back to front: the verdict labels, the main screen,
-/// the in-run buttons, the result screens, then the pages (level selection, pause, settings, exit dialog) over everything, and the UI
-/// manager that opens them.
+/// the in-run buttons, the result screens, then the pages (level selection, pause, settings, exit dialog,
+/// shop, gift) and the coin display over everything, and the UI manager that opens them.
 /// </summary>
 public static class HudFactory
 {
-    /// <summary>Builds the screen; the tutorial's has no level banner, best score, button row, in-run buttons, result screens or level page.</summary>
+    /// <summary>Builds the screen; the tutorial's has no level banner, best score, button row, in-run buttons, result screens, level page, shop or coins.</summary>
     public static Canvas Build(bool tutorial = false)
     {
         var hud = new SceneObject("HUD");
@@ -42,6 +43,13 @@ public static class HudFactory
         ui.m_settings = PageFactory.Settings(hud.Transform);
         ui.m_exitDialog = PageFactory.Exit(hud.Transform);
         PageFactory.RateThisApp(hud.Transform);
+        if (!tutorial)
+        {
+            ui.m_customizationPage = ShopPageFactory.Build(hud.Transform);
+            GiftPageFactory.Build(hud.Transform);
+            ShopPageFactory.CurrencyIndicator(hud.Transform);
+        }
+
         return canvas;
     }
 }

@@ -6,6 +6,8 @@ namespace Kirivane.Game.Content.LevelScene;
 public static class LevelColors
 {
     public static readonly ColorRgba Sky = ColorRgba.FromHex("#A8D8EA");
+    /// <summary>Details on the ground's face (windows, planks) before a colour scheme repaints them.</summary>
+    public static readonly ColorRgba GroundDetail = ColorRgba.FromHex("#4B7C9E");
     public static readonly ColorRgba Ground = ColorRgba.FromHex("#1F2D3D");
     public static readonly ColorRgba GroundEdge = ColorRgba.FromHex("#6FB38A");
     public static readonly ColorRgba Ink = ColorRgba.FromHex("#1F2D3D");

@@ -16,10 +16,11 @@ public static class LevelSceneBuilder
     {
         var file = course.Name + GameScenes.COURSE_EXTENSION;
 
-        var level = LevelObject(course, file);
+        var level = LevelObject(course, file).GetComponent<LevelData>()!.CurrentLevelDef;
         var runner = RunnerFactory.Build(course.Runner);
-        var ground = new SceneObject("Course").Transform;
-        CourseArt.Build(course.Ground, course.Platforms, ground, 0f);
+        var art = new SceneObject("Course").Transform;
+        CourseArt.Build(course.Ground, course.Platforms, art, 0f);
+        SettingArt.Build(level, course.Ground, course.Platforms, art, 0f);
 
         var markers = new SceneObject("Markers");
         var factory = new MarkerFactory();
@@ -30,7 +31,7 @@ public static class LevelSceneBuilder
 
         CourseDressing.Build(course.Obstacles, course.Sounds, course.AutoMarkers, new SceneObject("Obstacles").Transform, 0f, file, new ObstacleFactory());
         LevelEndFactory.Build(course.End);
-        LevelDressing.Build(level.GetComponent<LevelData>()!.CurrentLevelDef, ground, course.Runner.Start.X);
+        LevelDressing.Build(level, art, course.Runner.Start.X);
         CameraRigFactory.Build(runner.Transform.Position);
         HudFactory.Build();
     }

@@ -2,6 +2,7 @@ using System.Numerics;
 using Kirivane.Engine.Core;
 using Kirivane.Engine.Physics;
 using Kirivane.Game.Content.Courses;
+using Kirivane.Game.Content.Customization;
 using Kirivane.Game.Content.Runner;
 using Kirivane.Game.Gameplay;
 
@@ -35,6 +36,10 @@ public static class RunnerFactory
         character.m_force = settings.Force;
         character.m_maxSpeed = settings.MaxSpeed;
         RunnerFigure.Build(character);
+
+        // Every scene with a runner has the catalogue it is dressed from.
+        CatalogueFactory.Build();
+        RunnerOutfit.Build(character);
         return character;
     }
 }

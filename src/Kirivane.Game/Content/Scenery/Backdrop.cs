@@ -101,7 +101,7 @@ public static class Backdrop
 
     /// <summary>
     /// Birds over the middle layer, riding on its part so that they loop with it. Each flaps at its
-    /// own speed from its own point of the stroke, so that the flock never beats in step.
+    /// own speed, so that the flock soon beats out of step.
     /// </summary>
     private static void Flock(Transform part, float width, int count)
     {
@@ -116,10 +116,10 @@ public static class Backdrop
             bird.Transform.LocalPosition = new Vector3(spread * width * 0.8f + 3f * MathF.Sin(i * 2.3f), 13f + 4f * MathF.Sin(i * 1.7f), -0.1f);
             var player = bird.AddComponent<AnimationPlayer>();
             player.DefaultClip = clip;
-            var speed = bird.AddComponent<VariateAnimationSpeed>();
-            speed.m_baseSpeed = 1f;
-            speed.m_variation = 0.25f;
-            bird.AddComponent<AnimationStartTimeOffset>();
+
+            // Varied by the bird's place, not by the game's random source: scenery must not shift the
+            // random choices of a run, which a seed makes repeatable.
+            player.Speed = 0.75f + 0.5f * (0.5f + 0.5f * MathF.Sin(i * 12.9898f + (int)width));
         }
     }
 

@@ -20,6 +20,7 @@ public static class MainScreenFactory
     public const string APPEAR_CLIP = "MainButtonsAppear";
     public const string DISAPPEAR_CLIP = "MainButtonsDisappear";
     public const string PULSE_CLIP = "Pulse";
+    public const string SHOP_BUTTON = "ShopButton";
 
     /// <summary>How far the row drops out of sight.</summary>
     public const float ROW_DROP = 320f;
@@ -161,9 +162,6 @@ public static class MainScreenFactory
                 case "Levels":
                     button.OnClick.AddListener(ui.OpenLevelSelection);
                     break;
-                case "Shop":
-                    buttons.m_newCustomizationSign = Sign(button.Transform);
-                    break;
             }
         }
 
@@ -172,6 +170,12 @@ public static class MainScreenFactory
             new Vector2(0f, 0.5f), new Vector2(24f + SLOT / 2f + (Slots.Length - 2) * (SLOT + SLOT_GAP), 0f), SLOT);
         levels.OnClick.AddListener(ui.OpenLevelSelection);
         buttons.m_newLevelsSign = Sign(levels.Transform);
+
+        // The shop's button comes next to it, with the sign that a hat is affordable.
+        var shop = UiKit.IconButton(holder.Transform, SHOP_BUTTON, UiIcons.Hat, ButtonStyle.Primary,
+            new Vector2(0f, 0.5f), new Vector2(24f + SLOT / 2f + (Slots.Length - 3) * (SLOT + SLOT_GAP), 0f), SLOT);
+        shop.OnClick.AddListener(ui.OpenCustomizationPage);
+        buttons.m_newCustomizationSign = Sign(shop.Transform);
 
         var player = holder.AddComponent<AnimationPlayer>();
         player.PlayAutomatically = false;

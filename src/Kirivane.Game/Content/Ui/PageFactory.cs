@@ -145,7 +145,7 @@ public static class PageFactory
             .OnClick.AddListener(page.OpenLanguagePage);
 
     /// <summary>A veil over the window with a rimmed panel in the middle and a title with an icon at its top; returns the page and the panel.</summary>
-    private static (SceneObject Content, Transform Panel) Page(Transform canvas, string name, Vector2 size, string titleTerm, Sprite icon)
+    internal static (SceneObject Content, Transform Panel) Page(Transform canvas, string name, Vector2 size, string titleTerm, Sprite icon)
     {
         var content = UiKit.Group(canvas, name);
         UiKit.Dimmer(content.Transform);

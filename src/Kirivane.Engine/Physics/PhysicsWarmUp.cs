@@ -1,0 +1,43 @@
+using nkast.Aether.Physics2D.Dynamics;
+using AVector2 = nkast.Aether.Physics2D.Common.Vector2;
+
+namespace Kirivane.Engine.Physics;
+
+/// <summary>
+/// Steps a throwaway world once per process, with what a level holds (a body falling on static
+/// ground, a trigger it passes through, a contact that begins and ends), so that the physics
+/// engine's code is compiled while the first scene loads rather than in its first frames.
+/// </summary>
+internal static class PhysicsWarmUp
+{
+    private const int Steps = 40;
+
+    private static bool s_done;
+
+    public static void RunOnce()
+    {
+        if (s_done)
+        {
+            return;
+        }
+
+        s_done = true;
+        var world = new World(new AVector2(0f, -9.81f));
+        var touches = 0;
+        world.ContactManager.BeginContact = _ => ++touches > 0;
+        world.ContactManager.EndContact = _ => touches--;
+        var ground = world.CreateBody(AVector2.Zero, 0f, BodyType.Static);
+        ground.CreateRectangle(20f, 1f, 0f, new AVector2(0f, -0.5f));
+        var zone = world.CreateBody(new AVector2(0f, 1f), 0f, BodyType.Static);
+        zone.CreateRectangle(1f, 2f, 0f, AVector2.Zero).IsSensor = true;
+        var runner = world.CreateBody(new AVector2(-1f, 1f), 0f, BodyType.Dynamic);
+        runner.CreateRectangle(0.5f, 1f, 1f, AVector2.Zero);
+        runner.LinearVelocity = new AVector2(5f, 0f);
+        for (var i = 0; i < Steps; i++)
+        {
+            world.Step(0.02f);
+        }
+
+        world.Clear();
+    }
+}
