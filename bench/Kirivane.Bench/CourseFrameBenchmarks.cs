@@ -97,5 +97,10 @@ public class CourseFrameBenchmarks
         m_host.RunFrames(240);
         Console.WriteLine($"// {scene} at x = {Character.Instance.Transform.Position.X:F1}: {m_list.World.Count} world commands, " +
                           $"{RenderIndex.PlacedCount} renderers placed, {RenderIndex.LooseCount} loose, {Proximity.NearCount} near / {Proximity.FarCount} far");
+        var hooked = Scene.FindObjectsOfType<Behaviour>().Where(b => !b.IsFar && (HookTable.For(b.GetType()).HasUpdate || HookTable.For(b.GetType()).HasFixedUpdate || HookTable.For(b.GetType()).HasLateUpdate))
+            .GroupBy(b => b.GetType().Name).Select(g => $"{g.Key} {g.Count()}");
+        Console.WriteLine("// HOOKED " + string.Join(", ", hooked));
+        var world = Scene.FindSystem<Kirivane.Engine.Physics.PhysicsWorld>()!;
+        Console.WriteLine($"// PHYS bodies {world.BodyCount} pairs {world.TouchingPairCount}");
     }
 }

@@ -1,5 +1,6 @@
 using System.Diagnostics;
 using System.Numerics;
+using Kirivane.Desktop.Cli;
 using Kirivane.Engine.Audio;
 using Kirivane.Engine.Core;
 using Kirivane.Engine.Hosting;
@@ -46,17 +47,17 @@ public sealed class DesktopHost : IDisposable
 
     private DesktopHost(bool hidden, bool withSound)
     {
-        if (!X11Display.IsReachable())
+        // Held until the window is open (X11Display says why).
+        using (X11Display.Connect() ?? throw new DesktopHostException(NoWindow))
         {
-            throw new DesktopHostException(NoWindow);
+            FrameLoop.Reset();
+            Application.ThrowOnError = false;
+            Raylib.SetTraceLogLevel(RaylibLogLevel);
+            var flags = ConfigFlags.ResizableWindow | ConfigFlags.VSyncHint | ConfigFlags.Msaa4xHint;
+            Raylib.SetConfigFlags(hidden ? flags | ConfigFlags.HiddenWindow : flags);
+            WindowOpener.Open(DefaultWidth, DefaultHeight, Title, EndWithoutWindow);
         }
 
-        FrameLoop.Reset();
-        Application.ThrowOnError = false;
-        Raylib.SetTraceLogLevel(RaylibLogLevel);
-        var flags = ConfigFlags.ResizableWindow | ConfigFlags.VSyncHint | ConfigFlags.Msaa4xHint;
-        Raylib.SetConfigFlags(hidden ? flags | ConfigFlags.HiddenWindow : flags);
-        Raylib.InitWindow(DefaultWidth, DefaultHeight, Title);
         if (!Raylib.IsWindowReady())
         {
             throw new DesktopHostException(NoWindow);
@@ -149,6 +150,17 @@ public sealed class DesktopHost : IDisposable
         m_font?.Dispose();
         m_audio?.Dispose();
         Raylib.CloseWindow();
+    }
+
+    /// <summary>
+    /// Ends the program the way a <see cref="DesktopHostException"/> from opening would, for the
+    /// failure found inside raylib's InitWindow, where nothing can be thrown back through it.
+    /// Environment.Exit runs the process-exit handlers, which close the saved progress.
+    /// </summary>
+    private static void EndWithoutWindow()
+    {
+        Console.Error.WriteLine($"{KirivaneCommandLine.ProgramName}: {NoWindow}");
+        Environment.Exit(ExitCodes.Failure);
     }
 
     /// <summary>Everything the host does before the engine's frame: frame cap, full screen, focus, size, input.</summary>

@@ -40,6 +40,8 @@ public static class GameRunner
             return ExitCodes.Failure;
         }
 
+        // Also when the window's start-up ends the process from inside raylib (DesktopHost).
+        AppDomain.CurrentDomain.ProcessExit += CloseStore;
         try
         {
             var exitCode = RunOpen(options, signals, output, error);
@@ -47,9 +49,12 @@ public static class GameRunner
         }
         finally
         {
+            AppDomain.CurrentDomain.ProcessExit -= CloseStore;
             Prefs.Close();
         }
     }
+
+    private static void CloseStore(object? sender, EventArgs e) => Prefs.Close();
 
     private static int RunOpen(GameRunOptions options, ExitSignals signals, TextWriter output, TextWriter error)
     {

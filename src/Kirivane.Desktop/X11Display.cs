@@ -3,19 +3,33 @@ using System.Runtime.InteropServices;
 namespace Kirivane.Desktop;
 
 /// <summary>
-/// Whether an X display can be opened. raylib's GLFW on Linux speaks X11 only, and raylib 5.5
-/// crashes in InitWindow when GLFW cannot start, so the host asks first.
+/// A connection to the X display, opened to find out whether a window can be opened at all (raylib's
+/// GLFW on Linux speaks X11 only) and held until the window is open: an X server resets when its
+/// last client leaves and turns new ones away while it does, so a check that let go just before
+/// GLFW connects could make GLFW fail on a display that serves this program alone (Xvfb).
 /// </summary>
-internal static unsafe class X11Display
+internal sealed unsafe class X11Display : IDisposable
 {
     private const string Library = "libX11.so.6";
 
-    /// <summary>True on systems other than Linux; there, true when the display named by DISPLAY answers.</summary>
-    public static bool IsReachable()
+    private readonly delegate* unmanaged<nint, int> m_close;
+    private nint m_display;
+
+    private X11Display(nint display, delegate* unmanaged<nint, int> close)
+    {
+        m_display = display;
+        m_close = close;
+    }
+
+    /// <summary>
+    /// Connects to the display named by DISPLAY; null when it does not answer. On systems other
+    /// than Linux there is nothing to ask, and the connection holds nothing.
+    /// </summary>
+    public static X11Display? Connect()
     {
         if (!OperatingSystem.IsLinux())
         {
-            return true;
+            return new X11Display(0, null);
         }
 
         if (string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY"))
@@ -23,17 +37,22 @@ internal static unsafe class X11Display
             || !NativeLibrary.TryGetExport(x11, "XOpenDisplay", out var open)
             || !NativeLibrary.TryGetExport(x11, "XCloseDisplay", out var close))
         {
-            return false;
+            return null;
         }
 
         // A null name means the display named by DISPLAY.
         var display = ((delegate* unmanaged<byte*, nint>)open)(null);
-        if (display == 0)
+        return display == 0 ? null : new X11Display(display, (delegate* unmanaged<nint, int>)close);
+    }
+
+    public void Dispose()
+    {
+        if (m_display == 0)
         {
-            return false;
+            return;
         }
 
-        ((delegate* unmanaged<nint, int>)close)(display);
-        return true;
+        m_close(m_display);
+        m_display = 0;
     }
 }

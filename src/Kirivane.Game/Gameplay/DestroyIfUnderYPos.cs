@@ -7,6 +7,19 @@ public sealed class DestroyIfUnderYPos : Behaviour
 {
     public const float LIMIT_Y = -16f;
 
+    /// <summary>
+    /// How far from its start the runner may be while the part is watched: a part is knocked only
+    /// by the runner, falls out of sight within seconds and flies no further than this meanwhile.
+    /// Farther off it costs the frame nothing.
+    /// </summary>
+    public const float WATCH_DISTANCE = 60f;
+
+    protected override void Start()
+    {
+        var x = Transform.Position.X;
+        SetWakeRange(x - WATCH_DISTANCE, x + WATCH_DISTANCE);
+    }
+
     protected override void Update()
     {
         if (Transform.Position.Y < LIMIT_Y)

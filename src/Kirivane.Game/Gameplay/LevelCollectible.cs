@@ -38,6 +38,9 @@ public sealed class LevelCollectible : Behaviour
     public bool m_collected;
     public Character? m_player;
 
+    // Measured on the first frame: the volumes keep their size through a run.
+    private MarkerZones? m_zones;
+
     protected override void OnEnable() => PaletteController.OnPaletteChanged += ApplyColors;
 
     protected override void OnDisable() => PaletteController.OnPaletteChanged -= ApplyColors;
@@ -46,6 +49,7 @@ public sealed class LevelCollectible : Behaviour
     {
         ApplyColors();
         m_player = Character.Instance;
+        m_zones = m_player == null ? null : MarkerZones.Of(this, m_player);
         var x = Transform.Position.X;
         SetWakeRange(x - NEAR_DISTANCE, x + NEAR_DISTANCE);
     }
@@ -65,6 +69,12 @@ public sealed class LevelCollectible : Behaviour
 
         var manager = GameManager.Instance;
         MakeEffects();
+        if (m_zones is { } zones)
+        {
+            TapTiming.Judge(Transform.Position.X, zones.Perfect, zones.Ok,
+                IsInPerfectArea ? TapVerdict.Perfect : IsInOKArea ? TapVerdict.Ok : TapVerdict.Fail);
+        }
+
         if (IsInPerfectArea)
         {
             manager?.AddScore(2);

@@ -1,6 +1,8 @@
 using Kirivane.Desktop;
+using Kirivane.Desktop.Cli;
 using Kirivane.Desktop.Gallery;
 using Kirivane.Engine.Rendering;
+using Kirivane.Engine.Storage;
 using StbImageSharp;
 
 namespace Kirivane.Game.Tests.Desktop;
@@ -66,6 +68,24 @@ public sealed class WindowSmokeTests : IDisposable
         AssertColor(image, 880, 150, GalleryScene.Sky, "open sky under the title band");
         AssertColor(image, 640, 640, GalleryScene.Ground, "the ground");
         Assert.True(CountNearWhite(image, 500, 60, 780, 100) > 200, "the title's letters are missing");
+    }
+
+    /// <summary>
+    /// A display that offers no OpenGL makes GLFW give up inside raylib's window start-up, the same
+    /// path as a display that goes away just after the program has checked it; raylib went on there
+    /// into a segmentation fault. The program has to say why, fail, and close the saved progress.
+    /// </summary>
+    [XvfbFact]
+    public void DisplayWithoutOpenGlEndsWithAMessageAndTheStoreClosed()
+    {
+        var data = Path.Combine(m_dir, "data");
+
+        var (exitCode, _, error) = XvfbRun.ProgramOn(["-extension", "GLX"], "--data-dir", data, "--scene", GalleryScene.Name, "--frames", "5");
+
+        Assert.True(exitCode == ExitCodes.Failure, $"exit code {exitCode}: {error}");
+        Assert.Contains("the window could not be opened", error);
+        Assert.True(File.Exists(Path.Combine(data, PrefsStore.FileName)), "the store was never opened");
+        Assert.False(File.Exists(Path.Combine(data, PrefsStore.FileName + "-wal")), "the store was left open: its write-ahead log is still there");
     }
 
     private static void AssertColor(ImageResult image, int x, int y, ColorRgba expected, string what)

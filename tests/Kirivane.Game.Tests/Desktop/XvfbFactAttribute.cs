@@ -1,13 +1,13 @@
 namespace Kirivane.Game.Tests.Desktop;
 
-/// <summary>A test that needs a display: it runs under xvfb-run, and is reported as skipped, with the reason, where xvfb-run is missing.</summary>
+/// <summary>A test that needs a display: it runs under Xvfb, and is reported as skipped, with the reason, where Xvfb is missing.</summary>
 public sealed class XvfbFactAttribute : FactAttribute
 {
     public XvfbFactAttribute()
     {
         if (XvfbRun.Path is null)
         {
-            Skip = "xvfb-run is not installed (Debian: apt-get install xvfb), so the window cannot be tested here.";
+            Skip = "Xvfb is not installed (Debian: apt-get install xvfb), so the window cannot be tested here.";
         }
     }
 }

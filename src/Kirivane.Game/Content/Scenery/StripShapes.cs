@@ -156,12 +156,16 @@ public static class StripShapes
             shape.Polygon(new Vector2(x - 0.75f, h + 0.6f), new Vector2(x + 0.75f, h + 0.6f), new Vector2(x, h + 1.2f));
         }
 
-        // Coils of wire along the top.
-        for (var x = -width / 2f + 0.25f; x < width / 2f; x += 0.5f)
+        // Wire along the top: one zigzag band, not a shape per coil.
+        var wire = new List<Vector2>();
+        for (var x = -width / 2f; x <= width / 2f + 1e-3f; x += 0.5f)
         {
-            shape.Circle(new Vector2(x, wall + 0.12f), 0.15f, 8);
+            wire.Add(new Vector2(x, wall + (((int)MathF.Round((x + width / 2f) * 2f) & 1) == 0 ? 0.3f : 0.08f)));
         }
 
+        wire.Add(new Vector2(width / 2f, wall - 0.05f));
+        wire.Add(new Vector2(-width / 2f, wall - 0.05f));
+        shape.Polygon([.. wire]);
         return shape;
     }
 
