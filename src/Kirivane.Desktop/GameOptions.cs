@@ -205,7 +205,7 @@ public sealed class GameOptions
         result.GetValue(Script),
         result.GetValue(ScriptOut),
         result.GetValue(MaxSeconds),
-        result.GetValue(AudioOut));
+        AudioOutPath: result.GetValue(AudioOut));
 
     /// <summary>The mode is recorded for a level, so it needs the level's scene, and the endless mode its endless scene.</summary>
     private static void CheckModeScene(CommandResult result, SaveData.SavedLevelData.Mode mode, string? scene)
@@ -230,7 +230,7 @@ public sealed class GameOptions
     }
 
     /// <summary>A value of an enumerated option by its name (any case); anything else, numbers too, is an error listing the names.</summary>
-    private static T? ParseName<T>(ArgumentResult result, string option) where T : struct, Enum
+    internal static T? ParseName<T>(ArgumentResult result, string option) where T : struct, Enum
     {
         var text = result.Tokens[0].Value;
         if (EnumNames.Find<T>(text) is { } value)

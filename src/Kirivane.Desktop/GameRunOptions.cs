@@ -17,6 +17,7 @@ namespace Kirivane.Desktop;
 /// <param name="ScriptPath">A walk-through script to play in the window; null for none.</param>
 /// <param name="ScriptOutDirectory">Folder of the script's relative screenshot paths; null for the current folder.</param>
 /// <param name="MaxSeconds">Seconds of game time after which the test player taps no more; null for no limit.</param>
+/// <param name="Services">The remote services' hosts and the desktop stand-ins' settings.</param>
 /// <param name="AudioOutPath">Where to write everything the mixer plays as WAV; null for nowhere.</param>
 public sealed record GameRunOptions(
     string? Scene,
@@ -32,4 +33,5 @@ public sealed record GameRunOptions(
     string? ScriptPath = null,
     string? ScriptOutDirectory = null,
     float? MaxSeconds = null,
+    ServiceSettings? Services = null,
     string? AudioOutPath = null);

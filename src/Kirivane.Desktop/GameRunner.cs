@@ -1,4 +1,5 @@
 using System.Diagnostics;
+using Kirivane.Desktop.Ads;
 using Kirivane.Desktop.Cli;
 using Kirivane.Desktop.Script;
 using Kirivane.Engine.Audio;
@@ -28,6 +29,13 @@ public static class GameRunner
     /// </summary>
     public static int Run(GameRunOptions options, TextWriter output, TextWriter error)
     {
+        var services = options.Services ?? new ServiceSettings();
+        if (options.Headless && (DesktopPlatform.AdModeFor(services, cards: false) == AdMode.Window || services.InterstitialCards))
+        {
+            error.WriteLine($"{KirivaneCommandLine.ProgramName}: advert cards need the window: with --headless use --ads reward, skip, fail or off, without --interstitials.");
+            return ExitCodes.Usage;
+        }
+
         // Before the store opens, so that a signal never finds it open without a way to close it.
         using var signals = new ExitSignals();
         try
@@ -126,10 +134,11 @@ public static class GameRunner
 
         GameRandom.Seed(options.Seed);
 
-        return options.Headless ? RunHeadless(scene, options, signals, output, error) : RunWindow(scene, options, script, signals, output, error);
+        using var platform = DesktopPlatform.Install(options.Services ?? new ServiceSettings(), window: !options.Headless, cards: !options.Headless && script is null);
+        return options.Headless ? RunHeadless(scene, options, signals, output, error) : RunWindow(scene, options, script, platform, signals, output, error);
     }
 
-    private static int RunWindow(string scene, GameRunOptions options, WalkthroughScript? script, ExitSignals signals, TextWriter output, TextWriter error)
+    private static int RunWindow(string scene, GameRunOptions options, WalkthroughScript? script, DesktopPlatform platform, ExitSignals signals, TextWriter output, TextWriter error)
     {
         EngineTexture? lastFrame;
         FrameStats? stats;
@@ -144,6 +153,8 @@ public static class GameRunner
         {
             using var host = DesktopHost.Open(options.Stats ? NewStats() : null);
             opened = host;
+            host.Adverts = platform.Adverts;
+            host.Note = platform.Note;
             if (session?.Player is { } player)
             {
                 host.AddInput(player);

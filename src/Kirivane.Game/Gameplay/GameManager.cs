@@ -166,6 +166,12 @@ public sealed class GameManager : SingletonBehaviour<GameManager>
         {
             IngameUIManager.Instance.GameOver();
         }
+
+        // The end of the run, offered for sharing.
+        if (CaptureScreenshot.Instance != null)
+        {
+            CaptureScreenshot.Instance.TakeScreenshot();
+        }
     }
 
     /// <summary>Offers one tap to every timing marker, the endless ones first; one tap can reach several whose zones overlap.</summary>

@@ -1,6 +1,7 @@
 using System.Collections;
 using System.Globalization;
 using Kirivane.Engine.Core;
+using Kirivane.Engine.Rendering;
 using Kirivane.Engine.Ui;
 using Kirivane.Game.Core;
 using Kirivane.Game.Customization;
@@ -65,6 +66,13 @@ public sealed class LevelSelection : Behaviour
         }
     }
 
+    /// <summary>The page's "More Games" button: the page closes and the cross-promotion portal opens.</summary>
+    public void OpenMoreGames()
+    {
+        Close();
+        IngameUIManager.Instance?.OpenMorv();
+    }
+
     public void OpenUnlockDialog(string scene)
     {
         m_levelContent?.SetActive(false);
@@ -91,6 +99,23 @@ public sealed class LevelSelection : Behaviour
         SetNumber(m_pointsText, totals.TrophyCount);
         SetNumber(m_starsText, totals.StarCount);
         SetNumber(m_skullsText, totals.SkullCount);
+        Prewarm();
+    }
+
+    /// <summary>
+    /// Lays the page out once, unseen, on the scene's first frame (behind the loading veil), so the
+    /// frame that opens it does not also lay out its hundreds of widgets for the first time.
+    /// </summary>
+    private void Prewarm()
+    {
+        if (m_levelContent is not { ActiveSelf: false } content)
+        {
+            return;
+        }
+
+        content.SetActive(true);
+        RenderPipeline.Build(new RenderList());
+        content.SetActive(false);
     }
 
     private static bool InGameOver() => GameManager.Instance is { } manager && manager.State == GameState.GameOver;

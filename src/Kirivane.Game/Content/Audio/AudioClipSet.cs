@@ -27,12 +27,16 @@ public sealed class AudioClipSet
     /// <summary>The hard badge's laugh, higher.</summary>
     public required AudioClip BadgeLaugh { get; init; }
 
+    /// <summary>The wizard bringing a bought hat: a rising sparkle.</summary>
+    public required AudioClip Gift { get; init; }
+
     /// <summary>A locked mode of a level card pressed.</summary>
     public required AudioClip Denied { get; init; }
 
     public static AudioClipSet Create() => new()
     {
         Denied = LevelSelectionSounds.Denied(),
+        Gift = EffectSounds.Gift(),
         Shared = EffectSounds.CreateList(),
         Footstep = EffectSounds.Footstep(),
         StarChimes = [ResultSounds.StarChime(1), ResultSounds.StarChime(2), ResultSounds.StarChime(3)],

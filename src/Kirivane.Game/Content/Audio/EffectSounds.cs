@@ -28,6 +28,21 @@ public static class EffectSounds
         levelClips = [.. Enumerable.Range(0, LEVEL_CLIPS).Select(LevelUp)],
     };
 
+    /// <summary>A magic sparkle: a quick rising run of bell notes over a shimmer of noise.</summary>
+    public static AudioClip Gift()
+    {
+        var bell = Synth.Instrument(Waveform.Sine, new Adsr(0.003, 0.25, 0.2, 0.3), gain: 0.5);
+        var sequence = new Sequence(tempo: 600, lengthBeats: 10);
+        int[] run = [72, 76, 79, 84, 88, 91, 96];
+        for (var i = 0; i < run.Length; i++)
+        {
+            sequence.Add(bell, run[i], i, 1.5);
+        }
+
+        var shimmer = Synth.Noise(1.2, seed: 23).Filter(FilterMode.HighPass, 5000).Envelope(new Adsr(0.3, 0.5, 0.3, 0.4)).Gain(0.12);
+        return sequence.Render(loop: false).Mix(shimmer).Normalize(0.7).ToClip("Gift");
+    }
+
     /// <summary>One light footfall on grit.</summary>
     public static AudioClip Footstep() =>
         Synth.Noise(0.07, pink: true, seed: 21).Filter(FilterMode.LowPass, 1800, endCutoffHz: 500)

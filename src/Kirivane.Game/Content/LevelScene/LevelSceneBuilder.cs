@@ -1,5 +1,6 @@
 using Kirivane.Engine.Core;
 using Kirivane.Game.Content.Courses;
+using Kirivane.Game.Content.Services;
 using Kirivane.Game.Gameplay;
 
 namespace Kirivane.Game.Content.LevelScene;
@@ -42,6 +43,7 @@ public static class LevelSceneBuilder
         // Registered courses were checked when they were read; this stops any other with a clear message.
         var identity = LevelIdentity.Parse(course.Level, file, course.Level.Line);
 
+        PersistentServices.Ensure();
         var level = new SceneObject("Level");
         level.AddComponent<GameManager>();
         var data = level.AddComponent<LevelData>();

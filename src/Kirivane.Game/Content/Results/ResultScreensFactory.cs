@@ -44,6 +44,8 @@ public static class ResultScreensFactory
     // Under the panel, where it leaves the window's lower edge free.
     private static readonly Vector2 TimingStripPosition = new(0f, PanelPosition.Y - PanelSize.Y / 2f - 55f);
     private static readonly Vector2 ButtonSize = new(440f, UiKit.BUTTON_HEIGHT);
+    private static readonly Vector2 RowButtonSize = new(360f, UiKit.BUTTON_HEIGHT);
+    private const float ROW_SPACING = 390f;
 
     public static ResultScreens Build(Transform canvas)
     {
@@ -81,9 +83,10 @@ public static class ResultScreensFactory
         var buttons = ButtonRow(panel);
 
         // The first button of the row is hidden by the screen when the row appears.
-        UiKit.Button(buttons.Transform, "Share", "GameOver/Share", null, ButtonStyle.Secondary, Middle, Vector2.Zero, ButtonSize);
-        Restart(buttons.Transform);
-        Levels(buttons.Transform);
+        // Three buttons share the star screen's row: share, restart and levels.
+        Share(buttons.Transform, RowButtonSize);
+        Restart(buttons.Transform, -ROW_SPACING, RowButtonSize);
+        Levels(buttons.Transform, ROW_SPACING, RowButtonSize);
         screen.m_buttons = buttons;
         screen.m_animator = buttons.AddComponent<AnimationPlayer>();
         screen.m_animator.PlayAutomatically = false;
@@ -137,9 +140,8 @@ public static class ResultScreensFactory
         screen.m_breakParticle.DefaultClip = BurstClip(BREAK_BURST_CLIP, "Shards", 1.9f, 0.8f);
 
         var buttons = ButtonRow(panel);
-        screen.m_restartButton = Restart(buttons.Transform).SceneObject;
-        var share = UiKit.Button(buttons.Transform, "Share", "GameOver/Share", null, ButtonStyle.Secondary, Middle, Vector2.Zero, ButtonSize);
-        screen.m_shareButton = share.SceneObject;
+        screen.m_restartButton = Restart(buttons.Transform, -250f, ButtonSize).SceneObject;
+        screen.m_shareButton = Share(buttons.Transform, ButtonSize).SceneObject;
         var next = UiKit.Button(buttons.Transform, "NextLevel", "", UiIcons.Play, ButtonStyle.Primary, Middle, new Vector2(-250f, 0f), ButtonSize);
         next.OnClick.AddListener(screen.NextLevel);
         screen.m_hardContent = TierLabel(next.SceneObject.Transform, HARD_TERM, UiPalette.TextDark);
@@ -147,7 +149,7 @@ public static class ResultScreensFactory
         screen.m_insaneContent = TierLabel(next.SceneObject.Transform, INSANE_TERM, UiPalette.TextDark);
         screen.m_nextLevelButton = next.SceneObject;
         next.SceneObject.SetActive(false);
-        Levels(buttons.Transform);
+        Levels(buttons.Transform, 250f, ButtonSize);
         screen.m_buttons = buttons;
 
         group.SetActive(false);
@@ -306,9 +308,9 @@ public static class ResultScreensFactory
         return label.SceneObject;
     }
 
-    private static UiButton Restart(Transform row)
+    private static UiButton Restart(Transform row, float x, Vector2 size)
     {
-        var button = UiKit.Button(row, "Restart", "GameOver/Restart", UiIcons.Restart, ButtonStyle.Primary, Middle, new Vector2(-250f, 0f), ButtonSize);
+        var button = UiKit.Button(row, "Restart", "GameOver/Restart", UiIcons.Restart, ButtonStyle.Primary, Middle, new Vector2(x, 0f), size);
 
         button.OnClick.AddListener(() =>
         {
@@ -324,9 +326,16 @@ public static class ResultScreensFactory
         return button;
     }
 
-    private static void Levels(Transform row)
+    private static UiButton Share(Transform row, Vector2 size)
     {
-        var button = UiKit.Button(row, "Levels", "GameOver/Levels", null, ButtonStyle.Secondary, Middle, new Vector2(250f, 0f), ButtonSize);
+        var button = UiKit.Button(row, "Share", "GameOver/Share", null, ButtonStyle.Secondary, Middle, Vector2.Zero, size);
+        button.OnClick.AddListener(() => IngameUIManager.Instance?.Share());
+        return button;
+    }
+
+    private static void Levels(Transform row, float x, Vector2 size)
+    {
+        var button = UiKit.Button(row, "Levels", "GameOver/Levels", null, ButtonStyle.Secondary, Middle, new Vector2(x, 0f), size);
         button.OnClick.AddListener(() =>
         {
             if (IngameUIManager.Instance is { } ui)

@@ -2,6 +2,7 @@ using System.Numerics;
 using Kirivane.Engine.Core;
 using Kirivane.Engine.Physics;
 using Kirivane.Game.Content.LevelScene;
+using Kirivane.Game.Content.Services;
 using Kirivane.Game.Frontend;
 using Kirivane.Game.Gameplay;
 using Kirivane.Game.Progress;
@@ -27,6 +28,7 @@ public static class TutorialScene
     {
         // Opened straight from the command line, the scene still needs its terms.
         GameLocalization.Initialize();
+        PersistentServices.Ensure();
         var course = TutorialCourse.Read();
 
         var level = new SceneObject("Level");

@@ -153,6 +153,9 @@ public static class MainScreenFactory
                 case "Settings":
                     button.OnClick.AddListener(ui.OpenSettings);
                     break;
+                case "MoreGames":
+                    button.OnClick.AddListener(ui.OpenMorv);
+                    break;
                 case "Leaderboards":
                     button.SceneObject.AddComponent<GameCenterButton>().m_type = GameCenterButton.Type.Leaderboard;
                     break;
