@@ -1,5 +1,6 @@
 using System.Diagnostics;
 using System.Numerics;
+using Kirivane.Desktop.Ads;
 using Kirivane.Desktop.Cli;
 using Kirivane.Engine.Audio;
 using Kirivane.Engine.Core;
@@ -41,6 +42,10 @@ public sealed class DesktopHost : IDisposable
     private readonly RenderListDrawer m_drawer;
     private readonly AudioOutput? m_audio;
     private readonly Action m_draw;
+    private readonly SponsorCardView m_cardView;
+    private readonly ScreenNoteView m_noteView;
+    private bool m_cardShown;
+    private bool m_cardButtonPressed;
     private int m_frameCap = int.MinValue;
     private (int Width, int Height, Vector2 Position) m_windowed = (DefaultWidth, DefaultHeight, Vector2.Zero);
     private bool m_disposed;
@@ -68,6 +73,9 @@ public sealed class DesktopHost : IDisposable
         Raylib.SetWindowMinSize(MinimumWidth, MinimumHeight);
         m_font = FontAtlas.LoadDefault();
         m_drawer = new RenderListDrawer(m_font);
+        var overlayText = new OverlayText(m_font);
+        m_cardView = new SponsorCardView(overlayText);
+        m_noteView = new ScreenNoteView(overlayText);
         m_audio = withSound ? AudioOutput.Open(AudioMixer.Output) : null;
         m_draw = Draw;
         Screen.Reader = m_reader;
@@ -79,6 +87,12 @@ public sealed class DesktopHost : IDisposable
     public FrameStats? Stats { get; private init; }
 
     public RenderListDrawer Drawer => m_drawer;
+
+    /// <summary>The advert layer whose cards the window shows; while one is up the game is paused under it.</summary>
+    public DesktopAdLayer? Adverts { get; set; }
+
+    /// <summary>The note the window shows over the game (what a share did); drawn after the game's frame, so captures leave it out.</summary>
+    public ScreenNote? Note { get; set; }
 
     /// <summary>
     /// Opens the window (hidden when asked: benchmarks need a GL context, not a picture). Throws
@@ -115,20 +129,38 @@ public sealed class DesktopHost : IDisposable
             previous = start;
             FrameTime = delta;
 
-            BeginFrame();
-            if (FrameTimeOverride is { } recorded)
+            bool last;
+            if (Adverts?.Card is { } card)
             {
-                // A recording plays each frame at the time it lasted then; the display paces the rest.
-                delta = recorded;
-                FrameTime = recorded;
-                FrameTimeOverride = null;
+                // The game stands still under the card, as a phone's game does under an advert activity.
+                RunCardFrame(Adverts, card);
+                frames++;
+                last = frames >= frameLimit || Raylib.WindowShouldClose();
+            }
+            else
+            {
+                ResumeAfterCard();
+                BeginFrame();
+                if (FrameTimeOverride is { } recorded)
+                {
+                    // A recording plays each frame at the time it lasted then; the display paces the rest.
+                    delta = recorded;
+                    FrameTime = recorded;
+                    FrameTimeOverride = null;
+                }
+
+                FrameLoop.RunFrame(delta, m_state, m_draw);
+                frames++;
+
+                // A close asked for during the last swap still gets this frame, so that it can be captured.
+                last = frames >= frameLimit || Application.IsQuitRequested || Raylib.WindowShouldClose() || stopAfterFrame?.Invoke() == true;
             }
 
-            FrameLoop.RunFrame(delta, m_state, m_draw);
-            frames++;
+            if (Note is not null && m_reader.IsFrameDrawn)
+            {
+                m_noteView.Draw(Note, new CardLayout(Screen.Width, Screen.Height));
+            }
 
-            // A close asked for during the last swap still gets this frame, so that it can be captured.
-            var last = frames >= frameLimit || Application.IsQuitRequested || Raylib.WindowShouldClose() || stopAfterFrame?.Invoke() == true;
             if (last && captureLastFrame)
             {
                 lastFrame = m_reader.ReadScreen();
@@ -177,6 +209,19 @@ public sealed class DesktopHost : IDisposable
     /// <summary>Everything the host does before the engine's frame: frame cap, full screen, focus, size, input.</summary>
     private void BeginFrame()
     {
+        BeginWindowFrame();
+        m_foreground.Update(Raylib.IsWindowFocused(), Raylib.IsWindowMinimized());
+        m_state.BeginFrame();
+        m_input.Fill(m_state, GameTime.FrameCount + 1);
+        foreach (var source in m_extraInput)
+        {
+            source.Fill(m_state, GameTime.FrameCount + 1);
+        }
+    }
+
+    /// <summary>What every frame of the window does, the game's or a card's: frame cap, full screen, size.</summary>
+    private void BeginWindowFrame()
+    {
         var cap = Application.TargetFrameRate;
         if (cap != m_frameCap)
         {
@@ -192,11 +237,55 @@ public sealed class DesktopHost : IDisposable
 
         m_foreground.Update(Raylib.IsWindowFocused(), Raylib.IsWindowMinimized());
         Screen.SetSize(Raylib.GetRenderWidth(), Raylib.GetRenderHeight());
-        m_state.BeginFrame();
-        m_input.Fill(m_state, GameTime.FrameCount + 1);
-        foreach (var source in m_extraInput)
+    }
+
+    /// <summary>
+    /// One frame of an advert card: the game's last picture drawn again with the card over it, and
+    /// the card's button and keys. Both close on release, so the game never sees the rest of the press.
+    /// </summary>
+    private void RunCardFrame(DesktopAdLayer adverts, SponsorCard card)
+    {
+        if (!m_cardShown)
         {
-            source.Fill(m_state, GameTime.FrameCount + 1);
+            m_cardShown = true;
+            m_cardButtonPressed = false;
+            FrameLoop.SendApplicationPause(true);
+        }
+
+        BeginWindowFrame();
+        var layout = new CardLayout(Screen.Width, Screen.Height);
+        var now = adverts.Now;
+        var onButton = Raylib.CheckCollisionPointRec(Raylib.GetMousePosition(), SponsorCardView.ButtonRect(layout));
+        if (Raylib.IsMouseButtonPressed(MouseButton.Left))
+        {
+            m_cardButtonPressed = onButton;
+        }
+
+        var close = Raylib.IsKeyReleased(KeyboardKey.Escape)
+            || (card.IsWatched(now) && (Raylib.IsKeyReleased(KeyboardKey.Enter) || Raylib.IsKeyReleased(KeyboardKey.Space)));
+        if (Raylib.IsMouseButtonReleased(MouseButton.Left))
+        {
+            close |= m_cardButtonPressed && onButton;
+            m_cardButtonPressed = false;
+        }
+
+        Raylib.BeginDrawing();
+        m_drawer.Draw(m_list, Screen.Width, Screen.Height);
+        m_cardView.Draw(card, now, layout);
+        m_reader.IsFrameDrawn = true;
+        if (close)
+        {
+            adverts.CloseCard();
+        }
+    }
+
+    /// <summary>The first game frame after a card: the game hears it has the foreground again.</summary>
+    private void ResumeAfterCard()
+    {
+        if (m_cardShown)
+        {
+            m_cardShown = false;
+            FrameLoop.SendApplicationPause(false);
         }
     }
 

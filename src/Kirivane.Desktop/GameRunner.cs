@@ -1,6 +1,8 @@
 using System.Diagnostics;
+using Kirivane.Desktop.Ads;
 using Kirivane.Desktop.Cli;
 using Kirivane.Desktop.Script;
+using Kirivane.Engine.Audio;
 using Kirivane.Engine.Core;
 using Kirivane.Engine.Hosting;
 using Kirivane.Engine.Rendering;
@@ -28,6 +30,13 @@ public static class GameRunner
     /// </summary>
     public static int Run(GameRunOptions options, TextWriter output, TextWriter error)
     {
+        var services = options.Services ?? new ServiceSettings();
+        if (options.Headless && (DesktopPlatform.AdModeFor(services, cards: false) == AdMode.Window || services.InterstitialCards))
+        {
+            error.WriteLine($"{KirivaneCommandLine.ProgramName}: advert cards need the window: with --headless use --ads reward, skip, fail or off, without --interstitials.");
+            return ExitCodes.Usage;
+        }
+
         // Before the store opens, so that a signal never finds it open without a way to close it.
         using var signals = new ExitSignals();
         try
@@ -148,14 +157,17 @@ public static class GameRunner
             RunRecorder.NextSeed = replay.Seed;
         }
 
+        GameRandom.Seed(options.Seed);
+
+        using var platform = DesktopPlatform.Install(options.Services ?? new ServiceSettings(), window: !options.Headless, cards: !options.Headless && script is null);
         string? recorded = null;
         var exitCode = options.Headless
-            ? RunHeadless(scene, options, replay, signals, output, text => recorded = text)
-            : RunWindow(scene, options, script, replay, signals, output, error, text => recorded = text);
+            ? RunHeadless(scene, options, replay, signals, output, error, text => recorded = text)
+            : RunWindow(scene, options, script, platform, replay, signals, output, error, text => recorded = text);
         return exitCode == ExitCodes.Success && options.RecordPath is { } record ? WriteRecording(record, recorded, error) : exitCode;
     }
 
-    private static int RunWindow(string scene, GameRunOptions options, WalkthroughScript? script, RunRecording? replay, ExitSignals signals, TextWriter output, TextWriter error, Action<string?> keepRecording)
+    private static int RunWindow(string scene, GameRunOptions options, WalkthroughScript? script, DesktopPlatform platform, RunRecording? replay, ExitSignals signals, TextWriter output, TextWriter error, Action<string?> keepRecording)
     {
         EngineTexture? lastFrame;
         FrameStats? stats;
@@ -170,6 +182,8 @@ public static class GameRunner
         {
             using var host = DesktopHost.Open(options.Stats ? NewStats() : null);
             opened = host;
+            host.Adverts = platform.Adverts;
+            host.Note = platform.Note;
             if (session?.Player is { } player)
             {
                 host.AddInput(player);
@@ -178,6 +192,12 @@ public static class GameRunner
             if (runner is not null)
             {
                 host.AddInput(runner);
+            }
+
+            using var recording = StartRecording(options, error);
+            if (options.AudioOutPath is not null && recording is null)
+            {
+                return ExitCodes.Failure;
             }
 
             host.LoadScene(scene);
@@ -225,7 +245,7 @@ public static class GameRunner
         return ExitCodes.Success;
     }
 
-    private static int RunHeadless(string scene, GameRunOptions options, RunRecording? replay, ExitSignals signals, TextWriter output, Action<string?> keepRecording)
+    private static int RunHeadless(string scene, GameRunOptions options, RunRecording? replay, ExitSignals signals, TextWriter output, TextWriter error, Action<string?> keepRecording)
     {
         var stats = options.Stats ? NewStats() : null;
         var list = new RenderList();
@@ -238,11 +258,18 @@ public static class GameRunner
 
         // The drawing list is still built, so that what would be drawn is worked out as in the window.
         host.Draw = () => RenderPipeline.Build(list);
+        using var recording = StartRecording(options, error);
+        if (options.AudioOutPath is not null && recording is null)
+        {
+            return ExitCodes.Failure;
+        }
+
         host.LoadScene(scene);
         if (replay is not null)
         {
             host.AddInput(new ReplayPlayer(replay, seconds => host.FrameTime = seconds));
         }
+
         for (var frame = 0; frame < (options.FrameLimit ?? int.MaxValue) && !host.IsQuitRequested && !signals.IsRequested; frame++)
         {
             var start = Stopwatch.GetTimestamp();
@@ -326,7 +353,23 @@ public static class GameRunner
         }
     }
 
-    private static bool TryWriting(Action write, string path, TextWriter error)
+    /// <summary>
+    /// Sends the mix to the --audio-out file from now on (after the host has reset the engine); the
+    /// file is complete once the returned recording is disposed. Null without the option, or after a
+    /// line on <paramref name="error"/> when the file cannot be created.
+    /// </summary>
+    private static AudioRecording? StartRecording(GameRunOptions options, TextWriter error)
+    {
+        if (options.AudioOutPath is not { } path)
+        {
+            return null;
+        }
+
+        WavRecorder? recorder = null;
+        return TryWriting(() => recorder = WavRecorder.Create(path), path, error, "the sound") ? new AudioRecording(recorder!) : null;
+    }
+
+    private static bool TryWriting(Action write, string path, TextWriter error, string what = "the screenshot")
     {
         try
         {
@@ -335,7 +378,7 @@ public static class GameRunner
         }
         catch (Exception failure) when (failure is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
         {
-            error.WriteLine($"{KirivaneCommandLine.ProgramName}: cannot write the screenshot to '{path}': {failure.Message}");
+            error.WriteLine($"{KirivaneCommandLine.ProgramName}: cannot write {what} to '{path}': {failure.Message}");
             return false;
         }
     }

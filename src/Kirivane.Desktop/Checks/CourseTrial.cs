@@ -23,11 +23,12 @@ public static class CourseTrial
 
     private static string? s_dataFolder;
     private static PrefsStore? s_store;
+    private static Action<string>? s_previousLogSink;
 
     /// <summary>Plays the <see cref="TrialJob"/> in <paramref name="job"/> and returns its <see cref="TrialResult"/>, both as JSON.</summary>
     public static string Run(string job) => JsonSerializer.Serialize(Play(JsonSerializer.Deserialize<TrialJob>(job)!));
 
-    /// <summary>Removes the context's store folder once every trial is done.</summary>
+    /// <summary>Removes the context's store folder once every trial is done, and gives the log back.</summary>
     public static void Finish()
     {
         s_store?.Dispose();
@@ -35,6 +36,13 @@ public static class CourseTrial
         {
             Directory.Delete(folder, recursive: true);
         }
+
+        if (s_previousLogSink is { } sink)
+        {
+            Application.LogSink = sink;
+        }
+
+        (s_store, s_dataFolder, s_previousLogSink) = (null, null, null);
     }
 
     private static TrialResult Play(TrialJob job)
@@ -62,6 +70,7 @@ public static class CourseTrial
         }
 
         // Diagnostic lines of thousands of runs say nothing the results do not.
+        s_previousLogSink = Application.LogSink;
         Application.LogSink = _ => { };
         s_dataFolder = Path.Combine(Path.GetTempPath(), "kirivane-check-" + Guid.NewGuid().ToString("N"));
         s_store = PrefsStore.Open(s_dataFolder);
@@ -154,15 +163,19 @@ public static class CourseTrial
         return laid.Count > ordered && runner.Transform.Position.X > laid[ordered - 1].Transform.Position.X + laid[ordered - 1].m_radius;
     }
 
-    /// <summary>The first marker the run did not collect, and why the runner died there.</summary>
+    /// <summary>Where and why the runner died: after the last marker it collected when it fell, else at the first it did not collect.</summary>
     private static (int? Marker, string Reason) Diagnose(string failure)
     {
         var markers = GameManager.Instance?.m_lvlCollectibles ?? [];
-        var index = Array.FindIndex(markers, m => !m.m_collected);
+        var next = Array.FindIndex(markers, m => !m.m_collected);
         var runner = Character.Instance;
-        var fell = runner != null && runner.Transform.Position.Y < 0f;
-        var reason = fell ? "fell into a gap" : index >= 0 && markers[index].IsInArea ? "tapped outside the zones or left the area untapped" : failure;
-        return (index >= 0 ? index + 1 : null, reason);
+        if (runner != null && runner.Transform.Position.Y < 0f)
+        {
+            var last = (next < 0 ? markers.Length : next) - 1;
+            return last >= 0 ? (last + 1, "fell into a gap after this marker's move") : (null, "fell into a gap before the first marker");
+        }
+
+        return next >= 0 ? (next + 1, "tapped outside the zones or left the area untapped") : (null, failure);
     }
 
     /// <summary>Markers, length at run speed, the zones of the first and last marker, and any two areas one runner position could touch at once.</summary>

@@ -33,15 +33,19 @@ public sealed class KirivaneCommandLine
             }
         });
 
+        var services = new ServiceOptions();
+
         // The name is fixed so that help and messages read the same under any launcher or test host.
         m_root = new Command(ProgramName, "Kirivane, a one-touch side-scrolling timing runner.")
         {
             new HelpOption(),
             dataDirectory,
             PrefsCommand.Create(dataDirectory),
+            SwitchesCommand.Create(services),
             Checks.CheckCoursesCommand.Create(),
         };
-        AttachGameAction(m_root, dataDirectory);
+        services.AddTo(m_root, m_root);
+        AttachGameAction(m_root, dataDirectory, services);
     }
 
     /// <summary>
@@ -64,12 +68,13 @@ public sealed class KirivaneCommandLine
     }
 
     /// <summary>What <c>kirivane</c> does when no subcommand is given: it runs the game, with its options added to <paramref name="root"/>.</summary>
-    private static void AttachGameAction(Command root, Option<string?> dataDirectory)
+    private static void AttachGameAction(Command root, Option<string?> dataDirectory, ServiceOptions services)
     {
         var game = new GameOptions();
         game.AddTo(root);
         root.SetAction(result => GameRunner.Run(
-            game.Read(result, result.GetValue(dataDirectory)), result.InvocationConfiguration.Output, result.InvocationConfiguration.Error));
+            game.Read(result, result.GetValue(dataDirectory)) with { Services = services.Read(result) },
+            result.InvocationConfiguration.Output, result.InvocationConfiguration.Error));
     }
 
     private static string CommandPath(CommandResult command) =>

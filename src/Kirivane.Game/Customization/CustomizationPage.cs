@@ -4,6 +4,7 @@ using Kirivane.Engine.Core;
 using Kirivane.Engine.Ui;
 using Kirivane.Game.Frontend;
 using Kirivane.Game.Progress;
+using Kirivane.Game.Services;
 
 namespace Kirivane.Game.Customization;
 
@@ -57,6 +58,7 @@ public sealed partial class CustomizationPage : Behaviour
 
     public void Close()
     {
+        AudioManager.Instance?.FadeMusicVolumeTo(1f);
         IngameUIManager.Instance?.m_mainScreen?.ShowMainButtons();
         IngameUIManager.Instance?.SetDefaultBackButtonAction();
         m_content?.SetActive(false);
@@ -186,9 +188,20 @@ public sealed partial class CustomizationPage : Behaviour
         (usable ? m_getItemButtonEnabled : m_getItemButtonDisabled)?.SetActive(true);
     }
 
-    protected override void OnEnable() => ResourceManager.OnMoneyAmountChanged += UpdatePurchaseButtons;
+    /// <summary>The video button: starts a rewarded video; one watched to its end pays through <see cref="GiveVideoReward"/>.</summary>
+    public void StartAd() => AdManager.Instance?.HandleShowResult();
 
-    protected override void OnDisable() => ResourceManager.OnMoneyAmountChanged -= UpdatePurchaseButtons;
+    protected override void OnEnable()
+    {
+        ResourceManager.OnMoneyAmountChanged += UpdatePurchaseButtons;
+        AdManager.OnAdFinished += GiveVideoReward;
+    }
+
+    protected override void OnDisable()
+    {
+        ResourceManager.OnMoneyAmountChanged -= UpdatePurchaseButtons;
+        AdManager.OnAdFinished -= GiveVideoReward;
+    }
 
     protected override void Start()
     {

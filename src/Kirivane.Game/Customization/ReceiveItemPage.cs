@@ -1,8 +1,11 @@
 using System.Collections;
 using Kirivane.Engine.Animation;
+using Kirivane.Engine.Audio;
 using Kirivane.Engine.Core;
 using Kirivane.Engine.Ui;
+using Kirivane.Game.Frontend;
 using Kirivane.Game.Progress;
+using Kirivane.Game.Services;
 
 namespace Kirivane.Game.Customization;
 
@@ -33,6 +36,7 @@ public sealed class ReceiveItemPage : Behaviour
     public UiParticles? m_smoke2;
     public UiParticles? m_flash;
     public AnimationPlayer? m_wizardAnim;
+    public AudioClip? m_receiveItemAudioClip;
     public AnimationClip? m_wizardAppearClip;
     public AnimationClip? m_wizardDisappearClip;
     public SceneObject? m_takeButton;
@@ -89,7 +93,7 @@ public sealed class ReceiveItemPage : Behaviour
         m_content?.SetActive(true);
         yield return Wait.Seconds(OPEN_WAIT);
 
-        // The gift's sound joins here once the game has a sound manager.
+        AudioManager.Instance?.PlaySFX(m_receiveItemAudioClip, 1f, 1f);
         yield return Wait.Seconds(SOUND_WAIT);
 
         if (m_wizardAnim != null && m_wizardAppearClip != null)
@@ -136,7 +140,9 @@ public sealed class ReceiveItemPage : Behaviour
     {
         m_smoke?.SceneObject.SetActive(false);
         m_smoke2?.SceneObject.SetActive(false);
-        m_flash?.SceneObject.SetActive(true);
+
+        // The reveal's flash is left out for a player who asked for reduced motion.
+        m_flash?.SceneObject.SetActive(!ExtraSettings.ReducedMotion);
         m_itemDef = SaveData.GetRandomLockedCustomizationItem();
         if (m_itemDef == null)
         {
@@ -160,6 +166,7 @@ public sealed class ReceiveItemPage : Behaviour
         }
 
         Application.Log("获得新皮肤=======================");
+        AdsManagerInfo.RequestInterstitial();
         CharacterCustomization.Instance?.AssignItem(m_itemDef);
         if (m_hatImage != null)
         {

@@ -1,10 +1,12 @@
 using System.Collections;
 using System.Globalization;
 using Kirivane.Engine.Core;
+using Kirivane.Engine.Hosting;
 using Kirivane.Engine.Input;
 using Kirivane.Game.Customization;
 using Kirivane.Game.Gameplay;
 using Kirivane.Game.Progress;
+using Kirivane.Game.Services;
 
 namespace Kirivane.Game.Frontend;
 
@@ -14,12 +16,16 @@ namespace Kirivane.Game.Frontend;
 /// </summary>
 public sealed class IngameUIManager : SingletonBehaviour<IngameUIManager>
 {
+    /// <summary>The music's volume while a page covers the level.</summary>
+    public const float PAGE_MUSIC_VOLUME = 0.3f;
+
     /// <summary>True while the scene is the tutorial; the back key is inert there.</summary>
     public bool InTutorial { get; set; }
 
     /// <summary>Read by <see cref="Share"/> for whether the hard run reached the level end.</summary>
     public GameOverLevelHardScreen? m_gameOverLevelHardScreen;
     public MainScreen? m_mainScreen;
+    public MorvGamePortalInitializer? m_morv;
     public SettingsPage? m_settings;
     public ExitDialog? m_exitDialog;
     public SceneObject? m_quitButton;
@@ -37,7 +43,10 @@ public sealed class IngameUIManager : SingletonBehaviour<IngameUIManager>
     public void Restart()
     {
         Application.Log("返回主界面=======================");
+        AdsManagerInfo.RequestInterstitial();
+        AdvanceAdPacing();
         GameManager.Instance?.Restart();
+        AudioManager.Instance?.StopMusic();
         SceneHandler.RestartLevel();
     }
 
@@ -47,6 +56,7 @@ public sealed class IngameUIManager : SingletonBehaviour<IngameUIManager>
     public void GameOver()
     {
         Application.Log("游戏结束=======================");
+        AdsManagerInfo.RequestInterstitial();
         if (InTutorial)
         {
             return;
@@ -77,24 +87,34 @@ public sealed class IngameUIManager : SingletonBehaviour<IngameUIManager>
     public void OpenSettings()
     {
         Application.Log("打开设置界面=======================");
+        AdsManagerInfo.RequestInterstitial();
         m_settings?.Open();
     }
 
     public void OpenCustomizationPage()
     {
         Application.Log("打开皮肤界面=======================");
+        AdsManagerInfo.RequestInterstitial();
+        AudioManager.Instance?.FadeMusicVolumeTo(PAGE_MUSIC_VOLUME);
         m_customizationPage?.Show();
     }
 
     public void OpenLevelSelection()
     {
         Application.Log("打开关卡选择界面=======================");
+        AdsManagerInfo.RequestInterstitial();
+        AudioManager.Instance?.FadeMusicVolumeTo(PAGE_MUSIC_VOLUME);
         m_levelSelection?.Show();
     }
 
     public void OpenExitDialog() => m_exitDialog?.Open();
 
     public void OpenPause() => m_pausePage?.Open();
+
+    /// <summary>Opens the cross-promotion portal.</summary>
+    public void OpenMorv() => m_morv?.Initialize();
+
+    public void CloseMorv() => m_morv?.Close();
 
     /// <summary>Composes the share text of the mode played and hands it to the platform.</summary>
     public void Share()
@@ -122,8 +142,15 @@ public sealed class IngameUIManager : SingletonBehaviour<IngameUIManager>
         SharePlatform(text);
     }
 
-    /// <summary>The platform's share hook. The desktop has no share sheet, so the text goes to the log.</summary>
-    public void SharePlatform(string text) => Application.Log("Share: " + text);
+    /// <summary>True where the platform offers a share action (the desktop saves the picture and copies the text).</summary>
+    public static bool CanShare => NativePlatform.Share is not null;
+
+    /// <summary>The platform's share hook: the text, with the run's last screenshot, goes to the platform's share target.</summary>
+    public void SharePlatform(string text)
+    {
+        Application.Log("Share: " + text);
+        NativePlatform.Share?.Share(text, CaptureScreenshot.Instance?.Screenshot);
+    }
 
     /// <summary>Deletes every stored key: every stored value reads its default afterwards.</summary>
     public void DeleteAllPreferences() => Prefs.Store.DeleteAll();
@@ -141,6 +168,20 @@ public sealed class IngameUIManager : SingletonBehaviour<IngameUIManager>
         {
             BackButtonAction?.Invoke();
         }
+    }
+
+    /// <summary>Counts a restart towards the next paced advert: every fourth, or eighth in a hard mode, calls the pacing hook.</summary>
+    private static void AdvanceAdPacing()
+    {
+        var limit = SaveData.IsHardEnabled() ? AdManager.HardGamesBetweenAds : AdManager.GamesBetweenAds;
+        if (AdManager.AdCount < limit)
+        {
+            AdManager.AdCount++;
+            return;
+        }
+
+        AdManager.AdCount = 1;
+        AdManager.Instance?.ShowAd();
     }
 
     /// <summary>The result screen of the mode played; with no mode stored, none.</summary>

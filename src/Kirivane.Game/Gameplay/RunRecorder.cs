@@ -7,7 +7,7 @@ namespace Kirivane.Game.Gameplay;
 
 /// <summary>
 /// Records the run of its scene: it seeds the game's random numbers when the scene is made (with
-/// a fresh seed, or the one a playback asks for), then keeps every frame's time, the frame the run
+/// a seed drawn from them, or the one a playback asks for), then keeps every frame's time, the frame the run
 /// started and the frame of every accepted tap. When the run ends the recording is kept as the
 /// last run, and a star run that scores at least the kept best becomes the level's best run.
 /// </summary>
@@ -29,7 +29,8 @@ public sealed class RunRecorder : SingletonBehaviour<RunRecorder>
 
     protected override void Awake()
     {
-        var seed = NextSeed ?? Random.Shared.Next();
+        // Drawn from the random source as it stands, so a run started from a known seed stays repeatable.
+        var seed = NextSeed ?? GameRandom.Range(0, int.MaxValue);
         NextSeed = null;
         GameRandom.Seed(seed);
         m_loadFrame = GameTime.FrameCount;

@@ -1,6 +1,7 @@
 using System.Collections;
 using Kirivane.Engine.Animation;
 using Kirivane.Engine.Core;
+using Kirivane.Game.Frontend;
 using Kirivane.Game.Gameplay;
 
 namespace Kirivane.Game.Progress;
@@ -81,7 +82,9 @@ public sealed class GameOverLevelScreen : Behaviour
         if (m_buttons != null)
         {
             m_buttons.SetActive(true);
-            if (m_buttons.Transform.Children.Count > 0)
+
+            // The first button shares the run; it stays only where the platform can share.
+            if (!IngameUIManager.CanShare && m_buttons.Transform.Children.Count > 0)
             {
                 m_buttons.Transform.Children[0].SceneObject.SetActive(false);
             }

@@ -1,6 +1,7 @@
 using System.Collections;
 using System.Globalization;
 using Kirivane.Engine.Core;
+using Kirivane.Engine.Rendering;
 using Kirivane.Engine.Ui;
 using Kirivane.Game.Core;
 using Kirivane.Game.Customization;
@@ -55,6 +56,7 @@ public sealed class LevelSelection : Behaviour
     public void Close()
     {
         m_levelContent?.SetActive(false);
+        AudioManager.Instance?.FadeMusicVolumeTo(1f);
         CurrencyIndicator.Instance?.Show();
         if (!InGameOver())
         {
@@ -62,6 +64,13 @@ public sealed class LevelSelection : Behaviour
             IngameUIManager.Instance?.m_mainScreen?.ShowMainButtons();
             IngameUIManager.Instance?.SetDefaultBackButtonAction();
         }
+    }
+
+    /// <summary>The page's "More Games" button: the page closes and the cross-promotion portal opens.</summary>
+    public void OpenMoreGames()
+    {
+        Close();
+        IngameUIManager.Instance?.OpenMorv();
     }
 
     public void OpenUnlockDialog(string scene)
@@ -90,6 +99,23 @@ public sealed class LevelSelection : Behaviour
         SetNumber(m_pointsText, totals.TrophyCount);
         SetNumber(m_starsText, totals.StarCount);
         SetNumber(m_skullsText, totals.SkullCount);
+        Prewarm();
+    }
+
+    /// <summary>
+    /// Lays the page out once, unseen, on the scene's first frame (behind the loading veil), so the
+    /// frame that opens it does not also lay out its hundreds of widgets for the first time.
+    /// </summary>
+    private void Prewarm()
+    {
+        if (m_levelContent is not { ActiveSelf: false } content)
+        {
+            return;
+        }
+
+        content.SetActive(true);
+        RenderPipeline.Build(new RenderList());
+        content.SetActive(false);
     }
 
     private static bool InGameOver() => GameManager.Instance is { } manager && manager.State == GameState.GameOver;

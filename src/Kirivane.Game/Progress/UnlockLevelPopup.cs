@@ -1,6 +1,7 @@
 using System.Collections;
 using Kirivane.Engine.Core;
 using Kirivane.Game.Frontend;
+using Kirivane.Game.Services;
 
 namespace Kirivane.Game.Progress;
 
@@ -37,8 +38,8 @@ public sealed class UnlockLevelPopup : Behaviour
 
     public void SetSceneToHandle(string scene) => m_sceneToHandle = scene;
 
-    /// <summary>Bound to the video button. This build has no advertising layer, so no video can play.</summary>
-    public void StartVideo() => Application.Log("UnlockLevelPopup: no rewarded video can play in this build");
+    /// <summary>Bound to the video button: a watched video unlocks the level, one closed early shows the failure notice.</summary>
+    public void StartVideo() => AdManager.Instance?.ShowIncentivizedAd();
 
     /// <summary>The video was watched: the level opens for good.</summary>
     public void UnlockLevel()
@@ -62,6 +63,18 @@ public sealed class UnlockLevelPopup : Behaviour
         }
 
         m_levelSelection?.CloseUnlockDialog();
+    }
+
+    protected override void OnEnable()
+    {
+        AdManager.OnAdFinished += UnlockLevel;
+        AdManager.OnAdFailed += AdShowFailed;
+    }
+
+    protected override void OnDisable()
+    {
+        AdManager.OnAdFinished -= UnlockLevel;
+        AdManager.OnAdFailed -= AdShowFailed;
     }
 
     private IEnumerator CloseLater()

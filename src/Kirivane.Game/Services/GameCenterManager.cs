@@ -8,6 +8,9 @@ namespace Kirivane.Game.Services;
 /// </summary>
 public sealed class GameCenterManager : Behaviour
 {
+    /// <summary>The leaderboard a platform screen would open at; kept for a platform to use, the game sets none.</summary>
+    public static string m_currentLeaderboardID = string.Empty;
+
     /// <summary>The platform that receives the reports; none by default.</summary>
     public static IGameServices? Services { get; set; }
 

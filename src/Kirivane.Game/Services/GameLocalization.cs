@@ -7,10 +7,13 @@ namespace Kirivane.Game.Services;
 /// <summary>
 /// Puts the game's texts in place once per process: the term data built into the game goes to the
 /// localisation package, the save store's names are translated through it, and the word table of
-/// <see cref="LangMgr"/> is filled.
+/// <see cref="LangMgr"/> is filled and kept on the shown language.
 /// </summary>
 public static class GameLocalization
 {
+    /// <summary>The language whose screens show the word table's Chinese words.</summary>
+    internal const string CHINESE = "Chinese";
+
     /// <summary>The term data file, embedded from Content/Terms.</summary>
     internal const string TERMS_RESOURCE = "Kirivane.Game.Content.Terms.Terms.tsv";
 
@@ -27,11 +30,15 @@ public static class GameLocalization
         {
             s_loaded = true;
             LoadTerms();
+            Localization.OnLanguageChanged += SelectWordTable;
         }
 
         TermTranslation.Translator = Localization.Translate;
         LangMgr.Instance().init();
+        SelectWordTable();
     }
+
+    private static void SelectWordTable() => LangMgr.Instance().isCn = Localization.CurrentLanguage == CHINESE;
 
     private static void LoadTerms()
     {

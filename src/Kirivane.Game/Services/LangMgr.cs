@@ -2,9 +2,10 @@ namespace Kirivane.Game.Services;
 
 /// <summary>
 /// The game's own word table over the localisation package: a few known texts (level names, some
-/// in several languages, and short dialog words) are replaced by the words of the built-in display
-/// language, Chinese. Nothing selects English, so a known text always shows in Chinese and any
-/// other text passes through as the package gave it.
+/// in several languages, and short dialog words) are replaced by their Chinese words while the
+/// game shows Chinese; in every other language the English table leaves them as they are, so an
+/// English screen never reads a Chinese level name. Any other text passes through as the package
+/// gave it.
 /// </summary>
 public sealed class LangMgr
 {
@@ -50,7 +51,7 @@ public sealed class LangMgr
     /// <summary>The English table.</summary>
     public readonly Dictionary<string, string> eng = new(StringComparer.Ordinal);
 
-    /// <summary>Selects <see cref="cn"/> for look-ups; nothing sets it to false.</summary>
+    /// <summary>Selects <see cref="cn"/> for look-ups; the game keeps it on the shown language (<see cref="GameLocalization"/>).</summary>
     public bool isCn = true;
 
     /// <summary>Tests make fresh tables with this; the game uses <see cref="Instance"/>.</summary>

@@ -41,7 +41,7 @@ public sealed class ShopPageTests
             page.HatButtons.Select(Look));
         Assert.Equal("200", LevelScreen.TextOf("Price"));
         Assert.Equal("+100", LevelScreen.TextOf("Reward"));
-        Assert.False(LevelScreen.Object(ShopPageFactory.VIDEO).GetComponent<UiButton>()!.Interactable);
+        Assert.True(LevelScreen.Object(ShopPageFactory.VIDEO).GetComponent<UiButton>()!.Interactable);
 
         // The trails tab takes itself away.
         Assert.Contains("关闭商店的特效选择-------------------------", screen.Language.Log);

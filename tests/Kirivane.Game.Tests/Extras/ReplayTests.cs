@@ -7,7 +7,7 @@ using Kirivane.Game.Tests.Progress;
 
 namespace Kirivane.Game.Tests.Extras;
 
-/// <summary>A recorded run played again ends exactly as it did: same score, same verdicts, same final position to the bit.</summary>
+/// <summary>A recorded run of any level scene, endless ones too, played again ends exactly as it did: same score, same verdicts, same final position to the bit.</summary>
 public sealed class ReplayTests
 {
     public static TheoryData<string> Levels()
@@ -32,7 +32,8 @@ public sealed class ReplayTests
         var original = Play(level, host =>
         {
             host.AddInput(new Jitter(host));
-            host.AddInput(new TestPlayer(TestPlayerMode.Random, seed: 5, () => host.FrameTime));
+            // An endless run ends at the first marker after the test player stops tapping.
+            host.AddInput(new TestPlayer(TestPlayerMode.Random, seed: 5, () => host.FrameTime, Endless(level) ? 20f : null));
         }, seed: null);
         var recording = RunRecording.Parse(original.Recording);
         Assert.Equal(level, recording.Scene);
@@ -89,12 +90,14 @@ public sealed class ReplayTests
         Assert.Equal(1 / 60.0, read.FrameTime(400));
     }
 
+    private static bool Endless(string scene) => scene.EndsWith("Endless", StringComparison.Ordinal);
+
     private static Outcome Play(string level, Action<HeadlessHost> input, int? seed)
     {
         using var prefs = new TempPrefs();
         using var host = new HeadlessHost();
         GameScenes.RegisterAll();
-        SaveData.SavePreviousLevelData("Level", level, SaveData.SavedLevelData.Mode.Stars);
+        SaveData.SavePreviousLevelData("Level", level, Endless(level) ? SaveData.SavedLevelData.Mode.Infinite : SaveData.SavedLevelData.Mode.Stars);
         RunRecorder.NextSeed = seed;
         host.LoadScene(level);
         input(host);

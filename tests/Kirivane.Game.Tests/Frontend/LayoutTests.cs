@@ -10,7 +10,7 @@ namespace Kirivane.Game.Tests.Frontend;
 
 /// <summary>
 /// Every page of the level screen at 16:9 and 4:3 windows: inside the window, its parts apart, its
-/// texts inside their boxes; the shop and the gift in every language.
+/// texts inside their boxes; the shop, the gift, the level page and its unlock dialog in every language.
 /// </summary>
 public sealed class LayoutTests
 {
@@ -19,7 +19,7 @@ public sealed class LayoutTests
         var cases = new TheoryData<int, int, string, string>();
         foreach (var (w, h) in new[] { (1280, 720), (1024, 768), (1920, 1080) })
         {
-            foreach (var page in new[] { "main", "endless main", "run", "pause", "settings", "language", "exit", "levels English", "levels German", "levels Russian", "levels Chinese", "unlock" })
+            foreach (var page in new[] { "main", "endless main", "run", "pause", "settings", "language", "exit" })
             {
                 cases.Add(w, h, page, "English");
             }
@@ -28,6 +28,8 @@ public sealed class LayoutTests
             {
                 cases.Add(w, h, "shop", language);
                 cases.Add(w, h, "gift", language);
+                cases.Add(w, h, "levels", language);
+                cases.Add(w, h, "unlock", language);
             }
         }
 
@@ -121,9 +123,8 @@ public sealed class LayoutTests
                 screen.Ui.m_levelSelection!.OpenUnlockDialog("Level002");
                 screen.Host.RunFrame();
                 return (LevelScreen.Object("UnlockLevelPopup"), ["TitleIcon", "Title", "Description", "WatchVideo", "Close"]);
-            case var levels when levels.StartsWith("levels ", StringComparison.Ordinal):
+            case "levels":
                 screen.Click("LevelsButton");
-                Engine.Localization.Localization.CurrentLanguage = levels["levels ".Length..];
                 screen.Host.RunFrames(30);
                 return (LevelScreen.Object("LevelContent"), ["LevelSelectionBack", "Title", "Points", "Stars", "Skulls", "LevelList"]);
             default:

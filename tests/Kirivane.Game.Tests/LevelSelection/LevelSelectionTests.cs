@@ -89,7 +89,7 @@ public sealed class LevelSelectionTests
         var record = SaveData.GetPreviouslyLoadedLevelData();
         Assert.Equal(("Level001Endless", Mode.Infinite.ToString()), (record.Scene, record.LevelMode));
         Assert.StartsWith("Endless: ", record.Name);
-        Assert.Equal("Endless: 越狱", record.Name);
+        Assert.Equal("Endless: The Escape", record.Name);
         screen.SettleSceneChange();
         Assert.Equal("Level001Endless", Scenes.ActiveName);
     }

@@ -79,7 +79,7 @@ public sealed class GameTermsTests
             Assert.True(Localization.TryGetText(term, "English", out var english));
             Assert.True(Localization.TryGetText(term, "Chinese", out var chinese));
             Assert.True(table.eng.ContainsKey(english), $"{english} is not in the English word table");
-            Assert.Equal(chinese, table.getWord(english));
+            Assert.Equal(chinese, table.cn[english]);
         }
     }
 

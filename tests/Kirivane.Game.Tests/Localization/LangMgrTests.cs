@@ -5,6 +5,8 @@ using Kirivane.Game.Services;
 
 namespace Kirivane.Game.Tests.Localization;
 
+using Localization = Kirivane.Engine.Localization.Localization;
+
 /// <summary>The built-in word table and the labels that show through it.</summary>
 public sealed class LangMgrTests
 {
@@ -58,22 +60,29 @@ public sealed class LangMgrTests
     }
 
     [Fact]
-    public void TheInstanceIsOneAndTheGameFillsIt()
+    public void TheInstanceIsOneAndTheGameFillsItAndKeepsItOnTheShownLanguage()
     {
         using var language = new GameLanguage();
 
         Assert.Same(LangMgr.Instance(), LangMgr.Instance());
+        Assert.Equal("The Escape", LangMgr.Instance().getWord("The Escape"));
+        Localization.CurrentLanguage = "Chinese";
         Assert.Equal("越狱", LangMgr.Instance().getWord("The Escape"));
+        Assert.Equal("是", LangMgr.Instance().getWord("Yes"));
+        Localization.CurrentLanguage = "German";
+        Assert.Equal("The Escape", LangMgr.Instance().getWord("The Escape"));
     }
 
     [Theory]
-    [InlineData("Yes", "anything", "是")]
-    [InlineData("", "Tap to Start", "点击开始")]
-    [InlineData("Endless", "Yes", "Endless")]
-    [InlineData("", "", "")]
-    public void ATranslatedLabelShowsItsOwnTextOrElseItsStringThroughTheTableOnItsFirstFrame(string content, string str, string expected)
+    [InlineData("Yes", "anything", "Chinese", "是")]
+    [InlineData("", "Tap to Start", "Chinese", "点击开始")]
+    [InlineData("Endless", "Yes", "Chinese", "Endless")]
+    [InlineData("", "", "Chinese", "")]
+    [InlineData("Yes", "anything", "English", "Yes")]
+    public void ATranslatedLabelShowsItsOwnTextOrElseItsStringThroughTheTableOnItsFirstFrame(string content, string str, string shown, string expected)
     {
         using var language = new GameLanguage();
+        Localization.CurrentLanguage = shown;
         using var host = new HeadlessHost();
         UiText label = null!;
         host.Build(() =>

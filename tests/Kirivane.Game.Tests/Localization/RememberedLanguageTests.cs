@@ -41,10 +41,11 @@ public sealed class RememberedLanguageTests : IDisposable
     /// start-up, as the level buttons name it; a name already in the shown language stays.
     /// </summary>
     [Theory]
-    [InlineData("Level001", "Stars", null, "Die Flucht", "The Escape", "Stars: 越狱")]
+    [InlineData("Level001", "Stars", null, "Die Flucht", "The Escape", "Stars: The Escape")]
+    [InlineData("Level001", "Stars", "Chinese", "The Escape", "越狱", "星级: 越狱")]
     [InlineData("Level001", "Hard", "Russian", "The Escape", "Побег", "Сложно: Побег")]
     [InlineData("Level001", "Stars", "German", "Die Flucht", "Die Flucht", "Sterne: Die Flucht")]
-    [InlineData("Level001Endless", "Infinite", null, "Endlos: Die Flucht", "Endless: 越狱", "Endless: 越狱")]
+    [InlineData("Level001Endless", "Infinite", null, "Endlos: Die Flucht", "Endless: The Escape", "Endless: The Escape")]
     [InlineData("Level001Endless", "Infinite", "German", "Endlos: Die Flucht", "Endlos: Die Flucht", "Endlos: Die Flucht")]
     public void AtStartUpTheStoredLevelNameFollowsTheShownLanguage(string scene, string mode, string? language, string stored, string expected, string shown)
     {

@@ -89,7 +89,7 @@ public static class ShopPageFactory
         page.m_getItemButtonEnabled = enabled;
         page.m_getItemButtonDisabled = disabled;
         page.m_itemPriceTexts = [enabledPrice, disabledPrice];
-        page.m_videoRewardText = VideoButton(panel);
+        page.m_videoRewardText = VideoButton(panel, page);
 
         UiKit.Button(panel, CLOSE, "Customization/Back", UiIcons.Back, ButtonStyle.Secondary, Centre, new Vector2(530f, BUTTON_ROW_Y), new Vector2(300f, UiKit.BUTTON_HEIGHT))
             .OnClick.AddListener(page.Close);
@@ -230,12 +230,11 @@ public static class ShopPageFactory
         return (widget, price);
     }
 
-    /// <summary>The rewarded-video button. The desktop build has no video adverts yet, so it shows greyed and takes no click.</summary>
-    private static UiText VideoButton(Transform panel)
+    /// <summary>The rewarded-video button: a video watched to its end pays the coins shown on it.</summary>
+    private static UiText VideoButton(Transform panel, CustomizationPage page)
     {
         var button = UiKit.Button(panel, VIDEO, "Customization/FreeCoins", ShopIcons.Video, ButtonStyle.Secondary, Centre, new Vector2(140f, BUTTON_ROW_Y), new Vector2(420f, UiKit.BUTTON_HEIGHT));
-        button.Interactable = false;
-        button.GetComponent<UiImage>()!.Color = UiPalette.Off;
+        button.OnClick.AddListener(page.StartAd);
         var label = button.Transform.Children.First(child => child.SceneObject.Name == "Label").GetComponent<RectTransform>()!;
         label.Stretch(100f, 8f, 130f, 8f);
         return UiKit.Value(button.Transform, "Reward", string.Empty, 52f, UiPalette.TextLight, TextAlignment.MiddleRight,

@@ -3,6 +3,7 @@ using Kirivane.Engine.Audio;
 using Kirivane.Engine.Core;
 using Kirivane.Engine.Rendering;
 using Kirivane.Engine.Ui;
+using Kirivane.Game.Content.Audio;
 using Kirivane.Game.Content.Ui;
 using Kirivane.Game.Core;
 using Kirivane.Game.Frontend;
@@ -40,16 +41,17 @@ public static class LevelSelectionFactory
 
         UiKit.IconButton(panel, "LevelSelectionBack", UiIcons.Back, ButtonStyle.Primary, Top, new Vector2(-PanelSize.X / 2f + 85f, -78f), 110f)
             .OnClick.AddListener(page.Close);
+        // Between the title and the totals of the header.
+        UiKit.Button(panel, "LevelSelectionMoreGames", "LevelSelection/MoreGames", UiIcons.Play, ButtonStyle.Secondary, Top, new Vector2(-100f, -78f),
+            new Vector2(300f, 84f)).OnClick.AddListener(page.OpenMoreGames);
         UiKit.Label(panel, "Title", "LevelSelection/Title", UiKit.TITLE_SIZE, UiPalette.TextLight, TextAlignment.MiddleLeft,
-            Top, new Vector2(-PanelSize.X / 2f + 170f, -78f), new Vector2(520f, 110f), new Vector2(0f, 0.5f)).BestFit = true;
+            Top, new Vector2(-PanelSize.X / 2f + 170f, -78f), new Vector2(380f, 110f), new Vector2(0f, 0.5f)).BestFit = true;
 
         page.m_pointsText = Total(panel, "Points", UiIcons.Trophy, UiPalette.Primary, 500f);
         page.m_starsText = Total(panel, "Stars", UiIcons.Star, UiPalette.Primary, 270f);
         page.m_skullsText = Total(panel, "Skulls", UiIcons.Skull, ColorRgba.White, 40f);
 
-        var sfx = root.AddComponent<AudioSource>();
-        var denied = LevelSelectionSounds.Denied();
-        page.m_scrollRect = List(panel, sfx, denied);
+        page.m_scrollRect = List(panel, SoundBank.Effects.Denied);
 
         page.m_unlockLevelPopup = UnlockDialog(root.Transform, page);
         content.SetActive(false);
@@ -75,7 +77,7 @@ public static class LevelSelectionFactory
         return value;
     }
 
-    private static ScrollView List(Transform panel, AudioSource sfx, AudioClip denied)
+    private static ScrollView List(Transform panel, AudioClip denied)
     {
         var viewport = UiKit.Widget(panel, "LevelList", Top, new Vector2(0f, -150f), ViewSize, new Vector2(0.5f, 1f));
 
@@ -89,7 +91,7 @@ public static class LevelSelectionFactory
         foreach (var level in levels)
         {
             var index = (int)level;
-            LevelCardFactory.Build(list.Transform, level, index, new Vector2(0f, -CARD_STEP * (index + 0.5f)), sfx, denied);
+            LevelCardFactory.Build(list.Transform, level, index, new Vector2(0f, -CARD_STEP * (index + 0.5f)), denied);
         }
 
         var scroll = viewport.AddComponent<ScrollView>();
@@ -105,14 +107,12 @@ public static class LevelSelectionFactory
         var popup = dialog.AddComponent<UnlockLevelPopup>();
         popup.m_levelSelection = page;
 
-        var content = UiKit.Group(dialog.Transform, "Content");
-        popup.m_content = content;
-        UiKit.Dimmer(content.Transform);
         var size = new Vector2(1000f, 620f);
-        var panel = UiKit.Panel(content.Transform, "Panel", Centre, Vector2.Zero, size, UiPalette.Panel, UiPalette.PanelEdge).Transform;
-        UiKit.Icon(panel, "TitleIcon", UiIcons.Lock, Top, new Vector2(-size.X / 2f + 90f, -90f), 84f, UiPalette.Primary);
-        UiKit.Label(panel, "Title", "UnlockLevel/Title", UiKit.TITLE_SIZE, UiPalette.TextLight, TextAlignment.MiddleCenter,
-            Top, new Vector2(0f, -90f), new Vector2(size.X - 360f, 110f)).BestFit = true;
+        var (content, panel) = PageFactory.Page(dialog.Transform, "Content", size, "UnlockLevel/Title", UiIcons.Lock);
+        popup.m_content = content;
+
+        // Some languages' title is longer than the dialog is wide.
+        panel.Children.First(c => c.SceneObject.Name == "Title").SceneObject.GetComponent<UiText>()!.BestFit = true;
 
         var standard = UiKit.Group(panel, "DefaultContent");
         popup.m_defaultContent = standard;

@@ -5,6 +5,7 @@ using Kirivane.Game.Content.LevelPage;
 using Kirivane.Game.Content.Results;
 using Kirivane.Game.Content.Ui;
 using Kirivane.Game.Frontend;
+using Kirivane.Game.Services;
 
 namespace Kirivane.Game.Content.LevelScene;
 
@@ -21,6 +22,7 @@ public static class HudFactory
         var hud = new SceneObject("HUD");
         var canvas = hud.AddComponent<Canvas>();
         var ui = hud.AddComponent<IngameUIManager>();
+        hud.AddComponent<CaptureScreenshot>();
         var indicator = PerformanceLabels.Build(hud.Transform);
         ui.m_mainScreen = MainScreenFactory.Build(hud.Transform, indicator, ui, tutorial);
         ui.m_quitButton = PageFactory.InRunButtons(hud.Transform, ui);
@@ -39,6 +41,7 @@ public static class HudFactory
         if (!tutorial)
         {
             LevelSelectionFactory.Build(hud.Transform, ui);
+            ui.m_morv = PortalPageFactory.Build(hud.Transform);
         }
 
         ui.m_pausePage = PageFactory.Pause(hud.Transform, ui);

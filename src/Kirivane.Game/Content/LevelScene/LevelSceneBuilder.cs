@@ -1,5 +1,6 @@
 using Kirivane.Engine.Core;
 using Kirivane.Game.Content.Courses;
+using Kirivane.Game.Content.Services;
 using Kirivane.Game.Gameplay;
 
 namespace Kirivane.Game.Content.LevelScene;
@@ -32,8 +33,7 @@ public static class LevelSceneBuilder
 
         CourseDressing.Build(course.Obstacles, course.Sounds, course.AutoMarkers, new SceneObject("Obstacles").Transform, 0f, file, new ObstacleFactory());
         LevelEndFactory.Build(course.End);
-        var (fromX, toX) = Extent(course);
-        Skyline.Build(fromX, toX);
+        LevelDressing.Build(level, art, course.Runner.Start.X);
         CameraRigFactory.Build(runner.Transform.Position);
         HudFactory.Build();
     }
@@ -44,6 +44,7 @@ public static class LevelSceneBuilder
         // Registered courses were checked when they were read; this stops any other with a clear message.
         var identity = LevelIdentity.Parse(course.Level, file, course.Level.Line);
 
+        PersistentServices.Ensure();
         var level = new SceneObject("Level");
         level.AddComponent<GameManager>();
         var data = level.AddComponent<LevelData>();
@@ -58,13 +59,5 @@ public static class LevelSceneBuilder
         level.AddComponent<UserControl>();
         level.AddComponent<RunRecorder>();
         return level;
-    }
-
-    /// <summary>From the leftmost to the rightmost thing on the course.</summary>
-    private static (float From, float To) Extent(CourseData course)
-    {
-        var from = MathF.Min(course.Runner.Start.X, course.Ground.Min(g => g.From));
-        var to = MathF.Max(course.End.X, course.Ground.Max(g => g.To));
-        return (from, to);
     }
 }

@@ -4,6 +4,7 @@ using Kirivane.Engine.Audio;
 using Kirivane.Engine.Core;
 using Kirivane.Engine.Rendering;
 using Kirivane.Engine.Ui;
+using Kirivane.Game.Content.Audio;
 using Kirivane.Game.Content.Ui;
 using Kirivane.Game.Frontend;
 using Kirivane.Game.Progress;
@@ -12,8 +13,8 @@ namespace Kirivane.Game.Content.Results;
 
 /// <summary>
 /// Builds the result screens of a level scene under its canvas: the dispatcher, the star screen
-/// with its three stars, hard button and buttons, and the hard screen with its skull, tier badge
-/// and buttons. Both screens start hidden.
+/// with its three stars, hard button and buttons, the hard screen with its skull, tier badge
+/// and buttons, and the endless screen (<see cref="EndlessResultFactory"/>). All start hidden.
 /// </summary>
 public static class ResultScreensFactory
 {
@@ -34,7 +35,7 @@ public static class ResultScreensFactory
     private const float CAPTION_Y = -240f;
     private const float CAPTION_SIZE = 72f;
 
-    private static readonly Vector2 Middle = new(0.5f, 0.5f);
+    internal static readonly Vector2 Middle = new(0.5f, 0.5f);
     /// <summary>Low enough to leave the run's score readable above it.</summary>
     private static readonly Vector2 PanelPosition = new(0f, -60f);
     private static readonly Vector2 PanelSize = new(1240f, 760f);
@@ -42,24 +43,22 @@ public static class ResultScreensFactory
 
     // Under the panel, where it leaves the window's lower edge free.
     private static readonly Vector2 TimingStripPosition = new(0f, PanelPosition.Y - PanelSize.Y / 2f - 55f);
-    private static readonly Vector2 ButtonSize = new(440f, UiKit.BUTTON_HEIGHT);
+    internal static readonly Vector2 ButtonSize = new(440f, UiKit.BUTTON_HEIGHT);
+    private static readonly Vector2 RowButtonSize = new(360f, UiKit.BUTTON_HEIGHT);
+    private const float ROW_SPACING = 390f;
 
     public static ResultScreens Build(Transform canvas)
     {
         var root = UiKit.Group(canvas, "ResultScreens");
         var screen = root.AddComponent<GameOverScreen>();
-
-        // One source for every result sound; the scene reloads for each run, so the stored mute is current.
-        var sfx = root.AddComponent<AudioSource>();
-        sfx.PlayOnAwake = false;
-        sfx.Mute = SaveData.IsAudioMuted();
-        screen.m_levelGameOver = LevelScreen(root.Transform, sfx);
-        var (hard, badge) = HardScreen(root.Transform, sfx);
+        screen.m_levelGameOver = LevelScreen(root.Transform);
+        var (hard, badge) = HardScreen(root.Transform);
         screen.m_levelHardGameOver = hard;
+        screen.m_endlessGameOver = EndlessResultFactory.Build(root.Transform);
         return new ResultScreens(screen, screen.m_levelGameOver, hard, badge);
     }
 
-    private static GameOverLevelScreen LevelScreen(Transform parent, AudioSource sfx)
+    private static GameOverLevelScreen LevelScreen(Transform parent)
     {
         var group = UiKit.Group(parent, "LevelResult");
         var screen = group.AddComponent<GameOverLevelScreen>();
@@ -69,9 +68,9 @@ public static class ResultScreensFactory
         UiKit.Label(panel, "Title", "GameOver/Title", UiKit.TITLE_SIZE, UiPalette.TextLight, TextAlignment.MiddleCenter,
             new Vector2(0.5f, 1f), new Vector2(0f, -80f), new Vector2(1000f, 110f));
 
-        screen.m_star1 = Star(panel, 1, new Vector2(-330f, 80f), 230f, sfx);
-        screen.m_star2 = Star(panel, 2, new Vector2(0f, 110f), 280f, sfx);
-        screen.m_star3 = Star(panel, 3, new Vector2(330f, 80f), 230f, sfx);
+        screen.m_star1 = Star(panel, 1, new Vector2(-330f, 80f), 230f);
+        screen.m_star2 = Star(panel, 2, new Vector2(0f, 110f), 280f);
+        screen.m_star3 = Star(panel, 3, new Vector2(330f, 80f), 230f);
 
         var hardButton = UiKit.Button(panel, "HardButton", "", UiIcons.Skull, ButtonStyle.Danger,
             Middle, new Vector2(0f, -170f), new Vector2(520f, UiKit.BUTTON_HEIGHT));
@@ -85,9 +84,10 @@ public static class ResultScreensFactory
         var buttons = ButtonRow(panel);
 
         // The first button of the row is hidden by the screen when the row appears.
-        UiKit.Button(buttons.Transform, "Share", "GameOver/Share", null, ButtonStyle.Secondary, Middle, Vector2.Zero, ButtonSize);
-        Restart(buttons.Transform);
-        Levels(buttons.Transform);
+        // Three buttons share the star screen's row: share, restart and levels.
+        Share(buttons.Transform, RowButtonSize);
+        Restart(buttons.Transform, -ROW_SPACING, RowButtonSize);
+        Levels(buttons.Transform, ROW_SPACING, RowButtonSize);
         screen.m_buttons = buttons;
         screen.m_animator = buttons.AddComponent<AnimationPlayer>();
         screen.m_animator.PlayAutomatically = false;
@@ -97,17 +97,16 @@ public static class ResultScreensFactory
         return screen;
     }
 
-    private static (GameOverLevelHardScreen Screen, HardButton Badge) HardScreen(Transform parent, AudioSource sfx)
+    private static (GameOverLevelHardScreen Screen, HardButton Badge) HardScreen(Transform parent)
     {
         var group = UiKit.Group(parent, "HardResult");
         var screen = group.AddComponent<GameOverLevelHardScreen>();
         UiKit.Dimmer(group.Transform);
         var panel = Panel(group.Transform, UiPalette.Danger);
         TimingSummaryFactory.Build(group.Transform, TimingStripPosition);
-        var badge = Badge(panel, sfx);
-        screen.m_sfx = sfx;
-        screen.m_skullBreakAudioClip = ResultSounds.SkullCrack(GameOverLevelHardScreen.BREAK_DELAY);
-        screen.m_skullLaughAudioClip = ResultSounds.Laugh();
+        var badge = Badge(panel);
+        screen.m_skullBreakAudioClip = SoundBank.Effects.SkullCrack;
+        screen.m_skullLaughAudioClip = SoundBank.Effects.Laugh;
 
         var rig = UiKit.Widget(panel, "SkullRig", Middle, new Vector2(0f, 40f), new Vector2(440f, 352f));
         var skull = UiKit.Widget(rig.Transform, "Skull", Middle, Vector2.Zero, new Vector2(440f, 352f));
@@ -142,9 +141,8 @@ public static class ResultScreensFactory
         screen.m_breakParticle.DefaultClip = BurstClip(BREAK_BURST_CLIP, "Shards", 1.9f, 0.8f);
 
         var buttons = ButtonRow(panel);
-        screen.m_restartButton = Restart(buttons.Transform).SceneObject;
-        var share = UiKit.Button(buttons.Transform, "Share", "GameOver/Share", null, ButtonStyle.Secondary, Middle, Vector2.Zero, ButtonSize);
-        screen.m_shareButton = share.SceneObject;
+        screen.m_restartButton = Restart(buttons.Transform, -250f, ButtonSize).SceneObject;
+        screen.m_shareButton = Share(buttons.Transform, ButtonSize).SceneObject;
         var next = UiKit.Button(buttons.Transform, "NextLevel", "", UiIcons.Play, ButtonStyle.Primary, Middle, new Vector2(-250f, 0f), ButtonSize);
         next.OnClick.AddListener(screen.NextLevel);
         screen.m_hardContent = TierLabel(next.SceneObject.Transform, HARD_TERM, UiPalette.TextDark);
@@ -152,7 +150,7 @@ public static class ResultScreensFactory
         screen.m_insaneContent = TierLabel(next.SceneObject.Transform, INSANE_TERM, UiPalette.TextDark);
         screen.m_nextLevelButton = next.SceneObject;
         next.SceneObject.SetActive(false);
-        Levels(buttons.Transform);
+        Levels(buttons.Transform, 250f, ButtonSize);
         screen.m_buttons = buttons;
 
         group.SetActive(false);
@@ -160,13 +158,12 @@ public static class ResultScreensFactory
     }
 
     /// <summary>A star: its empty socket, the lit star (hidden until earned), its burst and the score it needs below.</summary>
-    private static LevelStar Star(Transform parent, int index, Vector2 position, float side, AudioSource sfx)
+    private static LevelStar Star(Transform parent, int index, Vector2 position, float side)
     {
         var widget = UiKit.Widget(parent, "Star" + index, Middle, position, new Vector2(side));
         var star = widget.AddComponent<LevelStar>();
         star.m_starIndex = index;
-        star.m_sfx = sfx;
-        star.m_starAppearClip = ResultSounds.StarChime(index);
+        star.m_starAppearClip = SoundBank.Effects.StarChimes[index - 1];
         UiKit.Icon(widget.Transform, "Socket", UiIcons.Star, Middle, Vector2.Zero, side, UiPalette.PanelInset);
         Burst(widget.Transform, "Burst", side * 1.8f, ResultArt.Gold);
         var lit = UiKit.Icon(widget.Transform, "Lit", UiIcons.Star, Middle, Vector2.Zero, side, ResultArt.Gold);
@@ -188,7 +185,7 @@ public static class ResultScreensFactory
     }
 
     /// <summary>The ring of rays, hidden until its clip shows it.</summary>
-    private static void Burst(Transform parent, string name, float side, ColorRgba color)
+    internal static void Burst(Transform parent, string name, float side, ColorRgba color)
     {
         var burst = UiKit.Widget(parent, name, Middle, Vector2.Zero, new Vector2(side));
         var image = burst.AddComponent<UiImage>();
@@ -253,7 +250,7 @@ public static class ResultScreensFactory
     }
 
     /// <summary>The row rises into place.</summary>
-    private static AnimationClip ButtonsIn()
+    internal static AnimationClip ButtonsIn()
     {
         var grow = AnimationCurve.Smooth((0f, 0.85f), (0.25f, 1f));
         return new AnimationClip(BUTTONS_IN_CLIP)
@@ -263,7 +260,7 @@ public static class ResultScreensFactory
     }
 
     /// <summary>The tier badge above the hard screen's skull: three small skulls, as many lit as the tier played.</summary>
-    private static HardButton Badge(Transform panel, AudioSource sfx)
+    private static HardButton Badge(Transform panel)
     {
         var widget = UiKit.Widget(panel, "TierBadge", new Vector2(0.5f, 1f), new Vector2(0f, -90f), new Vector2(360f, 120f));
         var image = widget.AddComponent<UiImage>();
@@ -288,15 +285,14 @@ public static class ResultScreensFactory
         laugh.PlayAutomatically = false;
         laugh.DefaultClip = new AnimationClip(BADGE_LAUGH_CLIP).SetCurve("", AnimatedProperty.PositionY, hop);
         badge.m_minDelay = 0.8f;
-        badge.m_sfx = sfx;
-        badge.m_clip = ResultSounds.Laugh(pitch: 1.5);
+        badge.m_clip = SoundBank.Effects.BadgeLaugh;
         return badge;
     }
 
-    private static SceneObject ButtonRow(Transform panel) =>
+    internal static SceneObject ButtonRow(Transform panel) =>
         UiKit.Widget(panel, "Buttons", Middle, new Vector2(0f, ROW_Y), new Vector2(1000f, UiKit.BUTTON_HEIGHT));
 
-    private static Transform Panel(Transform screen, ColorRgba rim) =>
+    internal static Transform Panel(Transform screen, ColorRgba rim) =>
         UiKit.Panel(screen, "Panel", Middle, PanelPosition, PanelSize, rim: rim).Transform;
 
     /// <summary>A label over the button's text room, one per tier, in the ink of the button's face; the screen shows the one of the next tier.</summary>
@@ -313,9 +309,9 @@ public static class ResultScreensFactory
         return label.SceneObject;
     }
 
-    private static UiButton Restart(Transform row)
+    internal static UiButton Restart(Transform row, float x, Vector2 size)
     {
-        var button = UiKit.Button(row, "Restart", "GameOver/Restart", UiIcons.Restart, ButtonStyle.Primary, Middle, new Vector2(-250f, 0f), ButtonSize);
+        var button = UiKit.Button(row, "Restart", "GameOver/Restart", UiIcons.Restart, ButtonStyle.Primary, Middle, new Vector2(x, 0f), size);
 
         button.OnClick.AddListener(() =>
         {
@@ -331,9 +327,16 @@ public static class ResultScreensFactory
         return button;
     }
 
-    private static void Levels(Transform row)
+    private static UiButton Share(Transform row, Vector2 size)
     {
-        var button = UiKit.Button(row, "Levels", "GameOver/Levels", null, ButtonStyle.Secondary, Middle, new Vector2(250f, 0f), ButtonSize);
+        var button = UiKit.Button(row, "Share", "GameOver/Share", null, ButtonStyle.Secondary, Middle, Vector2.Zero, size);
+        button.OnClick.AddListener(() => IngameUIManager.Instance?.Share());
+        return button;
+    }
+
+    internal static void Levels(Transform row, float x, Vector2 size)
+    {
+        var button = UiKit.Button(row, "Levels", "GameOver/Levels", null, ButtonStyle.Secondary, Middle, new Vector2(x, 0f), size);
         button.OnClick.AddListener(() =>
         {
             if (IngameUIManager.Instance is { } ui)
