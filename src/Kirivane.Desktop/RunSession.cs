@@ -16,8 +16,8 @@ internal sealed class RunSession : IDisposable
 {
     private static readonly JsonSerializerOptions s_json = new() { PropertyNamingPolicy = JsonNamingPolicy.CamelCase };
 
-    /// <summary>Longer than the longest result sequence (a broken skull's buttons come 4 s after the end).</summary>
-    private const double RESULT_WAIT_SECONDS = 6.0;
+    /// <summary>Longer than the longest result sequence (after a level-up the buttons come about 6 s after the end, once its OK is taken).</summary>
+    private const double RESULT_WAIT_SECONDS = 10.0;
 
     /// <summary>Time for the buttons' entrance to finish.</summary>
     private const double BUTTONS_SETTLE_SECONDS = 0.5;

@@ -17,9 +17,6 @@ public sealed class Collectible : Behaviour
     public const float ACCEPTABLE_RADIUS = 1.1f;
     public const float PERFECT_RADIUS = 0.26f;
 
-    // The markers active now, in the order they became active: pieces are made in course order, so
-    // this is the scene's order, and a tap need not walk the whole, ever-growing course to find them.
-    private static readonly List<Collectible> s_active = [];
     private static Collectible[] s_offered = [];
 
     /// <summary>Raised on every hit: true for perfect, false for OK.</summary>
@@ -44,21 +41,26 @@ public sealed class Collectible : Behaviour
     /// <summary>The palette colours of the two zone backgrounds; the palette controller sets them.</summary>
 
     /// <summary>The endless markers active now, in scene order.</summary>
-    public static IReadOnlyList<Collectible> Active => s_active;
+    public static IReadOnlyList<Collectible> Active => Scene.FindSystem<EndlessMarkers>()?.Active ?? [];
 
     public static void ResetEvents() => OnCollected = null;
 
     /// <summary>Offers one tap to every active endless marker, in scene order.</summary>
     public static void OfferTap()
     {
+        if (Scene.FindSystem<EndlessMarkers>() is not { } markers)
+        {
+            return;
+        }
+
         // A copy: a marker's reaction may end the run, and what that changes must not upset the walk.
-        var count = s_active.Count;
+        var count = markers.Active.Count;
         if (s_offered.Length < count)
         {
             s_offered = new Collectible[Math.Max(count, s_offered.Length * 2)];
         }
 
-        s_active.CopyTo(s_offered);
+        markers.Active.CopyTo(s_offered);
         for (var i = 0; i < count; i++)
         {
             s_offered[i].TryCollect();
@@ -68,13 +70,13 @@ public sealed class Collectible : Behaviour
 
     protected override void OnEnable()
     {
-        s_active.Add(this);
+        Scene.GetSystem<EndlessMarkers>().Active.Add(this);
         PaletteController.OnPaletteChanged += ApplyColors;
     }
 
     protected override void OnDisable()
     {
-        s_active.Remove(this);
+        Scene.FindSystem<EndlessMarkers>()?.Active.Remove(this);
         PaletteController.OnPaletteChanged -= ApplyColors;
     }
 
@@ -159,6 +161,17 @@ public sealed class Collectible : Behaviour
     {
         Hide();
         yield return Wait.Seconds(DISAPPEAR_DELAY);
+
+        // Never shown again: the marker's look and its bursts go, so that the course left behind,
+        // which stays in the scene, keeps no more of it than the marker itself.
+        foreach (var visual in m_visuals)
+        {
+            Destroy(visual);
+        }
+
+        Destroy(m_particleCollectOK);
+        Destroy(m_particleCollectPerfect);
+        m_visuals = [];
         SceneObject.SetActive(false);
     }
 }

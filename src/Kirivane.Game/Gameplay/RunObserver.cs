@@ -15,6 +15,8 @@ public sealed class RunObserver : IDisposable
     // The stored counters as the run began: the report gives what this run added.
     private readonly int m_brokenBefore = SaveData.GetBuildingsBrokenCount();
     private readonly int m_enemiesBefore = SaveData.GetEnemyKilledCount();
+    private readonly int m_walletBefore = ResourceManager.GetCurrentMoneyAmount();
+    private readonly int m_rankBefore = SaveData.GetXPLevel();
 
     public RunObserver() => GameManager.OnScoreChange += Count;
 
@@ -54,10 +56,11 @@ public sealed class RunObserver : IDisposable
         Finished: Scene.FindObjectOfType<LevelEndNode>()?.m_collected ?? false,
         Died: Character.Instance is { IsDestroyed: false, IsAlive: false },
         Score: GameManager.Instance?.Score ?? 0,
-        Markers: GameManager.Instance?.m_lvlCollectibles.Length ?? 0,
+        Markers: Generator() is { } generator ? EndlessMarkersPassed(generator) : GameManager.Instance?.m_lvlCollectibles.Length ?? 0,
         Perfect,
         Ok,
-        Coins: ResourceManager.GetCurrentMoneyAmount(),
+        Coins: ResourceManager.GetCurrentMoneyAmount() - m_walletBefore,
+        Wallet: ResourceManager.GetCurrentMoneyAmount(),
         Frames: GameTime.FrameCount,
         GameSeconds: GameTime.Time,
         RealSeconds: GameTime.RealTime,
@@ -65,11 +68,15 @@ public sealed class RunObserver : IDisposable
         ShownResultScreen(),
         BackAction: IngameUIManager.Instance?.BackButtonAction?.Method.Name,
         Broken: SaveData.GetBuildingsBrokenCount() - m_brokenBefore,
-        Enemies: SaveData.GetEnemyKilledCount() - m_enemiesBefore);
+        Enemies: SaveData.GetEnemyKilledCount() - m_enemiesBefore,
+        Pieces: Generator()?.m_generatedObjects.Count ?? 0,
+        Xp: SaveData.GetXP(),
+        Rank: SaveData.GetXPLevel(),
+        LevelUp: SaveData.GetXPLevel() > m_rankBefore);
 
     public void Dispose() => GameManager.OnScoreChange -= Count;
 
-    /// <summary>Which result screen is up; the scene has no endless result screen yet, so never "endless".</summary>
+    /// <summary>Which result screen is up.</summary>
     private static string? ShownResultScreen()
     {
         var screens = GameOverScreen.Instance;
@@ -78,8 +85,16 @@ public sealed class RunObserver : IDisposable
             return null;
         }
 
-        return IsUp(screens.m_levelGameOver) ? "level" : IsUp(screens.m_levelHardGameOver) ? "hard" : null;
+        return IsUp(screens.m_levelGameOver) ? "level" : IsUp(screens.m_levelHardGameOver) ? "hard" : IsUp(screens.m_endlessGameOver) ? "endless" : null;
     }
+
+    /// <summary>The scene's generator; none in a level scene (one of a scene before may still be remembered, destroyed).</summary>
+    private static LevelGenerator? Generator() => LevelGenerator.Instance != null ? LevelGenerator.Instance : null;
+
+    /// <summary>The endless markers the runner got past: those it collected.</summary>
+    private static int EndlessMarkersPassed(LevelGenerator generator) => generator.m_generatedObjects
+        .SelectMany(piece => piece.GetComponentsInChildren<Collectible>(includeInactive: true))
+        .Count(marker => marker.m_collected);
 
     private static bool IsUp(Behaviour? screen) => screen != null && screen.SceneObject.ActiveInHierarchy;
 

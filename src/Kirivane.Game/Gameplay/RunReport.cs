@@ -1,7 +1,11 @@
 namespace Kirivane.Game.Gameplay;
 
 /// <summary>
-/// The outcome of one run as the test player reports it. <see cref="ResultScreen"/> is "level",
+/// The outcome of one run as the test player reports it. <see cref="Markers"/> counts the level's
+/// markers, or in an endless run those the runner got past (collected); <see cref="Coins"/> are the coins the run
+/// earned and <see cref="Wallet"/> the wallet after it; <see cref="Pieces"/> the endless pieces made,
+/// <see cref="Xp"/> and <see cref="Rank"/> the stored experience and rank index after the result,
+/// and <see cref="LevelUp"/> whether the rank rose. <see cref="ResultScreen"/> is "level",
 /// "hard" or "endless" once that result screen shows, else null; <see cref="BackAction"/> names
 /// the back key's action once the result buttons show, else null; <see cref="Broken"/> and
 /// <see cref="Enemies"/> count the obstacles burst and the enemies knocked out in this run.
@@ -16,6 +20,7 @@ public sealed record RunReport(
     int Perfect,
     int Ok,
     int Coins,
+    int Wallet,
     int Frames,
     float GameSeconds,
     float RealSeconds,
@@ -23,4 +28,8 @@ public sealed record RunReport(
     string? ResultScreen,
     string? BackAction,
     int Broken,
-    int Enemies);
+    int Enemies,
+    int Pieces,
+    int Xp,
+    int Rank,
+    bool LevelUp);

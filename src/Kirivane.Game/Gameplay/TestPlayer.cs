@@ -5,6 +5,7 @@ using Kirivane.Engine.Physics;
 using Kirivane.Engine.Ui;
 using Kirivane.Game.Core;
 using Kirivane.Game.Frontend;
+using Kirivane.Game.Progress;
 
 namespace Kirivane.Game.Gameplay;
 
@@ -32,6 +33,7 @@ public sealed class TestPlayer : IInputSource
     private bool m_releaseNext;
     private int? m_startClickedAt;
     private float? m_runStartedAt;
+    private int? m_levelUpClickedAt;
 
     /// <param name="frameTime">Real seconds the coming frame will last (the host's fixed frame time, or the last measured one).</param>
     /// <param name="maxSeconds">Seconds of game time after the run's start from which it taps no more; null for no limit.</param>
@@ -71,6 +73,24 @@ public sealed class TestPlayer : IInputSource
             Taps++;
             Press(state, pointer);
         }
+        else if (manager.State == GameState.GameOver)
+        {
+            TakeLevelUp(state, frame);
+        }
+    }
+
+    /// <summary>Clicks the OK of a level-up announcement once it shows, as a person would, again while it stays.</summary>
+    private void TakeLevelUp(InputState state, int frame)
+    {
+        var levelUp = Scene.FindObjectOfType<LevelUpScreen>();
+        if (levelUp?.m_buttonOK is not { ActiveInHierarchy: true } ok || ok.GetComponent<RectTransform>() is not { } rect
+            || (m_levelUpClickedAt is { } at && frame - at < StartRetryFrames))
+        {
+            return;
+        }
+
+        m_levelUpClickedAt = frame;
+        Press(state, rect.ScreenCenter);
     }
 
     private bool PastLimit()

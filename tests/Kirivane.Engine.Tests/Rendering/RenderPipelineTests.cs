@@ -131,6 +131,29 @@ public sealed class RenderPipelineTests : IDisposable
     }
 
     [Fact]
+    public void AKinematicBodyAtRestIsPlacedUntilItIsSetGoing()
+    {
+        Rigidbody held = null!;
+        m_host.Build(() =>
+        {
+            MakeCamera(new Vector3(0, 0, -10));
+            var sprite = MakeSprite("held", new Vector3(2, 0, 0));
+            held = sprite.SceneObject.AddComponent<Rigidbody>();
+            held.IsKinematic = true;
+        });
+        m_host.Draw = () => RenderPipeline.Build(m_list);
+        m_host.RunFrames(3);
+        Assert.Equal((0, 1), (RenderIndex.LooseCount, RenderIndex.PlacedCount));
+
+        // Let go, it falls: it is drawn where it falls to, out of its cell.
+        held.IsKinematic = false;
+        held.Velocity = new Vector3(0f, -20f, 0f);
+        m_host.RunFrames(10);
+        Assert.Equal(1, RenderIndex.LooseCount);
+        Assert.Equal(["held"], Names());
+    }
+
+    [Fact]
     public void ALongShapeIsDrawnByTheSectionsInViewOnly()
     {
         // A strip 2 km long, made of one-metre blocks, far behind the runner plane.

@@ -121,6 +121,30 @@ public sealed class GameCommandLineTests : IDisposable
     }
 
     [Fact]
+    public void AnEndlessRunReportsItsPiecesItsEarningsAndTheStoredExperience()
+    {
+        Assert.Equal(ExitCodes.Success, Run("prefs", "set-int", "PlayerXP", "25").ExitCode);
+        Assert.Equal(ExitCodes.Success, Run("prefs", "set-int", "CurrentMoneyAmount", "7").ExitCode);
+
+        var (exitCode, output, _) = Run("--scene", "Level001Endless", "--mode", "Infinite", "--bot", "perfect",
+            "--max-seconds", "20", "--headless", "--json");
+
+        Assert.Equal(ExitCodes.Success, exitCode);
+        var report = JsonDocument.Parse(output.Trim().Split('\n')[^1]).RootElement;
+        Assert.Equal("endless", report.GetProperty("resultScreen").GetString());
+        var score = report.GetProperty("score").GetInt32();
+        Assert.True(score >= 6, $"score {score}");
+        Assert.True(report.GetProperty("pieces").GetInt32() >= 10);
+
+        // 25 + the score meets the first rank's 30: the test player took the announcement's OK, and the buttons came back.
+        Assert.Equal((true, 1, 0), (report.GetProperty("levelUp").GetBoolean(), report.GetProperty("rank").GetInt32(), report.GetProperty("xp").GetInt32()));
+        Assert.Equal("Restart", report.GetProperty("backAction").GetString());
+        var coins = report.GetProperty("coins").GetInt32();
+        Assert.Equal(report.GetProperty("perfect").GetInt32(), coins);
+        Assert.Equal(7 + coins, report.GetProperty("wallet").GetInt32());
+    }
+
+    [Fact]
     public void UnknownSceneListsTheRegisteredScenes()
     {
         var (exitCode, output, error) = Run("--scene", "NoSuchScene", "--headless", "--frames", "1");

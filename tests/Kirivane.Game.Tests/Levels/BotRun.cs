@@ -1,3 +1,4 @@
+using Kirivane.Engine.Core;
 using Kirivane.Engine.Hosting;
 using Kirivane.Game.Content;
 using Kirivane.Game.Core;
@@ -33,5 +34,25 @@ internal static class BotRun
         var report = observer.Report(mode.ToString());
         atEnd?.Invoke(host);
         return report;
+    }
+
+    /// <summary>Plays the endless scene of a level in the endless mode, its pieces coming in the order <paramref name="seed"/> draws, until the test player's limit ends it.</summary>
+    public static RunReport PlayEndless(string scene, TestPlayerMode mode, int seed, float maxSeconds)
+    {
+        using var prefs = new TempPrefs();
+        using var host = new HeadlessHost();
+        GameScenes.RegisterAll();
+        GameRandom.Seed(seed);
+        LevelRecord.Record(scene, SaveData.SavedLevelData.Mode.Infinite);
+        host.LoadScene(scene);
+        host.AddInput(new TestPlayer(mode, seed, () => host.FrameTime, maxSeconds));
+        using var observer = new RunObserver();
+        var ended = host.RunUntil(() =>
+        {
+            observer.Observe();
+            return observer.EndFrame is not null;
+        }, (int)(60 * (maxSeconds + 60)));
+        Assert.True(ended, $"the {mode} run of {scene} never ended");
+        return observer.Report(mode.ToString());
     }
 }

@@ -26,6 +26,20 @@ internal sealed class CourseLine
 
     public string Keyword { get; }
 
+    /// <summary>The item lines of a file, numbered from 1, without its blank and comment lines.</summary>
+    public static IEnumerable<CourseLine> ReadAll(string file, string text)
+    {
+        var number = 0;
+        foreach (var raw in text.Split('\n'))
+        {
+            number++;
+            if (Parse(file, number, raw.TrimEnd('\r')) is { } line)
+            {
+                yield return line;
+            }
+        }
+    }
+
     /// <summary>Splits a line into its keyword and values; null for a blank or comment line.</summary>
     public static CourseLine? Parse(string file, int number, string text)
     {

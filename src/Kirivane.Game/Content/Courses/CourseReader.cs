@@ -35,16 +35,8 @@ public static class CourseReader
         LevelEndData? end = null;
         var items = new CourseItems();
         var markers = new List<MarkerData>();
-        var number = 0;
-        foreach (var raw in text.Split('\n'))
+        foreach (var line in CourseLine.ReadAll(file, text))
         {
-            number++;
-            var line = CourseLine.Parse(file, number, raw.TrimEnd('\r'));
-            if (line is null)
-            {
-                continue;
-            }
-
             switch (line.Keyword)
             {
                 case "level":
@@ -60,7 +52,7 @@ public static class CourseReader
                     break;
                 case "end":
                     Once(end, line);
-                    end = new LevelEndData(line.Float("x"), line.Float("top", 0f), number);
+                    end = new LevelEndData(line.Float("x"), line.Float("top", 0f), line.Number);
                     break;
                 default:
                     if (!items.TryRead(line))

@@ -30,16 +30,8 @@ public static class PieceReader
         var pieceLine = 0;
         var items = new CourseItems();
         var markers = new List<FreeMarkerData>();
-        var number = 0;
-        foreach (var raw in text.Split('\n'))
+        foreach (var line in CourseLine.ReadAll(file, text))
         {
-            number++;
-            var line = CourseLine.Parse(file, number, raw.TrimEnd('\r'));
-            if (line is null)
-            {
-                continue;
-            }
-
             switch (line.Keyword)
             {
                 case "piece":
@@ -49,12 +41,12 @@ public static class PieceReader
                     }
 
                     length = line.Positive("length");
-                    pieceLine = number;
+                    pieceLine = line.Number;
                     break;
                 case "marker":
                     var area = line.Positive("area", Collectible.DEFAULT_IN_AREA_RADIUS);
                     markers.Add(area > Collectible.ACCEPTABLE_RADIUS
-                        ? new FreeMarkerData(line.Float("x"), line.Float("y", 1.2f), CourseReader.Move(line), line.Pair("velocity"), area, number)
+                        ? new FreeMarkerData(line.Float("x"), line.Float("y", 1.2f), CourseReader.Move(line), line.Pair("velocity"), area, line.Number)
                         : throw line.Error($"area ({area}) must be wider than the OK zone ({Collectible.ACCEPTABLE_RADIUS})."));
                     break;
                 default:

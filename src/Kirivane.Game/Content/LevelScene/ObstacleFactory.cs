@@ -18,7 +18,8 @@ namespace Kirivane.Game.Content.LevelScene;
 /// </summary>
 public sealed class ObstacleFactory
 {
-    public const int OBSTACLE_ORDER = -5;
+    /// <summary>Behind the ground: what stands on it is not covered, and what falls through it sinks out of sight.</summary>
+    public const int OBSTACLE_ORDER = WorldLayers.GROUND_ORDER - 5;
     public const int SPLINTERS = 6;
 
     public static readonly Vector2 CRATE_TRIGGER = new(1f, 1f);

@@ -49,6 +49,28 @@ public static class ResultArt
     /// <summary>Twelve rays and twelve sparks round a hollow middle.</summary>
     public static readonly Shape Burst = Rays();
 
+    /// <summary>The presenter of a new rank: a sage in a long robe and a pointed hat, a staff in his raised hand.</summary>
+    public static readonly Shape Presenter = PresenterFigure();
+
+    private static Shape PresenterFigure()
+    {
+        var robe = ColorRgba.FromHex("#4B7C9E");
+        var trim = ColorRgba.FromHex("#2E4257");
+        var skin = ColorRgba.FromHex("#E9C8A7");
+        return Shape.Create()
+            .Rect(new Vector2(0.32f, -0.05f), new Vector2(0.05f, 1.2f)).Tint(UiPalette.Ink)
+            .Circle(new Vector2(0.32f, 0.6f), 0.08f).Tint(Gold)
+            .Polygon(new Vector2(-0.38f, -0.65f), new Vector2(0.3f, -0.65f), new Vector2(0.1f, 0.25f), new Vector2(-0.18f, 0.25f)).Tint(robe)
+            .Rect(new Vector2(-0.04f, -0.6f), new Vector2(0.68f, 0.08f)).Tint(trim)
+            .Capsule(new Vector2(0.05f, 0.12f), new Vector2(0.3f, 0.3f), 0.06f).Tint(robe)
+            .Circle(new Vector2(0.31f, 0.3f), 0.05f).Tint(skin)
+            .Circle(new Vector2(-0.04f, 0.36f), 0.13f).Tint(skin)
+            .Polygon(new Vector2(-0.15f, 0.33f), new Vector2(0.08f, 0.33f), new Vector2(-0.04f, 0.08f)).Tint(Bone)
+            .Polygon(new Vector2(-0.24f, 0.44f), new Vector2(0.16f, 0.44f), new Vector2(-0.12f, 0.82f)).Tint(trim)
+            .Polygon([.. UiIcons.StarPoints(0.06f, 0.025f).Select(p => p + new Vector2(-0.05f, 0.56f))]).Tint(Gold)
+            .Circle(new Vector2(0.01f, 0.38f), 0.018f).Tint(UiPalette.Ink);
+    }
+
     private static Shape Framed() => Shape.Create().Rect(Vector2.Zero, Frame).Tint(ColorRgba.Clear);
 
     private static Shape BrokenHalves()

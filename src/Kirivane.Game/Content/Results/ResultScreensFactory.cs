@@ -13,8 +13,8 @@ namespace Kirivane.Game.Content.Results;
 
 /// <summary>
 /// Builds the result screens of a level scene under its canvas: the dispatcher, the star screen
-/// with its three stars, hard button and buttons, and the hard screen with its skull, tier badge
-/// and buttons. Both screens start hidden.
+/// with its three stars, hard button and buttons, the hard screen with its skull, tier badge
+/// and buttons, and the endless screen (<see cref="EndlessResultFactory"/>). All start hidden.
 /// </summary>
 public static class ResultScreensFactory
 {
@@ -35,7 +35,7 @@ public static class ResultScreensFactory
     private const float CAPTION_Y = -240f;
     private const float CAPTION_SIZE = 72f;
 
-    private static readonly Vector2 Middle = new(0.5f, 0.5f);
+    internal static readonly Vector2 Middle = new(0.5f, 0.5f);
     /// <summary>Low enough to leave the run's score readable above it.</summary>
     private static readonly Vector2 PanelPosition = new(0f, -60f);
     private static readonly Vector2 PanelSize = new(1240f, 760f);
@@ -43,7 +43,7 @@ public static class ResultScreensFactory
 
     // Under the panel, where it leaves the window's lower edge free.
     private static readonly Vector2 TimingStripPosition = new(0f, PanelPosition.Y - PanelSize.Y / 2f - 55f);
-    private static readonly Vector2 ButtonSize = new(440f, UiKit.BUTTON_HEIGHT);
+    internal static readonly Vector2 ButtonSize = new(440f, UiKit.BUTTON_HEIGHT);
     private static readonly Vector2 RowButtonSize = new(360f, UiKit.BUTTON_HEIGHT);
     private const float ROW_SPACING = 390f;
 
@@ -54,6 +54,7 @@ public static class ResultScreensFactory
         screen.m_levelGameOver = LevelScreen(root.Transform);
         var (hard, badge) = HardScreen(root.Transform);
         screen.m_levelHardGameOver = hard;
+        screen.m_endlessGameOver = EndlessResultFactory.Build(root.Transform);
         return new ResultScreens(screen, screen.m_levelGameOver, hard, badge);
     }
 
@@ -184,7 +185,7 @@ public static class ResultScreensFactory
     }
 
     /// <summary>The ring of rays, hidden until its clip shows it.</summary>
-    private static void Burst(Transform parent, string name, float side, ColorRgba color)
+    internal static void Burst(Transform parent, string name, float side, ColorRgba color)
     {
         var burst = UiKit.Widget(parent, name, Middle, Vector2.Zero, new Vector2(side));
         var image = burst.AddComponent<UiImage>();
@@ -249,7 +250,7 @@ public static class ResultScreensFactory
     }
 
     /// <summary>The row rises into place.</summary>
-    private static AnimationClip ButtonsIn()
+    internal static AnimationClip ButtonsIn()
     {
         var grow = AnimationCurve.Smooth((0f, 0.85f), (0.25f, 1f));
         return new AnimationClip(BUTTONS_IN_CLIP)
@@ -288,10 +289,10 @@ public static class ResultScreensFactory
         return badge;
     }
 
-    private static SceneObject ButtonRow(Transform panel) =>
+    internal static SceneObject ButtonRow(Transform panel) =>
         UiKit.Widget(panel, "Buttons", Middle, new Vector2(0f, ROW_Y), new Vector2(1000f, UiKit.BUTTON_HEIGHT));
 
-    private static Transform Panel(Transform screen, ColorRgba rim) =>
+    internal static Transform Panel(Transform screen, ColorRgba rim) =>
         UiKit.Panel(screen, "Panel", Middle, PanelPosition, PanelSize, rim: rim).Transform;
 
     /// <summary>A label over the button's text room, one per tier, in the ink of the button's face; the screen shows the one of the next tier.</summary>
@@ -308,7 +309,7 @@ public static class ResultScreensFactory
         return label.SceneObject;
     }
 
-    private static UiButton Restart(Transform row, float x, Vector2 size)
+    internal static UiButton Restart(Transform row, float x, Vector2 size)
     {
         var button = UiKit.Button(row, "Restart", "GameOver/Restart", UiIcons.Restart, ButtonStyle.Primary, Middle, new Vector2(x, 0f), size);
 
@@ -333,7 +334,7 @@ public static class ResultScreensFactory
         return button;
     }
 
-    private static void Levels(Transform row, float x, Vector2 size)
+    internal static void Levels(Transform row, float x, Vector2 size)
     {
         var button = UiKit.Button(row, "Levels", "GameOver/Levels", null, ButtonStyle.Secondary, Middle, new Vector2(x, 0f), size);
         button.OnClick.AddListener(() =>

@@ -99,7 +99,7 @@ public static class UiIcons
         return Sprite.FromShape(gear);
     }
 
-    private static Vector2[] StarPoints(float outer, float inner)
+    internal static Vector2[] StarPoints(float outer, float inner)
     {
         var points = new Vector2[10];
         for (var i = 0; i < 10; i++)
