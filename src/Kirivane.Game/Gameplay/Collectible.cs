@@ -38,8 +38,6 @@ public sealed class Collectible : Behaviour
     public bool m_collected;
     public Character? m_player;
 
-    /// <summary>The palette colours of the two zone backgrounds; the palette controller sets them.</summary>
-
     /// <summary>The endless markers active now, in scene order.</summary>
     public static IReadOnlyList<Collectible> Active => Scene.FindSystem<EndlessMarkers>()?.Active ?? [];
 
