@@ -63,13 +63,21 @@ public sealed class GameOptions
             CustomParser = result => ParseName<TestPlayerMode>(result, "--bot"),
         };
 
-        Seed = new Option<int>("--seed")
+        Seed = new Option<int?>("--seed")
         {
-            Description = "Seed of the random test player (default 1).",
+            Description = "Seed of the game's random choices (colour scheme, left-out obstacles, endless pieces, shouts) and of the random test player, " +
+                "so that a run or a screenshot can be repeated. Without it the seed is random.",
             HelpName = "N",
-            DefaultValueFactory = _ => 1,
             CustomParser = ParseSeed,
         };
+
+        AudioOut = new Option<string?>("--audio-out")
+        {
+            Description = "Write everything the game plays to FILE as a WAV file (16-bit PCM, stereo, 44100 Hz), in the order it plays, " +
+                "with or without a sound device and with --headless too; its folder is created.",
+            HelpName = "FILE",
+        };
+        AudioOut.Validators.Add(result => RejectEmpty(result, "--audio-out"));
 
         MaxSeconds = new Option<float?>("--max-seconds")
         {
@@ -118,7 +126,9 @@ public sealed class GameOptions
 
     public Option<TestPlayerMode?> Bot { get; }
 
-    public Option<int> Seed { get; }
+    public Option<int?> Seed { get; }
+
+    public Option<string?> AudioOut { get; }
 
     public Option<float?> MaxSeconds { get; }
 
@@ -139,6 +149,7 @@ public sealed class GameOptions
         root.Options.Add(Mode);
         root.Options.Add(Bot);
         root.Options.Add(Seed);
+        root.Options.Add(AudioOut);
         root.Options.Add(MaxSeconds);
         root.Options.Add(Json);
         root.Options.Add(Script);
@@ -189,11 +200,12 @@ public sealed class GameOptions
         dataDirectory,
         result.GetValue(Mode),
         result.GetValue(Bot),
-        result.GetValue(Seed),
+        result.GetValue(Seed) ?? Random.Shared.Next(),
         result.GetValue(Json),
         result.GetValue(Script),
         result.GetValue(ScriptOut),
-        result.GetValue(MaxSeconds));
+        result.GetValue(MaxSeconds),
+        AudioOutPath: result.GetValue(AudioOut));
 
     /// <summary>The mode is recorded for a level, so it needs the level's scene, and the endless mode its endless scene.</summary>
     private static void CheckModeScene(CommandResult result, SaveData.SavedLevelData.Mode mode, string? scene)
@@ -230,7 +242,7 @@ public sealed class GameOptions
         return null;
     }
 
-    private static int ParseSeed(ArgumentResult result)
+    private static int? ParseSeed(ArgumentResult result)
     {
         var text = result.Tokens[0].Value;
         if (int.TryParse(text, NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out var seed))
@@ -239,7 +251,7 @@ public sealed class GameOptions
         }
 
         result.AddError($"--seed must be a whole number from {int.MinValue} to {int.MaxValue}; '{PrintableText.Escape(text)}' is not.");
-        return 0;
+        return null;
     }
 
     private static int? ParseFrameCount(ArgumentResult result)

@@ -12,12 +12,13 @@ namespace Kirivane.Desktop;
 /// <param name="DataDirectory">Folder of the saved progress; null for the default one.</param>
 /// <param name="Mode">Record the scene as the previously loaded level in this mode before it opens; null leaves the record alone.</param>
 /// <param name="Bot">Let the test player play, in this mode; null for a person.</param>
-/// <param name="Seed">Seed of the test player's random taps.</param>
+/// <param name="Seed">Seed of the game's random source and of the test player's random taps.</param>
 /// <param name="Json">Print the outcome of the run as one JSON object when it ends, then quit.</param>
 /// <param name="ScriptPath">A walk-through script to play in the window; null for none.</param>
 /// <param name="ScriptOutDirectory">Folder of the script's relative screenshot paths; null for the current folder.</param>
 /// <param name="MaxSeconds">Seconds of game time after which the test player taps no more; null for no limit.</param>
 /// <param name="Services">The remote services' hosts and the desktop stand-ins' settings.</param>
+/// <param name="AudioOutPath">Where to write everything the mixer plays as WAV; null for nowhere.</param>
 public sealed record GameRunOptions(
     string? Scene,
     int? FrameLimit,
@@ -32,4 +33,5 @@ public sealed record GameRunOptions(
     string? ScriptPath = null,
     string? ScriptOutDirectory = null,
     float? MaxSeconds = null,
-    ServiceSettings? Services = null);
+    ServiceSettings? Services = null,
+    string? AudioOutPath = null);

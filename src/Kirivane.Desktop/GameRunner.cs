@@ -2,6 +2,7 @@ using System.Diagnostics;
 using Kirivane.Desktop.Ads;
 using Kirivane.Desktop.Cli;
 using Kirivane.Desktop.Script;
+using Kirivane.Engine.Audio;
 using Kirivane.Engine.Core;
 using Kirivane.Engine.Hosting;
 using Kirivane.Engine.Rendering;
@@ -131,8 +132,10 @@ public static class GameRunner
             LevelRecord.Record(scene, mode);
         }
 
+        GameRandom.Seed(options.Seed);
+
         using var platform = DesktopPlatform.Install(options.Services ?? new ServiceSettings(), window: !options.Headless, cards: !options.Headless && script is null);
-        return options.Headless ? RunHeadless(scene, options, signals, output) : RunWindow(scene, options, script, platform, signals, output, error);
+        return options.Headless ? RunHeadless(scene, options, signals, output, error) : RunWindow(scene, options, script, platform, signals, output, error);
     }
 
     private static int RunWindow(string scene, GameRunOptions options, WalkthroughScript? script, DesktopPlatform platform, ExitSignals signals, TextWriter output, TextWriter error)
@@ -160,6 +163,12 @@ public static class GameRunner
             if (runner is not null)
             {
                 host.AddInput(runner);
+            }
+
+            using var recording = StartRecording(options, error);
+            if (options.AudioOutPath is not null && recording is null)
+            {
+                return ExitCodes.Failure;
             }
 
             host.LoadScene(scene);
@@ -202,7 +211,7 @@ public static class GameRunner
         return ExitCodes.Success;
     }
 
-    private static int RunHeadless(string scene, GameRunOptions options, ExitSignals signals, TextWriter output)
+    private static int RunHeadless(string scene, GameRunOptions options, ExitSignals signals, TextWriter output, TextWriter error)
     {
         var stats = options.Stats ? NewStats() : null;
         var list = new RenderList();
@@ -215,6 +224,12 @@ public static class GameRunner
 
         // The drawing list is still built, so that what would be drawn is worked out as in the window.
         host.Draw = () => RenderPipeline.Build(list);
+        using var recording = StartRecording(options, error);
+        if (options.AudioOutPath is not null && recording is null)
+        {
+            return ExitCodes.Failure;
+        }
+
         host.LoadScene(scene);
         for (var frame = 0; frame < (options.FrameLimit ?? int.MaxValue) && !host.IsQuitRequested && !signals.IsRequested; frame++)
         {
@@ -251,7 +266,23 @@ public static class GameRunner
             ? null
             : new RunSession(options.Bot, options.Seed, options.MaxSeconds, frameTime, options.Mode?.ToString() ?? SaveData.GetPreviouslyLoadedLevelData().LevelMode, lingerSeconds);
 
-    private static bool TryWriting(Action write, string path, TextWriter error)
+    /// <summary>
+    /// Sends the mix to the --audio-out file from now on (after the host has reset the engine); the
+    /// file is complete once the returned recording is disposed. Null without the option, or after a
+    /// line on <paramref name="error"/> when the file cannot be created.
+    /// </summary>
+    private static AudioRecording? StartRecording(GameRunOptions options, TextWriter error)
+    {
+        if (options.AudioOutPath is not { } path)
+        {
+            return null;
+        }
+
+        WavRecorder? recorder = null;
+        return TryWriting(() => recorder = WavRecorder.Create(path), path, error, "the sound") ? new AudioRecording(recorder!) : null;
+    }
+
+    private static bool TryWriting(Action write, string path, TextWriter error, string what = "the screenshot")
     {
         try
         {
@@ -260,7 +291,7 @@ public static class GameRunner
         }
         catch (Exception failure) when (failure is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
         {
-            error.WriteLine($"{KirivaneCommandLine.ProgramName}: cannot write the screenshot to '{path}': {failure.Message}");
+            error.WriteLine($"{KirivaneCommandLine.ProgramName}: cannot write {what} to '{path}': {failure.Message}");
             return false;
         }
     }

@@ -11,26 +11,44 @@ namespace Kirivane.Engine.Animation;
 internal static class AnimationEventReceivers
 {
     private static readonly ConcurrentDictionary<(Type Type, string Name, Type? Argument), AnimationEventReceiver?> s_cache = new();
+    private static readonly Stack<List<Component>> s_snapshots = new();
 
     /// <summary>Calls the event's method on every behaviour of the object that has one, enabled or not; false when none has.</summary>
     public static bool Send(SceneObject target, AnimationEvent animationEvent)
     {
-        var received = false;
-        foreach (var component in target.Components.ToArray())
+        // A snapshot, since a handler may add or remove components; the lists are reused (a handler
+        // may send events of its own), so that a steady run of events makes no garbage.
+        var snapshot = s_snapshots.Count > 0 ? s_snapshots.Pop() : new List<Component>();
+        var components = target.Components;
+        for (var i = 0; i < components.Count; i++)
         {
-            if (component is not Behaviour behaviour || behaviour.IsDestroyed)
-            {
-                continue;
-            }
+            snapshot.Add(components[i]);
+        }
 
-            var receiver = s_cache.GetOrAdd((behaviour.GetType(), animationEvent.MethodName, animationEvent.Argument?.GetType()), static key => Find(key.Type, key.Name, key.Argument));
-            if (receiver is null)
+        var received = false;
+        try
+        {
+            foreach (var component in snapshot)
             {
-                continue;
-            }
+                if (component is not Behaviour behaviour || behaviour.IsDestroyed)
+                {
+                    continue;
+                }
 
-            received = true;
-            receiver.Invoke(behaviour, animationEvent);
+                var receiver = s_cache.GetOrAdd((behaviour.GetType(), animationEvent.MethodName, animationEvent.Argument?.GetType()), static key => Find(key.Type, key.Name, key.Argument));
+                if (receiver is null)
+                {
+                    continue;
+                }
+
+                received = true;
+                receiver.Invoke(behaviour, animationEvent);
+            }
+        }
+        finally
+        {
+            snapshot.Clear();
+            s_snapshots.Push(snapshot);
         }
 
         return received;

@@ -18,7 +18,8 @@ public static class AudioMixer
 
     private const int ChunkFrames = 1024;
 
-    private static readonly List<AudioVoice> s_voices = [];
+    // Room for every voice a busy scene sounds at once, so that the list does not grow mid-run.
+    private static readonly List<AudioVoice> s_voices = new(128);
     private static readonly SoftLimiter s_limiter = new();
     private static readonly float[] s_chunk = new float[ChunkFrames * Channels];
     private static double s_advancedSeconds;
@@ -44,6 +45,12 @@ public static class AudioMixer
     /// </summary>
     public static bool HasListener { get; set; }
 
+    /// <summary>
+    /// Where every mixed frame is also written, in order (an offline render); while one is set the
+    /// mixer mixes whether or not a sound device listens.
+    /// </summary>
+    public static WavRecorder? Recorder { get; set; }
+
     /// <summary>Frames mixed by <see cref="Advance"/> since the start.</summary>
     public static long FramesAdvanced => s_framesAdvanced;
 
@@ -68,6 +75,12 @@ public static class AudioMixer
         var due = (long)Math.Floor(s_advancedSeconds * SampleRate + 1e-6);
         var frames = due - s_framesAdvanced;
         s_framesAdvanced = due;
+        if (Recorder is { } recorder)
+        {
+            MixAndRecord(frames, recorder);
+            return;
+        }
+
         if (!HasListener)
         {
             Skip(frames);
@@ -145,12 +158,31 @@ public static class AudioMixer
 
         s_voices.Clear();
         HasListener = false;
+        Recorder = null;
         Output.Clear();
         s_limiter.Reset();
         s_advancedSeconds = 0;
         s_framesAdvanced = 0;
         s_masterVolume = 1f;
         Paused = false;
+    }
+
+    /// <summary>Every frame is mixed and kept for the recording; the device gets what its queue holds.</summary>
+    private static void MixAndRecord(long frames, WavRecorder recorder)
+    {
+        while (frames > 0)
+        {
+            var chunk = (int)Math.Min(frames, ChunkFrames);
+            var span = s_chunk.AsSpan(0, chunk * Channels);
+            Mix(span);
+            recorder.Write(span);
+            if (HasListener)
+            {
+                Output.Write(span);
+            }
+
+            frames -= chunk;
+        }
     }
 
     private static void Skip(long frames)

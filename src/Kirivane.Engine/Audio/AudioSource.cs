@@ -76,7 +76,8 @@ public sealed class AudioSource : Behaviour
         }
 
         StopMain();
-        m_main = new AudioVoice(this, Clip, 1f, isOneShot: false);
+        m_main ??= new AudioVoice(this, isOneShot: false);
+        m_main.Start(Clip, 1f);
         AudioMixer.Add(m_main);
     }
 
@@ -94,10 +95,38 @@ public sealed class AudioSource : Behaviour
             return;
         }
 
-        m_oneShots.RemoveAll(static v => v.IsFinished);
-        var voice = new AudioVoice(this, clip, float.IsFinite(volumeScale) ? Math.Max(0f, volumeScale) : 0f, isOneShot: true);
-        m_oneShots.Add(voice);
+        // A finished voice has left the mixer, so it can carry this sound.
+        AudioVoice? voice = null;
+        foreach (var oneShot in m_oneShots)
+        {
+            if (oneShot.IsFinished)
+            {
+                voice = oneShot;
+                break;
+            }
+        }
+
+        if (voice is null)
+        {
+            voice = new AudioVoice(this, isOneShot: true);
+            m_oneShots.Add(voice);
+        }
+
+        voice.Start(clip, float.IsFinite(volumeScale) ? Math.Max(0f, volumeScale) : 0f);
         AudioMixer.Add(voice);
+    }
+
+    /// <summary>
+    /// Makes the voices for the main clip and <paramref name="oneShots"/> overlapping one-shots now,
+    /// so that playing up to that many at once later makes no garbage in the frame that plays them.
+    /// </summary>
+    public void Reserve(int oneShots)
+    {
+        m_main ??= new AudioVoice(this, isOneShot: false);
+        while (m_oneShots.Count < oneShots)
+        {
+            m_oneShots.Add(new AudioVoice(this, isOneShot: true));
+        }
     }
 
     /// <summary>Stops the main clip and every one-shot.</summary>
@@ -108,8 +137,6 @@ public sealed class AudioSource : Behaviour
         {
             AudioMixer.Remove(voice);
         }
-
-        m_oneShots.Clear();
     }
 
     /// <summary>Holds everything the source plays where it is, until <see cref="UnPause"/>.</summary>
@@ -143,7 +170,6 @@ public sealed class AudioSource : Behaviour
         if (m_main is not null)
         {
             AudioMixer.Remove(m_main);
-            m_main = null;
         }
     }
 

@@ -3,29 +3,30 @@ namespace Kirivane.Engine.Audio;
 /// <summary>
 /// One clip sounding on one source: the source's main clip, or a one-shot that keeps the pitch
 /// the source had when it started. The position is in frames of the clip, advanced in real time.
+/// A voice belongs to its source for good and is started again for each sound, so that playing a
+/// sound makes no garbage once the source has played as many at once before.
 /// </summary>
 internal sealed class AudioVoice
 {
-    private readonly float m_oneShotPitch;
+    private float m_oneShotPitch;
 
     // Gain reached at the end of the last mix; -1 before the first, which starts at its target.
     private float m_lastGain = -1f;
 
-    public AudioVoice(AudioSource source, AudioClip clip, float volumeScale, bool isOneShot)
+    public AudioVoice(AudioSource source, bool isOneShot)
     {
         Source = source;
-        Clip = clip;
-        VolumeScale = volumeScale;
         IsOneShot = isOneShot;
-        m_oneShotPitch = source.Pitch;
-        IsFinished = clip.Frames == 0;
+        Clip = null!;
+        IsFinished = true;
     }
 
     public AudioSource Source { get; }
 
-    public AudioClip Clip { get; }
+    /// <summary>The clip of the current sound; set by <see cref="Start"/> before the voice reaches the mixer.</summary>
+    public AudioClip Clip { get; private set; }
 
-    public float VolumeScale { get; }
+    public float VolumeScale { get; private set; }
 
     public bool IsOneShot { get; }
 
@@ -36,6 +37,18 @@ internal sealed class AudioVoice
 
     /// <summary>Reached its end or was stopped; the mixer drops it.</summary>
     public bool IsFinished { get; set; }
+
+    /// <summary>Starts <paramref name="clip"/> from its beginning; the voice must not be in the mixer.</summary>
+    public void Start(AudioClip clip, float volumeScale)
+    {
+        Clip = clip;
+        VolumeScale = volumeScale;
+        m_oneShotPitch = Source.Pitch;
+        m_lastGain = -1f;
+        Position = 0;
+        IsPaused = false;
+        IsFinished = clip.Frames == 0;
+    }
 
     private bool Loops => !IsOneShot && Source.Loop;
 

@@ -167,7 +167,7 @@ internal static class RenderIndex
             return false;
         }
 
-        if (GameTime.FixedStepCount - renderer.StillSinceStep < STILL_STEPS || !renderer.HasSteadyBounds ||
+        if (GameTime.FixedStepCount - renderer.StillSinceStep < STILL_STEPS || !renderer.HasSteadyBounds || !renderer.Indexed ||
             !renderer.TryGetBounds(transform.LocalToWorld, out var bounds) || !IsFinite(bounds))
         {
             return false;

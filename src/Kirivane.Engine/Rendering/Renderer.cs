@@ -43,6 +43,13 @@ public abstract class Renderer : Behaviour, IColored
     protected internal virtual bool HasSteadyBounds => false;
 
     /// <summary>
+    /// False keeps the renderer out of the drawing index's cells: it is tested against the view every
+    /// frame instead. For the few renderers that jump along x now and then (looping scenery), whose
+    /// every jump would otherwise fill cells never used before.
+    /// </summary>
+    public bool Indexed { get; set; } = true;
+
+    /// <summary>
     /// The world box around what would be drawn with this object-to-world transform; false when
     /// there is nothing to draw.
     /// </summary>

@@ -58,6 +58,7 @@ public sealed partial class CustomizationPage : Behaviour
 
     public void Close()
     {
+        AudioManager.Instance?.FadeMusicVolumeTo(1f);
         IngameUIManager.Instance?.m_mainScreen?.ShowMainButtons();
         IngameUIManager.Instance?.SetDefaultBackButtonAction();
         m_content?.SetActive(false);

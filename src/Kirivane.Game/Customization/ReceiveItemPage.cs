@@ -1,7 +1,9 @@
 using System.Collections;
 using Kirivane.Engine.Animation;
+using Kirivane.Engine.Audio;
 using Kirivane.Engine.Core;
 using Kirivane.Engine.Ui;
+using Kirivane.Game.Frontend;
 using Kirivane.Game.Progress;
 using Kirivane.Game.Services;
 
@@ -34,6 +36,7 @@ public sealed class ReceiveItemPage : Behaviour
     public UiParticles? m_smoke2;
     public UiParticles? m_flash;
     public AnimationPlayer? m_wizardAnim;
+    public AudioClip? m_receiveItemAudioClip;
     public AnimationClip? m_wizardAppearClip;
     public AnimationClip? m_wizardDisappearClip;
     public SceneObject? m_takeButton;
@@ -90,7 +93,7 @@ public sealed class ReceiveItemPage : Behaviour
         m_content?.SetActive(true);
         yield return Wait.Seconds(OPEN_WAIT);
 
-        // The gift's sound joins here once the game has a sound manager.
+        AudioManager.Instance?.PlaySFX(m_receiveItemAudioClip, 1f, 1f);
         yield return Wait.Seconds(SOUND_WAIT);
 
         if (m_wizardAnim != null && m_wizardAppearClip != null)

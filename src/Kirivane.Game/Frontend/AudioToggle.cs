@@ -19,7 +19,7 @@ public sealed class AudioToggle : Behaviour
 
     public void Toggle()
     {
-        SaveData.SetAudioMuted(!SaveData.IsAudioMuted());
+        AudioManager.SetAudioMuted(!SaveData.IsAudioMuted());
         UpdateLook();
     }
 

@@ -16,6 +16,9 @@ namespace Kirivane.Game.Frontend;
 /// </summary>
 public sealed class IngameUIManager : SingletonBehaviour<IngameUIManager>
 {
+    /// <summary>The music's volume while a page covers the level.</summary>
+    public const float PAGE_MUSIC_VOLUME = 0.3f;
+
     /// <summary>True while the scene is the tutorial; the back key is inert there.</summary>
     public bool InTutorial { get; set; }
 
@@ -43,6 +46,7 @@ public sealed class IngameUIManager : SingletonBehaviour<IngameUIManager>
         AdsManagerInfo.RequestInterstitial();
         AdvanceAdPacing();
         GameManager.Instance?.Restart();
+        AudioManager.Instance?.StopMusic();
         SceneHandler.RestartLevel();
     }
 
@@ -91,6 +95,7 @@ public sealed class IngameUIManager : SingletonBehaviour<IngameUIManager>
     {
         Application.Log("打开皮肤界面=======================");
         AdsManagerInfo.RequestInterstitial();
+        AudioManager.Instance?.FadeMusicVolumeTo(PAGE_MUSIC_VOLUME);
         m_customizationPage?.Show();
     }
 
@@ -98,6 +103,7 @@ public sealed class IngameUIManager : SingletonBehaviour<IngameUIManager>
     {
         Application.Log("打开关卡选择界面=======================");
         AdsManagerInfo.RequestInterstitial();
+        AudioManager.Instance?.FadeMusicVolumeTo(PAGE_MUSIC_VOLUME);
         m_levelSelection?.Show();
     }
 

@@ -1,5 +1,4 @@
 using System.Collections;
-using Kirivane.Engine.Audio;
 using Kirivane.Engine.Core;
 using Kirivane.Game.Gameplay;
 using Kirivane.Game.Progress;
@@ -24,9 +23,6 @@ public sealed class TutorialLogic : Behaviour
     /// <summary>The overlay that fades in at the end.</summary>
     public FadeIn? m_fadeIn;
 
-    /// <summary>The effects channel and the gong it sounds at the end.</summary>
-    public AudioSource? m_sfx;
-    public AudioClip? m_gong;
 
     private UserControl? m_userControl;
     private TutorialScreen? m_tutScreen;
@@ -116,9 +112,9 @@ public sealed class TutorialLogic : Behaviour
             if (!over && timer > OVER_AFTER)
             {
                 over = true;
-                if (m_gong != null)
+                if (AudioManager.Instance is { } audio)
                 {
-                    m_sfx?.PlayOneShot(m_gong, 1f);
+                    audio.PlaySFX(audio.Clips.gong, 1f, 1f);
                 }
 
                 m_tutScreen?.ShowTutorialOver();

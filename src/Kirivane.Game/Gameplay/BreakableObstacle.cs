@@ -1,7 +1,7 @@
 using System.Numerics;
-using Kirivane.Engine.Audio;
 using Kirivane.Engine.Core;
 using Kirivane.Engine.Physics;
+using Kirivane.Game.Frontend;
 using Kirivane.Game.Progress;
 
 namespace Kirivane.Game.Gameplay;
@@ -15,8 +15,6 @@ public sealed class BreakableObstacle : Obstacle
     public bool m_alive = true;
 
     /// <summary>The course's effects channel and the sound of the burst.</summary>
-    public AudioSource? m_channel;
-    public AudioClip? m_breakClip;
 
     protected override void OnTriggerEnter(Collider other)
     {
@@ -31,7 +29,11 @@ public sealed class BreakableObstacle : Obstacle
             Scene.Instantiate(m_destructionPrefab, (m_posNode ?? Transform).Position, Quaternion.Identity);
         }
 
-        CourseAudio.Play(m_channel, m_breakClip, 1f, 1f);
+        if (AudioManager.Instance is { } audio)
+        {
+            audio.PlaySFX(audio.Clips.woodExplosion, 1f, 1f);
+        }
+
         foreach (var visual in m_visualsToHide)
         {
             visual?.SetActive(false);

@@ -5,6 +5,7 @@ using Kirivane.Engine.Physics;
 using Kirivane.Engine.Rendering;
 using Kirivane.Game.Core;
 using Kirivane.Game.Customization;
+using Kirivane.Game.Frontend;
 
 namespace Kirivane.Game.Gameplay;
 
@@ -145,6 +146,11 @@ public sealed partial class Character : SingletonBehaviour<Character>
         m_charAnimController?.Die();
         CharacterCustomization.Instance?.Stop();
         IsAlive = false;
+        if (AudioManager.Instance is { } audio)
+        {
+            audio.PlayDeath();
+            audio.PlaySFX(audio.Clips.punch, 1f, 1f);
+        }
     }
 
     public void FinishLevel()
@@ -180,6 +186,11 @@ public sealed partial class Character : SingletonBehaviour<Character>
 
         yield return null;
         m_charAnimController?.Land();
+        if (AudioManager.Instance is { } audio)
+        {
+            audio.PlaySFX(audio.Clips.land, 1f, 1f);
+        }
+
         yield return Wait.Seconds(0.4f);
         m_charAnimController?.Run();
     }

@@ -2,6 +2,7 @@ using System.Collections;
 using System.Numerics;
 using Kirivane.Engine.Core;
 using Kirivane.Engine.Rendering;
+using Kirivane.Game.Presentation;
 
 namespace Kirivane.Game.Gameplay;
 
@@ -37,10 +38,6 @@ public sealed class Collectible : Behaviour
     public bool m_collected;
     public Character? m_player;
 
-    /// <summary>The palette colours of the two zone backgrounds; the palette controller sets them.</summary>
-    public ColorRgba OkColor = ColorRgba.FromHex("#F2C14E");
-    public ColorRgba PerfectColor = ColorRgba.FromHex("#FFFFFF");
-
     /// <summary>The endless markers active now, in scene order.</summary>
     public static IReadOnlyList<Collectible> Active => Scene.FindSystem<EndlessMarkers>()?.Active ?? [];
 
@@ -69,9 +66,17 @@ public sealed class Collectible : Behaviour
         }
     }
 
-    protected override void OnEnable() => Scene.GetSystem<EndlessMarkers>().Active.Add(this);
+    protected override void OnEnable()
+    {
+        Scene.GetSystem<EndlessMarkers>().Active.Add(this);
+        PaletteController.OnPaletteChanged += ApplyColors;
+    }
 
-    protected override void OnDisable() => Scene.FindSystem<EndlessMarkers>()?.Active.Remove(this);
+    protected override void OnDisable()
+    {
+        Scene.FindSystem<EndlessMarkers>()?.Active.Remove(this);
+        PaletteController.OnPaletteChanged -= ApplyColors;
+    }
 
     protected override void Start()
     {
@@ -102,7 +107,8 @@ public sealed class Collectible : Behaviour
         }
     }
 
-    public void ApplyColors() => MarkerLook.Colour(m_bgOK, m_bgPerfect, OkColor, PerfectColor);
+    /// <summary>Paints the zone backgrounds in the current scheme's marker colours.</summary>
+    private void ApplyColors() => MarkerLook.Colour(m_bgOK, m_bgPerfect);
 
     public bool IsPlayerInRadius(float radius) =>
         m_player != null && MathF.Abs(m_player.Transform.Position.X - Transform.Position.X) < radius;

@@ -1,7 +1,7 @@
 using System.Numerics;
-using Kirivane.Engine.Audio;
 using Kirivane.Engine.Core;
 using Kirivane.Engine.Physics;
+using Kirivane.Game.Frontend;
 using Kirivane.Game.Progress;
 
 namespace Kirivane.Game.Gameplay;
@@ -16,8 +16,6 @@ public sealed class EnemyCharacter : Behaviour
     public bool m_alive = true;
 
     /// <summary>The course's effects channel and the sound of the blow.</summary>
-    public AudioSource? m_channel;
-    public AudioClip? m_punchClip;
 
     protected override void Start()
     {
@@ -56,7 +54,11 @@ public sealed class EnemyCharacter : Behaviour
             m_rb.AngularVelocity = new Vector3(0f, 0f, 50f);
         }
 
-        CourseAudio.Play(m_channel, m_punchClip, 1f, 1f);
+        if (AudioManager.Instance is { } audio)
+        {
+            audio.PlaySFX(audio.Clips.punch, 1f, 1f);
+        }
+
         SaveData.SaveEnemyKilledCount();
     }
 }

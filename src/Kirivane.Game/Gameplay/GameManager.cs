@@ -98,6 +98,11 @@ public sealed class GameManager : SingletonBehaviour<GameManager>
         {
             IngameUIManager.Instance.StartGame();
         }
+
+        if (AudioManager.Instance is { } audio)
+        {
+            audio.PlaySFX(audio.Clips.gong, 1f, 1f);
+        }
     }
 
     public void AddScore(int score)
@@ -108,6 +113,11 @@ public sealed class GameManager : SingletonBehaviour<GameManager>
         {
             // One coin for every perfect hit.
             ResourceManager.AddMoney(1);
+            AudioManager.Instance?.PlayPerfectShout();
+        }
+        else
+        {
+            AudioManager.Instance?.PlayShout();
         }
 
         SaveData.SaveJumpCount();

@@ -2,6 +2,7 @@ using System.Numerics;
 using Kirivane.Engine.Audio;
 using Kirivane.Engine.Core;
 using Kirivane.Engine.Physics;
+using Kirivane.Game.Frontend;
 
 namespace Kirivane.Game.Gameplay;
 
@@ -20,7 +21,6 @@ public sealed class GenericObstacle : Behaviour
     public bool m_alive = true;
 
     /// <summary>The course's effects channel.</summary>
-    public AudioSource? m_channel;
 
     protected override void Start()
     {
@@ -55,7 +55,7 @@ public sealed class GenericObstacle : Behaviour
 
         if (m_destroyAudioClip is not null)
         {
-            CourseAudio.Play(m_channel, m_destroyAudioClip, m_volume, 1f);
+            AudioManager.Instance?.PlaySFX(m_destroyAudioClip, m_volume, 1f);
         }
 
         if (m_destroyOnTrigger)

@@ -3,6 +3,7 @@ using System.Numerics;
 using Kirivane.Engine.Core;
 using Kirivane.Engine.Rendering;
 using Kirivane.Game.Core;
+using Kirivane.Game.Presentation;
 
 namespace Kirivane.Game.Gameplay;
 
@@ -40,9 +41,9 @@ public sealed class LevelCollectible : Behaviour
     // Measured on the first frame: the volumes keep their size through a run.
     private MarkerZones? m_zones;
 
-    /// <summary>The palette colours of the two zone backgrounds; the palette controller sets them.</summary>
-    public ColorRgba OkColor = ColorRgba.FromHex("#F2C14E");
-    public ColorRgba PerfectColor = ColorRgba.FromHex("#FFFFFF");
+    protected override void OnEnable() => PaletteController.OnPaletteChanged += ApplyColors;
+
+    protected override void OnDisable() => PaletteController.OnPaletteChanged -= ApplyColors;
 
     protected override void Start()
     {
@@ -55,8 +56,8 @@ public sealed class LevelCollectible : Behaviour
 
     protected override void OnNear() => MakeEffects();
 
-    /// <summary>Sets the zone backgrounds to the current colours.</summary>
-    public void ApplyColors() => MarkerLook.Colour(m_bgOK, m_bgPerfect, OkColor, PerfectColor);
+    /// <summary>Paints the zone backgrounds in the current scheme's marker colours.</summary>
+    private void ApplyColors() => MarkerLook.Colour(m_bgOK, m_bgPerfect);
 
     /// <summary>Offers a tap to this marker.</summary>
     public void TryCollect()

@@ -23,6 +23,12 @@ public sealed class LevelEndNode : Behaviour
 
         m_collected = true;
         m_animator?.Play();
+        if (AudioManager.Instance is { } audio)
+        {
+            audio.PlaySFX(audio.Clips.gong, 1f, 1f);
+            audio.FadeOutFootsteps();
+        }
+
         if (SaveData.GetPreviouslyLoadedLevelData().LevelMode == nameof(SaveData.SavedLevelData.Mode.Stars))
         {
             LevelData.Instance?.SaveNormalModeStars();

@@ -1,22 +1,29 @@
 using System.Numerics;
 using Kirivane.Engine.Core;
 using Kirivane.Engine.Rendering;
+using Kirivane.Game.Presentation;
 
 namespace Kirivane.Game.Gameplay;
 
 /// <summary>What the level markers and the endless markers show alike: zone colours, collect bursts, hiding.</summary>
 internal static class MarkerLook
 {
-    public static void Colour(SpriteRenderer? bgOk, SpriteRenderer? bgPerfect, ColorRgba ok, ColorRgba perfect)
+    /// <summary>The zone backgrounds in the current scheme's marker colours; without a scheme they keep their own.</summary>
+    public static void Colour(SpriteRenderer? bgOk, SpriteRenderer? bgPerfect)
     {
+        if (PaletteController.Instance is not { m_currentPalette: { } palette })
+        {
+            return;
+        }
+
         if (bgOk != null)
         {
-            bgOk.Color = ok;
+            bgOk.Color = palette.CollectibleOKColor;
         }
 
         if (bgPerfect != null)
         {
-            bgPerfect.Color = perfect;
+            bgPerfect.Color = palette.CollectiblePerfectColor;
         }
     }
 

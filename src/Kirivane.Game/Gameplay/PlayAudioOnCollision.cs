@@ -1,6 +1,7 @@
 using Kirivane.Engine.Audio;
 using Kirivane.Engine.Core;
 using Kirivane.Engine.Physics;
+using Kirivane.Game.Frontend;
 
 namespace Kirivane.Game.Gameplay;
 
@@ -13,7 +14,6 @@ public sealed class PlayAudioOnCollision : Behaviour
     public float m_pitch = 1f;
 
     /// <summary>The course's second effects channel, shared by every sound volume of the scene.</summary>
-    public AudioSource? m_channel;
 
     protected override void OnTriggerEnter(Collider other)
     {
@@ -23,6 +23,6 @@ public sealed class PlayAudioOnCollision : Behaviour
         }
 
         m_played = true;
-        CourseAudio.Play(m_channel, m_audioClip, m_volume, m_pitch);
+        AudioManager.Instance?.PlaySFXSecond(m_audioClip, m_volume, m_pitch);
     }
 }

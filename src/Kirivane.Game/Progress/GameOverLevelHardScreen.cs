@@ -2,6 +2,7 @@ using System.Collections;
 using Kirivane.Engine.Animation;
 using Kirivane.Engine.Audio;
 using Kirivane.Engine.Core;
+using Kirivane.Game.Frontend;
 using Kirivane.Engine.Rendering;
 using Kirivane.Engine.Ui;
 
@@ -35,9 +36,6 @@ public sealed class GameOverLevelHardScreen : Behaviour
     public Sprite? m_skullBroken;
     public AudioClip? m_skullBreakAudioClip;
     public AudioClip? m_skullLaughAudioClip;
-
-    /// <summary>The source the screen's sounds play through.</summary>
-    public AudioSource? m_sfx;
 
     public ColorRgba m_completedColor = ColorRgba.White;
 
@@ -76,7 +74,7 @@ public sealed class GameOverLevelHardScreen : Behaviour
         {
             PlaySkull(m_skullBreakClip);
             yield return Wait.Seconds(BREAK_SOUND_DELAY);
-            m_sfx?.PlayOneShot(m_skullBreakAudioClip, 1f);
+            AudioManager.Instance?.PlaySFX(m_skullBreakAudioClip, 1f, 1f);
             yield return Wait.Seconds(BREAK_DELAY);
             m_breakParticle?.Play();
             if (m_skull != null)
@@ -119,7 +117,7 @@ public sealed class GameOverLevelHardScreen : Behaviour
         {
             yield return Wait.Seconds(LAUGH_INTERVAL);
             PlaySkull(m_skullLaughClip);
-            m_sfx?.PlayOneShot(m_skullLaughAudioClip, 1f);
+            AudioManager.Instance?.PlaySFX(m_skullLaughAudioClip, 1f, 1f);
         }
     }
 

@@ -2,6 +2,7 @@ using System.Collections;
 using Kirivane.Engine.Animation;
 using Kirivane.Engine.Audio;
 using Kirivane.Engine.Core;
+using Kirivane.Game.Frontend;
 
 namespace Kirivane.Game.Progress;
 
@@ -10,9 +11,6 @@ public sealed class HardButton : Behaviour
 {
     public AnimationPlayer? m_animator;
     public AudioClip? m_clip;
-
-    /// <summary>The source the laugh plays through.</summary>
-    public AudioSource? m_sfx;
 
     public float m_minDelay = 1f;
     public SceneObject?[] m_skulls = [];
@@ -46,7 +44,7 @@ public sealed class HardButton : Behaviour
     private IEnumerator Laugh()
     {
         m_animator?.Play();
-        m_sfx?.PlayOneShot(m_clip, 1f);
+        AudioManager.Instance?.PlaySFX(m_clip, 1f, 1f);
         m_canLaugh = false;
         yield return Wait.Seconds(m_minDelay);
         m_canLaugh = true;

@@ -6,6 +6,7 @@ using Kirivane.Engine.Localization;
 using Kirivane.Engine.Rendering;
 using Kirivane.Engine.Ui;
 using Kirivane.Game.Core;
+using Kirivane.Game.Frontend;
 using Kirivane.Game.Services;
 
 namespace Kirivane.Game.Progress;
@@ -54,9 +55,6 @@ public sealed class LevelButton : Behaviour
     public UiImage? m_infiniteIcon;
     public ColorRgba m_infiniteIconActiveColor = ColorRgba.White;
     public AudioClip? m_deniedClip;
-
-    /// <summary>The source the denial plays through.</summary>
-    public AudioSource? m_sfx;
 
     public bool m_starsLocked;
     public bool m_hardLocked = true;
@@ -199,7 +197,7 @@ public sealed class LevelButton : Behaviour
 
     private void Deny(AnimationPlayer? description)
     {
-        m_sfx?.PlayOneShot(m_deniedClip, 1f);
+        AudioManager.Instance?.PlaySFX(m_deniedClip, 1f, 1f);
         m_starHighlight?.Play();
         if (description != null)
         {

@@ -56,6 +56,7 @@ public sealed class LevelSelection : Behaviour
     public void Close()
     {
         m_levelContent?.SetActive(false);
+        AudioManager.Instance?.FadeMusicVolumeTo(1f);
         CurrencyIndicator.Instance?.Show();
         if (!InGameOver())
         {

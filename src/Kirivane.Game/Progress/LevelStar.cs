@@ -2,6 +2,7 @@ using System.Globalization;
 using Kirivane.Engine.Animation;
 using Kirivane.Engine.Audio;
 using Kirivane.Engine.Core;
+using Kirivane.Game.Frontend;
 using Kirivane.Engine.Ui;
 using Kirivane.Game.Gameplay;
 
@@ -22,9 +23,6 @@ public sealed class LevelStar : Behaviour
 
     public AudioClip? m_starAppearClip;
 
-    /// <summary>The source the star's sound plays through, shared with the screen.</summary>
-    public AudioSource? m_sfx;
-
     public GameOverLevelScreen? m_gameOverScreen;
 
     public void StarAppear()
@@ -37,7 +35,7 @@ public sealed class LevelStar : Behaviour
 
         m_star?.SetActive(true);
         m_particle?.Play();
-        m_sfx?.PlayOneShot(m_starAppearClip, 1f);
+        AudioManager.Instance?.PlaySFX(m_starAppearClip, 1f, 1f);
     }
 
     protected override void OnEnable()

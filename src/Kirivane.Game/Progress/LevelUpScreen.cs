@@ -26,10 +26,6 @@ public sealed class LevelUpScreen : Behaviour
     public SceneObject? m_buttonOK;
     public GameOverEndlessScreen? m_gameOverScreen;
 
-    /// <summary>The jingle of each rank, by the new rank's index; played on the result screens' channel.</summary>
-    public AudioClip?[] m_levelClips = [];
-    public AudioSource? m_sfx;
-
     private bool m_closing;
 
     protected override void Start() => StartRoutine(Announce());
@@ -61,10 +57,9 @@ public sealed class LevelUpScreen : Behaviour
         m_titleContent?.SetActive(true);
         yield return Wait.Seconds(JINGLE_DELAY);
         var rank = SaveData.GetXPLevel();
-        if (m_sfx != null && rank >= 0 && rank < m_levelClips.Length && m_levelClips[rank] is { } jingle)
+        if (AudioManager.Instance is { } audio && rank >= 0 && rank < audio.Clips.levelClips.Length)
         {
-            m_sfx.Pitch = JINGLE_PITCH;
-            m_sfx.PlayOneShot(jingle, 1f);
+            audio.PlaySFX(audio.Clips.levelClips[rank], 1f, JINGLE_PITCH);
         }
 
         yield return Wait.Seconds(OK_DELAY);

@@ -72,6 +72,36 @@ public sealed class AudioSourceTests : AudioFixture
     }
 
     [Fact]
+    public void AReservedSourceReusesItsVoicesAndPlaysWithoutGarbage()
+    {
+        var clip = Constant(0.1f, 0.1);
+        var source = MakeSource(clip);
+        source.Reserve(oneShots: 2);
+        var counts = new int[4];
+        Round(0);
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        Round(2);
+        Assert.Equal(before, GC.GetAllocatedBytesForCurrentThread());
+        Assert.Equal([3, 0, 3, 0], counts);
+
+        // A voice that finished by itself carries the next sound, at that sound's own volume.
+        source.PlayOneShot(Constant(0.4f, 0.1));
+        Mix(4410);
+        source.PlayOneShot(Constant(0.4f, 0.5), 0.5f);
+        Assert.All(Mix(1000), s => Assert.Equal(0.2f, s, 5));
+
+        void Round(int at)
+        {
+            source.Play();
+            source.PlayOneShot(clip);
+            source.PlayOneShot(clip, 0.5f);
+            counts[at] = AudioMixer.VoiceCount;
+            source.Stop();
+            counts[at + 1] = AudioMixer.VoiceCount;
+        }
+    }
+
+    [Fact]
     public void ALoopGoesOnPastItsEnd()
     {
         var ramp = Enumerable.Range(0, 4410).Select(i => 0.5f * i / 4410f).ToArray();

@@ -107,7 +107,7 @@ public sealed class RenderPipelineTests : IDisposable
     }
 
     [Fact]
-    public void MovingRenderersAndFallingBodiesStayLooseAndAreDrawnWherever()
+    public void MovingRenderersFallingBodiesAndUnindexedRenderersStayLooseAndAreDrawnWherever()
     {
         SpriteRenderer drifting = null!;
         m_host.Build(() =>
@@ -116,16 +116,18 @@ public sealed class RenderPipelineTests : IDisposable
             drifting = MakeSprite("drifting", new Vector3(-3, 0, 0));
             var falling = MakeSprite("falling", new Vector3(3, 2, 0));
             falling.SceneObject.AddComponent<Rigidbody>();
+            MakeSprite("unindexed", new Vector3(0, -2, 0)).Indexed = false;
+            MakeSprite("unindexed out of view", new Vector3(300, 0, 0)).Indexed = false;
         });
         m_host.Draw = () => RenderPipeline.Build(m_list);
         for (var i = 0; i < 5; i++)
         {
             drifting.Transform.Position += new Vector3(1, 0, 0);
             m_host.RunFrame();
-            Assert.Equal(["drifting", "falling"], Names());
+            Assert.Equal(["drifting", "falling", "unindexed"], Names().Order().ToList());
         }
 
-        Assert.Equal((2, 0), (RenderIndex.LooseCount, RenderIndex.PlacedCount));
+        Assert.Equal((4, 0), (RenderIndex.LooseCount, RenderIndex.PlacedCount));
     }
 
     [Fact]

@@ -8,6 +8,7 @@ using Kirivane.Game.Content.LevelScene;
 using Kirivane.Game.Core;
 using Kirivane.Game.Frontend;
 using Kirivane.Game.Gameplay;
+using Kirivane.Game.Presentation;
 using Kirivane.Game.Services;
 
 namespace Kirivane.Game.Tests.Content;
@@ -204,7 +205,7 @@ public sealed class LevelSceneBuilderTests
         var camera = Camera.Main!;
         Assert.Same(rig.Transform, camera.Transform.Parent);
         Assert.InRange(camera.FieldOfView, 40f, 50f);
-        Assert.Equal(LevelColors.Sky, camera.ClearColor);
+        Assert.Equal(PaletteController.Instance!.m_currentPalette!.SkyColor, camera.ClearColor);
 
         var turn = rig.Transform.Rotation;
         level.Host.RunFrames(10);
@@ -221,14 +222,15 @@ public sealed class LevelSceneBuilderTests
         level.Host.RunFrame();
 
         Assert.True(list.HasCamera);
-        Assert.Equal(LevelColors.Sky, list.ClearColor);
+        var palette = PaletteController.Instance!.m_currentPalette!;
+        Assert.Equal(palette.SkyColor, list.ClearColor);
         var depths = list.World.Select(c => c.Depth).ToList();
         Assert.Equal(depths.OrderByDescending(d => d), depths);
         Assert.Contains(WorldLayers.MOUNTAINS_Z, depths);
         Assert.Contains(WorldLayers.CITY_Z, depths);
         Assert.Contains(WorldLayers.NEAR_HILLS_Z, depths);
-        Assert.Contains(list.World, c => c.Depth == 0f && c.Color == LevelColors.Ground);
-        Assert.Contains(list.World, c => c.Depth == WorldLayers.MARKER_Z && c.Color == LevelColors.MarkerOk);
+        Assert.Contains(list.World, c => c.Depth == 0f && c.Color == palette.GroundColor);
+        Assert.Contains(list.World, c => c.Depth == WorldLayers.MARKER_Z && c.Color == palette.CollectibleOKColor);
 
         var texts = list.Overlay.Where(c => c.Kind == OverlayCommandKind.Text).Select(c => c.Text).ToList();
         Assert.Contains(Kirivane.Engine.Localization.Localization.Translate("MainScreen/TapToStart"), texts);

@@ -30,7 +30,7 @@ public sealed class WindowSmokeTests : IDisposable
     {
         var screenshot = Path.Combine(m_dir, "nested", "check.png");
 
-        var (exitCode, _, error) = XvfbRun.Program("--scene", HostCheckScene.Name, "--frames", "60", "--screenshot", screenshot);
+        var (exitCode, _, error) = XvfbRun.Program("--data-dir", Path.Combine(m_dir, "data"), "--scene", HostCheckScene.Name, "--frames", "60", "--screenshot", screenshot);
 
         Assert.True(exitCode == 0, $"exit code {exitCode}: {error}");
         Assert.True(File.Exists(screenshot), "no screenshot was written");
@@ -59,7 +59,7 @@ public sealed class WindowSmokeTests : IDisposable
     {
         var screenshot = Path.Combine(m_dir, "gallery.png");
 
-        var (exitCode, _, error) = XvfbRun.Program("--scene", GalleryScene.Name, "--frames", "60", "--screenshot", screenshot);
+        var (exitCode, _, error) = XvfbRun.Program("--data-dir", Path.Combine(m_dir, "data"), "--scene", GalleryScene.Name, "--frames", "60", "--screenshot", screenshot);
 
         Assert.True(exitCode == 0, $"exit code {exitCode}: {error}");
         var image = ImageResult.FromMemory(File.ReadAllBytes(screenshot), ColorComponents.RedGreenBlueAlpha);

@@ -5,6 +5,7 @@ using Kirivane.Engine.Particles;
 using Kirivane.Engine.Rendering;
 using Kirivane.Engine.Ui;
 using Kirivane.Game.Content.Art;
+using Kirivane.Game.Content.Audio;
 using Kirivane.Game.Content.Ui;
 using Kirivane.Game.Customization;
 
@@ -28,6 +29,7 @@ public static class GiftPageFactory
     {
         var root = UiKit.Group(canvas, "ReceiveItemPage");
         var page = root.AddComponent<ReceiveItemPage>();
+        page.m_receiveItemAudioClip = SoundBank.Effects.Gift;
         var content = UiKit.Group(root.Transform, "GiftContent");
         page.m_content = content;
         var veil = UiKit.Dimmer(content.Transform);

@@ -29,14 +29,13 @@ public static class LevelCardFactory
     private static readonly Vector2 ModeButton = new(180f, 92f);
     private static readonly ColorRgba Unlit = UiPalette.Off.WithAlpha(0.55f);
 
-    public static LevelButton Build(Transform list, LevelDef level, int index, Vector2 position, AudioSource sfx, AudioClip denied)
+    public static LevelButton Build(Transform list, LevelDef level, int index, Vector2 position, AudioClip denied)
     {
         var card = UiKit.Widget(list, $"Level{index + 1:00}", new Vector2(0.5f, 1f), position, new Vector2(CARD_WIDTH, CARD_HEIGHT));
         var button = card.AddComponent<LevelButton>();
         button.m_levelDef = level;
         button.m_scene = $"Level{index + 1:000}";
         button.m_levelIndexInList = index;
-        button.m_sfx = sfx;
         button.m_deniedClip = denied;
 
         // Drawn first, so it rims the card: the level played last.

@@ -3,6 +3,7 @@ using Kirivane.Engine.Audio;
 using Kirivane.Engine.Core;
 using Kirivane.Engine.Rendering;
 using Kirivane.Engine.Ui;
+using Kirivane.Game.Content.Audio;
 using Kirivane.Game.Content.Ui;
 using Kirivane.Game.Core;
 using Kirivane.Game.Frontend;
@@ -50,9 +51,7 @@ public static class LevelSelectionFactory
         page.m_starsText = Total(panel, "Stars", UiIcons.Star, UiPalette.Primary, 270f);
         page.m_skullsText = Total(panel, "Skulls", UiIcons.Skull, ColorRgba.White, 40f);
 
-        var sfx = root.AddComponent<AudioSource>();
-        var denied = LevelSelectionSounds.Denied();
-        page.m_scrollRect = List(panel, sfx, denied);
+        page.m_scrollRect = List(panel, SoundBank.Effects.Denied);
 
         page.m_unlockLevelPopup = UnlockDialog(root.Transform, page);
         content.SetActive(false);
@@ -78,7 +77,7 @@ public static class LevelSelectionFactory
         return value;
     }
 
-    private static ScrollView List(Transform panel, AudioSource sfx, AudioClip denied)
+    private static ScrollView List(Transform panel, AudioClip denied)
     {
         var viewport = UiKit.Widget(panel, "LevelList", Top, new Vector2(0f, -150f), ViewSize, new Vector2(0.5f, 1f));
 
@@ -92,7 +91,7 @@ public static class LevelSelectionFactory
         foreach (var level in levels)
         {
             var index = (int)level;
-            LevelCardFactory.Build(list.Transform, level, index, new Vector2(0f, -CARD_STEP * (index + 0.5f)), sfx, denied);
+            LevelCardFactory.Build(list.Transform, level, index, new Vector2(0f, -CARD_STEP * (index + 0.5f)), denied);
         }
 
         var scroll = viewport.AddComponent<ScrollView>();

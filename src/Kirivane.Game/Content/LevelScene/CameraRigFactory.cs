@@ -29,7 +29,6 @@ public static class CameraRigFactory
 
     public const float FIELD_OF_VIEW = 45f;
     public const float FAR_PLANE = 600f;
-    public const float SUN_RADIUS = 14f;
 
     public static CameraFollow Build(Vector3 runnerFeet)
     {
@@ -50,10 +49,6 @@ public static class CameraRigFactory
         camera.FieldOfView = FIELD_OF_VIEW;
         camera.FarPlane = FAR_PLANE;
         camera.ClearColor = LevelColors.Sky;
-
-        // Infinitely far in effect: it keeps its place on screen however far the runner goes.
-        var sun = Sprites.Child(rig.Transform, "Sun", Shape.Create().Circle(Vector2.Zero, SUN_RADIUS), LevelColors.Sun, 0);
-        sun.Transform.LocalPosition = new Vector3(0.35f * WorldLayers.SUN_DISTANCE, 0.2f * WorldLayers.SUN_DISTANCE, WorldLayers.SUN_DISTANCE);
         return follow;
     }
 }

@@ -2,6 +2,7 @@ using System.Numerics;
 using Kirivane.Engine.Core;
 using Kirivane.Engine.Particles;
 using Kirivane.Engine.Rendering;
+using Kirivane.Game.Presentation;
 
 namespace Kirivane.Game.Content.LevelScene;
 
@@ -12,7 +13,7 @@ public static class CollectEffect
     public static SceneObject CreateOk()
     {
         var root = SceneObject.CreateTemplate("Collect OK");
-        Burst(root, "Sparks", LevelColors.MarkerOk, count: 16, speed: new(2.5f, 4.5f), size: new(0.12f, 0.22f));
+        Burst(root, "Sparks", CollectibleParticleEffect.ColorType.OK, LevelColors.MarkerOk, count: 16, speed: new(2.5f, 4.5f), size: new(0.12f, 0.22f));
         return root;
     }
 
@@ -20,12 +21,13 @@ public static class CollectEffect
     public static SceneObject CreatePerfect()
     {
         var root = SceneObject.CreateTemplate("Collect Perfect");
-        Burst(root, "Sparks", LevelColors.Paper, count: 30, speed: new(4.5f, 8f), size: new(0.16f, 0.3f));
-        Burst(root, "Glow", LevelColors.MarkerOk, count: 14, speed: new(1.5f, 3f), size: new(0.25f, 0.4f));
+        Burst(root, "Sparks", CollectibleParticleEffect.ColorType.Perfect, LevelColors.Paper, count: 30, speed: new(4.5f, 8f), size: new(0.16f, 0.3f));
+        Burst(root, "Glow", CollectibleParticleEffect.ColorType.OK, LevelColors.MarkerOk, count: 14, speed: new(1.5f, 3f), size: new(0.25f, 0.4f));
         return root;
     }
 
-    private static void Burst(SceneObject root, string name, ColorRgba color, int count, ParticleRange speed, ParticleRange size)
+    /// <summary>A burst in the palette's marker colour of <paramref name="kind"/> (<paramref name="color"/> without a palette), gone once its sparks are.</summary>
+    private static void Burst(SceneObject root, string name, CollectibleParticleEffect.ColorType kind, ColorRgba color, int count, ParticleRange speed, ParticleRange size)
     {
         var holder = new SceneObject(name, root.Transform);
         holder.Transform.LocalPosition = new Vector3(0f, 0f, WorldLayers.EFFECT_Z);
@@ -47,5 +49,7 @@ public static class CollectEffect
         particles.MaxParticles = count;
         particles.RenderShape = Shape.Create().Circle(Vector2.Zero, 0.5f, 10);
         particles.SortingOrder = WorldLayers.EFFECT_ORDER;
+        holder.AddComponent<CollectibleParticleEffect>().m_color = kind;
+        holder.AddComponent<DestroyParticleAfterFinish>();
     }
 }

@@ -4,6 +4,7 @@ using Kirivane.Engine.Physics;
 using Kirivane.Engine.Rendering;
 using Kirivane.Game.Content.Art;
 using Kirivane.Game.Content.Courses;
+using Kirivane.Game.Presentation;
 
 namespace Kirivane.Game.Content.LevelScene;
 
@@ -64,6 +65,10 @@ public static class CourseArt
 
         Sprites.Add(block, Shape.Create().Rect(new Vector2(0f, -depth / 2f), new Vector2(width, depth)), LevelColors.Ground, WorldLayers.GROUND_ORDER);
         var edge = Shape.Create().Rect(new Vector2(0f, -EDGE_THICKNESS / 2f), new Vector2(width, EDGE_THICKNESS));
-        Sprites.Child(block.Transform, "Edge", edge, LevelColors.GroundEdge, WorldLayers.GROUND_EDGE_ORDER);
+        var edgeSprite = Sprites.Child(block.Transform, "Edge", edge, LevelColors.GroundEdge, WorldLayers.GROUND_EDGE_ORDER);
+
+        // Blocks of endless pieces are made after the scheme is chosen: they take its ground colour themselves.
+        block.AddComponent<SpriteColorFromPalette>();
+        edgeSprite.SceneObject.AddComponent<SpriteColorFromPalette>();
     }
 }

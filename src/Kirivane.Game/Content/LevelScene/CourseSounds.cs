@@ -1,25 +1,13 @@
 using Kirivane.Engine.Audio;
-using Kirivane.Engine.Core;
-using Kirivane.Game.Progress;
 
 namespace Kirivane.Game.Content.LevelScene;
 
 /// <summary>
-/// The sounds of a course's obstacles and sound volumes, made from tones once per process, and the
-/// two channels a level scene plays them on (effects and the second effects channel).
+/// The sounds that a course's obstacles and sound volumes hold, made from tones once per process;
+/// they play through the scene's <see cref="Frontend.AudioManager"/>.
 /// </summary>
 public static class CourseSounds
 {
-    private static readonly Lazy<AudioClip> s_woodBreak = new(() =>
-        Synth.Noise(0.35, seed: 11).Filter(FilterMode.BandPass, 1400, endCutoffHz: 500)
-            .Mix(Synth.Tone(Waveform.Triangle, 180, 0.25, endFrequency: 70), gain: 0.6)
-            .Envelope(new Adsr(0.002, 0.3, 0, 0.04)).Gain(0.55).ToClip("WoodExplosion"));
-
-    private static readonly Lazy<AudioClip> s_punch = new(() =>
-        Synth.Tone(Waveform.Sine, 120, 0.22, endFrequency: 50)
-            .Mix(Synth.Noise(0.08, seed: 5).Filter(FilterMode.LowPass, 3000), gain: 0.8)
-            .Envelope(new Adsr(0.001, 0.2, 0, 0.02)).Gain(0.7).ToClip("Punch"));
-
     private static readonly Lazy<AudioClip> s_clatter = new(() =>
     {
         var clatter = Sound.Silence(0.01);
@@ -45,27 +33,8 @@ public static class CourseSounds
     /// <summary>The names a course's sound volumes may play.</summary>
     public static IReadOnlyList<string> TriggerNames { get; } = [.. s_triggers.Keys];
 
-    public static AudioClip WoodBreak => s_woodBreak.Value;
-
-    public static AudioClip Punch => s_punch.Value;
-
     public static AudioClip Clatter => s_clatter.Value;
 
     /// <summary>The sound a sound volume names; the course reader has checked the name.</summary>
     public static AudioClip Trigger(string name) => s_triggers[name].Value;
-
-    /// <summary>The scene's two channels, muted by the stored setting (the scene reloads for each run, so it is current).</summary>
-    public static (AudioSource Effects, AudioSource Second) Channels()
-    {
-        var holder = new SceneObject("CourseSounds");
-        return (Channel(holder), Channel(holder));
-    }
-
-    private static AudioSource Channel(SceneObject holder)
-    {
-        var source = holder.AddComponent<AudioSource>();
-        source.PlayOnAwake = false;
-        source.Mute = SaveData.IsAudioMuted();
-        return source;
-    }
 }

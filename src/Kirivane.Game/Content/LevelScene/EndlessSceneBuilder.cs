@@ -9,7 +9,7 @@ namespace Kirivane.Game.Content.LevelScene;
 /// <summary>
 /// Builds the endless scene of a level from the level's course, for its values and its runner, and
 /// a set of pieces: the level's objects with a generator holding one template per piece, the start
-/// of the course (flat ground up to where the first piece begins), the runner, a looping skyline,
+/// of the course (flat ground up to where the first piece begins), the runner, the level's sound and looks,
 /// the camera rig and the run's screen.
 /// </summary>
 public static class EndlessSceneBuilder
@@ -34,7 +34,7 @@ public static class EndlessSceneBuilder
         var start = new SceneObject("Start of course");
         CourseArt.Block("Ground", start.Transform, (START_FROM_X + LevelGenerator.FIRST_PIECE_BACK_X) / 2f,
             LevelGenerator.FIRST_PIECE_BACK_X - START_FROM_X, 0f, CourseArt.GROUND_DEPTH, CourseArt.SEAM_BEVEL);
-        Skyline.BuildLooping();
+        LevelDressing.Build(levelObject.GetComponent<LevelData>()!.CurrentLevelDef, start.Transform, 0f);
         CameraRigFactory.Build(runner.Transform.Position);
         HudFactory.Build();
     }

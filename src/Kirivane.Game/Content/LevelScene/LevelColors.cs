@@ -6,10 +6,8 @@ namespace Kirivane.Game.Content.LevelScene;
 public static class LevelColors
 {
     public static readonly ColorRgba Sky = ColorRgba.FromHex("#A8D8EA");
-    public static readonly ColorRgba Sun = ColorRgba.FromHex("#FFF4C7");
-    public static readonly ColorRgba Mountains = ColorRgba.FromHex("#8CC0D6");
-    public static readonly ColorRgba City = ColorRgba.FromHex("#6A9FBF");
-    public static readonly ColorRgba NearHills = ColorRgba.FromHex("#4B7C9E");
+    /// <summary>Details on the ground's face (windows, planks) before a colour scheme repaints them.</summary>
+    public static readonly ColorRgba GroundDetail = ColorRgba.FromHex("#4B7C9E");
     public static readonly ColorRgba Ground = ColorRgba.FromHex("#1F2D3D");
     public static readonly ColorRgba GroundEdge = ColorRgba.FromHex("#6FB38A");
     public static readonly ColorRgba Ink = ColorRgba.FromHex("#1F2D3D");

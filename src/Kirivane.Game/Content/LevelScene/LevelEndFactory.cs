@@ -7,6 +7,7 @@ using Kirivane.Engine.Rendering;
 using Kirivane.Game.Content.Art;
 using Kirivane.Game.Content.Courses;
 using Kirivane.Game.Gameplay;
+using Kirivane.Game.Presentation;
 
 namespace Kirivane.Game.Content.LevelScene;
 
@@ -28,6 +29,8 @@ public static class LevelEndFactory
     private const int FlagColumns = 4;
     private const int FlagRows = 3;
 
+    public const float BEACON_FADE_SECONDS = 0.6f;
+
     public static LevelEndNode Build(LevelEndData data)
     {
         var end = new SceneObject("LevelEnd");
@@ -40,9 +43,16 @@ public static class LevelEndFactory
 
         var pole = Shape.Create()
             .Rect(new Vector2(0f, POLE_HEIGHT / 2f), new Vector2(0.16f, POLE_HEIGHT))
-            .Circle(new Vector2(0f, POLE_HEIGHT + 0.1f), 0.18f)
             .RoundedRect(new Vector2(0f, 0.15f), new Vector2(0.9f, 0.3f), 0.1f);
         Sprites.Child(end.Transform, "Pole", pole, LevelColors.Ink, WorldLayers.LEVEL_END_ORDER);
+
+        // A beacon on the top that glows from red to yellow and back, so the finish shows from afar.
+        var beacon = Sprites.Child(end.Transform, "Beacon", Shape.Create().Circle(new Vector2(0f, POLE_HEIGHT + 0.1f), 0.18f), LevelColors.Ink, WorldLayers.LEVEL_END_ORDER);
+        var glow = beacon.SceneObject.AddComponent<ColorFadeEffect>();
+        glow.m_sprites = [beacon];
+        glow.m_fadeTime = BEACON_FADE_SECONDS;
+        glow.m_pingPong = true;
+        glow.m_startOnEnable = true;
 
         // The squares carry their own colours; white leaves them as they are.
         var flag = Sprites.Child(end.Transform, "Flag", Chequers(), ColorRgba.White, WorldLayers.LEVEL_END_ORDER + 1);

@@ -32,8 +32,7 @@ public static class LevelSceneBuilder
 
         CourseDressing.Build(course.Obstacles, course.Sounds, course.AutoMarkers, new SceneObject("Obstacles").Transform, 0f, file, new ObstacleFactory());
         LevelEndFactory.Build(course.End);
-        var (fromX, toX) = Extent(course);
-        Skyline.Build(fromX, toX);
+        LevelDressing.Build(level, art, course.Runner.Start.X);
         CameraRigFactory.Build(runner.Transform.Position);
         HudFactory.Build();
     }
@@ -58,13 +57,5 @@ public static class LevelSceneBuilder
         data.TimeScaleInsane = course.Level.TimeScaleInsane;
         level.AddComponent<UserControl>();
         return level;
-    }
-
-    /// <summary>From the leftmost to the rightmost thing on the course.</summary>
-    private static (float From, float To) Extent(CourseData course)
-    {
-        var from = MathF.Min(course.Runner.Start.X, course.Ground.Min(g => g.From));
-        var to = MathF.Max(course.End.X, course.Ground.Max(g => g.To));
-        return (from, to);
     }
 }

@@ -38,8 +38,6 @@ public sealed class MarkerFactory
         collectible.m_animParent = marker.Transform;
         collectible.m_particleCollectOKPrefab = m_collectOk;
         collectible.m_particleCollectPerfectPrefab = m_collectPerfect;
-        collectible.OkColor = LevelColors.MarkerOk;
-        collectible.PerfectColor = LevelColors.MarkerPerfect;
 
         Zone(marker, CollectibleAreaTrigger.Type.InArea, data.AreaWidth, data.Height);
         Zone(marker, CollectibleAreaTrigger.Type.OK, data.OkWidth, data.Height);
@@ -66,8 +64,6 @@ public sealed class MarkerFactory
         collectible.m_animParent = marker.Transform;
         collectible.m_particleCollectOKPrefab = m_collectOk;
         collectible.m_particleCollectPerfectPrefab = m_collectPerfect;
-        collectible.OkColor = LevelColors.MarkerOk;
-        collectible.PerfectColor = LevelColors.MarkerPerfect;
         (collectible.m_visuals, collectible.m_bgOK, collectible.m_bgPerfect) = Visuals(marker, move, collectible.m_acceptableRadius, collectible.m_perfectRadius);
         return collectible;
     }

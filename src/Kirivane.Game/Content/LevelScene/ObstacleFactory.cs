@@ -33,15 +33,6 @@ public sealed class ObstacleFactory
     private readonly SceneObject m_debris = Debris();
     private readonly SceneObject m_dust = Puff("Dust", ObstacleArt.Wood, 14);
     private readonly SceneObject m_blow = Puff("Blow", ObstacleArt.Badge, 18);
-    private readonly AudioSource m_effects;
-    private readonly AudioSource m_second;
-
-    /// <summary>Makes the scene's sound channels and the burst templates.</summary>
-    public ObstacleFactory()
-    {
-        (m_effects, m_second) = CourseSounds.Channels();
-    }
-
     public void Build(ObstacleData data, Transform parent, float offsetX)
     {
         switch (data.Kind)
@@ -66,7 +57,6 @@ public sealed class ObstacleFactory
         sound.m_audioClip = CourseSounds.Trigger(data.Clip);
         sound.m_volume = data.Volume;
         sound.m_pitch = data.Pitch;
-        sound.m_channel = m_second;
     }
 
     /// <summary>An automatic marker: its volume and a small sign of its move, standing in it.</summary>
@@ -100,8 +90,6 @@ public sealed class ObstacleFactory
         breakable.m_destructionPrefab = m_debris;
         breakable.m_posNode = middle.Transform;
         breakable.m_visualsToHide = [look.SceneObject];
-        breakable.m_channel = m_effects;
-        breakable.m_breakClip = CourseSounds.WoodBreak;
     }
 
     /// <summary>Three barrels, two below and one on top, that fly off together.</summary>
@@ -128,7 +116,6 @@ public sealed class ObstacleFactory
         obstacle.m_destroyAngularVelocity = -9f;
         obstacle.m_destroyAudioClip = CourseSounds.Clatter;
         obstacle.m_volume = 0.8f;
-        obstacle.m_channel = m_effects;
 
         // An optional stack is decided like any other obstacle.
         stack.AddComponent<Obstacle>().m_optional = data.Optional;
@@ -143,8 +130,6 @@ public sealed class ObstacleFactory
         var enemy = guard.AddComponent<EnemyCharacter>();
         enemy.m_collider = trigger;
         enemy.m_hitParticle = m_blow;
-        enemy.m_channel = m_effects;
-        enemy.m_punchClip = CourseSounds.Punch;
         guard.AddComponent<Obstacle>().m_optional = data.Optional;
     }
 

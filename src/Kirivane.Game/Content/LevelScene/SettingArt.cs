@@ -4,6 +4,7 @@ using Kirivane.Engine.Rendering;
 using Kirivane.Game.Content.Art;
 using Kirivane.Game.Content.Courses;
 using Kirivane.Game.Core;
+using Kirivane.Game.Presentation;
 
 namespace Kirivane.Game.Content.LevelScene;
 
@@ -57,7 +58,10 @@ public static class SettingArt
 
             if (GroundFace(level, ground) is { } face)
             {
-                Place(root.Transform, $"Ground face {i + 1}", face.Shape, FACE_Z, face.Color);
+                var sprite = Place(root.Transform, $"Ground face {i + 1}", face.Shape, FACE_Z, face.Color);
+
+                // The schemes paint the whole course in the ground colour; the face takes a layer's, so it still shows.
+                sprite.SceneObject.AddComponent<SpriteShadeFromPalette>().m_layer = face.Shade;
             }
         }
 
@@ -68,14 +72,25 @@ public static class SettingArt
         }
     }
 
-    private static void Place(Transform parent, string name, Shape shape, float z, ColorRgba? color = null)
+    private static SpriteRenderer Place(Transform parent, string name, Shape shape, float z, ColorRgba? color = null)
     {
         var renderer = Sprites.Child(parent, name, shape, color ?? LevelColors.Ground, WorldLayers.GROUND_ORDER);
         renderer.Transform.LocalPosition = new Vector3(0f, 0f, z);
+        if (color is null)
+        {
+            // Props of endless pieces are made after the scheme is chosen: they take its ground colour themselves.
+            renderer.SceneObject.AddComponent<SpriteColorFromPalette>();
+        }
+
+        return renderer;
     }
 
-    /// <summary>What the ground itself is made of, drawn on its face: lit windows of the buildings, snow, pier planks, rails; null for plain ground.</summary>
-    private static (Shape Shape, ColorRgba Color)? GroundFace(LevelDef level, GroundData ground)
+    /// <summary>
+    /// What the ground itself is made of, drawn on its face: lit windows of the buildings, snow, pier
+    /// planks, rails, with the palette layer whose colour it takes (snow the farthest, lightest one);
+    /// null for plain ground.
+    /// </summary>
+    private static (Shape Shape, ColorRgba Color, int Shade)? GroundFace(LevelDef level, GroundData ground)
     {
         var (from, to, top) = (ground.From, ground.To, ground.Top);
         var shape = Shape.Create();
@@ -96,16 +111,16 @@ public static class SettingArt
                     }
                 }
 
-                return windows > 0 ? (shape, LevelColors.NearHills) : null;
+                return windows > 0 ? (shape, LevelColors.GroundDetail, 1) : null;
             case LevelDef.SnowyHills:
-                return (shape.RoundedRect(new Vector2((from + to) / 2f, top - 0.12f), new Vector2(to - from + 0.2f, 0.4f), 0.15f), ColorRgba.White);
+                return (shape.RoundedRect(new Vector2((from + to) / 2f, top - 0.12f), new Vector2(to - from + 0.2f, 0.4f), 0.15f), ColorRgba.White, 3);
             case LevelDef.Harbor:
                 for (var x = from + 0.6f; x < to; x += 1.2f)
                 {
                     shape.Rect(new Vector2(x, top - 2f), new Vector2(0.08f, 3.6f));
                 }
 
-                return (shape, LevelColors.NearHills);
+                return (shape, LevelColors.GroundDetail, 1);
             case LevelDef.AbandonedMine:
                 shape.Rect(new Vector2((from + to) / 2f, top - 0.35f), new Vector2(to - from, 0.08f));
                 for (var x = from + 0.4f; x < to; x += 0.9f)
@@ -113,7 +128,7 @@ public static class SettingArt
                     shape.Rect(new Vector2(x, top - 0.45f), new Vector2(0.3f, 0.12f));
                 }
 
-                return (shape, LevelColors.NearHills);
+                return (shape, LevelColors.GroundDetail, 1);
             default:
                 return null;
         }

@@ -25,7 +25,7 @@ public static class EndlessResultFactory
 
     private static readonly Vector2 Middle = ResultScreensFactory.Middle;
 
-    public static GameOverEndlessScreen Build(Transform parent, AudioSource sfx)
+    public static GameOverEndlessScreen Build(Transform parent)
     {
         var group = UiKit.Group(parent, "EndlessResult");
         var screen = group.AddComponent<GameOverEndlessScreen>();
@@ -65,18 +65,16 @@ public static class EndlessResultFactory
         screen.m_animator.PlayAutomatically = false;
         screen.m_animator.DefaultClip = ResultScreensFactory.ButtonsIn();
 
-        screen.m_lvlUpScreen = LevelUp(group.Transform, screen, sfx);
+        screen.m_lvlUpScreen = LevelUp(group.Transform, screen);
         group.SetActive(false);
         return screen;
     }
 
-    private static LevelUpScreen LevelUp(Transform parent, GameOverEndlessScreen result, AudioSource sfx)
+    private static LevelUpScreen LevelUp(Transform parent, GameOverEndlessScreen result)
     {
         var group = UiKit.Group(parent, "LevelUp");
         var screen = group.AddComponent<LevelUpScreen>();
         screen.m_gameOverScreen = result;
-        screen.m_sfx = sfx;
-        screen.m_levelClips = ResultSounds.LevelUpJingles;
         var panel = UiKit.Panel(group.Transform, "Panel", Middle, new Vector2(0f, -60f), new Vector2(1240f, 760f), rim: UiPalette.Accent).Transform;
         UiKit.Label(panel, "Heading", "LevelUp/Title", UiKit.TITLE_SIZE, ResultArt.Gold, TextAlignment.MiddleCenter,
             new Vector2(0.5f, 1f), new Vector2(0f, -80f), new Vector2(1000f, 110f));

@@ -4,6 +4,7 @@ using Kirivane.Engine.Audio;
 using Kirivane.Engine.Core;
 using Kirivane.Engine.Rendering;
 using Kirivane.Engine.Ui;
+using Kirivane.Game.Content.Audio;
 using Kirivane.Game.Content.Ui;
 using Kirivane.Game.Frontend;
 using Kirivane.Game.Progress;
@@ -50,19 +51,14 @@ public static class ResultScreensFactory
     {
         var root = UiKit.Group(canvas, "ResultScreens");
         var screen = root.AddComponent<GameOverScreen>();
-
-        // One source for every result sound; the scene reloads for each run, so the stored mute is current.
-        var sfx = root.AddComponent<AudioSource>();
-        sfx.PlayOnAwake = false;
-        sfx.Mute = SaveData.IsAudioMuted();
-        screen.m_levelGameOver = LevelScreen(root.Transform, sfx);
-        var (hard, badge) = HardScreen(root.Transform, sfx);
+        screen.m_levelGameOver = LevelScreen(root.Transform);
+        var (hard, badge) = HardScreen(root.Transform);
         screen.m_levelHardGameOver = hard;
-        screen.m_endlessGameOver = EndlessResultFactory.Build(root.Transform, sfx);
+        screen.m_endlessGameOver = EndlessResultFactory.Build(root.Transform);
         return new ResultScreens(screen, screen.m_levelGameOver, hard, badge);
     }
 
-    private static GameOverLevelScreen LevelScreen(Transform parent, AudioSource sfx)
+    private static GameOverLevelScreen LevelScreen(Transform parent)
     {
         var group = UiKit.Group(parent, "LevelResult");
         var screen = group.AddComponent<GameOverLevelScreen>();
@@ -72,9 +68,9 @@ public static class ResultScreensFactory
         UiKit.Label(panel, "Title", "GameOver/Title", UiKit.TITLE_SIZE, UiPalette.TextLight, TextAlignment.MiddleCenter,
             new Vector2(0.5f, 1f), new Vector2(0f, -80f), new Vector2(1000f, 110f));
 
-        screen.m_star1 = Star(panel, 1, new Vector2(-330f, 80f), 230f, sfx);
-        screen.m_star2 = Star(panel, 2, new Vector2(0f, 110f), 280f, sfx);
-        screen.m_star3 = Star(panel, 3, new Vector2(330f, 80f), 230f, sfx);
+        screen.m_star1 = Star(panel, 1, new Vector2(-330f, 80f), 230f);
+        screen.m_star2 = Star(panel, 2, new Vector2(0f, 110f), 280f);
+        screen.m_star3 = Star(panel, 3, new Vector2(330f, 80f), 230f);
 
         var hardButton = UiKit.Button(panel, "HardButton", "", UiIcons.Skull, ButtonStyle.Danger,
             Middle, new Vector2(0f, -170f), new Vector2(520f, UiKit.BUTTON_HEIGHT));
@@ -101,17 +97,16 @@ public static class ResultScreensFactory
         return screen;
     }
 
-    private static (GameOverLevelHardScreen Screen, HardButton Badge) HardScreen(Transform parent, AudioSource sfx)
+    private static (GameOverLevelHardScreen Screen, HardButton Badge) HardScreen(Transform parent)
     {
         var group = UiKit.Group(parent, "HardResult");
         var screen = group.AddComponent<GameOverLevelHardScreen>();
         UiKit.Dimmer(group.Transform);
         var panel = Panel(group.Transform, UiPalette.Danger);
         TimingSummaryFactory.Build(group.Transform, TimingStripPosition);
-        var badge = Badge(panel, sfx);
-        screen.m_sfx = sfx;
-        screen.m_skullBreakAudioClip = ResultSounds.SkullCrack(GameOverLevelHardScreen.BREAK_DELAY);
-        screen.m_skullLaughAudioClip = ResultSounds.Laugh();
+        var badge = Badge(panel);
+        screen.m_skullBreakAudioClip = SoundBank.Effects.SkullCrack;
+        screen.m_skullLaughAudioClip = SoundBank.Effects.Laugh;
 
         var rig = UiKit.Widget(panel, "SkullRig", Middle, new Vector2(0f, 40f), new Vector2(440f, 352f));
         var skull = UiKit.Widget(rig.Transform, "Skull", Middle, Vector2.Zero, new Vector2(440f, 352f));
@@ -163,13 +158,12 @@ public static class ResultScreensFactory
     }
 
     /// <summary>A star: its empty socket, the lit star (hidden until earned), its burst and the score it needs below.</summary>
-    private static LevelStar Star(Transform parent, int index, Vector2 position, float side, AudioSource sfx)
+    private static LevelStar Star(Transform parent, int index, Vector2 position, float side)
     {
         var widget = UiKit.Widget(parent, "Star" + index, Middle, position, new Vector2(side));
         var star = widget.AddComponent<LevelStar>();
         star.m_starIndex = index;
-        star.m_sfx = sfx;
-        star.m_starAppearClip = ResultSounds.StarChime(index);
+        star.m_starAppearClip = SoundBank.Effects.StarChimes[index - 1];
         UiKit.Icon(widget.Transform, "Socket", UiIcons.Star, Middle, Vector2.Zero, side, UiPalette.PanelInset);
         Burst(widget.Transform, "Burst", side * 1.8f, ResultArt.Gold);
         var lit = UiKit.Icon(widget.Transform, "Lit", UiIcons.Star, Middle, Vector2.Zero, side, ResultArt.Gold);
@@ -266,7 +260,7 @@ public static class ResultScreensFactory
     }
 
     /// <summary>The tier badge above the hard screen's skull: three small skulls, as many lit as the tier played.</summary>
-    private static HardButton Badge(Transform panel, AudioSource sfx)
+    private static HardButton Badge(Transform panel)
     {
         var widget = UiKit.Widget(panel, "TierBadge", new Vector2(0.5f, 1f), new Vector2(0f, -90f), new Vector2(360f, 120f));
         var image = widget.AddComponent<UiImage>();
@@ -291,8 +285,7 @@ public static class ResultScreensFactory
         laugh.PlayAutomatically = false;
         laugh.DefaultClip = new AnimationClip(BADGE_LAUGH_CLIP).SetCurve("", AnimatedProperty.PositionY, hop);
         badge.m_minDelay = 0.8f;
-        badge.m_sfx = sfx;
-        badge.m_clip = ResultSounds.Laugh(pitch: 1.5);
+        badge.m_clip = SoundBank.Effects.BadgeLaugh;
         return badge;
     }
 

@@ -44,37 +44,4 @@ public static class ResultSounds
 
         return laugh.Gain(0.45).ToClip("Laugh");
     }
-
-    private static readonly Lazy<AudioClip?[]> s_levelUp = new(() =>
-    {
-        // Rank 0 is where every player starts: it is never reached by a rank-up.
-        var clips = new AudioClip?[20];
-        for (var rank = 1; rank < clips.Length; rank++)
-        {
-            clips[rank] = LevelUp(rank);
-        }
-
-        return clips;
-    });
-
-    /// <summary>The level-up jingle of each rank, by its index, made once.</summary>
-    public static AudioClip?[] LevelUpJingles => s_levelUp.Value;
-
-    /// <summary>A rising fanfare of four notes, a semitone higher for every rank, ending on a held chord.</summary>
-    private static AudioClip LevelUp(int rank)
-    {
-        var root = 392.0 * Math.Pow(2, rank / 12.0 * 0.5);
-        var jingle = Sound.Silence(0.01);
-        var at = 0.0;
-        foreach (var step in (ReadOnlySpan<double>)[1, 1.25, 1.5, 2])
-        {
-            var note = Synth.Tone(Waveform.Square, root * step, 0.16, duty: 0.3).Filter(FilterMode.LowPass, 2600).Envelope(new Adsr(0.005, 0.12, 0.3, 0.03));
-            jingle = jingle.Mix(note, atSeconds: at, gain: 0.5);
-            at += 0.12;
-        }
-
-        var chord = Synth.Tone(Waveform.Triangle, root * 2, 0.6).Mix(Synth.Tone(Waveform.Triangle, root * 2.5, 0.6), gain: 0.7)
-            .Envelope(new Adsr(0.01, 0.5, 0, 0.08));
-        return jingle.Mix(chord, atSeconds: at, gain: 0.6).Gain(0.5).ToClip("LevelUp" + rank);
-    }
 }

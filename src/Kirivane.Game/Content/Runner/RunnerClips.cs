@@ -1,4 +1,6 @@
 using Kirivane.Engine.Animation;
+using Kirivane.Game.Frontend;
+using Kirivane.Game.Presentation;
 
 namespace Kirivane.Game.Content.Runner;
 
@@ -97,8 +99,13 @@ public static class RunnerClips
         return Looping(IDLE, 2.4f, exhale.Grounded(), low.Grounded(), inhale.Grounded(), low.Grounded());
     }
 
+    // A footfall at steps 0 and 4, where each foot strikes the ground: its sound and its grit.
     private static AnimationClip CreateRun() =>
-        Looping(RUN, RUN_CYCLE, [.. Enumerable.Range(0, 8).Select(RunStep)]);
+        Looping(RUN, RUN_CYCLE, [.. Enumerable.Range(0, 8).Select(RunStep)])
+            .AddEvent(0f, nameof(AudioEventProxy.PlayFootstep))
+            .AddEvent(0f, nameof(AnimationEvents.Step))
+            .AddEvent(RUN_CYCLE / 2f, nameof(AudioEventProxy.PlayFootstep))
+            .AddEvent(RUN_CYCLE / 2f, nameof(AnimationEvents.Step));
 
     // Push off with the arms thrown up, tuck, then open up towards the landing; the last pose holds until the landing.
     private static AnimationClip CreateJump() =>

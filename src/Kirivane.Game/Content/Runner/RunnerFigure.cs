@@ -4,7 +4,9 @@ using Kirivane.Engine.Core;
 using Kirivane.Engine.Particles;
 using Kirivane.Engine.Physics;
 using Kirivane.Engine.Rendering;
+using Kirivane.Game.Frontend;
 using Kirivane.Game.Gameplay;
+using Kirivane.Game.Presentation;
 
 namespace Kirivane.Game.Content.Runner;
 
@@ -145,6 +147,8 @@ public static class RunnerFigure
     {
         var player = figure.AddComponent<AnimationPlayer>();
         var controller = figure.AddComponent<CharAnimController>();
+        figure.AddComponent<AudioEventProxy>();
+        figure.AddComponent<AnimationEvents>().m_gravelParticle = Gravel(figure.Transform);
         controller.m_animator = player;
         controller.m_clipIdle = RunnerClips.Idle;
         controller.m_clipRun = RunnerClips.Run;
@@ -207,6 +211,31 @@ public static class RunnerFigure
         Shape.Create()
             .RoundedRect(Vector2.Zero, new Vector2(0.19f, 0.075f), 0.035f).At(Vector2.Zero, -8f)
             .Capsule(new Vector2(-0.06f, 0f), new Vector2(-0.2f, -0.07f), 0.04f);
+
+    /// <summary>A kick of grit at the feet, played at each footfall of the run.</summary>
+    private static ParticleSystem Gravel(Transform figure)
+    {
+        var gravel = new SceneObject("Gravel", figure).AddComponent<ParticleSystem>();
+        gravel.PlayOnAwake = false;
+        gravel.Looping = false;
+        gravel.Duration = 0.1f;
+        gravel.RateOverTime = 0f;
+        gravel.Bursts.Add(new ParticleBurst(0f, 4));
+        gravel.StartLifetime = new ParticleRange(0.2f, 0.35f);
+        gravel.StartSpeed = new ParticleRange(0.6f, 1.4f);
+        gravel.StartSize = new ParticleRange(0.03f, 0.06f);
+        gravel.StartColor = ColorRgba.FromHex("#8A7F70");
+        gravel.GravityModifier = 1f;
+        gravel.ColorOverLifetimeEnd = ColorRgba.White.WithAlpha(0f);
+        gravel.Shape.Kind = ParticleShapeKind.Cone;
+        gravel.Shape.Angle = 35f;
+        gravel.Shape.Radius = 0.05f;
+        gravel.SimulationSpace = ParticleSimulationSpace.World;
+        gravel.MaxParticles = 12;
+        gravel.RenderShape = Shape.Create().Rect(Vector2.Zero, Vector2.One);
+        gravel.SortingOrder = ORDER_GLINT;
+        return gravel;
+    }
 
     private static ParticleSystem Glint(string name, Transform face, Vector2 at)
     {

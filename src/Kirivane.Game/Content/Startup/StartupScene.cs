@@ -1,8 +1,10 @@
 using System.Numerics;
 using Kirivane.Engine.Core;
 using Kirivane.Engine.Ui;
+using Kirivane.Game.Content.Audio;
 using Kirivane.Game.Content.LevelScene;
 using Kirivane.Game.Content.Services;
+using Kirivane.Game.Content.Tutorial;
 using Kirivane.Game.Progress;
 using Kirivane.Game.Services;
 
@@ -22,6 +24,10 @@ public static class StartupScene
         // The score migration records the first level under its translated name: the terms come first.
         GameLocalization.Initialize();
         PersistentServices.Ensure();
+
+        // The sounds, and the music of the level the start-up goes on to, are made on another thread
+        // while the splash shows, so that the level does not wait for them.
+        SoundBank.Warm(SaveData.HasPlayedTutorial() ? LevelRecord.LevelOf(SaveData.GetPreviouslyLoadedLevelData().Scene) : TutorialCourse.SETTING);
 
         new SceneObject("Initializer").AddComponent<Initializer>();
 

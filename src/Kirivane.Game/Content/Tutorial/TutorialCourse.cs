@@ -1,4 +1,5 @@
 using Kirivane.Game.Content.Courses;
+using Kirivane.Game.Core;
 using Kirivane.Game.Frontend;
 
 namespace Kirivane.Game.Content.Tutorial;
@@ -11,6 +12,9 @@ namespace Kirivane.Game.Content.Tutorial;
 public static class TutorialCourse
 {
     public const string FILE = "Tutorial.course";
+
+    /// <summary>Whose music, colours and scenery the tutorial borrows: the first level's, where it hands over.</summary>
+    public const LevelDef SETTING = LevelDef.TheEscape;
 
     public const string TEXT = """
         # The tutorial: one marker per lesson, each met with the game stopped.

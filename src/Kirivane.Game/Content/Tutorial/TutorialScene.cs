@@ -1,5 +1,4 @@
 using System.Numerics;
-using Kirivane.Engine.Audio;
 using Kirivane.Engine.Core;
 using Kirivane.Engine.Physics;
 using Kirivane.Game.Content.LevelScene;
@@ -37,7 +36,8 @@ public static class TutorialScene
         level.AddComponent<UserControl>();
 
         var runner = RunnerFactory.Build(course.Runner);
-        CourseArt.Build(course.Ground, course.Platforms, new SceneObject("Course").Transform, 0f);
+        var ground = new SceneObject("Course").Transform;
+        CourseArt.Build(course.Ground, course.Platforms, ground, 0f);
         var markers = new SceneObject("Markers");
         var factory = new MarkerFactory();
         foreach (var marker in course.Markers)
@@ -46,16 +46,13 @@ public static class TutorialScene
         }
 
         PromptPlaces();
-        Skyline.Build(course.Ground.Min(g => g.From), course.End.X);
+        LevelDressing.Build(TutorialCourse.SETTING, ground, course.Runner.Start.X);
         CameraRigFactory.Build(runner.Transform.Position);
         HudFactory.Build(tutorial: true);
 
         var fadeIn = TutorialPrompts.Build();
         var logic = level.AddComponent<TutorialLogic>();
         logic.m_fadeIn = fadeIn;
-        logic.m_sfx = level.AddComponent<AudioSource>();
-        logic.m_sfx.PlayOnAwake = false;
-        logic.m_gong = Gong();
     }
 
     private static void PromptPlaces()
@@ -71,13 +68,4 @@ public static class TutorialScene
             place.AddComponent<TutorialCollectible>().m_type = type;
         }
     }
-
-    /// <summary>A low struck tone with a fifth above it, dying away over three seconds.</summary>
-    private static AudioClip Gong() =>
-        Synth.Tone(Waveform.Sine, 98, 3)
-            .Mix(Synth.Tone(Waveform.Sine, 147, 3), gain: 0.5)
-            .Mix(Synth.Tone(Waveform.Triangle, 261, 3), gain: 0.15)
-            .Envelope(new Adsr(0.005, 2.8, 0, 0.19))
-            .Gain(0.6)
-            .ToClip("Gong");
 }

@@ -5,6 +5,7 @@ using Kirivane.Engine.Rendering;
 using Kirivane.Engine.Ui;
 using Kirivane.Game.Frontend;
 using Kirivane.Game.Gameplay;
+using Kirivane.Game.Presentation;
 using Kirivane.Game.Services;
 
 namespace Kirivane.Game.Content.Ui;
@@ -48,6 +49,9 @@ public static class MainScreenFactory
         screen.m_tapToStartText = TapToStart(root.Transform);
         screen.m_scoreText = UiKit.Value(root.Transform, "Score", "0", 110f, UiPalette.Ink, TextAlignment.MiddleCenter,
             new Vector2(0.5f, 1f), new Vector2(0f, -95f), new Vector2(520f, 130f));
+
+        // Over the sky, so in the scheme's text colour.
+        screen.m_scoreText.SceneObject.AddComponent<TextColorFromPalette>();
 
         if (tutorial)
         {
@@ -109,6 +113,7 @@ public static class MainScreenFactory
             .SetCurve("", AnimatedProperty.ScaleX, breathe)
             .SetCurve("", AnimatedProperty.ScaleY, breathe);
         text.SceneObject.AddComponent<AnimationPlayer>().DefaultClip = pulse;
+        text.SceneObject.AddComponent<TextFadeInOut>().m_fadeTime = 1.2f;
         return text;
     }
 

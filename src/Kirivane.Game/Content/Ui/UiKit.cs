@@ -3,6 +3,7 @@ using Kirivane.Engine.Core;
 using Kirivane.Engine.Localization;
 using Kirivane.Engine.Rendering;
 using Kirivane.Engine.Ui;
+using Kirivane.Game.Frontend;
 
 namespace Kirivane.Game.Content.Ui;
 
@@ -87,6 +88,7 @@ public static class UiKit
         face.Color = Face(style);
         var button = widget.AddComponent<UiButton>();
         button.TargetGraphic = face;
+        widget.AddComponent<ButtonClickAudio>();
 
         var ink = style == ButtonStyle.Primary ? UiPalette.TextDark : UiPalette.TextLight;
         var iconSide = size.Y * 0.56f;
@@ -116,6 +118,7 @@ public static class UiKit
         face.Color = Face(style);
         var button = widget.AddComponent<UiButton>();
         button.TargetGraphic = face;
+        widget.AddComponent<ButtonClickAudio>();
         Icon(widget.Transform, "Icon", icon, new Vector2(0.5f, 0.5f), Vector2.Zero, diameter * 0.52f,
             style == ButtonStyle.Primary ? UiPalette.TextDark : UiPalette.TextLight);
         return button;

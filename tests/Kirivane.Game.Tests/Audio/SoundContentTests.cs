@@ -1,0 +1,100 @@
+using Kirivane.Engine.Audio;
+using Kirivane.Game.Content.Audio;
+using Kirivane.Game.Core;
+
+namespace Kirivane.Game.Tests.Audio;
+
+/// <summary>The clips the game makes: the music loops and the jingles.</summary>
+public sealed class SoundContentTests
+{
+    public static TheoryData<string> Loops() => [.. Enum.GetNames<LevelDef>(), "Hard"];
+
+    [Theory]
+    [MemberData(nameof(Loops))]
+    public async Task EveryMusicLoopLastsHalfAMinuteAndJoinsItsStartWithoutAStep(string loop)
+    {
+        var clip = loop == "Hard" ? await SoundBank.HardMusic : await SoundBank.Music(Enum.Parse<LevelDef>(loop));
+        Assert.True(clip.Length >= 30f, $"{clip.Name} lasts {clip.Length} s");
+        var samples = clip.Samples;
+
+        // The jump from the last sample to the first is no bigger than the steps the music takes anyway.
+        var steps = new float[samples.Length - 1];
+        for (var i = 1; i < samples.Length; i++)
+        {
+            steps[i - 1] = MathF.Abs(samples[i] - samples[i - 1]);
+        }
+
+        Array.Sort(steps);
+        var typical = steps[(int)(steps.Length * 0.99)];
+        var seam = MathF.Abs(samples[0] - samples[^1]);
+        Assert.True(seam <= typical, $"{clip.Name}: a step of {seam} across the loop, against {typical} within it");
+        Assert.InRange(Peak(samples), 0.3f, 0.95f);
+    }
+
+    [Fact]
+    public async Task EachLevelSettingHasMusicOfItsOwn()
+    {
+        var clips = await Task.WhenAll(Enum.GetValues<LevelDef>().Select(SoundBank.Music));
+        var fingerprints = clips.Select(c => (c.Frames, Checksum(c.Samples))).ToHashSet();
+        Assert.Equal(clips.Length, fingerprints.Count);
+    }
+
+    [Fact]
+    public void TheLevelUpJingleRisesWithTheRank()
+    {
+        var jingles = SoundBank.Effects.Shared.levelClips;
+        Assert.Equal(EffectSounds.LEVEL_CLIPS, jingles.Length);
+
+        // The rate at which the opening note crosses zero follows its pitch.
+        var rates = jingles.Select(j => Crossings(j.Samples[..(int)(0.1 * j.SampleRate)])).ToArray();
+        for (var rank = 1; rank < rates.Length; rank++)
+        {
+            Assert.True(rates[rank] > rates[rank - 1], $"rank {rank} is not above rank {rank - 1}: {rates[rank]} against {rates[rank - 1]} crossings");
+        }
+    }
+
+    [Fact]
+    public void TheSharedListHoldsEveryClipTheCallersAskFor()
+    {
+        var clips = SoundBank.Effects.Shared;
+        Assert.All(new[] { clips.characterShouts, clips.characterPerfects, clips.characterDeaths }, set => Assert.True(set.Length >= 3));
+        AudioClip?[] singles = [clips.land, clips.punch, clips.gong, clips.whoosh, clips.buttonClick, clips.woodExplosion, clips.phuuh];
+        Assert.All(singles, clip => Assert.InRange(Peak(clip!.Samples), 0.2f, 0.95f));
+    }
+
+    private static float Peak(ReadOnlySpan<float> samples)
+    {
+        var peak = 0f;
+        foreach (var s in samples)
+        {
+            peak = MathF.Max(peak, MathF.Abs(s));
+        }
+
+        return peak;
+    }
+
+    private static int Crossings(ReadOnlySpan<float> samples)
+    {
+        var count = 0;
+        for (var i = 1; i < samples.Length; i++)
+        {
+            if (samples[i - 1] < 0f != samples[i] < 0f)
+            {
+                count++;
+            }
+        }
+
+        return count;
+    }
+
+    private static double Checksum(ReadOnlySpan<float> samples)
+    {
+        var sum = 0.0;
+        for (var i = 0; i < samples.Length; i += 97)
+        {
+            sum += samples[i] * (i % 13 + 1);
+        }
+
+        return Math.Round(sum, 3);
+    }
+}
