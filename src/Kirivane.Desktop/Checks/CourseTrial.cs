@@ -2,7 +2,6 @@ using System.Text.Json;
 using Kirivane.Engine.Core;
 using Kirivane.Engine.Hosting;
 using Kirivane.Engine.Physics;
-using Kirivane.Engine.Storage;
 using Kirivane.Game.Content;
 using Kirivane.Game.Core;
 using Kirivane.Game.Gameplay;
@@ -22,7 +21,6 @@ public static class CourseTrial
     private const int FramesPerSecond = 60;
 
     private static string? s_dataFolder;
-    private static PrefsStore? s_store;
     private static Action<string>? s_previousLogSink;
 
     /// <summary>Plays the <see cref="TrialJob"/> in <paramref name="job"/> and returns its <see cref="TrialResult"/>, both as JSON.</summary>
@@ -31,7 +29,8 @@ public static class CourseTrial
     /// <summary>Removes the context's store folder once every trial is done, and gives the log back.</summary>
     public static void Finish()
     {
-        s_store?.Dispose();
+        // Closing lets go of the folder and of the language memory kept in the store.
+        Prefs.Close();
         if (s_dataFolder is { } folder && Directory.Exists(folder))
         {
             Directory.Delete(folder, recursive: true);
@@ -42,7 +41,7 @@ public static class CourseTrial
             Application.LogSink = sink;
         }
 
-        (s_store, s_dataFolder, s_previousLogSink) = (null, null, null);
+        (s_dataFolder, s_previousLogSink) = (null, null);
     }
 
     private static TrialResult Play(TrialJob job)
@@ -73,8 +72,7 @@ public static class CourseTrial
         s_previousLogSink = Application.LogSink;
         Application.LogSink = _ => { };
         s_dataFolder = Path.Combine(Path.GetTempPath(), "kirivane-check-" + Guid.NewGuid().ToString("N"));
-        s_store = PrefsStore.Open(s_dataFolder);
-        Prefs.Use(s_store);
+        Prefs.Open(s_dataFolder);
         GameLocalization.Initialize();
         GameScenes.RegisterAll();
     }

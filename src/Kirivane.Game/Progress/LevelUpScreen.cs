@@ -1,6 +1,5 @@
 using System.Collections;
 using Kirivane.Engine.Animation;
-using Kirivane.Engine.Audio;
 using Kirivane.Engine.Core;
 using Kirivane.Engine.Ui;
 using Kirivane.Game.Frontend;

@@ -1,6 +1,5 @@
 using System.Numerics;
 using Kirivane.Engine.Animation;
-using Kirivane.Engine.Audio;
 using Kirivane.Engine.Core;
 using Kirivane.Engine.Rendering;
 using Kirivane.Engine.Ui;
