@@ -104,6 +104,9 @@ public sealed class DesktopHost : IDisposable
     /// <summary>Real seconds the frame being run lasts; input sources read it before the frame runs.</summary>
     public double FrameTime { get; private set; } = 1.0 / 60.0;
 
+    /// <summary>The time the coming frame is run at instead of the measured one; an input source sets it before each frame, and it holds for that frame only.</summary>
+    public double? FrameTimeOverride { get; set; }
+
     /// <summary>Adds an input source (a test player) after the devices.</summary>
     public void AddInput(IInputSource source) => m_extraInput.Add(source);
 
@@ -138,6 +141,14 @@ public sealed class DesktopHost : IDisposable
             {
                 ResumeAfterCard();
                 BeginFrame();
+                if (FrameTimeOverride is { } recorded)
+                {
+                    // A recording plays each frame at the time it lasted then; the display paces the rest.
+                    delta = recorded;
+                    FrameTime = recorded;
+                    FrameTimeOverride = null;
+                }
+
                 FrameLoop.RunFrame(delta, m_state, m_draw);
                 frames++;
 

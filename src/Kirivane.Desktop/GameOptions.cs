@@ -106,6 +106,20 @@ public sealed class GameOptions
         };
         ScriptOut.Validators.Add(result => RejectEmpty(result, "--script-out"));
 
+        Replay = new Option<string?>("--replay")
+        {
+            Description = "Play the recorded run FILE again, in the window or headless: its level, mode, random seed, frame times and taps. It ends as the recorded run did; with --json it prints the same report.",
+            HelpName = "FILE",
+        };
+        Replay.Validators.Add(result => RejectEmpty(result, "--replay"));
+
+        Record = new Option<string?>("--record")
+        {
+            Description = "When the run ends, write its recording to FILE, for --replay.",
+            HelpName = "FILE",
+        };
+        Record.Validators.Add(result => RejectEmpty(result, "--record"));
+
         Stats = new Option<bool>("--stats")
         {
             Description = "When the run ends, print how long after start the first frame and the first interactive screen were shown, and the presented frame times and the work of each frame (with --json, in the report as \"stats\").",
@@ -138,6 +152,10 @@ public sealed class GameOptions
 
     public Option<string?> ScriptOut { get; }
 
+    public Option<string?> Replay { get; }
+
+    public Option<string?> Record { get; }
+
     /// <summary>Adds the options to the root command, with the check that needs two of them.</summary>
     public void AddTo(Command root)
     {
@@ -154,6 +172,8 @@ public sealed class GameOptions
         root.Options.Add(Json);
         root.Options.Add(Script);
         root.Options.Add(ScriptOut);
+        root.Options.Add(Replay);
+        root.Options.Add(Record);
         root.Validators.Add(result =>
         {
             if (result.GetValue(Headless) && result.GetValue(Screenshot) is not null)
@@ -170,6 +190,11 @@ public sealed class GameOptions
             if (result.GetValue(MaxSeconds) is not null && result.GetValue(Bot) is null)
             {
                 result.AddError("--max-seconds limits the test player: it needs --bot.");
+            }
+
+            if (result.GetValue(Replay) is not null && (result.GetValue(Bot) is not null || result.GetValue(Scene) is not null || result.GetValue(Mode) is not null || result.GetValue(Script) is not null))
+            {
+                result.AddError("--replay plays the recorded level, mode and taps: it cannot be combined with --scene, --mode, --bot or --script.");
             }
 
             if (result.GetValue(Script) is not null)
@@ -205,7 +230,9 @@ public sealed class GameOptions
         result.GetValue(Script),
         result.GetValue(ScriptOut),
         result.GetValue(MaxSeconds),
-        AudioOutPath: result.GetValue(AudioOut));
+        AudioOutPath: result.GetValue(AudioOut),
+        ReplayPath: result.GetValue(Replay),
+        RecordPath: result.GetValue(Record));
 
     /// <summary>The mode is recorded for a level, so it needs the level's scene, and the endless mode its endless scene.</summary>
     private static void CheckModeScene(CommandResult result, SaveData.SavedLevelData.Mode mode, string? scene)

@@ -19,6 +19,8 @@ namespace Kirivane.Desktop;
 /// <param name="MaxSeconds">Seconds of game time after which the test player taps no more; null for no limit.</param>
 /// <param name="Services">The remote services' hosts and the desktop stand-ins' settings.</param>
 /// <param name="AudioOutPath">Where to write everything the mixer plays as WAV; null for nowhere.</param>
+/// <param name="ReplayPath">A recorded run to play again; null for none.</param>
+/// <param name="RecordPath">Where to write the run's recording when it ends; null for nowhere.</param>
 public sealed record GameRunOptions(
     string? Scene,
     int? FrameLimit,
@@ -34,4 +36,6 @@ public sealed record GameRunOptions(
     string? ScriptOutDirectory = null,
     float? MaxSeconds = null,
     ServiceSettings? Services = null,
-    string? AudioOutPath = null);
+    string? AudioOutPath = null,
+    string? ReplayPath = null,
+    string? RecordPath = null);

@@ -11,6 +11,7 @@ using Kirivane.Game.Content;
 using Kirivane.Game.Content.Courses;
 using Kirivane.Game.Content.Startup;
 using Kirivane.Game.Frontend;
+using Kirivane.Game.Gameplay;
 using Kirivane.Game.Progress;
 using Kirivane.Game.Services;
 using EngineTexture = Kirivane.Engine.Rendering.Texture;
@@ -86,6 +87,18 @@ public static class GameRunner
             return ExitCodes.Failure;
         }
 
+        RunRecording? replay = null;
+        if (options.ReplayPath is { } replayPath)
+        {
+            replay = ReadReplay(replayPath, error);
+            if (replay is null)
+            {
+                return ExitCodes.Usage;
+            }
+
+            options = options with { Scene = replay.Scene };
+        }
+
         var scene = options.Scene ?? GameOptions.StartupScene;
         if (!Scenes.IsRegistered(scene))
         {
@@ -132,13 +145,29 @@ public static class GameRunner
             LevelRecord.Record(scene, mode);
         }
 
+        if (replay is not null)
+        {
+            if (!Enum.TryParse<SaveData.SavedLevelData.Mode>(replay.Mode, out var replayMode) || !Enum.IsDefined(replayMode))
+            {
+                error.WriteLine($"{KirivaneCommandLine.ProgramName}: the recording's mode \"{PrintableText.Escape(replay.Mode)}\" is not a mode of the game.");
+                return ExitCodes.Usage;
+            }
+
+            LevelRecord.Record(scene, replayMode);
+            RunRecorder.NextSeed = replay.Seed;
+        }
+
         GameRandom.Seed(options.Seed);
 
         using var platform = DesktopPlatform.Install(options.Services ?? new ServiceSettings(), window: !options.Headless, cards: !options.Headless && script is null);
-        return options.Headless ? RunHeadless(scene, options, signals, output, error) : RunWindow(scene, options, script, platform, signals, output, error);
+        string? recorded = null;
+        var exitCode = options.Headless
+            ? RunHeadless(scene, options, replay, signals, output, error, text => recorded = text)
+            : RunWindow(scene, options, script, platform, replay, signals, output, error, text => recorded = text);
+        return exitCode == ExitCodes.Success && options.RecordPath is { } record ? WriteRecording(record, recorded, error) : exitCode;
     }
 
-    private static int RunWindow(string scene, GameRunOptions options, WalkthroughScript? script, DesktopPlatform platform, ExitSignals signals, TextWriter output, TextWriter error)
+    private static int RunWindow(string scene, GameRunOptions options, WalkthroughScript? script, DesktopPlatform platform, RunRecording? replay, ExitSignals signals, TextWriter output, TextWriter error, Action<string?> keepRecording)
     {
         EngineTexture? lastFrame;
         FrameStats? stats;
@@ -172,6 +201,10 @@ public static class GameRunner
             }
 
             host.LoadScene(scene);
+            if (replay is not null)
+            {
+                host.AddInput(new ReplayPlayer(replay, seconds => host.FrameTimeOverride = seconds));
+            }
 
             // The command line lets a script and a watched run never come together.
             Func<bool> watch = runner is not null ? runner.AfterFrame : session is null ? () => false : session.AfterFrame;
@@ -180,6 +213,7 @@ public static class GameRunner
 
             // Read while the scene still stands: closing the host clears it.
             report = session?.ReportJson(host.Stats?.Report());
+            keepRecording(RunRecorder.Instance?.Ended is { Paused: false } ended ? ended.ToText() : null);
         }
         catch (DesktopHostException failure)
         {
@@ -211,7 +245,7 @@ public static class GameRunner
         return ExitCodes.Success;
     }
 
-    private static int RunHeadless(string scene, GameRunOptions options, ExitSignals signals, TextWriter output, TextWriter error)
+    private static int RunHeadless(string scene, GameRunOptions options, RunRecording? replay, ExitSignals signals, TextWriter output, TextWriter error, Action<string?> keepRecording)
     {
         var stats = options.Stats ? NewStats() : null;
         var list = new RenderList();
@@ -231,6 +265,11 @@ public static class GameRunner
         }
 
         host.LoadScene(scene);
+        if (replay is not null)
+        {
+            host.AddInput(new ReplayPlayer(replay, seconds => host.FrameTime = seconds));
+        }
+
         for (var frame = 0; frame < (options.FrameLimit ?? int.MaxValue) && !host.IsQuitRequested && !signals.IsRequested; frame++)
         {
             var start = Stopwatch.GetTimestamp();
@@ -244,6 +283,7 @@ public static class GameRunner
             }
         }
 
+        keepRecording(RunRecorder.Instance?.Ended is { Paused: false } ended ? ended.ToText() : null);
         if (session is not null)
         {
             output.WriteLine(session.ReportJson(stats?.Report()));
@@ -262,9 +302,56 @@ public static class GameRunner
 
     /// <summary>A watched run when the test player plays or a report is asked for; null otherwise.</summary>
     private static RunSession? StartSession(GameRunOptions options, Func<double> frameTime, double lingerSeconds) =>
-        options.Bot is null && !options.Json
+        options.Bot is null && !options.Json && options.ReplayPath is null && options.RecordPath is null
             ? null
             : new RunSession(options.Bot, options.Seed, options.MaxSeconds, frameTime, options.Mode?.ToString() ?? SaveData.GetPreviouslyLoadedLevelData().LevelMode, lingerSeconds);
+
+    /// <summary>The recording in FILE; null, with the reason on standard error, when it cannot be read or is not one of a registered level.</summary>
+    private static RunRecording? ReadReplay(string path, TextWriter error)
+    {
+        try
+        {
+            var recording = RunRecording.Parse(File.ReadAllText(path));
+            if (!Scenes.IsRegistered(recording.Scene))
+            {
+                error.WriteLine($"{KirivaneCommandLine.ProgramName}: the recording '{path}' is of the scene \"{PrintableText.Escape(recording.Scene)}\", which this build does not have.");
+                return null;
+            }
+
+            return recording;
+        }
+        catch (RunRecordingFormatException failure)
+        {
+            error.WriteLine($"{KirivaneCommandLine.ProgramName}: '{path}' is not a recording: {failure.Message}.");
+        }
+        catch (Exception failure) when (failure is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
+        {
+            error.WriteLine($"{KirivaneCommandLine.ProgramName}: cannot read the recording '{path}': {failure.Message}");
+        }
+
+        return null;
+    }
+
+    /// <summary>Writes the recording of the run that just ended to <paramref name="path"/>.</summary>
+    private static int WriteRecording(string path, string? text, TextWriter error)
+    {
+        if (text is null)
+        {
+            error.WriteLine($"{KirivaneCommandLine.ProgramName}: no run ended unpaused (a pause cannot be played back), so nothing was written to '{path}'.");
+            return ExitCodes.Failure;
+        }
+
+        try
+        {
+            File.WriteAllText(path, text);
+            return ExitCodes.Success;
+        }
+        catch (Exception failure) when (failure is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
+        {
+            error.WriteLine($"{KirivaneCommandLine.ProgramName}: cannot write the recording to '{path}': {failure.Message}");
+            return ExitCodes.Failure;
+        }
+    }
 
     /// <summary>
     /// Sends the mix to the --audio-out file from now on (after the host has reset the engine); the

@@ -31,6 +31,9 @@ public static class GameTime
     /// <summary>Real seconds of this frame, as measured (not clamped).</summary>
     public static float UnscaledDeltaTime { get; private set; }
 
+    /// <summary>The same frame time at full precision: what a recording keeps to play the frame again exactly.</summary>
+    public static double PreciseUnscaledDeltaTime { get; private set; }
+
     /// <summary>Scaled seconds since start.</summary>
     public static float Time => (float)s_time;
 
@@ -66,6 +69,7 @@ public static class GameTime
         realDelta = double.IsFinite(realDelta) && realDelta > 0 ? realDelta : 0;
         FrameCount++;
         UnscaledDeltaTime = (float)realDelta;
+        PreciseUnscaledDeltaTime = realDelta;
         s_realTime += realDelta;
         var scaled = Math.Min(realDelta, MaximumFrameTime) * s_timeScale;
         FrameDeltaTime = (float)scaled;

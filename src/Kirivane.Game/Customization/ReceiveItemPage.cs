@@ -140,7 +140,9 @@ public sealed class ReceiveItemPage : Behaviour
     {
         m_smoke?.SceneObject.SetActive(false);
         m_smoke2?.SceneObject.SetActive(false);
-        m_flash?.SceneObject.SetActive(true);
+
+        // The reveal's flash is left out for a player who asked for reduced motion.
+        m_flash?.SceneObject.SetActive(!ExtraSettings.ReducedMotion);
         m_itemDef = SaveData.GetRandomLockedCustomizationItem();
         if (m_itemDef == null)
         {

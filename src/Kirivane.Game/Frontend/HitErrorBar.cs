@@ -61,7 +61,10 @@ public sealed class HitErrorBar : Behaviour
 
     protected override void OnDisable() => TapTiming.OnJudged -= Show;
 
-    protected override void Update()
+    protected override void Update() => Fade();
+
+    /// <summary>Fades every tick by its age; the bar's whole work in a frame without a judged tap.</summary>
+    public void Fade()
     {
         if (m_content == null || !m_content.ActiveSelf)
         {

@@ -1,4 +1,6 @@
+using Kirivane.Engine.Core;
 using Kirivane.Engine.Input;
+using Kirivane.Game.Gameplay;
 
 namespace Kirivane.Game.Progress;
 
@@ -13,6 +15,7 @@ public static class ExtraSettings
     public const string GHOST_KEY = "Extras.Ghost";
     public const string TAP_KEY_KEY = "Extras.TapKey";
     public const string BEST_DISTANCE_PREFIX = "Extras.BestDistance.";
+    public const string FINISHED_PREFIX = "Extras.Finished.";
     public const string BEST_RUN_PREFIX = "Extras.BestRun.";
     public const string LAST_RUN_KEY = "Extras.LastRun";
 
@@ -73,6 +76,41 @@ public static class ExtraSettings
         if (centimetres > Prefs.Store.GetInt(BEST_DISTANCE_PREFIX + scene))
         {
             Prefs.Store.SetInt(BEST_DISTANCE_PREFIX + scene, centimetres);
+        }
+    }
+
+    /// <summary>Whether a star or hard run of the level ever reached its end.</summary>
+    public static bool IsFinished(string scene) => Prefs.GetBool(FINISHED_PREFIX + scene);
+
+    public static void SetFinished(string scene) => Prefs.SetBool(FINISHED_PREFIX + scene, true);
+
+    /// <summary>Keeps a recorded run as the last one, and a star run scoring at least the level's kept best as its best.</summary>
+    public static void SaveRun(RunRecording recording)
+    {
+        Prefs.Store.SetString(LAST_RUN_KEY, recording.ToText());
+        if (recording.Mode == nameof(SaveData.SavedLevelData.Mode.Stars) && (GetBestRun(recording.Scene)?.Score ?? -1) <= recording.Score)
+        {
+            Prefs.Store.SetString(BEST_RUN_PREFIX + recording.Scene, recording.ToText(withTrack: true));
+        }
+    }
+
+    /// <summary>The level's best star run; null when none is kept or the kept text is not a recording.</summary>
+    public static RunRecording? GetBestRun(string scene)
+    {
+        var text = Prefs.Store.GetString(BEST_RUN_PREFIX + scene);
+        if (text.Length == 0)
+        {
+            return null;
+        }
+
+        try
+        {
+            return RunRecording.Parse(text);
+        }
+        catch (RunRecordingFormatException failure)
+        {
+            Application.Log($"The kept best run of {scene} is not a recording ({failure.Message}); it is left as it is.");
+            return null;
         }
     }
 }

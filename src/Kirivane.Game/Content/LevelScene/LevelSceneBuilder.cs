@@ -19,6 +19,7 @@ public static class LevelSceneBuilder
 
         var level = LevelObject(course, file).GetComponent<LevelData>()!.CurrentLevelDef;
         var runner = RunnerFactory.Build(course.Runner);
+        GhostFactory.Build(runner.Transform.Position);
         var art = new SceneObject("Course").Transform;
         CourseArt.Build(course.Ground, course.Platforms, art, 0f);
         SettingArt.Build(level, course.Ground, course.Platforms, art, 0f);
@@ -56,6 +57,7 @@ public static class LevelSceneBuilder
         data.TimeScaleVeryHard = course.Level.TimeScaleVeryHard;
         data.TimeScaleInsane = course.Level.TimeScaleInsane;
         level.AddComponent<UserControl>();
+        level.AddComponent<RunRecorder>();
         return level;
     }
 }

@@ -82,6 +82,11 @@ public static class MainScreenFactory
         screen.m_rankContent = rank;
         screen.m_rankTexts = [rankValue];
 
+        // Where the rank would be: the rank belongs to the endless mode, the farthest to the others.
+        var (farthest, farthestValue) = Pill(title.Transform, "BestDistance", UiIcons.Play, UiPalette.TextMuted, "MainScreen/Farthest", new Vector2(0f, -120f));
+        var label = root.AddComponent<BestDistanceLabel>();
+        (label.m_content, label.m_valueText) = (farthest, farthestValue);
+
         (screen.m_mainButtons, screen.m_mainButtonsAppearClip, screen.m_mainButtonsDisappearClip) = MainButtons(root.Transform, ui);
         return screen;
     }

@@ -100,7 +100,7 @@ public static class PageFactory
             .SceneObject.AddComponent<GameCenterButton>().m_type = GameCenterButton.Type.Leaderboard;
         UiKit.Button(other.Transform, "Achievements", "Settings/Achievements", UiIcons.Star, ButtonStyle.Secondary, Centre, new Vector2(245f, -40f), WideButton)
             .SceneObject.AddComponent<GameCenterButton>().m_type = GameCenterButton.Type.Achievements;
-        ExtraSettingsRow.Build(other.Transform, new Vector2(0f, -185f));
+        ExtraSettingsRow.Build(other.Transform, new Vector2(0f, -205f));
 
         // iPhone: the platform's own screens open from elsewhere there.
         var iphone = UiKit.Group(buttons.Transform, "DefaultContentIOS");
@@ -118,7 +118,7 @@ public static class PageFactory
             button.SceneObject.AddComponent<ButtonChangeLanguage>().m_language = language;
         }
 
-        UiKit.Button(buttons.Transform, "Back", "Settings/Back", UiIcons.Back, ButtonStyle.Primary, Centre, new Vector2(0f, -330f), WideButton)
+        UiKit.Button(buttons.Transform, "Back", "Settings/Back", UiIcons.Back, ButtonStyle.Primary, Centre, new Vector2(0f, -360f), WideButton)
             .OnClick.AddListener(page.Close);
         other.SetActive(false);
         iphone.SetActive(false);

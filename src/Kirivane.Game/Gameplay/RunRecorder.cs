@@ -1,0 +1,103 @@
+using System.Numerics;
+using Kirivane.Engine.Core;
+using Kirivane.Game.Core;
+using Kirivane.Game.Progress;
+
+namespace Kirivane.Game.Gameplay;
+
+/// <summary>
+/// Records the run of its scene: it seeds the game's random numbers when the scene is made (with
+/// a seed drawn from them, or the one a playback asks for), then keeps every frame's time, the frame the run
+/// started and the frame of every accepted tap. When the run ends the recording is kept as the
+/// last run, and a star run that scores at least the kept best becomes the level's best run.
+/// </summary>
+[ExecutionOrder(-1000)]
+public sealed class RunRecorder : SingletonBehaviour<RunRecorder>
+{
+    /// <summary>The seed the next recorder takes instead of a fresh one (a playback sets it); used once.</summary>
+    public static int? NextSeed { get; set; }
+
+    private int m_loadFrame;
+    private float m_startTime;
+    private bool m_started;
+    private bool m_ended;
+
+    public RunRecording? Recording { get; private set; }
+
+    /// <summary>The recording once the run has ended (and it was kept); null before.</summary>
+    public RunRecording? Ended => m_ended ? Recording : null;
+
+    protected override void Awake()
+    {
+        // Drawn from the random source as it stands, so a run started from a known seed stays repeatable.
+        var seed = NextSeed ?? GameRandom.Range(0, int.MaxValue);
+        NextSeed = null;
+        GameRandom.Seed(seed);
+        m_loadFrame = GameTime.FrameCount;
+        Recording = new RunRecording
+        {
+            Scene = Scenes.ActiveName,
+            Level = LevelData.Instance is { } level ? level.CurrentLevelDef.ToString() : "",
+            Mode = SaveData.GetPreviouslyLoadedLevelData().LevelMode,
+            Seed = seed,
+        };
+    }
+
+    protected override void OnEnable() => UserControl.OnTap += NoteTap;
+
+    protected override void OnDisable() => UserControl.OnTap -= NoteTap;
+
+    protected override void Update()
+    {
+        if (!m_ended)
+        {
+            Recording?.AddFrameTime(GameTime.PreciseUnscaledDeltaTime);
+        }
+    }
+
+    protected override void LateUpdate()
+    {
+        var manager = GameManager.Instance;
+        if (Recording == null || manager == null || m_ended)
+        {
+            return;
+        }
+
+        switch (manager.State)
+        {
+            case GameState.GameOn when !m_started:
+                m_started = true;
+                m_startTime = GameTime.Time;
+                Recording.StartFrame = GameTime.FrameCount - m_loadFrame;
+                break;
+            case GameState.Paused:
+                Recording.Paused = true;
+                break;
+            case GameState.GameOver:
+                m_ended = true;
+                Recording.Score = manager.Score;
+                Keep(Recording);
+                return;
+        }
+
+        if (m_started && Character.Instance is { } runner)
+        {
+            // One point of the path every step of game time since the start, for the ghost.
+            while (Recording.Track.Count * RunRecording.TRACK_STEP <= GameTime.Time - m_startTime)
+            {
+                var at = runner.Transform.Position;
+                Recording.Track.Add(new Vector2(at.X, at.Y));
+            }
+        }
+    }
+
+    private void NoteTap() => Recording?.Taps.Add(GameTime.FrameCount - m_loadFrame);
+
+    private static void Keep(RunRecording recording)
+    {
+        if (!recording.Paused && recording.StartFrame > 0)
+        {
+            ExtraSettings.SaveRun(recording);
+        }
+    }
+}
