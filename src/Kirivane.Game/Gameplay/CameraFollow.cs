@@ -4,6 +4,8 @@ using Kirivane.Engine.Core;
 using Kirivane.Engine.Rendering;
 using Kirivane.Game.Core;
 
+using Kirivane.Game.Progress;
+
 namespace Kirivane.Game.Gameplay;
 
 /// <summary>
@@ -28,8 +30,12 @@ public sealed class CameraFollow : SingletonBehaviour<CameraFollow>
     /// <summary>The camera's local position when no shake displaces it; every shake settles back on it.</summary>
     public Vector3 m_shakeHome;
 
+    /// <summary>The player asked for no camera shake (read when the scene starts).</summary>
+    public bool m_reducedMotion;
+
     protected override void Start()
     {
+        m_reducedMotion = ExtraSettings.ReducedMotion;
         m_camera = GetComponentInChildren<Camera>(includeInactive: true);
         m_target = Character.Instance?.Transform;
         if (!m_levelCamera)
@@ -97,7 +103,8 @@ public sealed class CameraFollow : SingletonBehaviour<CameraFollow>
         {
             progress += GameTime.DeltaTime / time;
             damp *= damper;
-            var kick = new Vector3(GameRandom.Range(-power, power), GameRandom.Range(-power, power), GameRandom.Range(-power, power)) * damp;
+            // Reduced motion keeps the draws, so the random numbers the rest of the run sees stay the same.
+            var kick = new Vector3(GameRandom.Range(-power, power), GameRandom.Range(-power, power), GameRandom.Range(-power, power)) * (m_reducedMotion ? 0f : damp);
             var moved = shaken.LocalPosition + kick;
             shaken.LocalPosition = Vector3.Lerp(moved, home, Math.Clamp(progress, 0f, 1f));
             yield return null;

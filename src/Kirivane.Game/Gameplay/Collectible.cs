@@ -113,6 +113,8 @@ public sealed class Collectible : Behaviour
         }
 
         var manager = GameManager.Instance;
+        TapTiming.Judge(Transform.Position.X, m_perfectRadius, m_acceptableRadius,
+            IsPlayerInRadius(m_perfectRadius) ? TapVerdict.Perfect : IsPlayerInRadius(m_acceptableRadius) ? TapVerdict.Ok : TapVerdict.Fail);
         if (IsPlayerInRadius(m_perfectRadius))
         {
             manager?.AddScore(2);

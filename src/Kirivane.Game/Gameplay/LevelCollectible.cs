@@ -37,6 +37,9 @@ public sealed class LevelCollectible : Behaviour
     public bool m_collected;
     public Character? m_player;
 
+    // Measured on the first frame: the volumes keep their size through a run.
+    private MarkerZones? m_zones;
+
     /// <summary>The palette colours of the two zone backgrounds; the palette controller sets them.</summary>
     public ColorRgba OkColor = ColorRgba.FromHex("#F2C14E");
     public ColorRgba PerfectColor = ColorRgba.FromHex("#FFFFFF");
@@ -45,6 +48,7 @@ public sealed class LevelCollectible : Behaviour
     {
         ApplyColors();
         m_player = Character.Instance;
+        m_zones = m_player == null ? null : MarkerZones.Of(this, m_player);
         var x = Transform.Position.X;
         SetWakeRange(x - NEAR_DISTANCE, x + NEAR_DISTANCE);
     }
@@ -64,6 +68,12 @@ public sealed class LevelCollectible : Behaviour
 
         var manager = GameManager.Instance;
         MakeEffects();
+        if (m_zones is { } zones)
+        {
+            TapTiming.Judge(Transform.Position.X, zones.Perfect, zones.Ok,
+                IsInPerfectArea ? TapVerdict.Perfect : IsInOKArea ? TapVerdict.Ok : TapVerdict.Fail);
+        }
+
         if (IsInPerfectArea)
         {
             manager?.AddScore(2);

@@ -25,7 +25,7 @@ public sealed class TestPlayer : IInputSource
     private readonly float? m_maxSeconds;
     private readonly HashSet<Behaviour> m_done = new(ReferenceEqualityComparer.Instance);
     private readonly Dictionary<Behaviour, float> m_targets = new(ReferenceEqualityComparer.Instance);
-    private readonly Dictionary<LevelCollectible, (float Area, float Ok, float Perfect)?> m_zones = new(ReferenceEqualityComparer.Instance);
+    private readonly Dictionary<LevelCollectible, MarkerZones?> m_zones = new(ReferenceEqualityComparer.Instance);
     // Frames between clicks on a start button that did not start the run (a veil may have covered it).
     private const int StartRetryFrames = 30;
 
@@ -108,13 +108,11 @@ public sealed class TestPlayer : IInputSource
     {
         var runner = Character.Instance;
         var body = runner?.m_rb;
-        var box = runner?.GetComponent<BoxCollider>();
-        if (runner == null || body == null || box == null || !runner.IsAlive)
+        if (runner == null || body == null || !runner.IsAlive)
         {
             return false;
         }
 
-        var halfRunner = box.Size.X * 0.5f * runner.Transform.LossyScale.X;
         var x = runner.Transform.Position.X;
         var vx = body.Velocity.X;
         if (vx <= 0.1f)
@@ -152,11 +150,11 @@ public sealed class TestPlayer : IInputSource
             // Zones do not change size during a run: measured once a marker.
             if (!m_zones.TryGetValue(marker, out var zones))
             {
-                zones = ZoneHalfWidths(marker, halfRunner);
+                zones = MarkerZones.Of(marker, runner)?.Narrowed(Margin);
                 m_zones[marker] = zones;
             }
 
-            if (zones is { } found && Judge(marker, marker.Transform.Position.X, found, next, afterNext) is { } verdict)
+            if (zones is { } found && Judge(marker, marker.Transform.Position.X, (found.Area, found.Ok, found.Perfect), next, afterNext) is { } verdict)
             {
                 return verdict;
             }
@@ -238,35 +236,5 @@ public sealed class TestPlayer : IInputSource
         }
 
         return (coming, Math.Max(after, 1));
-    }
-
-    /// <summary>How far from the marker's centre the runner's centre may be and still overlap each zone.</summary>
-    private static (float Area, float Ok, float Perfect)? ZoneHalfWidths(LevelCollectible marker, float halfRunner)
-    {
-        float? area = null, ok = null, perfect = null;
-        foreach (var zone in marker.GetComponentsInChildren<CollectibleAreaTrigger>(includeInactive: true))
-        {
-            var box = zone.GetComponent<BoxCollider>();
-            if (box is null)
-            {
-                continue;
-            }
-
-            var half = box.Size.X * 0.5f * zone.Transform.LossyScale.X + halfRunner - Margin;
-            switch (zone.m_type)
-            {
-                case CollectibleAreaTrigger.Type.InArea:
-                    area = half;
-                    break;
-                case CollectibleAreaTrigger.Type.OK:
-                    ok = half;
-                    break;
-                case CollectibleAreaTrigger.Type.Perfect:
-                    perfect = half;
-                    break;
-            }
-        }
-
-        return area is { } a && ok is { } o && perfect is { } p ? (a, o, p) : null;
     }
 }

@@ -14,6 +14,9 @@ public sealed class UserControl : Behaviour
 
     public bool m_canTap = true;
 
+    /// <summary>The player's own tap key from the settings, besides the usual ones; null for none.</summary>
+    public Key? m_extraTapKey;
+
     /// <summary>The primary pointer going down, or a tap key: B, Space, Up, or a gamepad's lower face button.</summary>
     public static bool TapThisFrame() =>
         Input.PointerPressed
@@ -26,10 +29,13 @@ public sealed class UserControl : Behaviour
 
     public void SetCanTap(bool canTap) => m_canTap = canTap;
 
+    protected override void Start() => m_extraTapKey = ExtraSettings.TapKey;
+
     protected override void Update()
     {
         var manager = GameManager.Instance;
-        if (TapThisFrame() && m_canTap && manager != null && manager.State == GameState.GameOn)
+        var tap = TapThisFrame() || (m_extraTapKey is { } extra && Input.GetKeyDown(extra));
+        if (tap && m_canTap && manager != null && manager.State == GameState.GameOn)
         {
             OnTap?.Invoke();
             manager.CheckCollectibles();

@@ -31,6 +31,7 @@ public static class HudFactory
         }
         else
         {
+            HitErrorBarFactory.Build(hud.Transform);
             ui.m_gameOverLevelHardScreen = ResultScreensFactory.Build(hud.Transform).Hard;
         }
 

@@ -39,6 +39,9 @@ public static class ResultScreensFactory
     private static readonly Vector2 PanelPosition = new(0f, -60f);
     private static readonly Vector2 PanelSize = new(1240f, 760f);
     private const float ROW_Y = -300f;
+
+    // Under the panel, where it leaves the window's lower edge free.
+    private static readonly Vector2 TimingStripPosition = new(0f, PanelPosition.Y - PanelSize.Y / 2f - 55f);
     private static readonly Vector2 ButtonSize = new(440f, UiKit.BUTTON_HEIGHT);
 
     public static ResultScreens Build(Transform canvas)
@@ -62,6 +65,7 @@ public static class ResultScreensFactory
         var screen = group.AddComponent<GameOverLevelScreen>();
         UiKit.Dimmer(group.Transform);
         var panel = Panel(group.Transform, UiPalette.PanelEdge);
+        TimingSummaryFactory.Build(group.Transform, TimingStripPosition);
         UiKit.Label(panel, "Title", "GameOver/Title", UiKit.TITLE_SIZE, UiPalette.TextLight, TextAlignment.MiddleCenter,
             new Vector2(0.5f, 1f), new Vector2(0f, -80f), new Vector2(1000f, 110f));
 
@@ -99,6 +103,7 @@ public static class ResultScreensFactory
         var screen = group.AddComponent<GameOverLevelHardScreen>();
         UiKit.Dimmer(group.Transform);
         var panel = Panel(group.Transform, UiPalette.Danger);
+        TimingSummaryFactory.Build(group.Transform, TimingStripPosition);
         var badge = Badge(panel, sfx);
         screen.m_sfx = sfx;
         screen.m_skullBreakAudioClip = ResultSounds.SkullCrack(GameOverLevelHardScreen.BREAK_DELAY);

@@ -84,7 +84,7 @@ public static class PageFactory
 
     public static SettingsPage Settings(Transform canvas)
     {
-        var (content, panel) = Page(canvas, "SettingsPage", new Vector2(1120f, 800f), "Settings/Title", UiIcons.Settings);
+        var (content, panel) = Page(canvas, "SettingsPage", new Vector2(1120f, 960f), "Settings/Title", UiIcons.Settings);
         var page = content.AddComponent<SettingsPage>();
         page.m_content = content;
 
@@ -100,6 +100,7 @@ public static class PageFactory
             .SceneObject.AddComponent<GameCenterButton>().m_type = GameCenterButton.Type.Leaderboard;
         UiKit.Button(other.Transform, "Achievements", "Settings/Achievements", UiIcons.Star, ButtonStyle.Secondary, Centre, new Vector2(245f, -40f), WideButton)
             .SceneObject.AddComponent<GameCenterButton>().m_type = GameCenterButton.Type.Achievements;
+        ExtraSettingsRow.Build(other.Transform, new Vector2(0f, -185f));
 
         // iPhone: the platform's own screens open from elsewhere there.
         var iphone = UiKit.Group(buttons.Transform, "DefaultContentIOS");
@@ -117,7 +118,7 @@ public static class PageFactory
             button.SceneObject.AddComponent<ButtonChangeLanguage>().m_language = language;
         }
 
-        UiKit.Button(buttons.Transform, "Back", "Settings/Back", UiIcons.Back, ButtonStyle.Primary, Centre, new Vector2(0f, -250f), WideButton)
+        UiKit.Button(buttons.Transform, "Back", "Settings/Back", UiIcons.Back, ButtonStyle.Primary, Centre, new Vector2(0f, -330f), WideButton)
             .OnClick.AddListener(page.Close);
         other.SetActive(false);
         iphone.SetActive(false);
