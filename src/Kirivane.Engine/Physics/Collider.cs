@@ -35,8 +35,8 @@ public abstract class Collider : PhysicsBehaviour
     /// <summary>The physics body that holds its fixtures, while it has them.</summary>
     [NotCloned] internal Body? Body;
 
-    /// <summary>True when <see cref="Body"/> is the static body made for this collider alone.</summary>
-    [NotCloned] internal bool OwnsBody;
+    /// <summary>True when <see cref="Body"/> is the world's shared static body (the collider has no rigid body).</summary>
+    [NotCloned] internal bool IsOnStaticBody;
 
     [NotCloned] internal readonly List<Fixture> Fixtures = [];
 
@@ -111,9 +111,9 @@ public abstract class Collider : PhysicsBehaviour
     {
         Rigidbody = null;
         Body = null;
-        if (OwnsBody)
+        if (IsOnStaticBody)
         {
-            OwnsBody = false;
+            IsOnStaticBody = false;
             Transform.StaticColliders--;
         }
 

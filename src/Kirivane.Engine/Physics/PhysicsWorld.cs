@@ -13,8 +13,10 @@ namespace Kirivane.Engine.Physics;
 /// made at the start of the next step, so that the order in which components wake does not matter.
 /// No game code runs inside the physics engine's step: contacts are recorded there and told after
 /// it, so every body, fixture and joint is added or removed between steps.
-/// A static collider gets a static body of its own, which follows its transform when told that it
-/// moved (a course of any length costs the step nothing for its still ground). As in Box2D, two colliders touch only when at
+/// Static colliders share one static body, their fixtures placed in world coordinates, so that the
+/// physics engine's per-body work each step does not grow with a course's ground, markers and
+/// triggers; a static collider's fixtures are remade where its transform went when told that it
+/// moved (a course of any length costs the step nothing for what stands still). As in Box2D, two colliders touch only when at
 /// least one of them is on a dynamic body: a kinematic body passing a static trigger is not told.
 /// </summary>
 public sealed class PhysicsWorld : ISceneSystem
@@ -37,6 +39,7 @@ public sealed class PhysicsWorld : ISceneSystem
     private bool m_jointsMayConnect;
     private float m_stepLength = GameTime.FixedDeltaTime;
     private Body? m_anchor;
+    private Body? m_staticBody;
 
     public PhysicsWorld()
     {
@@ -103,7 +106,7 @@ public sealed class PhysicsWorld : ISceneSystem
         {
             var collider = m_movedStatics[i];
             collider.IsMoveQueued = false;
-            if (collider.OwnsBody && collider.World == this && collider.Transform.Version != collider.SyncedVersion)
+            if (collider.IsOnStaticBody && collider.World == this && collider.Transform.Version != collider.SyncedVersion)
             {
                 FollowTransform(collider);
             }
@@ -306,7 +309,7 @@ public sealed class PhysicsWorld : ISceneSystem
         var components = transform.SceneObject.Components;
         for (var i = 0; i < components.Count; i++)
         {
-            if (components[i] is Collider { OwnsBody: true, IsMoveQueued: false, World: { } world } collider)
+            if (components[i] is Collider { IsOnStaticBody: true, IsMoveQueued: false, World: { } world } collider)
             {
                 collider.IsMoveQueued = true;
                 world.m_movedStatics.Add(collider);
@@ -397,18 +400,15 @@ public sealed class PhysicsWorld : ISceneSystem
     private void Detach(Collider collider)
     {
         var body = collider.Body!;
-        if (collider.OwnsBody)
+        if (collider.IsOnStaticBody)
         {
-            m_world.Remove(body);
-            collider.OwnsBody = false;
+            collider.IsOnStaticBody = false;
             collider.Transform.StaticColliders--;
         }
-        else
+
+        foreach (var fixture in collider.Fixtures)
         {
-            foreach (var fixture in collider.Fixtures)
-            {
-                body.Remove(fixture);
-            }
+            body.Remove(fixture);
         }
 
         collider.Fixtures.Clear();
@@ -461,14 +461,11 @@ public sealed class PhysicsWorld : ISceneSystem
         if (owner is null)
         {
             var t = collider.Transform;
-            var position = t.Position;
-            var angle = PhysicsMath.AngleAboutZ(t.Rotation);
-            body = m_world.CreateBody(PhysicsMath.ToAether(position), angle, BodyType.Static);
-            body.Tag = collider;
-            collider.OwnsBody = true;
+            body = m_staticBody ??= m_world.CreateBody(AVector2.Zero, 0f, BodyType.Static);
+            collider.IsOnStaticBody = true;
             t.StaticColliders++;
             collider.SyncedVersion = t.Version;
-            placement = PlacementIn(collider, position, angle);
+            placement = PlacementIn(collider, Vector3.Zero, 0f);
         }
         else if (owner.Body is { } ownerBody)
         {
@@ -502,20 +499,14 @@ public sealed class PhysicsWorld : ISceneSystem
         }
     }
 
+    /// <summary>The shared static body stays put: a static collider that moved has its fixtures remade where it is now.</summary>
     private void FollowTransform(Collider collider)
     {
-        var t = collider.Transform;
-        var position = t.Position;
-        var angle = PhysicsMath.AngleAboutZ(t.Rotation);
-        if (!SamePlacement(collider.BuiltMatrix, PlacementIn(collider, position, angle)))
+        collider.SyncedVersion = collider.Transform.Version;
+        if (!SamePlacement(collider.BuiltMatrix, PlacementIn(collider, Vector3.Zero, 0f)))
         {
             Rebuild(collider, keepPairs: true);
-            return;
         }
-
-        WakeTouching(collider.Body!);
-        collider.Body!.SetTransform(PhysicsMath.ToAether(position), angle);
-        collider.SyncedVersion = t.Version;
     }
 
     // A sleeping body does not notice what is moved or remade under it.
