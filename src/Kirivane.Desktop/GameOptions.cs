@@ -1,6 +1,5 @@
 using Kirivane.Desktop.Cli;
 using Kirivane.Engine.Core;
-using Kirivane.Game.Content.LevelScene;
 using Kirivane.Game.Gameplay;
 using Kirivane.Game.Progress;
 using System.CommandLine;
@@ -243,7 +242,7 @@ public sealed class GameOptions
             return;
         }
 
-        var endless = scene.EndsWith(EndlessSceneBuilder.SUFFIX, StringComparison.Ordinal);
+        var endless = LevelRecord.IsEndlessScene(scene);
         if (LevelRecord.LevelOf(scene) is null)
         {
             result.AddError($"--mode needs a level scene (Level001 to Level012, or their endless scenes such as Level001Endless); \"{PrintableText.Escape(scene)}\" is not one.");
@@ -252,7 +251,7 @@ public sealed class GameOptions
         {
             result.AddError(endless
                 ? $"--mode {mode} runs on a level's own scene; {scene} is an endless scene, which takes --mode Infinite."
-                : $"--mode Infinite runs on a level's endless scene ({scene}{EndlessSceneBuilder.SUFFIX}), not on {scene}.");
+                : $"--mode Infinite runs on a level's endless scene ({LevelRecord.EndlessSceneOf(scene)}), not on {scene}.");
         }
     }
 

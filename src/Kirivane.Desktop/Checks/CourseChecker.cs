@@ -5,6 +5,7 @@ using System.Text.Json;
 using Kirivane.Engine.Core;
 using Kirivane.Game.Content;
 using Kirivane.Game.Gameplay;
+using Kirivane.Game.Progress;
 
 namespace Kirivane.Desktop.Checks;
 
@@ -31,15 +32,12 @@ internal static class CourseChecker
     {
         var clock = Stopwatch.StartNew();
         GameScenes.RegisterAll();
-        var levels = Scenes.Names.Where(IsLevel).ToList();
-        var endless = Scenes.Names.Where(n => n.EndsWith("Endless", StringComparison.Ordinal) && IsLevel(n[..^"Endless".Length])).ToList();
+        var levels = Scenes.Names.Where(n => LevelRecord.LevelOf(n) is not null && !LevelRecord.IsEndlessScene(n)).ToList();
+        var endless = Scenes.Names.Where(n => LevelRecord.LevelOf(n) is not null && LevelRecord.IsEndlessScene(n)).ToList();
         var jobs = Jobs(levels, endless);
         var results = Play(jobs, workers ?? Math.Clamp(Environment.ProcessorCount, 1, 8));
         return new CourseCheckReport(levels, endless, results, clock.Elapsed.TotalSeconds);
     }
-
-    private static bool IsLevel(string scene) =>
-        scene.Length == 8 && scene.StartsWith("Level", StringComparison.Ordinal) && scene[5..].All(char.IsAsciiDigit);
 
     private static List<TrialJob> Jobs(List<string> levels, List<string> endless)
     {

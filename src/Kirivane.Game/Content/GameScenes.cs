@@ -4,6 +4,7 @@ using Kirivane.Game.Content.Courses;
 using Kirivane.Game.Content.LevelScene;
 using Kirivane.Game.Content.Startup;
 using Kirivane.Game.Content.Tutorial;
+using Kirivane.Game.Progress;
 
 namespace Kirivane.Game.Content;
 
@@ -78,7 +79,7 @@ public static class GameScenes
 
         foreach (var (course, set) in sets)
         {
-            var name = course.Name + EndlessSceneBuilder.SUFFIX;
+            var name = LevelRecord.EndlessSceneOf(course.Name);
             Scenes.Register(name, () => EndlessSceneBuilder.Build(course, set));
             names.Add(name);
         }

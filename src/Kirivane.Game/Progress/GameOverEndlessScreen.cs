@@ -52,13 +52,13 @@ public sealed class GameOverEndlessScreen : Behaviour
     public void LoadStarsLevel()
     {
         var record = SaveData.GetPreviouslyLoadedLevelData();
-        if (!record.Scene.EndsWith(EndlessSuffix, StringComparison.Ordinal))
+        if (!LevelRecord.IsEndlessScene(record.Scene))
         {
             Application.Log($"{this}: the level played last ({record.Scene}) is not an endless scene; staying here");
             return;
         }
 
-        var scene = record.Scene[..^EndlessSuffix.Length];
+        var scene = LevelRecord.BaseSceneOf(record.Scene);
         var prefix = TermTranslation.Translate(LevelTerms.INFINITE_MODE) + ": ";
         var name = record.Name.StartsWith(prefix, StringComparison.Ordinal) ? record.Name[prefix.Length..] : record.Name;
         SaveData.SavePreviousLevelData(name, scene, SaveData.SavedLevelData.Mode.Stars);
@@ -67,8 +67,6 @@ public sealed class GameOverEndlessScreen : Behaviour
 
     /// <summary>Called by the level-up announcement as it closes.</summary>
     public void ReturnFromLevelUp() => ShowButtons();
-
-    private const string EndlessSuffix = "Endless";
 
     private IEnumerator ExperienceSequence()
     {

@@ -21,8 +21,6 @@ public sealed class LevelButton : Behaviour
     /// <summary>The style term of the level names: their size in each language.</summary>
     public const string NAME_STYLE_TERM = "GangOfThreeForced";
 
-    public const string ENDLESS_SUFFIX = "Endless";
-
     public UiText? m_topic;
     public LevelDef m_levelDef;
 
@@ -77,8 +75,8 @@ public sealed class LevelButton : Behaviour
 
         SaveData.SaveLastLevelIndex(m_levelIndexInList);
         var name = TermTranslation.Translate(LevelTerms.INFINITE_MODE) + ": " + LangMgr.Instance().getWord(m_levelName);
-        SaveData.SavePreviousLevelData(name, m_scene + ENDLESS_SUFFIX, SaveData.SavedLevelData.Mode.Infinite);
-        SceneHandler.LoadSceneWithLoadingScreen(m_scene + ENDLESS_SUFFIX);
+        SaveData.SavePreviousLevelData(name, LevelRecord.EndlessSceneOf(m_scene), SaveData.SavedLevelData.Mode.Infinite);
+        SceneHandler.LoadSceneWithLoadingScreen(LevelRecord.EndlessSceneOf(m_scene));
     }
 
     /// <summary>Opens the first hard tier not yet finished, and Insane again once all three are.</summary>

@@ -11,16 +11,14 @@ namespace Kirivane.Game.Progress;
 public static class LevelRecord
 {
     private const string SCENE_PREFIX = "Level";
-    private const string ENDLESS_SUFFIX = "Endless";
+    /// <summary>What a level's scene name gains for its endless scene ("Level001" → "Level001Endless").</summary>
+    public const string ENDLESS_SUFFIX = "Endless";
 
     /// <summary>The level of a scene named "Level001" to "Level012" (or its endless scene); null for any other scene.</summary>
     public static LevelDef? LevelOf(string scene)
     {
-        var number = scene.StartsWith(SCENE_PREFIX, StringComparison.Ordinal) ? scene[SCENE_PREFIX.Length..] : "";
-        if (IsEndlessScene(number))
-        {
-            number = number[..^ENDLESS_SUFFIX.Length];
-        }
+        var baseScene = BaseSceneOf(scene);
+        var number = baseScene.StartsWith(SCENE_PREFIX, StringComparison.Ordinal) ? baseScene[SCENE_PREFIX.Length..] : "";
 
         return number.Length == 3 && int.TryParse(number, System.Globalization.NumberStyles.None, null, out var n) && Enum.IsDefined((LevelDef)(n - 1))
             ? (LevelDef)(n - 1)
@@ -28,6 +26,12 @@ public static class LevelRecord
     }
 
     public static bool IsEndlessScene(string scene) => scene.EndsWith(ENDLESS_SUFFIX, StringComparison.Ordinal);
+
+    /// <summary>The endless scene of a level's own scene.</summary>
+    public static string EndlessSceneOf(string baseScene) => baseScene + ENDLESS_SUFFIX;
+
+    /// <summary>The level's own scene of an endless scene; any other scene as it is.</summary>
+    public static string BaseSceneOf(string scene) => IsEndlessScene(scene) ? scene[..^ENDLESS_SUFFIX.Length] : scene;
 
     /// <summary>The mode stored under its exact name ("Stars", …); null for any other text, numbers included.</summary>
     public static SaveData.SavedLevelData.Mode? ModeOf(string levelMode) =>

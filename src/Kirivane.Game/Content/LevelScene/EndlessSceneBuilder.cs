@@ -14,8 +14,6 @@ namespace Kirivane.Game.Content.LevelScene;
 /// </summary>
 public static class EndlessSceneBuilder
 {
-    public const string SUFFIX = "Endless";
-
     /// <summary>Where the start of the course begins, well behind the runner.</summary>
     public const float START_FROM_X = -20f;
 
