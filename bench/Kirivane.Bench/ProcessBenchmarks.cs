@@ -49,9 +49,13 @@ public class ProcessBenchmarks
     [Benchmark(Baseline = true)]
     public void StartUpOnly() => Run("dotnet", [Published, "--data-dir", m_dataDir, "--scene", "Level001", "--headless", "--frames", "1"]);
 
-    /// <summary>The published program with the settings it ships with (tiered compilation, no profile-guided tiering).</summary>
+    /// <summary>The published program with the settings it ships with (tiered compilation counting calls from the start, no profile-guided tiering).</summary>
     [Benchmark]
     public void PublishedRun() => Run("dotnet", [Published, .. PerfectRun()]);
+
+    /// <summary>As shipped, but waiting the runtime's default 100 ms of quiet before counting calls for the optimising tier.</summary>
+    [Benchmark]
+    public void PublishedRunWithCountingDelay() => Run("dotnet", [Published, .. PerfectRun()], ("DOTNET_TC_CallCountingDelayMs", "100"));
 
     [Benchmark]
     public void PublishedRunWithTieredPgo() => Run("dotnet", [Published, .. PerfectRun()], ("DOTNET_TieredPGO", "1"));
