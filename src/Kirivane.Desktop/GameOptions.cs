@@ -208,7 +208,8 @@ public sealed class GameOptions
                 result.AddError("--replay plays the recorded level, mode and taps: it cannot be combined with --scene, --mode, --bot or --script.");
             }
 
-            if (result.GetValue(Practice) is not null)
+            // Asked of the option, not its value: a number that is none has its own error, and GetValue would throw it.
+            if (result.GetResult(Practice) is not null)
             {
                 CheckPractice(result);
             }

@@ -122,6 +122,9 @@ public sealed class LevelButton : Behaviour
 
     public void ClosePractice() => m_practiceChooser?.SetActive(false);
 
+    /// <summary>The page closing puts the chooser away, so it does not greet the page's next opening.</summary>
+    protected override void OnDisable() => ClosePractice();
+
     /// <summary>Opens the level in star mode as a practice run from the reached checkpoint <paramref name="number"/>.</summary>
     public void LoadPractice(int number)
     {
