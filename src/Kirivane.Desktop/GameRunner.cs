@@ -8,6 +8,7 @@ using Kirivane.Engine.Hosting;
 using Kirivane.Engine.Rendering;
 using Kirivane.Engine.Storage;
 using Kirivane.Game.Content;
+using Kirivane.Game.Content.Audio;
 using Kirivane.Game.Content.Courses;
 using Kirivane.Game.Content.Startup;
 using Kirivane.Game.Frontend;
@@ -36,6 +37,10 @@ public static class GameRunner
             error.WriteLine($"{KirivaneCommandLine.ProgramName}: advert cards need the window: with --headless use --ads reward, skip, fail or off, without --interstitials.");
             return ExitCodes.Usage;
         }
+
+        // Making the effect clips takes a while on a cold process; they come together on other cores
+        // while the store opens and the scenes are registered, instead of when the first scene asks.
+        SoundBank.Warm(null);
 
         // Before the store opens, so that a signal never finds it open without a way to close it.
         using var signals = new ExitSignals();

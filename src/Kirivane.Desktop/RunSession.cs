@@ -14,8 +14,6 @@ namespace Kirivane.Desktop;
 /// </summary>
 internal sealed class RunSession : IDisposable
 {
-    private static readonly JsonSerializerOptions s_json = new() { PropertyNamingPolicy = JsonNamingPolicy.CamelCase };
-
     /// <summary>Longer than the longest result sequence (after a level-up the buttons come about 6 s after the end, once its OK is taken).</summary>
     private const double RESULT_WAIT_SECONDS = 10.0;
 
@@ -67,13 +65,13 @@ internal sealed class RunSession : IDisposable
     /// <summary>The run's outcome as one line of JSON, with the frame figures as <c>stats</c> when given.</summary>
     public string ReportJson(FrameStatsReport? stats = null)
     {
-        var report = JsonSerializer.SerializeToNode(m_observer.Report(m_mode), s_json)!.AsObject();
+        var report = JsonSerializer.SerializeToNode(m_observer.Report(m_mode), ReportJsonContext.Default.RunReport)!.AsObject();
         if (stats is not null)
         {
-            report["stats"] = JsonSerializer.SerializeToNode(stats, s_json);
+            report["stats"] = JsonSerializer.SerializeToNode(stats, ReportJsonContext.Default.FrameStatsReport);
         }
 
-        return report.ToJsonString(s_json);
+        return report.ToJsonString();
     }
 
     public void Dispose()

@@ -136,23 +136,44 @@ public sealed class Canvas : Behaviour, IOverlaySource
 
     private static void Visit(SceneObject obj, UiRect parentRect, Matrix3x2 parentToWindow, UiRect? clip, List<UiNode> into)
     {
-        if (!obj.ActiveInHierarchy || obj.GetComponent<Canvas>() is not null)
+        if (!obj.ActiveInHierarchy)
         {
             return;
         }
 
+        // One look through the components for both kinds that change the walk (this runs for every
+        // node twice a frame, so it avoids the generic lookups).
+        RectMask? mask = null;
+        foreach (var component in obj.Components)
+        {
+            if (component.IsDestroyed)
+            {
+                continue;
+            }
+
+            if (component is Canvas)
+            {
+                return;
+            }
+
+            mask ??= component as RectMask;
+        }
+
         RectTransform.Place(obj, parentRect, parentToWindow, out var rect, out var toWindow);
         into.Add(new UiNode(obj, rect, toWindow, clip));
-        var childClip = ClipBelow(obj, rect, toWindow, clip);
+        var childClip = Clipped(mask, rect, toWindow, clip);
         foreach (var child in obj.Transform.Children)
         {
             Visit(child.SceneObject, rect, toWindow, childClip, into);
         }
     }
 
-    private static UiRect? ClipBelow(SceneObject obj, UiRect rect, Matrix3x2 toWindow, UiRect? clip)
+    private static UiRect? ClipBelow(SceneObject obj, UiRect rect, Matrix3x2 toWindow, UiRect? clip) =>
+        Clipped(obj.GetComponent<RectMask>(), rect, toWindow, clip);
+
+    private static UiRect? Clipped(RectMask? mask, UiRect rect, Matrix3x2 toWindow, UiRect? clip)
     {
-        if (obj.GetComponent<RectMask>() is not { IsActiveAndEnabled: true })
+        if (mask is not { IsActiveAndEnabled: true })
         {
             return clip;
         }

@@ -59,7 +59,9 @@ public static class UiInput
             for (var i = s_nodes.Count - 1; i >= 0; i--)
             {
                 var node = s_nodes[i];
-                if (node.IsClippedAway)
+
+                // The rectangle test first: most nodes are nowhere near the pointer.
+                if (node.IsClippedAway || !node.Hits(windowPoint))
                 {
                     continue;
                 }
@@ -67,7 +69,7 @@ public static class UiInput
                 var components = node.Object.Components;
                 for (var k = components.Count - 1; k >= 0; k--)
                 {
-                    if (components[k] is Graphic { IsActiveAndEnabled: true, RaycastTarget: true } graphic && node.Hits(windowPoint))
+                    if (components[k] is Graphic { IsActiveAndEnabled: true, RaycastTarget: true } graphic)
                     {
                         return graphic;
                     }

@@ -33,15 +33,25 @@ public sealed class AudioClipSet
     /// <summary>A locked mode of a level card pressed.</summary>
     public required AudioClip Denied { get; init; }
 
-    public static AudioClipSet Create() => new()
+    public static AudioClipSet Create()
     {
-        Denied = LevelSelectionSounds.Denied(),
-        Gift = EffectSounds.Gift(),
-        Shared = EffectSounds.CreateList(),
-        Footstep = EffectSounds.Footstep(),
-        StarChimes = [ResultSounds.StarChime(1), ResultSounds.StarChime(2), ResultSounds.StarChime(3)],
-        SkullCrack = ResultSounds.SkullCrack(GameOverLevelHardScreen.BREAK_DELAY),
-        Laugh = ResultSounds.Laugh(),
-        BadgeLaugh = ResultSounds.Laugh(pitch: 1.5),
-    };
+        var shared = Task.Run(EffectSounds.CreateList);
+        var clips = ClipBatch.Make(
+        [
+            LevelSelectionSounds.Denied, EffectSounds.Gift, EffectSounds.Footstep,
+            () => ResultSounds.StarChime(1), () => ResultSounds.StarChime(2), () => ResultSounds.StarChime(3),
+            () => ResultSounds.SkullCrack(GameOverLevelHardScreen.BREAK_DELAY), () => ResultSounds.Laugh(), () => ResultSounds.Laugh(pitch: 1.5),
+        ]);
+        return new()
+        {
+            Denied = clips[0],
+            Gift = clips[1],
+            Footstep = clips[2],
+            StarChimes = clips[3..6],
+            SkullCrack = clips[6],
+            Laugh = clips[7],
+            BadgeLaugh = clips[8],
+            Shared = shared.Result,
+        };
+    }
 }

@@ -13,20 +13,32 @@ public static class EffectSounds
     public const int LEVEL_CLIPS = 20;
 
     /// <summary>Makes every shared clip; takes a fraction of a second, so callers run it off the frame.</summary>
-    public static AudioClipList CreateList() => new()
+    public static AudioClipList CreateList()
     {
-        characterShouts = [Voice("Shout1", 220, 260, 0.16, Vowel.Hup), Voice("Shout2", 200, 250, 0.18, Vowel.Hey), Voice("Shout3", 240, 280, 0.15, Vowel.Ha)],
-        characterPerfects = [Voice("Perfect1", 260, 400, 0.32, Vowel.Ya), Voice("Perfect2", 280, 420, 0.30, Vowel.Hey), Voice("Perfect3", 250, 380, 0.34, Vowel.Ha)],
-        characterDeaths = [Cry("Death1", 330, 110, 0.7, Vowel.Ha), Cry("Death2", 300, 95, 0.8, Vowel.Oh), Cry("Death3", 360, 120, 0.65, Vowel.Hey)],
-        land = Land(),
-        punch = Punch(),
-        gong = Gong(),
-        whoosh = Whoosh(),
-        buttonClick = Click(),
-        woodExplosion = WoodExplosion(),
-        phuuh = Phuuh(),
-        levelClips = [.. Enumerable.Range(0, LEVEL_CLIPS).Select(LevelUp)],
-    };
+        Func<AudioClip>[] makers =
+        [
+            () => Voice("Shout1", 220, 260, 0.16, Vowel.Hup), () => Voice("Shout2", 200, 250, 0.18, Vowel.Hey), () => Voice("Shout3", 240, 280, 0.15, Vowel.Ha),
+            () => Voice("Perfect1", 260, 400, 0.32, Vowel.Ya), () => Voice("Perfect2", 280, 420, 0.30, Vowel.Hey), () => Voice("Perfect3", 250, 380, 0.34, Vowel.Ha),
+            () => Cry("Death1", 330, 110, 0.7, Vowel.Ha), () => Cry("Death2", 300, 95, 0.8, Vowel.Oh), () => Cry("Death3", 360, 120, 0.65, Vowel.Hey),
+            Land, Punch, Gong, Whoosh, Click, WoodExplosion, Phuuh,
+            .. Enumerable.Range(0, LEVEL_CLIPS).Select(rank => (Func<AudioClip>)(() => LevelUp(rank))),
+        ];
+        var clips = ClipBatch.Make(makers);
+        return new()
+        {
+            characterShouts = clips[0..3],
+            characterPerfects = clips[3..6],
+            characterDeaths = clips[6..9],
+            land = clips[9],
+            punch = clips[10],
+            gong = clips[11],
+            whoosh = clips[12],
+            buttonClick = clips[13],
+            woodExplosion = clips[14],
+            phuuh = clips[15],
+            levelClips = clips[16..],
+        };
+    }
 
     /// <summary>A magic sparkle: a quick rising run of bell notes over a shimmer of noise.</summary>
     public static AudioClip Gift()
