@@ -317,29 +317,23 @@ public sealed class GameOptions
         return null;
     }
 
-    private static int? ParseFrameCount(ArgumentResult result)
+    private static int? ParseFrameCount(ArgumentResult result) => ParseCount(result, $"--frames must be a whole number from 1 to {int.MaxValue}");
+
+    private static int? ParseCheckpoint(ArgumentResult result) => ParseCount(result, "--practice must be a checkpoint number from 1");
+
+    /// <summary>A whole number from 1; anything else is an error that states <paramref name="rule"/>.</summary>
+    private static int? ParseCount(ArgumentResult result, string rule)
     {
         var text = result.Tokens[0].Value;
-        if (int.TryParse(text, NumberStyles.None, CultureInfo.InvariantCulture, out var frames) && frames > 0)
+        if (int.TryParse(text, NumberStyles.None, CultureInfo.InvariantCulture, out var count) && count > 0)
         {
-            return frames;
+            return count;
         }
 
-        result.AddError($"--frames must be a whole number from 1 to {int.MaxValue}; '{PrintableText.Escape(text)}' is not.");
+        result.AddError($"{rule}; '{PrintableText.Escape(text)}' is not.");
         return null;
     }
 
-    private static int? ParseCheckpoint(ArgumentResult result)
-    {
-        var text = result.Tokens[0].Value;
-        if (int.TryParse(text, NumberStyles.None, CultureInfo.InvariantCulture, out var number) && number > 0)
-        {
-            return number;
-        }
-
-        result.AddError($"--practice must be a checkpoint number from 1; '{PrintableText.Escape(text)}' is not.");
-        return null;
-    }
 
     private static float? ParseSeconds(ArgumentResult result)
     {
