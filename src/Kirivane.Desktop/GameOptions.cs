@@ -87,7 +87,7 @@ public sealed class GameOptions
 
         Json = new Option<bool>("--json")
         {
-            Description = "When the run ends, print one JSON object (scene, mode, finished, died, score, markers, perfect, ok, coins (earned in this run), wallet, frames, gameSeconds, realSeconds, finalTimeScale, resultScreen, backAction, broken, enemies, pieces, xp, rank, levelUp) and quit with exit code 0.",
+            Description = "When the run ends, print one JSON object (scene, mode, finished, died, score, markers, perfect, ok, coins (earned in this run), wallet, frames, gameSeconds, realSeconds, finalTimeScale, resultScreen, backAction, broken, enemies, pieces, xp, rank, levelUp, practice (the checkpoint of a practice run, else null)) and quit with exit code 0.",
         };
 
         Script = new Option<string?>("--script")
@@ -118,6 +118,15 @@ public sealed class GameOptions
             HelpName = "FILE",
         };
         Record.Validators.Add(result => RejectEmpty(result, "--record"));
+
+        Practice = new Option<int?>("--practice")
+        {
+            Description = "Play a practice run from checkpoint N (from 1; a checkpoint every fifth marker or so) of the level given with --scene and --mode: " +
+                "the runner starts before its marker and the run keeps nothing (no result, coins, counters, recording or records). " +
+                "A checkpoint the level does not have, or one no star or hard run has reached yet, exits with code 2.",
+            HelpName = "N",
+            CustomParser = ParseCheckpoint,
+        };
 
         Stats = new Option<bool>("--stats")
         {
@@ -155,6 +164,8 @@ public sealed class GameOptions
 
     public Option<string?> Record { get; }
 
+    public Option<int?> Practice { get; }
+
     /// <summary>Adds the options to the root command, with the check that needs two of them.</summary>
     public void AddTo(Command root)
     {
@@ -173,6 +184,7 @@ public sealed class GameOptions
         root.Options.Add(ScriptOut);
         root.Options.Add(Replay);
         root.Options.Add(Record);
+        root.Options.Add(Practice);
         root.Validators.Add(result =>
         {
             if (result.GetValue(Headless) && result.GetValue(Screenshot) is not null)
@@ -194,6 +206,12 @@ public sealed class GameOptions
             if (result.GetValue(Replay) is not null && (result.GetValue(Bot) is not null || result.GetValue(Scene) is not null || result.GetValue(Mode) is not null || result.GetValue(Script) is not null))
             {
                 result.AddError("--replay plays the recorded level, mode and taps: it cannot be combined with --scene, --mode, --bot or --script.");
+            }
+
+            // Asked of the option, not its value: a number that is none has its own error, and GetValue would throw it.
+            if (result.GetResult(Practice) is not null)
+            {
+                CheckPractice(result);
             }
 
             if (result.GetValue(Script) is not null)
@@ -231,7 +249,8 @@ public sealed class GameOptions
         result.GetValue(MaxSeconds),
         AudioOutPath: result.GetValue(AudioOut),
         ReplayPath: result.GetValue(Replay),
-        RecordPath: result.GetValue(Record));
+        RecordPath: result.GetValue(Record),
+        Practice: result.GetValue(Practice));
 
     /// <summary>The mode is recorded for a level, so it needs the level's scene, and the endless mode its endless scene.</summary>
     private static void CheckModeScene(CommandResult result, SaveData.SavedLevelData.Mode mode, string? scene)
@@ -252,6 +271,24 @@ public sealed class GameOptions
             result.AddError(endless
                 ? $"--mode {mode} runs on a level's own scene; {scene} is an endless scene, which takes --mode Infinite."
                 : $"--mode Infinite runs on a level's endless scene ({LevelRecord.EndlessSceneOf(scene)}), not on {scene}.");
+        }
+    }
+
+    /// <summary>A practice run is of a level's own course in a star or hard mode, and is never recorded.</summary>
+    private void CheckPractice(CommandResult result)
+    {
+        if (result.GetValue(Scene) is null || result.GetResult(Mode) is null)
+        {
+            result.AddError("--practice needs --scene and --mode: the level and the star or hard mode to practise, such as --scene Level001 --mode Stars.");
+        }
+        else if (result.GetResult(Mode)?.Tokens is [var modeToken] && EnumNames.Find<SaveData.SavedLevelData.Mode>(modeToken.Value) == SaveData.SavedLevelData.Mode.Infinite)
+        {
+            result.AddError("--practice plays a level's course from a checkpoint: the endless mode has none.");
+        }
+
+        if (result.GetValue(Replay) is not null || result.GetValue(Record) is not null || result.GetValue(Script) is not null)
+        {
+            result.AddError("--practice cannot be combined with --replay, --record or --script: a practice run is not recorded.");
         }
     }
 
@@ -280,17 +317,23 @@ public sealed class GameOptions
         return null;
     }
 
-    private static int? ParseFrameCount(ArgumentResult result)
+    private static int? ParseFrameCount(ArgumentResult result) => ParseCount(result, $"--frames must be a whole number from 1 to {int.MaxValue}");
+
+    private static int? ParseCheckpoint(ArgumentResult result) => ParseCount(result, "--practice must be a checkpoint number from 1");
+
+    /// <summary>A whole number from 1; anything else is an error that states <paramref name="rule"/>.</summary>
+    private static int? ParseCount(ArgumentResult result, string rule)
     {
         var text = result.Tokens[0].Value;
-        if (int.TryParse(text, NumberStyles.None, CultureInfo.InvariantCulture, out var frames) && frames > 0)
+        if (int.TryParse(text, NumberStyles.None, CultureInfo.InvariantCulture, out var count) && count > 0)
         {
-            return frames;
+            return count;
         }
 
-        result.AddError($"--frames must be a whole number from 1 to {int.MaxValue}; '{PrintableText.Escape(text)}' is not.");
+        result.AddError($"{rule}; '{PrintableText.Escape(text)}' is not.");
         return null;
     }
+
 
     private static float? ParseSeconds(ArgumentResult result)
     {

@@ -21,6 +21,7 @@ namespace Kirivane.Desktop;
 /// <param name="AudioOutPath">Where to write everything the mixer plays as WAV; null for nowhere.</param>
 /// <param name="ReplayPath">A recorded run to play again; null for none.</param>
 /// <param name="RecordPath">Where to write the run's recording when it ends; null for nowhere.</param>
+/// <param name="Practice">Play a practice run from this checkpoint (from 1) of the level; null for a real run.</param>
 public sealed record GameRunOptions(
     string? Scene,
     int? FrameLimit,
@@ -38,4 +39,5 @@ public sealed record GameRunOptions(
     ServiceSettings? Services = null,
     string? AudioOutPath = null,
     string? ReplayPath = null,
-    string? RecordPath = null);
+    string? RecordPath = null,
+    int? Practice = null);

@@ -150,6 +150,11 @@ public static class GameRunner
             LevelRecord.Record(scene, mode);
         }
 
+        if (options.Practice is { } checkpoint && !RequestPractice(scene, checkpoint, error))
+        {
+            return ExitCodes.Usage;
+        }
+
         if (replay is not null)
         {
             if (!Enum.TryParse<SaveData.SavedLevelData.Mode>(replay.Mode, out var replayMode) || !Enum.IsDefined(replayMode))
@@ -298,6 +303,30 @@ public static class GameRunner
         }
 
         return ExitCodes.Success;
+    }
+
+    /// <summary>Asks for a practice run from <paramref name="number"/>; false, with the reason on standard error, when the level has no such checkpoint or has not reached it.</summary>
+    private static bool RequestPractice(string scene, int number, TextWriter error)
+    {
+        if (PracticeRun.Request(scene, number))
+        {
+            return true;
+        }
+
+        var all = Checkpoints.Of(scene);
+        var reached = Checkpoints.Reached(scene);
+        if (number > all.Count)
+        {
+            error.WriteLine($"{KirivaneCommandLine.ProgramName}: {scene} has checkpoints 1 to {all.Count}; there is no checkpoint {number}.");
+        }
+        else
+        {
+            var open = reached.Count == 0 ? "none yet" : reached.Count == 1 ? "checkpoint 1" : $"checkpoints 1 to {reached.Count}";
+            error.WriteLine($"{KirivaneCommandLine.ProgramName}: checkpoint {number} of {scene} is not reached yet (reached: {open}); " +
+                $"a star or hard run has to get to its marker (marker {all[number - 1].Marker + 1} of the course) first.");
+        }
+
+        return false;
     }
 
     /// <summary>Frame figures; a screen is interactive once the start-up scene and any loading veil are gone.</summary>

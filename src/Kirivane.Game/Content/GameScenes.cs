@@ -4,6 +4,7 @@ using Kirivane.Game.Content.Courses;
 using Kirivane.Game.Content.LevelScene;
 using Kirivane.Game.Content.Startup;
 using Kirivane.Game.Content.Tutorial;
+using Kirivane.Game.Gameplay;
 using Kirivane.Game.Progress;
 
 namespace Kirivane.Game.Content;
@@ -74,6 +75,7 @@ public static class GameScenes
         foreach (var course in courses)
         {
             Scenes.Register(course.Name, () => LevelSceneBuilder.Build(course));
+            Checkpoints.Register(course.Name, CheckpointPlanner.Plan(course));
             names.Add(course.Name);
         }
 

@@ -184,7 +184,7 @@ public sealed class IngameUIManager : SingletonBehaviour<IngameUIManager>
         AdManager.Instance?.ShowAd();
     }
 
-    /// <summary>The result screen of the mode played; with no mode stored, none.</summary>
+    /// <summary>The result screen of the mode played (the star one after any practice run); with no mode stored, none.</summary>
     private static void ShowResultScreen()
     {
         if (GameOverScreen.Instance is not { } results)
@@ -196,7 +196,7 @@ public sealed class IngameUIManager : SingletonBehaviour<IngameUIManager>
         {
             results.ShowInfinite();
         }
-        else if (SaveData.IsStarsEnabled())
+        else if (SaveData.IsStarsEnabled() || PracticeRun.IsOn)
         {
             results.ShowLevel();
         }

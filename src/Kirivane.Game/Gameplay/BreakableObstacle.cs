@@ -40,6 +40,9 @@ public sealed class BreakableObstacle : Obstacle
         }
 
         CameraFollow.Instance?.Shake(0.35f, 0.95f, 2f);
-        SaveData.SaveBuildingsBrokenCount();
+        if (!PracticeRun.IsOn)
+        {
+            SaveData.SaveBuildingsBrokenCount();
+        }
     }
 }

@@ -57,19 +57,33 @@ public sealed class CameraFollow : SingletonBehaviour<CameraFollow>
             return;
         }
 
-        var target = m_target.Position;
+        Follow(GameTime.DeltaTime);
+    }
+
+    /// <summary>Puts the rig where following the character ends up, at once: for a character placed by code.</summary>
+    public void Settle()
+    {
+        if (m_target != null)
+        {
+            Follow(null);
+        }
+    }
+
+    /// <summary>Eases the rig after the character over <paramref name="dt"/> seconds; null goes all the way.</summary>
+    private void Follow(float? dt)
+    {
+        var target = m_target!.Position;
         if (!m_levelCamera && Camera.Main is { } main)
         {
             main.FieldOfView = m_defaultFov - target.Y;
         }
 
         m_targetOffsetActual.Y = m_targetOffset.Y - 0.5f * target.Y;
-        var dt = GameTime.DeltaTime;
         var rig = Transform.Position;
         Transform.Position = new Vector3(
-            Lerp(rig.X, target.X + m_offsetActual.X, m_smoothX * dt),
-            Lerp(rig.Y, target.Y + m_offsetActual.Y, m_smoothY * dt),
-            Lerp(rig.Z, target.Z + m_offsetActual.Z, 3f * dt));
+            Lerp(rig.X, target.X + m_offsetActual.X, m_smoothX * dt ?? 1f),
+            Lerp(rig.Y, target.Y + m_offsetActual.Y, m_smoothY * dt ?? 1f),
+            Lerp(rig.Z, target.Z + m_offsetActual.Z, 3f * dt ?? 1f));
         if (m_lookAtTarget)
         {
             Transform.LookAt(target + m_targetOffsetActual, Vector3.UnitY);

@@ -71,7 +71,10 @@ public sealed class CourseProgress : Behaviour
         if (manager.State == GameState.GameOver && !m_recorded)
         {
             m_recorded = true;
-            Record();
+            if (!PracticeRun.IsOn)
+            {
+                Record();
+            }
         }
     }
 

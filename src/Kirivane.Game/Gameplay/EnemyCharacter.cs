@@ -59,6 +59,9 @@ public sealed class EnemyCharacter : Behaviour
             audio.PlaySFX(audio.Clips.punch, 1f, 1f);
         }
 
-        SaveData.SaveEnemyKilledCount();
+        if (!PracticeRun.IsOn)
+        {
+            SaveData.SaveEnemyKilledCount();
+        }
     }
 }

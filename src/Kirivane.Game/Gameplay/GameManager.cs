@@ -94,6 +94,11 @@ public sealed class GameManager : SingletonBehaviour<GameManager>
 
         State = GameState.GameOn;
         Character.Instance?.StartRunning();
+        if (PracticeRun.IsOn)
+        {
+            PracticeRun.Instance!.Begin(m_timeScaleAddition);
+        }
+
         if (IngameUIManager.Instance != null)
         {
             IngameUIManager.Instance.StartGame();
@@ -111,8 +116,6 @@ public sealed class GameManager : SingletonBehaviour<GameManager>
         OnScoreChange?.Invoke(score);
         if (score == 2)
         {
-            // One coin for every perfect hit.
-            ResourceManager.AddMoney(1);
             AudioManager.Instance?.PlayPerfectShout();
         }
         else
@@ -120,7 +123,17 @@ public sealed class GameManager : SingletonBehaviour<GameManager>
             AudioManager.Instance?.PlayShout();
         }
 
-        SaveData.SaveJumpCount();
+        // A practice run earns nothing and counts nothing.
+        if (!PracticeRun.IsOn)
+        {
+            // One coin for every perfect hit.
+            if (score == 2)
+            {
+                ResourceManager.AddMoney(1);
+            }
+
+            SaveData.SaveJumpCount();
+        }
     }
 
     /// <summary>Ends the run once: a second end (a finished runner falling off the course) changes nothing.</summary>
@@ -146,6 +159,26 @@ public sealed class GameManager : SingletonBehaviour<GameManager>
             }
         }
 
+        if (!PracticeRun.IsOn)
+        {
+            StoreResult();
+        }
+
+        if (IngameUIManager.Instance != null)
+        {
+            IngameUIManager.Instance.GameOver();
+        }
+
+        // The end of the run, offered for sharing.
+        if (CaptureScreenshot.Instance != null)
+        {
+            CaptureScreenshot.Instance.TakeScreenshot();
+        }
+    }
+
+    /// <summary>The run's result: the star best or the endless best with its reports, and one more play.</summary>
+    private void StoreResult()
+    {
         if (SaveData.IsStarsEnabled())
         {
             LevelData.Instance?.SaveNormalModeStars();
@@ -162,16 +195,6 @@ public sealed class GameManager : SingletonBehaviour<GameManager>
         }
 
         SaveData.SavePlayCount();
-        if (IngameUIManager.Instance != null)
-        {
-            IngameUIManager.Instance.GameOver();
-        }
-
-        // The end of the run, offered for sharing.
-        if (CaptureScreenshot.Instance != null)
-        {
-            CaptureScreenshot.Instance.TakeScreenshot();
-        }
     }
 
     /// <summary>Offers one tap to every timing marker, the endless ones first; one tap can reach several whose zones overlap.</summary>

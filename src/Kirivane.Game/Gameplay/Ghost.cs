@@ -22,7 +22,8 @@ public sealed class Ghost : Behaviour
 
     protected override void Start()
     {
-        if (ExtraSettings.Ghost && SaveData.IsStarsEnabled() && ExtraSettings.GetBestRun(Scenes.ActiveName) is { } best)
+        // A practice run starts part way, where the best run's path by time since its start does not fit.
+        if (ExtraSettings.Ghost && SaveData.IsStarsEnabled() && !PracticeRun.IsOn && ExtraSettings.GetBestRun(Scenes.ActiveName) is { } best)
         {
             m_track = [.. best.Track];
         }

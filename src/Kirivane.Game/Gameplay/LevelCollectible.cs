@@ -99,6 +99,13 @@ public sealed class LevelCollectible : Behaviour
 
     public void Hide() => MarkerLook.Hide(m_visuals);
 
+    /// <summary>A marker a practice run starts beyond: passed, as if collected, and gone.</summary>
+    public void Pass()
+    {
+        m_collected = true;
+        SceneObject.SetActive(false);
+    }
+
     /// <summary>Told by a zone volume that the character has left it.</summary>
     internal void OnZoneExit(CollectibleAreaTrigger.Type type)
     {

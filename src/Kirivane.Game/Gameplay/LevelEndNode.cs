@@ -29,14 +29,15 @@ public sealed class LevelEndNode : Behaviour
             audio.FadeOutFootsteps();
         }
 
-        if (SaveData.GetPreviouslyLoadedLevelData().LevelMode == nameof(SaveData.SavedLevelData.Mode.Stars))
+        var keeps = !PracticeRun.IsOn;
+        if (keeps && SaveData.GetPreviouslyLoadedLevelData().LevelMode == nameof(SaveData.SavedLevelData.Mode.Stars))
         {
             LevelData.Instance?.SaveNormalModeStars();
         }
 
         GameManager.Instance?.GameOver(false);
         CameraFollow.Instance?.Shake(0.5f, 0.93f, 3f);
-        if (SaveData.IsHardEnabled())
+        if (keeps && SaveData.IsHardEnabled())
         {
             LevelData.Instance?.SaveHardModeCompleted();
         }

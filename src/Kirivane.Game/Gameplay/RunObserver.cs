@@ -72,7 +72,8 @@ public sealed class RunObserver : IDisposable
         Pieces: Generator()?.m_generatedObjects.Count ?? 0,
         Xp: SaveData.GetXP(),
         Rank: SaveData.GetXPLevel(),
-        LevelUp: SaveData.GetXPLevel() > m_rankBefore);
+        LevelUp: SaveData.GetXPLevel() > m_rankBefore,
+        Practice: PracticeRun.Number);
 
     public void Dispose() => GameManager.OnScoreChange -= Count;
 

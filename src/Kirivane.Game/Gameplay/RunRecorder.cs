@@ -95,7 +95,8 @@ public sealed class RunRecorder : SingletonBehaviour<RunRecorder>
 
     private static void Keep(RunRecording recording)
     {
-        if (!recording.Paused && recording.StartFrame > 0)
+        // A practice run starts where no recording can: it is never kept.
+        if (!recording.Paused && recording.StartFrame > 0 && !PracticeRun.IsOn)
         {
             ExtraSettings.SaveRun(recording);
         }

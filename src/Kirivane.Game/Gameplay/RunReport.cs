@@ -8,7 +8,8 @@ namespace Kirivane.Game.Gameplay;
 /// and <see cref="LevelUp"/> whether the rank rose. <see cref="ResultScreen"/> is "level",
 /// "hard" or "endless" once that result screen shows, else null; <see cref="BackAction"/> names
 /// the back key's action once the result buttons show, else null; <see cref="Broken"/> and
-/// <see cref="Enemies"/> count the obstacles burst and the enemies knocked out in this run.
+/// <see cref="Enemies"/> count the obstacles burst and the enemies knocked out in this run;
+/// <see cref="Practice"/> is the checkpoint a practice run started from, null for a real run.
 /// </summary>
 public sealed record RunReport(
     string Scene,
@@ -32,4 +33,5 @@ public sealed record RunReport(
     int Pieces,
     int Xp,
     int Rank,
-    bool LevelUp);
+    bool LevelUp,
+    int? Practice);

@@ -1,3 +1,4 @@
+using System.Globalization;
 using Kirivane.Engine.Core;
 using Kirivane.Engine.Input;
 using Kirivane.Game.Gameplay;
@@ -18,6 +19,8 @@ public static class ExtraSettings
     public const string FINISHED_PREFIX = "Extras.Finished.";
     public const string BEST_RUN_PREFIX = "Extras.BestRun.";
     public const string LAST_RUN_KEY = "Extras.LastRun";
+    public const string FURTHEST_MARKER_PREFIX = "Extras.FurthestMarker.";
+    public const string CHECKPOINT_SECONDS_PREFIX = "Extras.CheckpointSeconds.";
 
     /// <summary>The hit-error bar shows during a run unless the player turned it off.</summary>
     public static bool HitErrorBar
@@ -111,6 +114,44 @@ public static class ExtraSettings
         {
             Application.Log($"The kept best run of {scene} is not a recording ({failure.Message}); it is left as it is.");
             return null;
+        }
+    }
+
+    /// <summary>How many of the level's markers (in course order) a star or hard run has reached at most: 0 when none.</summary>
+    public static int GetFurthestMarker(string scene) => Math.Max(0, Prefs.Store.GetInt(FURTHEST_MARKER_PREFIX + scene));
+
+    /// <summary>
+    /// Game seconds a real run took from its start to each checkpoint's starting point, checkpoint 1
+    /// first; as many as the farthest-reaching run passed. A damaged entry ends the list.
+    /// </summary>
+    public static IReadOnlyList<float> GetCheckpointSeconds(string scene)
+    {
+        var seconds = new List<float>();
+        foreach (var part in Prefs.Store.GetString(CHECKPOINT_SECONDS_PREFIX + scene).Split(' ', StringSplitOptions.RemoveEmptyEntries))
+        {
+            if (!float.TryParse(part, NumberStyles.Float, CultureInfo.InvariantCulture, out var value) || !float.IsFinite(value) || value < 0f)
+            {
+                break;
+            }
+
+            seconds.Add(value);
+        }
+
+        return seconds;
+    }
+
+    /// <summary>Keeps a real run's reach: its furthest marker when farther than the kept one, and its checkpoint times when it passed more checkpoints.</summary>
+    public static void SaveMarkerProgress(string scene, int markersReached, IReadOnlyList<float> checkpointSeconds)
+    {
+        if (markersReached > GetFurthestMarker(scene))
+        {
+            Prefs.Store.SetInt(FURTHEST_MARKER_PREFIX + scene, markersReached);
+        }
+
+        if (checkpointSeconds.Count > GetCheckpointSeconds(scene).Count)
+        {
+            Prefs.Store.SetString(CHECKPOINT_SECONDS_PREFIX + scene,
+                string.Join(' ', checkpointSeconds.Select(s => s.ToString("0.###", CultureInfo.InvariantCulture))));
         }
     }
 }

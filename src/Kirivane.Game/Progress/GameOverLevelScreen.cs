@@ -1,6 +1,8 @@
 using System.Collections;
+using System.Globalization;
 using Kirivane.Engine.Animation;
 using Kirivane.Engine.Core;
+using Kirivane.Engine.Ui;
 using Kirivane.Game.Frontend;
 using Kirivane.Game.Gameplay;
 
@@ -9,10 +11,12 @@ namespace Kirivane.Game.Progress;
 /// <summary>
 /// The star-mode result: the run's stars light up one after another against the level's limits,
 /// then the level's next hard tier is offered (when the level holds a stored star) and the buttons appear.
+/// After a practice run, of either mode, it says so instead and offers the run again and the level page.
 /// </summary>
 public sealed class GameOverLevelScreen : Behaviour
 {
     public const float STAR_INTERVAL = 0.5f;
+    public const string PRACTICE_CHECKPOINT_TERM = "Practice/Checkpoint";
 
     /// <summary>Set whenever one of the stars lights up.</summary>
     public bool LevelCompleted { get; set; }
@@ -26,6 +30,11 @@ public sealed class GameOverLevelScreen : Behaviour
     public SceneObject? m_hardContent;
     public SceneObject? m_veryHardContent;
     public SceneObject? m_insaneContent;
+
+    /// <summary>Shown after a practice run in place of <see cref="m_hiddenInPractice"/> (the title and the stars): a practice run earns none.</summary>
+    public SceneObject? m_practiceBanner;
+    public UiText? m_practiceCheckpointText;
+    public SceneObject[] m_hiddenInPractice = [];
 
     /// <summary>The tier a level's next hard run plays: the first of Hard, VeryHard, Insane not yet below a finished one.</summary>
     public static SaveData.SavedLevelData.Mode NextHardTier(SaveData.SavedLevelData record) =>
@@ -45,6 +54,18 @@ public sealed class GameOverLevelScreen : Behaviour
     {
         m_hardButton?.SetActive(false);
         m_buttons?.SetActive(false);
+        var practice = PracticeRun.Number;
+        m_practiceBanner?.SetActive(practice is not null);
+        foreach (var shown in m_hiddenInPractice)
+        {
+            shown.SetActive(practice is null);
+        }
+
+        if (practice is { } checkpoint && m_practiceCheckpointText != null)
+        {
+            m_practiceCheckpointText.Text = TermTranslation.Translate(PRACTICE_CHECKPOINT_TERM) + " " + checkpoint.ToString(CultureInfo.InvariantCulture);
+        }
+
         StartRoutine(StarSequence());
     }
 
@@ -58,9 +79,11 @@ public sealed class GameOverLevelScreen : Behaviour
 
     private IEnumerator StarSequence()
     {
+        // A practice run is rated with no stars and leads back to practice, not on to a hard tier.
+        var practice = PracticeRun.IsOn;
         var score = GameManager.Instance?.Score ?? 0;
         yield return Wait.Seconds(STAR_INTERVAL);
-        foreach (var star in new[] { m_star1, m_star2, m_star3 })
+        foreach (var star in practice ? [] : new[] { m_star1, m_star2, m_star3 })
         {
             if (star == null || score < star.ScoreLimit)
             {
@@ -73,7 +96,7 @@ public sealed class GameOverLevelScreen : Behaviour
 
         // The stored best decides, so a weak run after a good one still offers the hard tier.
         var record = SaveData.GetPreviouslyLoadedLevelData();
-        if (record.StarsCount > 0)
+        if (record.StarsCount > 0 && !practice)
         {
             ShowTierLabel(NextHardTier(record), m_hardContent, m_veryHardContent, m_insaneContent);
             m_hardButton?.SetActive(true);
@@ -84,7 +107,7 @@ public sealed class GameOverLevelScreen : Behaviour
             m_buttons.SetActive(true);
 
             // The first button shares the run; it stays only where the platform can share.
-            if (!IngameUIManager.CanShare && m_buttons.Transform.Children.Count > 0)
+            if ((!IngameUIManager.CanShare || practice) && m_buttons.Transform.Children.Count > 0)
             {
                 m_buttons.Transform.Children[0].SceneObject.SetActive(false);
             }

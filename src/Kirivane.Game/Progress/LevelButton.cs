@@ -7,6 +7,7 @@ using Kirivane.Engine.Rendering;
 using Kirivane.Engine.Ui;
 using Kirivane.Game.Core;
 using Kirivane.Game.Frontend;
+using Kirivane.Game.Gameplay;
 using Kirivane.Game.Services;
 
 namespace Kirivane.Game.Progress;
@@ -54,6 +55,16 @@ public sealed class LevelButton : Behaviour
     public ColorRgba m_infiniteIconActiveColor = ColorRgba.White;
     public AudioClip? m_deniedClip;
 
+    /// <summary>The practice button's padlock, shown until a run has reached a checkpoint.</summary>
+    public SceneObject? m_practiceLock;
+    public AnimationPlayer? m_practiceDescription;
+
+    /// <summary>The plate over the card that offers the reached checkpoints.</summary>
+    public SceneObject? m_practiceChooser;
+
+    /// <summary>One button for each of the level's checkpoints, in order; only the reached ones show.</summary>
+    public SceneObject[] m_checkpointButtons = [];
+
     public bool m_starsLocked;
     public bool m_hardLocked = true;
     public bool m_infiniteLocked = true;
@@ -97,6 +108,37 @@ public sealed class LevelButton : Behaviour
         SceneHandler.LoadSceneWithLoadingScreen(m_scene);
     }
 
+    /// <summary>The practice button: offers the reached checkpoints, or explains how to reach one.</summary>
+    public void OpenPractice()
+    {
+        if (Checkpoints.Reached(m_scene).Count == 0)
+        {
+            Deny(m_practiceDescription);
+            return;
+        }
+
+        m_practiceChooser?.SetActive(true);
+    }
+
+    public void ClosePractice() => m_practiceChooser?.SetActive(false);
+
+    /// <summary>The page closing puts the chooser away, so it does not greet the page's next opening.</summary>
+    protected override void OnDisable() => ClosePractice();
+
+    /// <summary>Opens the level in star mode as a practice run from the reached checkpoint <paramref name="number"/>.</summary>
+    public void LoadPractice(int number)
+    {
+        if (!PracticeRun.Request(m_scene, number))
+        {
+            Application.Log($"{m_scene} has no reached checkpoint {number} to practise from");
+            return;
+        }
+
+        SaveData.SaveLastLevelIndex(m_levelIndexInList);
+        SaveData.SavePreviousLevelData(m_levelName, m_scene, SaveData.SavedLevelData.Mode.Stars);
+        SceneHandler.LoadSceneWithLoadingScreen(m_scene);
+    }
+
     /// <summary>Shows the stored results and opens the modes they allow.</summary>
     public void UpdateStatistics()
     {
@@ -119,6 +161,7 @@ public sealed class LevelButton : Behaviour
         }
 
         UpdateSkulls(level);
+        UpdateCheckpoints();
 
         if (m_infiniteScoreText != null)
         {
@@ -189,6 +232,17 @@ public sealed class LevelButton : Behaviour
         {
             Skull(2)?.ShowStar();
         }
+    }
+
+    private void UpdateCheckpoints()
+    {
+        var reached = Checkpoints.Reached(m_scene).Count;
+        for (var i = 0; i < m_checkpointButtons.Length; i++)
+        {
+            m_checkpointButtons[i].SetActive(i < reached);
+        }
+
+        m_practiceLock?.SetActive(reached == 0);
     }
 
     private UILevelStar? Skull(int index) => index < m_skulls.Length ? m_skulls[index] : null;

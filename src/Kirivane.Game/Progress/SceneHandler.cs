@@ -1,5 +1,6 @@
 using Kirivane.Engine.Core;
 using Kirivane.Game.Content.Startup;
+using Kirivane.Game.Gameplay;
 
 namespace Kirivane.Game.Progress;
 
@@ -14,7 +15,12 @@ public static class SceneHandler
     public static void LoadTutorial() => LoadSceneWithLoadingScreen(TUTORIAL_SCENE);
 
     /// <summary>Reloads the scene that is active now, behind the veil, at normal time whatever the time scale was.</summary>
-    public static void RestartLevel() => LoadBehindVeil(Scenes.ActiveName, atNormalTime: true);
+    public static void RestartLevel()
+    {
+        // A practice run starts over from its checkpoint.
+        PracticeRun.RequestAgain();
+        LoadBehindVeil(Scenes.ActiveName, atNormalTime: true);
+    }
 
     /// <summary>Opens the level chosen last (the first level when none was recorded).</summary>
     public static void LoadPreviouslyLoadedSceneWithLoadingScreen() =>

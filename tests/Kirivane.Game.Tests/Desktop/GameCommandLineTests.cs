@@ -3,6 +3,8 @@ using Kirivane.Desktop;
 using Kirivane.Desktop.Cli;
 using Kirivane.Engine.Core;
 using Kirivane.Engine.Storage;
+using Kirivane.Game.Gameplay;
+using Kirivane.Game.Progress;
 using Kirivane.Game.Tests.Cli;
 
 namespace Kirivane.Game.Tests.Desktop;
@@ -14,6 +16,7 @@ public sealed class GameCommandLineTests : IDisposable
 
     public void Dispose()
     {
+        PracticeRun.Cancel();
         if (Directory.Exists(m_dir))
         {
             Directory.Delete(m_dir, recursive: true);
@@ -217,5 +220,36 @@ public sealed class GameCommandLineTests : IDisposable
         Assert.Equal(ExitCodes.Failure, exitCode);
         Assert.Contains($"cannot write the screenshot to '{shot}'", error);
         Assert.False(File.Exists(shot));
+    }
+
+    /// <summary>--practice: a checkpoint that is no number, needs no mode, has no course, does not exist or is not reached.</summary>
+    [Theory]
+    [InlineData("0", "--mode", "Stars", "--scene", "Level001", "must be a checkpoint number from 1")]
+    [InlineData("two", "--mode", "Stars", "--scene", "Level001", "must be a checkpoint number from 1")]
+    [InlineData("1", "--scene", "Level001", "--practice needs --scene and --mode")]
+    [InlineData("1", "--mode", "Infinite", "--scene", "Level001Endless", "the endless mode has none")]
+    [InlineData("1", "--mode", "Stars", "--scene", "Level001", "not reached yet (reached: none yet)")]
+    [InlineData("9", "--mode", "Stars", "--scene", "Level001", "Level001 has checkpoints 1 to 8; there is no checkpoint 9")]
+    public void ACheckpointThatCannotBePlayedExitsTwoWithTheReason(string checkpoint, params string[] rest)
+    {
+        var (exitCode, output, error) = Run(["--practice", checkpoint, .. rest[..^1], "--headless", "--frames", "1"]);
+        Assert.Equal(ExitCodes.Usage, exitCode);
+        Assert.Equal("", output);
+        Assert.Contains(rest[^1], error);
+    }
+
+    [Fact]
+    public void AReachedCheckpointIsPlayedToTheEndAndTheReportNamesIt()
+    {
+        Assert.Equal(ExitCodes.Success, Run("prefs", "set-int", ExtraSettings.FURTHEST_MARKER_PREFIX + "Level001", "40").ExitCode);
+        var (exitCode, output, error) = Run("--scene", "Level001", "--mode", "Stars", "--practice", "8", "--bot", "perfect", "--json", "--headless");
+        Assert.True(exitCode == ExitCodes.Success, error);
+        var report = JsonDocument.Parse(output.Trim().Split('\n')[^1]).RootElement;
+        Assert.Equal(8, report.GetProperty("practice").GetInt32());
+        Assert.True(report.GetProperty("finished").GetBoolean());
+        Assert.Equal(0, report.GetProperty("coins").GetInt32());
+
+        var (_, real, _) = Run("--scene", "Level001", "--mode", "Stars", "--bot", "early", "--json", "--headless");
+        Assert.Equal(JsonValueKind.Null, JsonDocument.Parse(real.Trim().Split('\n')[^1]).RootElement.GetProperty("practice").ValueKind);
     }
 }

@@ -6,12 +6,13 @@ using Kirivane.Engine.Rendering;
 using Kirivane.Engine.Ui;
 using Kirivane.Game.Content.Ui;
 using Kirivane.Game.Core;
+using Kirivane.Game.Gameplay;
 using Kirivane.Game.Progress;
 
 namespace Kirivane.Game.Content.LevelPage;
 
 /// <summary>
-/// One level's card, left to right: its number, its name, three stars and the star-mode button,
+/// One level's card, left to right: its number, its name, the practice button, three stars and the star-mode button,
 /// three skulls and the hard button, the endless icon, best and button. Locked modes carry a
 /// padlock, and pressing one shows the explanation over its part of the card.
 /// </summary>
@@ -52,11 +53,15 @@ public static class LevelCardFactory
 
         Number(card.Transform, index + 1);
         var topic = UiKit.Value(card.Transform, "Topic", string.Empty, 48f, UiPalette.TextLight, TextAlignment.MiddleLeft,
-            Left, new Vector2(100f, 0f), new Vector2(320f, 90f), Left);
+            Left, new Vector2(100f, 0f), new Vector2(TOPIC_WIDTH, 90f), Left);
         topic.BestFit = true;
         topic.BestFitMaxSize = 48;
         topic.BestFitMinSize = 24;
         button.m_topic = topic;
+
+        var practice = UiKit.IconButton(card.Transform, card.Name + "Practice", UiIcons.Flag, ButtonStyle.Secondary, Left, new Vector2(PRACTICE_X, 0f), PRACTICE_SIDE);
+        practice.OnClick.AddListener(button.OpenPractice);
+        button.m_practiceLock = Lock(practice.Transform);
 
         button.m_stars = [.. Enumerable.Range(0, 3).Select(i => Mark(card.Transform, $"Star{i + 1}", UiIcons.Star, new Vector2(465f + 55f * i, 0f), 48f, UiPalette.Primary))];
         var stars = Mode(card.Transform, card.Name + "Stars", "LevelSelection/Stars", ButtonStyle.Primary, 700f);
@@ -84,10 +89,52 @@ public static class LevelCardFactory
         // Over the part of the card each explains: last, so they draw over it.
         button.m_hardDescription = Explanation(card.Transform, "HardDescription", "LevelSelection/HardLocked", 805f, 1155f);
         button.m_infiniteDescription = Explanation(card.Transform, "InfiniteDescription", "LevelSelection/InfiniteLocked", 1160f, 1505f);
+        button.m_practiceDescription = Explanation(card.Transform, "PracticeDescription", "Practice/Locked", 90f, 800f);
+        PracticeChooser(card.Transform, button);
         return button;
     }
 
     private static readonly Vector2 Centre = new(0.5f, 0.5f);
+
+    private const float TOPIC_WIDTH = 230f;
+    private const float PRACTICE_X = 378f;
+    private const float PRACTICE_SIDE = 76f;
+    private const float CHECKPOINT_STEP = 86f;
+
+    /// <summary>
+    /// A plate over the card: "Practice from", a numbered button for each of the level's
+    /// checkpoints (the card shows the reached ones) and a close button.
+    /// </summary>
+    private static void PracticeChooser(Transform card, LevelButton button)
+    {
+        const float FROM_X = 90f;
+        var size = new Vector2(LevelCardFactory.CARD_WIDTH - FROM_X - 15f, CARD_HEIGHT - 12f);
+        var plate = UiKit.Widget(card, "PracticeChooser", Left, new Vector2(FROM_X + size.X / 2f, 0f), size);
+        var image = plate.AddComponent<UiImage>();
+        image.Sprite = UiKit.Rounded(size, UiKit.CORNER - 8f);
+        image.Color = UiPalette.Panel;
+        var caption = UiKit.Label(plate.Transform, "From", "Practice/From", 34f, UiPalette.Primary, TextAlignment.MiddleLeft, Left, new Vector2(24f, 0f), new Vector2(250f, 80f), Left);
+        caption.BestFit = true;
+        caption.BestFitMaxSize = 34;
+        caption.BestFitMinSize = 18;
+
+        var checkpoints = Checkpoints.Of(button.m_scene);
+        button.m_checkpointButtons = new SceneObject[checkpoints.Count];
+        for (var i = 0; i < checkpoints.Count; i++)
+        {
+            var number = checkpoints[i].Number;
+            var choice = UiKit.Button(plate.Transform, "Checkpoint" + number, string.Empty, null, ButtonStyle.Primary, Left,
+                new Vector2(300f + CHECKPOINT_STEP * i + CHECKPOINT_STEP / 2f, 0f), new Vector2(CHECKPOINT_STEP - 10f, 80f));
+            choice.SceneObject.GetComponentsInChildren<UiText>(includeInactive: true)[0].Text = number.ToString(System.Globalization.CultureInfo.InvariantCulture);
+            choice.OnClick.AddListener(() => button.LoadPractice(number));
+            button.m_checkpointButtons[i] = choice.SceneObject;
+        }
+
+        UiKit.IconButton(plate.Transform, "Close", UiIcons.Back, ButtonStyle.Secondary, new Vector2(1f, 0.5f), new Vector2(-52f, 0f), 80f)
+            .OnClick.AddListener(button.ClosePractice);
+        button.m_practiceChooser = plate;
+        plate.SetActive(false);
+    }
 
     private static void Number(Transform card, int number)
     {

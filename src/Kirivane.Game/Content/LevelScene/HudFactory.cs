@@ -34,6 +34,7 @@ public static class HudFactory
         else
         {
             HitErrorBarFactory.Build(hud.Transform);
+            PracticeSignFactory.Build(hud.Transform);
             CourseProgressFactory.Build(hud.Transform);
             ui.m_gameOverLevelHardScreen = ResultScreensFactory.Build(hud.Transform).Hard;
         }

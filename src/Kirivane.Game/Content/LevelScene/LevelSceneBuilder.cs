@@ -17,7 +17,12 @@ public static class LevelSceneBuilder
     {
         var file = course.Name + GameScenes.COURSE_EXTENSION;
 
-        var level = LevelObject(course, file).GetComponent<LevelData>()!.CurrentLevelDef;
+        var levelObject = LevelObject(course, file);
+        var level = levelObject.GetComponent<LevelData>()!.CurrentLevelDef;
+
+        // A course's markers can be practised from their checkpoints, which real runs open.
+        levelObject.AddComponent<PracticeRun>();
+        levelObject.AddComponent<MarkerProgress>();
         var runner = RunnerFactory.Build(course.Runner);
         GhostFactory.Build(runner.Transform.Position);
         var art = new SceneObject("Course").Transform;

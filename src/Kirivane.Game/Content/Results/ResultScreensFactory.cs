@@ -65,12 +65,14 @@ public static class ResultScreensFactory
         UiKit.Dimmer(group.Transform);
         var panel = Panel(group.Transform, UiPalette.PanelEdge);
         TimingSummaryFactory.Build(group.Transform, TimingStripPosition);
-        UiKit.Label(panel, "Title", "GameOver/Title", UiKit.TITLE_SIZE, UiPalette.TextLight, TextAlignment.MiddleCenter,
+        var title = UiKit.Label(panel, "Title", "GameOver/Title", UiKit.TITLE_SIZE, UiPalette.TextLight, TextAlignment.MiddleCenter,
             new Vector2(0.5f, 1f), new Vector2(0f, -80f), new Vector2(1000f, 110f));
 
         screen.m_star1 = Star(panel, 1, new Vector2(-330f, 80f), 230f);
         screen.m_star2 = Star(panel, 2, new Vector2(0f, 110f), 280f);
         screen.m_star3 = Star(panel, 3, new Vector2(330f, 80f), 230f);
+        screen.m_hiddenInPractice = [title.SceneObject, screen.m_star1.SceneObject, screen.m_star2.SceneObject, screen.m_star3.SceneObject];
+        PracticeBanner(panel, screen);
 
         var hardButton = UiKit.Button(panel, "HardButton", "", UiIcons.Skull, ButtonStyle.Danger,
             Middle, new Vector2(0f, -170f), new Vector2(520f, UiKit.BUTTON_HEIGHT));
@@ -155,6 +157,23 @@ public static class ResultScreensFactory
 
         group.SetActive(false);
         return (screen, badge);
+    }
+
+    /// <summary>Where the title and the stars stand: the run was practice, from which checkpoint, and nothing of it was kept.</summary>
+    private static void PracticeBanner(Transform panel, GameOverLevelScreen screen)
+    {
+        var banner = UiKit.Panel(panel, "PracticeBanner", Middle, new Vector2(0f, 110f), new Vector2(1040f, 330f), UiPalette.PanelInset);
+        banner.RaycastTarget = false;
+        UiKit.Icon(banner.Transform, "Flag", UiIcons.Flag, Middle, new Vector2(0f, 90f), 110f, ResultArt.Gold);
+        var caption = UiKit.Label(banner.Transform, "Caption", "Practice/Result", 60f, UiPalette.TextLight, TextAlignment.MiddleCenter,
+            Middle, new Vector2(0f, -25f), new Vector2(980f, 90f));
+        caption.BestFit = true;
+        caption.BestFitMaxSize = 60;
+        caption.BestFitMinSize = 28;
+        screen.m_practiceCheckpointText = UiKit.Value(banner.Transform, "Checkpoint", string.Empty, UiKit.LABEL_SIZE, UiPalette.Primary, TextAlignment.MiddleCenter,
+            Middle, new Vector2(0f, -110f), new Vector2(980f, 70f));
+        screen.m_practiceBanner = banner.SceneObject;
+        banner.SceneObject.SetActive(false);
     }
 
     /// <summary>A star: its empty socket, the lit star (hidden until earned), its burst and the score it needs below.</summary>

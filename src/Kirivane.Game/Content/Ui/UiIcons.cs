@@ -62,6 +62,11 @@ public static class UiIcons
         .Circle(new Vector2(0f, -0.16f), 0.07f).Tint(Detail)
         .Rect(new Vector2(0f, -0.26f), new Vector2(0.05f, 0.14f)).Tint(Detail));
 
+    /// <summary>A pennant on its pole: a checkpoint to practise from.</summary>
+    public static readonly Sprite Flag = Sprite.FromShape(Shape.Create()
+        .Rect(new Vector2(-0.26f, 0f), new Vector2(0.09f, 0.9f))
+        .Polygon(new Vector2(-0.22f, 0.04f), new Vector2(0.44f, 0.25f), new Vector2(-0.22f, 0.45f)));
+
     /// <summary>Two loops: the endless mode.</summary>
     public static readonly Sprite Infinity = Sprite.FromShape(Shape.Create()
         .Ring(new Vector2(-0.22f, 0f), 0.2f, 0.09f)
