@@ -84,10 +84,10 @@ public abstract class Collider : PhysicsBehaviour
     }
 
     /// <summary>The rigid body this collider is part of, or null when it is static or out of the world.</summary>
-    public Rigidbody? AttachedRigidbody => Body is not null ? Rigidbody : null;
+    public Rigidbody? AttachedRigidbody => Body is { World: not null } ? Rigidbody : null;
 
     /// <summary>True while the collider has its shape in the physics world.</summary>
-    public bool IsInWorld => Fixtures.Count > 0;
+    public bool IsInWorld => Fixtures.Count > 0 && Body is { World: not null };
 
     /// <summary>Adds the collider's convex pieces, mapped by <paramref name="toBody"/> into its body's space.</summary>
     internal abstract void AddShapes(in Matrix4x4 toBody, List<Shape> shapes);
