@@ -288,6 +288,38 @@ public sealed class PhysicsWorld : ISceneSystem
         }
     }
 
+    /// <summary>A static collider's wake range was entered or left: its fixtures go back onto the static body or off it.</summary>
+    internal void FollowWakeRange(Collider collider)
+    {
+        if (collider.IsOnStaticBody && collider.IsFar != collider.IsParked)
+        {
+            SetParked(collider, collider.IsFar);
+        }
+    }
+
+    private void SetParked(Collider collider, bool parked)
+    {
+        var body = collider.Body!;
+        if (parked)
+        {
+            Forget(collider);
+        }
+
+        foreach (var fixture in collider.Fixtures)
+        {
+            if (parked)
+            {
+                body.Remove(fixture);
+            }
+            else
+            {
+                body.Add(fixture);
+            }
+        }
+
+        collider.IsParked = parked;
+    }
+
     /// <summary>
     /// Takes a far body out of the world, keeping the physics engine's body and its fixtures, so that
     /// neither going out nor coming back makes anything (the engine reuses what a body leaves behind).
@@ -531,9 +563,13 @@ public sealed class PhysicsWorld : ISceneSystem
             m_world.Add(body);
         }
 
-        foreach (var fixture in collider.Fixtures)
+        // A far static collider's fixtures are off the body already.
+        if (!collider.IsParked)
         {
-            body.Remove(fixture);
+            foreach (var fixture in collider.Fixtures)
+            {
+                body.Remove(fixture);
+            }
         }
 
         if (parked)
@@ -541,6 +577,7 @@ public sealed class PhysicsWorld : ISceneSystem
             m_world.Remove(body);
         }
 
+        collider.IsParked = false;
         collider.Fixtures.Clear();
         collider.Body = null;
     }
@@ -626,6 +663,10 @@ public sealed class PhysicsWorld : ISceneSystem
         {
             owner.ApplyMass();
             body.Awake = true;
+        }
+        else if (collider.IsFar)
+        {
+            SetParked(collider, parked: true);
         }
     }
 

@@ -6,7 +6,7 @@ using Kirivane.Engine.Physics;
 
 namespace Kirivane.Engine.Tests.Physics;
 
-/// <summary>A body with a wake range is out of the physics world while the watched x is outside it, and comes back as it left.</summary>
+/// <summary>A body or a static collider with a wake range is out of the physics world while the watched x is outside it, and comes back as it left.</summary>
 public sealed class FarBodyTests : IDisposable
 {
     private const float RangeFrom = 10f;
@@ -82,9 +82,27 @@ public sealed class FarBodyTests : IDisposable
     }
 
     [Fact]
+    public void AFarStaticColliderHoldsNothingUpUntilNear()
+    {
+        m_host.Build(() => PhysicsScene.Box("ground", new Vector3(BodyX, -0.5f, 0f), new Vector2(4f, 1f)).Box.SetWakeRange(RangeFrom, RangeTo));
+        m_host.RunFrames(2);
+
+        var first = PhysicsScene.Ball("first", new Vector3(BodyX, 2f, 0f));
+        Assert.True(m_host.RunUntil(() => first.Object.Transform.Position.Y < -2f, 120));
+
+        GoTo(15f);
+        var second = PhysicsScene.Ball("second", new Vector3(BodyX, 2f, 0f));
+        m_host.RunFrames(120);
+
+        Assert.InRange(second.Object.Transform.Position.Y, 0.2f, 0.3f);
+        Assert.Equal(["collision:ground"], second.Log.Notices);
+    }
+
+    [Fact]
     public void GoingOutAndComingBackMakesNoGarbage()
     {
         KinematicTrigger();
+        m_host.Build(() => PhysicsScene.Box("ground", new Vector3(BodyX, -3f, 0f), new Vector2(4f, 1f)).Box.SetWakeRange(RangeFrom, RangeTo));
         var input = new InputState();
         float[] path = [15f, 15f, 0f, 0f];
         m_host.RunFrames(2);
@@ -107,16 +125,20 @@ public sealed class FarBodyTests : IDisposable
     }
 
     [Theory]
-    [InlineData(Change.Velocity)]
-    [InlineData(Change.MadeDynamic)]
-    [InlineData(Change.Moved)]
-    [InlineData(Change.ColliderDisabled)]
-    [InlineData(Change.ColliderEnabled)]
-    [InlineData(Change.Destroyed)]
-    public void WhatChangedWhileFarHoldsOnceBack(Change change)
+    [InlineData(Change.Velocity, true)]
+    [InlineData(Change.MadeDynamic, true)]
+    [InlineData(Change.Moved, true)]
+    [InlineData(Change.ColliderDisabled, true)]
+    [InlineData(Change.ColliderEnabled, true)]
+    [InlineData(Change.Destroyed, true)]
+    [InlineData(Change.Moved, false)]
+    [InlineData(Change.ColliderDisabled, false)]
+    [InlineData(Change.ColliderEnabled, false)]
+    [InlineData(Change.Destroyed, false)]
+    public void WhatChangedWhileFarHoldsOnceBack(Change change, bool onBody)
     {
-        var zone = KinematicTrigger();
-        var body = zone.Object.GetComponent<Rigidbody>()!;
+        var zone = onBody ? KinematicTrigger() : StaticTrigger();
+        var body = zone.Object.GetComponent<Rigidbody>();
         if (change == Change.ColliderEnabled)
         {
             zone.Box.Enabled = false;
@@ -124,14 +146,15 @@ public sealed class FarBodyTests : IDisposable
 
         m_host.RunFrames(3);
         Assert.Equal(0, PhysicsScene.World.BodyCount);
+        Assert.False(zone.Box.IsInWorld);
 
         switch (change)
         {
             case Change.Velocity:
-                body.Velocity = new Vector3(0f, 2f, 0f);
+                body!.Velocity = new Vector3(0f, 2f, 0f);
                 break;
             case Change.MadeDynamic:
-                body.IsKinematic = false;
+                body!.IsKinematic = false;
                 break;
             case Change.Moved:
                 zone.Object.Transform.Position = new Vector3(BodyX + 1f, 3f, 0f);
@@ -162,7 +185,13 @@ public sealed class FarBodyTests : IDisposable
                 break;
             case Change.Moved:
                 Assert.Equal(new Vector3(BodyX + 1f, 3f, 0f), zone.Object.Transform.Position);
-                Assert.Equal(new Vector3(BodyX + 1f, 3f, 0f), body.DrawPose(0.5f).Position);
+                Assert.Equal(new Vector3(BodyX + 1f, 3f, 0f), body?.DrawPose(0.5f).Position ?? zone.Object.Transform.Position);
+                Assert.True(zone.Box.IsInWorld);
+
+                // The trigger stands where it was moved to.
+                var ball = PhysicsScene.Ball("ball", new Vector3(BodyX + 1f, 5f, 0f));
+                Assert.True(m_host.RunUntil(() => ball.Object.Transform.Position.Y < 0f, 120));
+                Assert.Equal(["enter:ball", "exit:ball"], zone.Log.Notices);
                 break;
             case Change.ColliderDisabled:
                 Assert.False(zone.Box.IsInWorld);
@@ -175,7 +204,7 @@ public sealed class FarBodyTests : IDisposable
                 return;
         }
 
-        Assert.Equal(1, PhysicsScene.World.BodyCount);
+        Assert.Equal(onBody ? 1 : 0, PhysicsScene.World.BodyCount - (change == Change.Moved ? 1 : 0));
     }
 
     private void GoTo(float x) => m_watched.Position = new Vector3(x, 0f, 0f);
@@ -192,6 +221,18 @@ public sealed class FarBodyTests : IDisposable
             ball.Body.SetWakeRange(RangeFrom, RangeTo);
         });
         return ball;
+    }
+
+    /// <summary>A static trigger at the middle of the range.</summary>
+    private TestBox StaticTrigger()
+    {
+        TestBox zone = null!;
+        m_host.Build(() =>
+        {
+            zone = PhysicsScene.Box("zone", new Vector3(BodyX, 0f, 0f), new Vector2(2f, 2f), trigger: true);
+            zone.Box.SetWakeRange(RangeFrom, RangeTo);
+        });
+        return zone;
     }
 
     /// <summary>A trigger on a kinematic body at rest at the middle of the range.</summary>
