@@ -24,7 +24,7 @@ namespace Kirivane.Bench;
 /// prints how many times faster than real time it went.
 /// </summary>
 [MemoryDiagnoser]
-[SimpleJob(RunStrategy.Monitoring, launchCount: 1, warmupCount: 1, iterationCount: 3, invocationCount: 1)]
+[SimpleJob(RunStrategy.Monitoring, launchCount: 1, warmupCount: 1, iterationCount: 15, invocationCount: 1)]
 public class EndlessBenchmarks
 {
     private const double FrameTime = 1.0 / 60.0;

@@ -174,6 +174,14 @@ public abstract class Behaviour : Component
     {
     }
 
+    /// <summary>
+    /// Called each time the behaviour goes outside its wake range or comes back into it, its first
+    /// placement included, enabled or not: the engine's own components follow their range here.
+    /// </summary>
+    internal virtual void WakeChanged()
+    {
+    }
+
     /// <summary>One per-frame hook, called by the frame loop's pass, which catches faults itself.</summary>
     internal void CallFrameHook(FrameHook hook)
     {

@@ -3,17 +3,17 @@ namespace Kirivane.Engine.Core;
 /// <summary>
 /// Behaviours in execution order (ascending order, then creation). Additions and removals made
 /// while the frame runs take effect at the start of the next pass, so a pass never sees the list
-/// change under it. A list of one per-frame hook (<paramref name="hook"/> given) leaves out the
-/// behaviours that are outside their wake range, and takes them back when they wake.
+/// change under it. The list of a per-frame hook leaves out the behaviours that are outside their
+/// wake range, and takes them back when they wake.
 /// </summary>
-internal sealed class BehaviourList(FrameHook? hook = null)
+internal sealed class BehaviourList(FrameHook hook)
 {
     /// <summary><see cref="Compare"/>, made once.</summary>
     public static readonly Comparison<Behaviour> Comparison = Compare;
 
     private readonly List<Behaviour> m_items = [];
     private readonly List<Behaviour> m_pending = [];
-    private readonly byte m_bit = hook is { } h ? (byte)(1 << (int)h) : (byte)0;
+    private readonly byte m_bit = (byte)(1 << (int)hook);
     private bool m_hasRemovals;
     private bool m_iterating;
 
@@ -93,27 +93,6 @@ internal sealed class BehaviourList(FrameHook? hook = null)
         }
     }
 
-    /// <summary>Calls <paramref name="action"/> on every behaviour between OnEnable and OnDisable.</summary>
-    public void ForEachLive(Action<Behaviour> action)
-    {
-        Settle();
-        m_iterating = true;
-        try
-        {
-            foreach (var b in m_items.ToArray())
-            {
-                if (b.IsLive && !b.IsDestroyed)
-                {
-                    action(b);
-                }
-            }
-        }
-        finally
-        {
-            m_iterating = false;
-        }
-    }
-
     private void Settle()
     {
         if (m_iterating)
@@ -152,7 +131,7 @@ internal sealed class BehaviourList(FrameHook? hook = null)
         }
     }
 
-    private bool Leaves(Behaviour b) => b.IsDestroyed || (m_bit != 0 && b.IsFar);
+    private bool Leaves(Behaviour b) => b.IsDestroyed || b.IsFar;
 
     private void RemoveLeavers()
     {

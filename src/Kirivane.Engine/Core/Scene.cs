@@ -12,7 +12,6 @@ public static class Scene
     private static readonly BehaviourList s_fixedUpdates = new(FrameHook.FixedUpdate);
     private static readonly BehaviourList s_updates = new(FrameHook.Update);
     private static readonly BehaviourList s_lateUpdates = new(FrameHook.LateUpdate);
-    private static readonly BehaviourList s_all = new();
     private static readonly List<Behaviour> s_pendingStarts = [];
     private static readonly List<Behaviour> s_startBatch = [];
     private static readonly List<SceneObject> s_pendingObjectDestroys = [];
@@ -213,7 +212,6 @@ public static class Scene
 
     internal static void Register(Behaviour behaviour)
     {
-        s_all.Add(behaviour);
         List(behaviour);
     }
 
@@ -224,6 +222,7 @@ public static class Scene
         {
             behaviour.IsFar = false;
             List(behaviour);
+            behaviour.WakeChanged();
         }
 
         if (notify && behaviour.IsLive)
@@ -239,6 +238,7 @@ public static class Scene
         {
             behaviour.IsFar = true;
             MarkHookRemovals(behaviour);
+            behaviour.WakeChanged();
         }
 
         if (wasNear && behaviour.IsLive)
@@ -308,7 +308,30 @@ public static class Scene
 
     internal static void RunLateUpdates() => s_lateUpdates.RunReady(FrameHook.LateUpdate);
 
-    internal static void SendApplicationPause(bool paused) => s_all.ForEachLive(b => b.InvokeApplicationPause(paused));
+    /// <summary>
+    /// Tells every behaviour between OnEnable and OnDisable, in execution order. Found by a walk of
+    /// the scene rather than kept in a list of every behaviour ever made: the scene is walked only
+    /// this rarely, and a list of all would hold on to what was destroyed until the walk.
+    /// </summary>
+    internal static void SendApplicationPause(bool paused)
+    {
+        var live = new List<Behaviour>();
+        foreach (var root in s_roots)
+        {
+            var below = Lifecycle.BehavioursBelow(root);
+            live.AddRange(below);
+            ListPool<Behaviour>.Return(below);
+        }
+
+        live.Sort(BehaviourList.Comparison);
+        foreach (var b in live)
+        {
+            if (b.IsLive && !b.IsDestroyed)
+            {
+                b.InvokeApplicationPause(paused);
+            }
+        }
+    }
 
     /// <summary>Carries out the destruction requested during the frame.</summary>
     internal static void RunPendingDestroys()
@@ -363,7 +386,6 @@ public static class Scene
 
         Unload();
         s_roots.Clear();
-        s_all.Clear();
         s_updates.Clear();
         s_fixedUpdates.Clear();
         s_lateUpdates.Clear();
@@ -459,7 +481,6 @@ public static class Scene
         }
 
         // Removal is lazy: the lists skip destroyed entries and compact themselves.
-        s_all.MarkRemoved();
         MarkHookRemovals(b);
     }
 

@@ -11,6 +11,10 @@ namespace Kirivane.Engine.Physics;
 /// placed where it sits relative to that body; without one it is static. The object's scale
 /// applies to the shape. Its offset within a body is taken when it joins the body (or when its
 /// shape or the body object's scale changes).
+/// A static collider given a wake range (<see cref="Behaviour.SetWakeRange"/>) has its shape in
+/// the world only while the watched x lies within it, so that a long course weighs on the physics
+/// step only where the watched object is; outside, it touches nothing and its contacts end without
+/// notices. A collider on a rigid body follows its body's range instead of one of its own.
 /// </summary>
 public abstract class Collider : PhysicsBehaviour
 {
@@ -37,6 +41,9 @@ public abstract class Collider : PhysicsBehaviour
 
     /// <summary>True when <see cref="Body"/> is the world's shared static body (the collider has no rigid body).</summary>
     [NotCloned] internal bool IsOnStaticBody;
+
+    /// <summary>A static collider out of its wake range: its fixtures are kept, off the static body.</summary>
+    [NotCloned] internal bool IsParked;
 
     [NotCloned] internal readonly List<Fixture> Fixtures = [];
 
@@ -84,10 +91,10 @@ public abstract class Collider : PhysicsBehaviour
     }
 
     /// <summary>The rigid body this collider is part of, or null when it is static or out of the world.</summary>
-    public Rigidbody? AttachedRigidbody => Body is not null ? Rigidbody : null;
+    public Rigidbody? AttachedRigidbody => Body is { World: not null } ? Rigidbody : null;
 
     /// <summary>True while the collider has its shape in the physics world.</summary>
-    public bool IsInWorld => Fixtures.Count > 0;
+    public bool IsInWorld => Fixtures.Count > 0 && !IsParked && Body is { World: not null };
 
     /// <summary>Adds the collider's convex pieces, mapped by <paramref name="toBody"/> into its body's space.</summary>
     internal abstract void AddShapes(in Matrix4x4 toBody, List<Shape> shapes);
@@ -107,8 +114,11 @@ public abstract class Collider : PhysicsBehaviour
 
     internal override void LeaveWorld(PhysicsWorld world) => world.RemoveCollider(this);
 
+    internal override void WakeChanged() => World?.FollowWakeRange(this);
+
     internal override void ForgetWorld()
     {
+        IsParked = false;
         Rigidbody = null;
         Body = null;
         if (IsOnStaticBody)

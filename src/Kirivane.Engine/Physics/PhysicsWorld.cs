@@ -231,17 +231,33 @@ public sealed class PhysicsWorld : ISceneSystem
         }
 
         m_jointsMayConnect = true;
+        if (rigidbody.IsFar)
+        {
+            Park(rigidbody);
+        }
     }
 
     internal void RemoveBody(Rigidbody rigidbody)
     {
+        if (rigidbody.ParkedBody is { } parked)
+        {
+            // Out of the world already: its colliders let go of the body's fixtures and wait.
+            foreach (var collider in rigidbody.Colliders)
+            {
+                if (collider.Body is not null)
+                {
+                    collider.Fixtures.Clear();
+                    collider.Body = null;
+                }
+            }
+
+            rigidbody.ParkedBody = null;
+            return;
+        }
+
         var body = rigidbody.Body!;
         rigidbody.KeepVelocity();
-        foreach (var joint in rigidbody.Joints.ToArray())
-        {
-            Disconnect(joint);
-            Wait(joint);
-        }
+        DisconnectJoints(rigidbody);
 
         // Its colliders wait for it to come back (or, if it is destroyed, for another owner).
         foreach (var collider in rigidbody.Colliders)
@@ -256,6 +272,139 @@ public sealed class PhysicsWorld : ISceneSystem
 
         m_world.Remove(body);
         rigidbody.Body = null;
+        TakeOutOfStep(rigidbody);
+    }
+
+    /// <summary>A body's wake range was entered or left: it comes back into the world or goes out of it.</summary>
+    internal void FollowWakeRange(Rigidbody rigidbody)
+    {
+        if (rigidbody.IsFar)
+        {
+            Park(rigidbody);
+        }
+        else
+        {
+            Unpark(rigidbody);
+        }
+    }
+
+    /// <summary>A static collider's wake range was entered or left: its fixtures go back onto the static body or off it.</summary>
+    internal void FollowWakeRange(Collider collider)
+    {
+        if (collider.IsOnStaticBody && collider.IsFar != collider.IsParked)
+        {
+            SetParked(collider, collider.IsFar);
+        }
+    }
+
+    private void SetParked(Collider collider, bool parked)
+    {
+        var body = collider.Body!;
+        if (parked)
+        {
+            Forget(collider);
+        }
+
+        foreach (var fixture in collider.Fixtures)
+        {
+            if (parked)
+            {
+                body.Remove(fixture);
+            }
+            else
+            {
+                body.Add(fixture);
+            }
+        }
+
+        collider.IsParked = parked;
+    }
+
+    /// <summary>
+    /// Takes a far body out of the world, keeping the physics engine's body and its fixtures, so that
+    /// neither going out nor coming back makes anything (the engine reuses what a body leaves behind).
+    /// </summary>
+    private void Park(Rigidbody rigidbody)
+    {
+        if (rigidbody.Body is not { } body)
+        {
+            return;
+        }
+
+        // Its colliders still waiting for their fixtures get them now, while the body can take them.
+        for (var i = 0; i < m_pendingColliders.Count; i++)
+        {
+            var collider = m_pendingColliders[i];
+            if (collider.IsPending && collider.World == this && ReferenceEquals(collider.GetComponentInParent<Rigidbody>(), rigidbody))
+            {
+                collider.IsPending = false;
+                Attach(collider);
+            }
+        }
+
+        rigidbody.KeepVelocity();
+        DisconnectJoints(rigidbody);
+        foreach (var collider in rigidbody.Colliders)
+        {
+            if (collider.Body is not null)
+            {
+                Forget(collider);
+            }
+        }
+
+        m_world.Remove(body);
+        rigidbody.Body = null;
+        rigidbody.ParkedBody = body;
+        TakeOutOfStep(rigidbody);
+    }
+
+    private void Unpark(Rigidbody rigidbody)
+    {
+        if (rigidbody.ParkedBody is not { } body)
+        {
+            return;
+        }
+
+        var moved = rigidbody.Transform.Version != rigidbody.SyncedVersion;
+        rigidbody.ParkedBody = null;
+        m_world.Add(body);
+        if (body.BodyType != rigidbody.BodyType)
+        {
+            body.BodyType = rigidbody.BodyType;
+        }
+
+        // What was set while it was out (velocity, drag, rotation lock, mass) applies now.
+        rigidbody.Configure(body);
+        rigidbody.BodyIndex = m_bodies.Count;
+        m_bodies.Add(rigidbody);
+        if (moved)
+        {
+            Teleport(rigidbody, new AVector2(rigidbody.PlanePosition.X, rigidbody.PlanePosition.Y), rigidbody.Angle);
+        }
+
+        // Colliders enabled while it was out wait for it.
+        foreach (var collider in rigidbody.Colliders)
+        {
+            if (collider.Body is null && collider.World == this)
+            {
+                Requeue(collider);
+            }
+        }
+
+        m_jointsMayConnect = true;
+    }
+
+    private void DisconnectJoints(Rigidbody rigidbody)
+    {
+        foreach (var joint in rigidbody.Joints.ToArray())
+        {
+            Disconnect(joint);
+            Wait(joint);
+        }
+    }
+
+    private void TakeOutOfStep(Rigidbody rigidbody)
+    {
         var last = m_bodies[^1];
         m_bodies[rigidbody.BodyIndex] = last;
         last.BodyIndex = rigidbody.BodyIndex;
@@ -406,11 +555,29 @@ public sealed class PhysicsWorld : ISceneSystem
             collider.Transform.StaticColliders--;
         }
 
-        foreach (var fixture in collider.Fixtures)
+        // The physics engine changes a body's fixtures only while the body is in its world: a far
+        // body comes in for the moment it takes (nothing is tested against it meanwhile).
+        var parked = body.World is null;
+        if (parked)
         {
-            body.Remove(fixture);
+            m_world.Add(body);
         }
 
+        // A far static collider's fixtures are off the body already.
+        if (!collider.IsParked)
+        {
+            foreach (var fixture in collider.Fixtures)
+            {
+                body.Remove(fixture);
+            }
+        }
+
+        if (parked)
+        {
+            m_world.Remove(body);
+        }
+
+        collider.IsParked = false;
         collider.Fixtures.Clear();
         collider.Body = null;
     }
@@ -496,6 +663,10 @@ public sealed class PhysicsWorld : ISceneSystem
         {
             owner.ApplyMass();
             body.Awake = true;
+        }
+        else if (collider.IsFar)
+        {
+            SetParked(collider, parked: true);
         }
     }
 

@@ -10,6 +10,11 @@ namespace Kirivane.Engine.Physics;
 /// after each physics step its pose (x, y and the spin about z) is written into the object's
 /// transform; z is kept. Setting the transform from code teleports the body before the next step.
 /// A kinematic body moves only by its velocity and pushes dynamic bodies without being pushed.
+/// A body given a wake range (<see cref="Behaviour.SetWakeRange"/>) takes part in the world only
+/// while the watched x lies within it: outside, it is out of the world as a disabled body is
+/// (nothing touches it, forces are ignored, contacts end without notices, and the physics step
+/// does not visit it), and it comes back as it left, with its colliders, velocity and pose, before
+/// the fixed steps of the frame in which the watched x enters the range again.
 /// </summary>
 public sealed class Rigidbody : PhysicsBehaviour
 {
@@ -35,6 +40,9 @@ public sealed class Rigidbody : PhysicsBehaviour
     [NotCloned] private AVector2 m_velocityBeforeMove;
 
     [NotCloned] internal Body? Body;
+
+    /// <summary>The body while it is out of the world for being far; its colliders' fixtures stay on it.</summary>
+    [NotCloned] internal Body? ParkedBody;
 
     // The object's transform, kept at hand: the step visits every body twice.
     [NotCloned] private Core.Transform? m_transform;
@@ -314,10 +322,13 @@ public sealed class Rigidbody : PhysicsBehaviour
 
     internal override void LeaveWorld(PhysicsWorld world) => world.RemoveBody(this);
 
+    internal override void WakeChanged() => World?.FollowWakeRange(this);
+
     internal override void ForgetWorld()
     {
         KeepVelocity();
         Body = null;
+        ParkedBody = null;
         m_transform = null;
         BodyIndex = -1;
         Colliders.Clear();

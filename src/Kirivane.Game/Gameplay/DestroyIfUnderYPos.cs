@@ -1,4 +1,5 @@
 using Kirivane.Engine.Core;
+using Kirivane.Engine.Physics;
 
 namespace Kirivane.Game.Gameplay;
 
@@ -8,9 +9,9 @@ public sealed class DestroyIfUnderYPos : Behaviour
     public const float LIMIT_Y = -16f;
 
     /// <summary>
-    /// How far from its start the runner may be while the part is watched: a part is knocked only
-    /// by the runner, falls out of sight within seconds and flies no further than this meanwhile.
-    /// Farther off it costs the frame nothing.
+    /// How far from its start the runner may be while the part is watched and its body simulated: a
+    /// part is knocked only by the runner, falls out of sight within seconds and flies no further
+    /// than this meanwhile. Farther off it costs the frame and the physics step nothing.
     /// </summary>
     public const float WATCH_DISTANCE = 60f;
 
@@ -18,6 +19,7 @@ public sealed class DestroyIfUnderYPos : Behaviour
     {
         var x = Transform.Position.X;
         SetWakeRange(x - WATCH_DISTANCE, x + WATCH_DISTANCE);
+        GetComponent<Rigidbody>()?.SetWakeRange(x - WATCH_DISTANCE, x + WATCH_DISTANCE);
     }
 
     protected override void Update()

@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.CompilerServices;
 using Kirivane.Engine.Core;
 using Kirivane.Engine.Hosting;
 
@@ -178,6 +179,29 @@ public sealed class LifecycleTests : IDisposable
         m_host.SetApplicationPaused(false);
 
         Assert.Equal("on.Pause(True) on.Pause(False)", Recorder.Joined());
+    }
+
+    [Fact]
+    public void TheEngineLetsGoOfWhatWasDestroyed()
+    {
+        var gone = MakeAndDestroy();
+        m_host.RunFrames(2);
+
+        GC.Collect();
+        GC.WaitForPendingFinalizers();
+        GC.Collect();
+
+        Assert.False(gone.IsAlive);
+    }
+
+    /// <summary>Runs an object through a frame and destroys it; only a weak reference to its behaviour comes back.</summary>
+    [MethodImpl(MethodImplOptions.NoInlining)]
+    private WeakReference MakeAndDestroy()
+    {
+        var o = MakeRecorder("gone");
+        m_host.RunFrame();
+        Component.Destroy(o);
+        return new WeakReference(o.GetComponent<Recorder>());
     }
 
     private static SceneObject MakeRecorder(string name)

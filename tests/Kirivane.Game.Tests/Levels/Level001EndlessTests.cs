@@ -1,5 +1,11 @@
 using Kirivane.Engine.Core;
+using Kirivane.Engine.Hosting;
+using Kirivane.Engine.Physics;
+using Kirivane.Game.Content;
+using Kirivane.Game.Core;
 using Kirivane.Game.Gameplay;
+using Kirivane.Game.Progress;
+using Kirivane.Game.Tests.Progress;
 
 namespace Kirivane.Game.Tests.Levels;
 
@@ -21,6 +27,37 @@ public sealed class Level001EndlessTests
 
         // The generator stays ahead: a piece every 2 s, each longer than the runner's way in 2 s.
         Assert.True(run.Pieces >= 150, $"{run.Pieces} pieces");
+    }
+
+    [Fact]
+    public void ThePhysicsWorldHoldsOnlyWhatIsNearTheRunner()
+    {
+        using var prefs = new TempPrefs();
+        using var host = new HeadlessHost();
+        GameScenes.RegisterAll();
+        GameRandom.Seed(1);
+        LevelRecord.Record(SCENE, SaveData.SavedLevelData.Mode.Infinite);
+        host.LoadScene(SCENE);
+        host.AddInput(new TestPlayer(TestPlayerMode.Perfect, seed: 1, () => host.FrameTime));
+        var world = Scene.FindSystem<PhysicsWorld>()!;
+        var most = 0;
+        for (var second = 0; second < 150; second++)
+        {
+            host.RunFrames(60);
+            most = Math.Max(most, world.BodyCount);
+        }
+
+        Assert.Equal(GameState.GameOn, GameManager.Instance!.State);
+        var x = Character.Instance!.Transform.Position.X;
+        var pieces = LevelGenerator.Instance!.m_generatedObjects;
+        Assert.True(pieces[^1].Transform.Position.X > x + 500f, "the course should reach far ahead of the runner");
+
+        // Ground, platforms and trigger volumes of the pieces far behind and far ahead are out of
+        // the world, and so are the waiting guards' and barrels' bodies: a handful stay near.
+        var inWorld = pieces.SelectMany(p => p.GetComponentsInChildren<Collider>()).Where(c => c.IsInWorld).ToArray();
+        Assert.Contains(inWorld, c => MathF.Abs(c.Transform.Position.X - x) < 30f);
+        Assert.All(inWorld, c => Assert.InRange(c.Transform.Position.X, x - 120f, x + 120f));
+        Assert.InRange(most, 1, 30);
     }
 
     [Fact]
