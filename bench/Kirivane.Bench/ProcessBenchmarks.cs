@@ -9,7 +9,8 @@ namespace Kirivane.Bench;
 /// Whole processes, as a test script or a tool starts the program: the test player's perfect
 /// headless run of Level001 (start-up included) under the runtime settings to choose from, against
 /// the bare start-up (the same program quitting after its first frame). The program is the
-/// Release build next to this repository's sources, and its ReadyToRun publish, made once.
+/// Release build next to this repository's sources, and its self-contained composite ReadyToRun
+/// publish, made once.
 /// Divide the run's real seconds in the window (printed by the setup) by the time to get the
 /// multiple of real time.
 /// </summary>
@@ -19,8 +20,9 @@ public class ProcessBenchmarks
     private static readonly string Root = FindRoot();
     private static readonly string Built = Path.Combine(Root, "src", "Kirivane.Desktop", "bin", "Release", "net10.0", "kirivane.dll");
 
-    // One publish per build of the program, shared by the benchmarks' processes.
-    private static readonly string Published = Path.Combine(Path.GetTempPath(), $"kirivane-bench-published-{File.GetLastWriteTimeUtc(Built).Ticks}", "kirivane.dll");
+    // One publish per build of the program, shared by the benchmarks' processes; a self-contained
+    // program starts through its own launcher, not the shared one.
+    private static readonly string Published = Path.Combine(Path.GetTempPath(), $"kirivane-bench-published-{File.GetLastWriteTimeUtc(Built).Ticks}", "kirivane");
 
     private string m_dataDir = "";
 
@@ -30,7 +32,7 @@ public class ProcessBenchmarks
         m_dataDir = Path.Combine(Path.GetTempPath(), "kirivane-bench-" + Guid.NewGuid().ToString("N"));
         if (!File.Exists(Published))
         {
-            Run("dotnet", ["publish", Path.Combine(Root, "src", "Kirivane.Desktop"), "-c", "Release", "-r", "linux-x64", "-o", Path.GetDirectoryName(Published)!]);
+            Run("dotnet", ["publish", Path.Combine(Root, "src", "Kirivane.Desktop"), "-c", "Release", "-r", "linux-x64", "--self-contained", "-o", Path.GetDirectoryName(Published)!]);
         }
 
         var report = JsonDocument.Parse(Run("dotnet", [Built, .. PerfectRun()]).Split('\n').Last(l => l.StartsWith('{')));
@@ -47,17 +49,21 @@ public class ProcessBenchmarks
     }
 
     [Benchmark(Baseline = true)]
-    public void StartUpOnly() => Run("dotnet", [Published, "--data-dir", m_dataDir, "--scene", "Level001", "--headless", "--frames", "1"]);
+    public void StartUpOnly() => Run(Published, ["--data-dir", m_dataDir, "--scene", "Level001", "--headless", "--frames", "1"]);
 
-    /// <summary>The published program with the settings it ships with (tiered compilation, no profile-guided tiering).</summary>
+    /// <summary>The published program with the settings it ships with (tiered compilation counting calls from the start, no profile-guided tiering).</summary>
     [Benchmark]
-    public void PublishedRun() => Run("dotnet", [Published, .. PerfectRun()]);
+    public void PublishedRun() => Run(Published, PerfectRun());
+
+    /// <summary>As shipped, but waiting the runtime's default 100 ms of quiet before counting calls for the optimising tier.</summary>
+    [Benchmark]
+    public void PublishedRunWithCountingDelay() => Run(Published, PerfectRun(), ("DOTNET_TC_CallCountingDelayMs", "100"));
 
     [Benchmark]
-    public void PublishedRunWithTieredPgo() => Run("dotnet", [Published, .. PerfectRun()], ("DOTNET_TieredPGO", "1"));
+    public void PublishedRunWithTieredPgo() => Run(Published, PerfectRun(), ("DOTNET_TieredPGO", "1"));
 
     [Benchmark]
-    public void PublishedRunWithoutTiering() => Run("dotnet", [Published, .. PerfectRun()], ("DOTNET_TieredCompilation", "0"));
+    public void PublishedRunWithoutTiering() => Run(Published, PerfectRun(), ("DOTNET_TieredCompilation", "0"));
 
     /// <summary>The plain build (not precompiled), as `dotnet run` starts it.</summary>
     [Benchmark]

@@ -258,7 +258,6 @@ public static class GameRunner
     private static int RunHeadless(string scene, GameRunOptions options, RunRecording? replay, ExitSignals signals, TextWriter output, TextWriter error, Action<string?> keepRecording)
     {
         var stats = options.Stats ? NewStats() : null;
-        var list = new RenderList();
         using var host = new HeadlessHost(throwOnError: false);
         using var session = StartSession(options, () => host.FrameTime, lingerSeconds: 0);
         if (session?.Player is { } player)
@@ -266,8 +265,8 @@ public static class GameRunner
             host.AddInput(player);
         }
 
-        // The drawing list is still built, so that what would be drawn is worked out as in the window.
-        host.Draw = () => RenderPipeline.Build(list);
+        // Nothing is drawn: the game never reads what its renderers would draw, so a run without a
+        // window skips the drawing list and simulates the same game in a good deal less time.
         using var recording = StartRecording(options, error);
         if (options.AudioOutPath is not null && recording is null)
         {
