@@ -53,6 +53,10 @@ public sealed class PracticeRunTests : IDisposable
             Assert.False(markers[checkpoint.Marker].m_collected);
             Assert.InRange(markers[checkpoint.Marker].Transform.Position.X - runner.Transform.Position.X, 2f, 10f);
 
+            // The camera is on the runner from the first frame, not gliding there from the course's start.
+            var rig = CameraFollow.Instance!;
+            Assert.Equal(runner.Transform.Position.X + rig.m_offsetActual.X, rig.Transform.Position.X, 0.05f);
+
             Assert.True(host.RunUntil(() => GameManager.Instance!.State == GameState.GameOver || runner.Transform.Position.X >= next, 60 * 90),
                 $"the practice run from checkpoint {checkpoint.Number} of {scene} went nowhere");
             Assert.True(runner.IsAlive, $"the practice run from checkpoint {checkpoint.Number} of {scene} died at x = {runner.Transform.Position.X}");
@@ -68,6 +72,10 @@ public sealed class PracticeRunTests : IDisposable
         GameScenes.RegisterAll();
         var real = Play(TestPlayerMode.Perfect);
         Assert.True(real.Finished);
+
+        // A best below what the practice run scores, so that a practice result stored would show.
+        Prefs.Store.SetInt("Level001Score", 10);
+        Prefs.Store.SetInt("Level001StarCount", 0);
         var before = Dump();
 
         var practice = Play(TestPlayerMode.Perfect, checkpoint: 4, atEnd: () =>
