@@ -8,17 +8,21 @@ namespace Kirivane.Engine.Core;
 /// not in the lists that the passes walk), so a course of any length costs only what is near.
 /// Ranges are checked once a frame, after the first-frame calls and before the fixed steps: a
 /// behaviour that has just come into range gets <c>OnNear</c> and then its hooks of that frame.
-/// Sleeping behaviours are kept sorted by the edge of their range that faces the watched x, so
-/// the check touches only the ranges it enters or leaves. Without a watched object every range
+/// Sleeping behaviours are kept in order of the edge of their range that faces the watched x (a
+/// heap each way, so that a range set far ahead of a long course joins in log time), and the check
+/// touches only the ranges it enters or leaves. Without a watched object every range
 /// counts as near: the behaviours run as they would without one.
 /// </summary>
 public static class Proximity
 {
-    // Ranges ahead of the watched x, nearest last; behind it, nearest last; holding it; not yet placed.
-    private static readonly List<Entry> s_ahead = [];
-    private static readonly List<Entry> s_behind = [];
+    // Ranges ahead of the watched x, nearest first; behind it, nearest first; holding it; not yet
+    // placed. Among ranges whose edges are level, the one placed first comes first, so ranges reached
+    // together wake in the order they were set.
+    private static readonly PriorityQueue<Entry, (float Distance, long Placed)> s_ahead = new();
+    private static readonly PriorityQueue<Entry, (float Distance, long Placed)> s_behind = new();
     private static readonly List<Entry> s_near = [];
     private static readonly List<Entry> s_joining = [];
+    private static long s_placed;
 
     /// <summary>The object whose x the ranges are measured against; null makes every range near.</summary>
     public static Transform? Watched { get; set; }
@@ -66,22 +70,22 @@ public static class Proximity
         }
 
         // Without a watched x every range is near; NaN compares false, so test for it on its own.
-        while (s_ahead.Count > 0 && (float.IsNaN(x) || s_ahead[^1].From <= x))
+        while (s_ahead.TryPeek(out var ahead, out _) && (float.IsNaN(x) || ahead.From <= x))
         {
-            PlaceLast(s_ahead, x);
+            PlaceFirst(s_ahead, x);
         }
 
-        while (s_behind.Count > 0 && (float.IsNaN(x) || s_behind[^1].To >= x))
+        while (s_behind.TryPeek(out var behind, out _) && (float.IsNaN(x) || behind.To >= x))
         {
-            PlaceLast(s_behind, x);
+            PlaceFirst(s_behind, x);
         }
     }
 
     /// <summary>Lets go of the ranges of destroyed behaviours (a scene was unloaded).</summary>
     internal static void DropStale()
     {
-        s_ahead.RemoveAll(static e => e.IsStale);
-        s_behind.RemoveAll(static e => e.IsStale);
+        DropStale(s_ahead);
+        DropStale(s_behind);
         s_near.RemoveAll(static e => e.IsStale);
         s_joining.RemoveAll(static e => e.IsStale);
     }
@@ -98,10 +102,16 @@ public static class Proximity
 
     private static bool Holds(Entry entry, float x) => float.IsNaN(x) || (x >= entry.From && x <= entry.To);
 
-    private static void PlaceLast(List<Entry> list, float x)
+    private static void DropStale(PriorityQueue<Entry, (float, long)> queue)
     {
-        var entry = list[^1];
-        list.RemoveAt(list.Count - 1);
+        var kept = queue.UnorderedItems.Where(static item => !item.Element.IsStale).ToArray();
+        queue.Clear();
+        queue.EnqueueRange(kept);
+    }
+
+    private static void PlaceFirst(PriorityQueue<Entry, (float, long)> queue, float x)
+    {
+        var entry = queue.Dequeue();
         if (!entry.IsStale)
         {
             Place(entry, x, wasNear: false);
@@ -122,39 +132,17 @@ public static class Proximity
             return;
         }
 
+        var placed = ++s_placed;
         if (x < entry.From)
         {
-            Insert(s_ahead, entry, -entry.From, static e => -e.From);
+            s_ahead.Enqueue(entry, (entry.From, placed));
         }
         else
         {
-            Insert(s_behind, entry, entry.To, static e => e.To);
+            s_behind.Enqueue(entry, (-entry.To, placed));
         }
 
         Scene.Sleep(behaviour, wasNear);
-    }
-
-    /// <summary>
-    /// Keeps <paramref name="list"/> ascending by <paramref name="key"/>, so that its nearest range is
-    /// last; among equal keys the one placed first stays last, so ranges reached together wake in the order they were set.
-    /// </summary>
-    private static void Insert(List<Entry> list, Entry entry, float value, Func<Entry, float> key)
-    {
-        int low = 0, high = list.Count;
-        while (low < high)
-        {
-            var middle = (low + high) >>> 1;
-            if (key(list[middle]) < value)
-            {
-                low = middle + 1;
-            }
-            else
-            {
-                high = middle;
-            }
-        }
-
-        list.Insert(low, entry);
     }
 
     /// <summary>A behaviour's place in the lists; stale once its range was changed or cleared, or it was destroyed.</summary>

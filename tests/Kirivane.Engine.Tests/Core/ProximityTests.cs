@@ -63,6 +63,21 @@ public sealed class ProximityTests : IDisposable
     }
 
     [Fact]
+    public void RangesReachedTogetherWakeInTheOrderTheyWereSet()
+    {
+        // Many level edges waiting ahead: their order must not depend on how the waiting ones are kept.
+        var names = Enumerable.Range(0, 12).Select(i => $"t{i}").ToArray();
+        Build([.. names.Select(n => (n, 10f, 20f)), ("far", 500f, 510f)]);
+        m_host.RunFrame();
+
+        m_runner.Position = new Vector3(15f, 0, 0);
+        Recorder.Log.Clear();
+        m_host.RunFrame();
+
+        Assert.Equal(string.Join(" ", names.Select(n => n + ".OnNear")), string.Join(" ", Recorder.Log.Where(l => l.EndsWith(".OnNear"))));
+    }
+
+    [Fact]
     public void WithoutAWatchedObjectOrOnceClearedTheHooksRunEveryFrame()
     {
         var recorders = Build(("a", 100f, 110f), ("b", 100f, 110f));
