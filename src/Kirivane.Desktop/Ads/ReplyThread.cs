@@ -33,6 +33,11 @@ internal sealed class ReplyThread : IDisposable
 
     public void Dispose()
     {
+        if (m_queue.IsAddingCompleted)
+        {
+            return;
+        }
+
         m_queue.CompleteAdding();
         m_closing.Cancel();
         m_thread.Join(TimeSpan.FromSeconds(2));

@@ -60,6 +60,17 @@ public sealed class SoundContentTests
         Assert.All(new[] { clips.characterShouts, clips.characterPerfects, clips.characterDeaths }, set => Assert.True(set.Length >= 3));
         AudioClip?[] singles = [clips.land, clips.punch, clips.gong, clips.whoosh, clips.buttonClick, clips.woodExplosion, clips.phuuh];
         Assert.All(singles, clip => Assert.InRange(Peak(clip!.Samples), 0.2f, 0.95f));
+
+        // The clips are made side by side; each must still land in its own place.
+        Assert.Equal(["Land", "Punch", "Gong", "Whoosh", "Click", "WoodExplosion", "Phuuh"], singles.Select(c => c!.Name));
+        Assert.Equal(["Shout1", "Shout2", "Shout3", "Perfect1", "Perfect2", "Perfect3", "Death1", "Death2", "Death3"],
+            clips.characterShouts.Concat(clips.characterPerfects).Concat(clips.characterDeaths).Select(c => c.Name));
+        Assert.Equal(Enumerable.Range(0, EffectSounds.LEVEL_CLIPS).Select(rank => "LevelUp" + rank), clips.levelClips.Select(c => c.Name));
+
+        var set = SoundBank.Effects;
+        Assert.Equal(["Denied", "Gift", "Footstep", "StarChime1", "StarChime2", "StarChime3", "SkullCrack", "Laugh", "Laugh"],
+            new[] { set.Denied, set.Gift, set.Footstep }.Concat(set.StarChimes).Concat([set.SkullCrack, set.Laugh, set.BadgeLaugh]).Select(c => c.Name));
+        Assert.NotSame(set.Laugh, set.BadgeLaugh);
     }
 
     private static float Peak(ReadOnlySpan<float> samples)

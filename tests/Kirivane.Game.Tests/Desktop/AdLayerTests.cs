@@ -101,6 +101,27 @@ public sealed class AdLayerTests : IDisposable
         Assert.Null(layer.Card);
     }
 
+    [Fact]
+    public void AReplyStillWaitingWhenTheGameClosesIsDroppedNotWaitedFor()
+    {
+        var layer = Install(AdMode.Reward);
+
+        AdManager.Instance!.ShowIncentivizedAd();
+        layer.Dispose();
+        Thread.Sleep(DesktopAdLayer.AutomaticDelay + TimeSpan.FromMilliseconds(300));
+        for (var i = 0; i < 5; i++)
+        {
+            m_host.RunFrame();
+        }
+
+        lock (m_log)
+        {
+            Assert.DoesNotContain(m_log, line => line.StartsWith("==============", StringComparison.Ordinal) && line.Contains("\"cmd\":\"8\"", StringComparison.Ordinal));
+        }
+
+        Assert.Equal((0, 0), (m_finished, m_failed));
+    }
+
     [Theory]
     [InlineData("--ads", "window")]
     [InlineData("--interstitials", "--headless")]
