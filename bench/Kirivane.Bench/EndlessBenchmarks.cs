@@ -20,8 +20,10 @@ namespace Kirivane.Bench;
 /// frame's cost grows with the course left behind (the game speeds up as the run lasts, so a late
 /// minute takes fewer frames of more physics steps each: per minute of game time the two are alike
 /// when the course behind costs nothing). After each, its frames and the managed heap (fully
-/// collected) are printed. <see cref="TwentyMinutes"/> plays a whole run of twenty minutes of game time and
-/// prints how many times faster than real time it went.
+/// collected) are printed, with the measured time a frame. Before anything is measured one whole run is
+/// played, so that both minutes run the same compiled code (the late minute's setup alone plays
+/// nineteen minutes, the early one's only one). <see cref="TwentyMinutes"/> plays a whole run of
+/// twenty minutes of game time and prints how many times faster than real time it went.
 /// </summary>
 [MemoryDiagnoser]
 [SimpleJob(RunStrategy.Monitoring, launchCount: 1, warmupCount: 1, iterationCount: 15, invocationCount: 1)]
@@ -36,6 +38,7 @@ public class EndlessBenchmarks
     private HeadlessHost? m_host;
     private float m_runStart;
     private int m_measuredFrom;
+    private TimeSpan m_measured;
 
     [GlobalSetup]
     public void Setup()
@@ -43,6 +46,10 @@ public class EndlessBenchmarks
         m_dataDir = Path.Combine(Path.GetTempPath(), "kirivane-bench-" + Guid.NewGuid().ToString("N"));
         Prefs.Use(PrefsStore.Open(m_dataDir));
         GameScenes.RegisterAll();
+        Begin(0f);
+        PlayUntil(20 * Minute);
+        m_host!.Dispose();
+        m_host = null;
     }
 
     [GlobalCleanup]
@@ -62,7 +69,8 @@ public class EndlessBenchmarks
     public void End()
     {
         var minutes = (GameTime.Time - m_runStart) / Minute;
-        Console.WriteLine($"// after {minutes:F1} min of game time ({m_host!.Frame - m_measuredFrom} frames measured): {LevelGenerator.Instance!.m_generatedObjects.Count} pieces, " +
+        var frames = m_host!.Frame - m_measuredFrom;
+        Console.WriteLine($"// after {minutes:F1} min of game time ({frames} frames measured, {m_measured.TotalMicroseconds / frames:F1} µs a frame): {LevelGenerator.Instance!.m_generatedObjects.Count} pieces, " +
             $"time scale {GameTime.TimeScale:F2}, managed heap {GC.GetTotalMemory(forceFullCollection: true) / 1048576.0:F1} MB");
         m_host!.Dispose();
         m_host = null;
@@ -70,11 +78,11 @@ public class EndlessBenchmarks
 
     /// <summary>The frames of the run's second minute of game time.</summary>
     [Benchmark(Baseline = true)]
-    public int SecondMinute() => PlayUntil(2 * Minute);
+    public int SecondMinute() => Measure(2 * Minute);
 
     /// <summary>The frames of the run's twentieth minute of game time.</summary>
     [Benchmark]
-    public int LastMinute() => PlayUntil(20 * Minute);
+    public int LastMinute() => Measure(20 * Minute);
 
     /// <summary>A whole run of twenty minutes of game time, from the scene's load.</summary>
     [Benchmark]
@@ -103,6 +111,14 @@ public class EndlessBenchmarks
         m_runStart = GameTime.Time;
         PlayUntil(gameSeconds);
         m_measuredFrom = m_host.Frame;
+    }
+
+    private int Measure(float gameSeconds)
+    {
+        var clock = Stopwatch.StartNew();
+        var frames = PlayUntil(gameSeconds);
+        m_measured = clock.Elapsed;
+        return frames;
     }
 
     /// <summary>Plays frames until the run has lasted <paramref name="gameSeconds"/>; returns the frames played.</summary>

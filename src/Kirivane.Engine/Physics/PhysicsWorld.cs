@@ -16,7 +16,10 @@ namespace Kirivane.Engine.Physics;
 /// Static colliders share one static body, their fixtures placed in world coordinates, so that the
 /// physics engine's per-body work each step does not grow with a course's ground, markers and
 /// triggers; a static collider's fixtures are remade where its transform went when told that it
-/// moved (a course of any length costs the step nothing for what stands still). As in Box2D, two colliders touch only when at
+/// moved (a course of any length costs the step nothing for what stands still). Bodies and static
+/// colliders given a wake range are out of the world while the watched object is far from them
+/// (see <see cref="Rigidbody"/> and <see cref="Collider"/>), so that what the step works on does not
+/// grow with the course behind or ahead. As in Box2D, two colliders touch only when at
 /// least one of them is on a dynamic body: a kinematic body passing a static trigger is not told.
 /// </summary>
 public sealed class PhysicsWorld : ISceneSystem
@@ -239,7 +242,7 @@ public sealed class PhysicsWorld : ISceneSystem
 
     internal void RemoveBody(Rigidbody rigidbody)
     {
-        if (rigidbody.ParkedBody is { } parked)
+        if (rigidbody.ParkedBody is not null)
         {
             // Out of the world already: its colliders let go of the body's fixtures and wait.
             foreach (var collider in rigidbody.Colliders)
@@ -557,8 +560,8 @@ public sealed class PhysicsWorld : ISceneSystem
 
         // The physics engine changes a body's fixtures only while the body is in its world: a far
         // body comes in for the moment it takes (nothing is tested against it meanwhile).
-        var parked = body.World is null;
-        if (parked)
+        var bodyIsOut = body.World is null;
+        if (bodyIsOut)
         {
             m_world.Add(body);
         }
@@ -572,7 +575,7 @@ public sealed class PhysicsWorld : ISceneSystem
             }
         }
 
-        if (parked)
+        if (bodyIsOut)
         {
             m_world.Remove(body);
         }

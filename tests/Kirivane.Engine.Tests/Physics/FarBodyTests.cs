@@ -67,7 +67,7 @@ public sealed class FarBodyTests : IDisposable
     [Fact]
     public void AFarTriggerTellsNothingAndTellsAgainOnceBack()
     {
-        var zone = KinematicTrigger();
+        var zone = Trigger(onBody: true);
         m_host.RunFrames(2);
 
         var first = PhysicsScene.Ball("first", new Vector3(BodyX, 2f, 0f));
@@ -101,7 +101,7 @@ public sealed class FarBodyTests : IDisposable
     [Fact]
     public void GoingOutAndComingBackMakesNoGarbage()
     {
-        KinematicTrigger();
+        Trigger(onBody: true);
         m_host.Build(() => PhysicsScene.Box("ground", new Vector3(BodyX, -3f, 0f), new Vector2(4f, 1f)).Box.SetWakeRange(RangeFrom, RangeTo));
         var input = new InputState();
         float[] path = [15f, 15f, 0f, 0f];
@@ -137,7 +137,7 @@ public sealed class FarBodyTests : IDisposable
     [InlineData(Change.Destroyed, false)]
     public void WhatChangedWhileFarHoldsOnceBack(Change change, bool onBody)
     {
-        var zone = onBody ? KinematicTrigger() : StaticTrigger();
+        var zone = Trigger(onBody);
         var body = zone.Object.GetComponent<Rigidbody>();
         if (change == Change.ColliderEnabled)
         {
@@ -223,28 +223,22 @@ public sealed class FarBodyTests : IDisposable
         return ball;
     }
 
-    /// <summary>A static trigger at the middle of the range.</summary>
-    private TestBox StaticTrigger()
+    /// <summary>A trigger at the middle of the range, on a kinematic body at rest or static; the range is the body's or the trigger's own.</summary>
+    private TestBox Trigger(bool onBody)
     {
         TestBox zone = null!;
         m_host.Build(() =>
         {
             zone = PhysicsScene.Box("zone", new Vector3(BodyX, 0f, 0f), new Vector2(2f, 2f), trigger: true);
-            zone.Box.SetWakeRange(RangeFrom, RangeTo);
-        });
-        return zone;
-    }
+            Behaviour ranged = zone.Box;
+            if (onBody)
+            {
+                var body = zone.Object.AddComponent<Rigidbody>();
+                body.IsKinematic = true;
+                ranged = body;
+            }
 
-    /// <summary>A trigger on a kinematic body at rest at the middle of the range.</summary>
-    private TestBox KinematicTrigger()
-    {
-        TestBox zone = null!;
-        m_host.Build(() =>
-        {
-            zone = PhysicsScene.Box("zone", new Vector3(BodyX, 0f, 0f), new Vector2(2f, 2f), trigger: true);
-            var body = zone.Object.AddComponent<Rigidbody>();
-            body.IsKinematic = true;
-            body.SetWakeRange(RangeFrom, RangeTo);
+            ranged.SetWakeRange(RangeFrom, RangeTo);
         });
         return zone;
     }
