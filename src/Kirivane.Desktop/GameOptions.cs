@@ -23,7 +23,8 @@ public sealed class GameOptions
         {
             Description = $"Open the registered scene NAME. Without it the start-up scene \"{StartupScene}\" opens, which goes on to the tutorial " +
                 "on a first launch and to the level played last after it; " +
-                "when that is not registered, or NAME is unknown, the registered scenes are listed and the exit code is 2.",
+                "when that is not registered, or NAME is unknown, the registered scenes are listed and the exit code is 2. " +
+                "A level opened without --mode becomes the level chosen last, in the mode it was last chosen in or else in star mode.",
             HelpName = "NAME",
         };
         Scene.Validators.Add(result => RejectEmpty(result, "--scene"));

@@ -149,6 +149,10 @@ public static class GameRunner
         {
             LevelRecord.Record(scene, mode);
         }
+        else if (replay is null)
+        {
+            LevelRecord.ChooseUnlessChosen(scene);
+        }
 
         if (options.Practice is { } checkpoint && !RequestPractice(scene, checkpoint, error))
         {

@@ -43,6 +43,29 @@ public static class LevelRecord
         SaveData.SavePreviousLevelData(DisplayName(scene, mode), scene, mode);
 
     /// <summary>
+    /// Makes a level scene opened without a chosen mode the level chosen last, as the level page would
+    /// open it: left as it is when the record already names it in a mode that goes with the scene,
+    /// otherwise in the endless mode for an endless scene and in star mode for a level. Other scenes
+    /// are left alone. Without this a level opened by name would show another level's banner, or none.
+    /// </summary>
+    public static void ChooseUnlessChosen(string scene)
+    {
+        if (LevelOf(scene) is null)
+        {
+            return;
+        }
+
+        var endless = IsEndlessScene(scene);
+        var record = SaveData.GetPreviouslyLoadedLevelData();
+        if (record.Scene == scene && ModeOf(record.LevelMode) is { } stored && (stored == SaveData.SavedLevelData.Mode.Infinite) == endless)
+        {
+            return;
+        }
+
+        Record(scene, endless ? SaveData.SavedLevelData.Mode.Infinite : SaveData.SavedLevelData.Mode.Stars);
+    }
+
+    /// <summary>
     /// Names the level last chosen anew in the language shown now, so that a name stored in another
     /// language (by an earlier build, or before the language was remembered) does not stay on screen.
     /// A record whose mode is no mode is left alone.

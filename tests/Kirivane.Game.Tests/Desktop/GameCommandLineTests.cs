@@ -94,6 +94,28 @@ public sealed class GameCommandLineTests : IDisposable
         Assert.Contains("\"mode\":\"Stars\"", output);
     }
 
+    [Theory]
+    [InlineData(null, null, "Level002", "Stars")]
+    [InlineData("Level001", "Stars", "Level002", "Stars")]
+    [InlineData("Level002", "Hard", "Level002", "Hard")]
+    [InlineData("Level002", "Infinite", "Level002", "Stars")]
+    [InlineData("Level002", "", "Level002", "Stars")]
+    public void ALevelOpenedWithoutAModeIsTheLevelChosenLast(string? storedScene, string? storedMode, string expectedScene, string expectedMode)
+    {
+        if (storedScene is not null)
+        {
+            Assert.Equal(ExitCodes.Success, Run("prefs", "set-string", "PreviouslyLoadedScene", storedScene).ExitCode);
+            Assert.Equal(ExitCodes.Success, Run("prefs", "set-string", "CurrentLevelMode", storedMode!).ExitCode);
+        }
+
+        var (exitCode, _, error) = Run("--scene", "Level002", "--headless", "--frames", "2");
+        Assert.True(exitCode == ExitCodes.Success, error);
+
+        using var store = ClosedStoreFile.ReadCopy(m_dir);
+        Assert.Equal((expectedScene, expectedMode), (store.GetString("PreviouslyLoadedScene"), store.GetString("CurrentLevelMode")));
+        Assert.Equal(expectedMode == "Hard" && storedScene == "Level002" ? "" : "On The Roof", store.GetString("PreviouslyLoadedSceneName"));
+    }
+
     [Fact]
     public void TheRunClosesItsStoreSoTheFileAloneHoldsWhatItStored()
     {
