@@ -68,6 +68,7 @@ public sealed class ScreenshotShareTests : IDisposable
         host.RunFrames(2);
         Assert.Same(first, capture.Screenshot);
         Assert.Equal(90, first.Pixels[^4]);
+        Assert.All(first.Pixels.Chunk(4), p => Assert.Equal((byte)255, p[3]));
 
         Screen.SetSize(640, 360);
         capture.TakeScreenshot();
