@@ -101,5 +101,5 @@ internal static class CourseChecker
     }
 
     internal static string Ms(float metres, float speed, float timeScale) =>
-        speed <= 0f || timeScale <= 0f ? "-" : (metres / (speed * timeScale) * 1000f).ToString("0", CultureInfo.InvariantCulture);
+        speed <= 0f || timeScale <= 0f ? "-" : TapTiming.ToMilliseconds(metres, speed, timeScale).ToString("0", CultureInfo.InvariantCulture);
 }
