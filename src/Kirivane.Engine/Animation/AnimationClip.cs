@@ -39,6 +39,10 @@ public sealed class AnimationClip
     /// <summary>Counts changes of the curves, so that players know to bind them again.</summary>
     internal int Version { get; private set; }
 
+    /// <summary>Scales the object at <paramref name="path"/> evenly: one curve for both its x and its y scale.</summary>
+    public AnimationClip SetScaleCurve(string path, AnimationCurve curve) =>
+        SetCurve(path, AnimatedProperty.ScaleX, curve).SetCurve(path, AnimatedProperty.ScaleY, curve);
+
     /// <summary>Sets the curve of one property at one path, replacing any earlier one; an empty curve removes it.</summary>
     public AnimationClip SetCurve(string path, AnimatedProperty property, AnimationCurve curve)
     {

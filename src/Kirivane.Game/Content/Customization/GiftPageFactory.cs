@@ -92,8 +92,7 @@ public static class GiftPageFactory
         var clip = new AnimationClip(name + "Drift")
             .SetCurve("", AnimatedProperty.PositionX, AnimationCurve.Smooth((0f, position.X), (2.5f, position.X + drift.X)))
             .SetCurve("", AnimatedProperty.PositionY, AnimationCurve.Smooth((0f, position.Y), (2.5f, position.Y + drift.Y)))
-            .SetCurve("", AnimatedProperty.ScaleX, AnimationCurve.Smooth((0f, 0.6f), (2.5f, 1.3f)))
-            .SetCurve("", AnimatedProperty.ScaleY, AnimationCurve.Smooth((0f, 0.6f), (2.5f, 1.3f)));
+            .SetScaleCurve("", AnimationCurve.Smooth((0f, 0.6f), (2.5f, 1.3f)));
         player.DefaultClip = clip;
         player.AddClip(clip);
         return smoke;

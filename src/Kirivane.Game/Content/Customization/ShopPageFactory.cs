@@ -58,8 +58,7 @@ public static class ShopPageFactory
 
         var swell = AnimationCurve.Smooth((0f, 1f), (0.12f, 1.25f), (0.3f, 1f));
         var pulse = new AnimationClip(PULSE_CLIP)
-            .SetCurve("Content/Pill", AnimatedProperty.ScaleX, swell)
-            .SetCurve("Content/Pill", AnimatedProperty.ScaleY, swell);
+            .SetScaleCurve("Content/Pill", swell);
         var player = root.AddComponent<AnimationPlayer>();
         player.PlayAutomatically = false;
         player.DefaultClip = pulse;

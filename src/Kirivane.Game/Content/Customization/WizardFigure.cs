@@ -45,8 +45,7 @@ public static class WizardFigure
             .SetCurve(FIGURE, AnimatedProperty.ScaleY, AnimationCurve.Smooth((0f, 0f), (0.3f, 1.18f), (0.5f, 0.94f), (0.7f, 1f)))
             .SetCurve(STAFF, AnimatedProperty.RotationZ, AnimationCurve.Smooth((0f, -20f), (0.4f, 25f), (0.65f, -15f), (0.85f, 12f), (1f, 0f)));
         var disappear = new AnimationClip(DISAPPEAR_CLIP)
-            .SetCurve(FIGURE, AnimatedProperty.ScaleX, AnimationCurve.Smooth((0f, 1f), (0.2f, 1.1f), (0.8f, 0f)))
-            .SetCurve(FIGURE, AnimatedProperty.ScaleY, AnimationCurve.Smooth((0f, 1f), (0.2f, 1.1f), (0.8f, 0f)))
+            .SetScaleCurve(FIGURE, AnimationCurve.Smooth((0f, 1f), (0.2f, 1.1f), (0.8f, 0f)))
             .SetCurve(FIGURE, AnimatedProperty.RotationZ, AnimationCurve.Smooth((0f, 0f), (0.8f, 540f)))
             .SetCurve(STAFF, AnimatedProperty.RotationZ, AnimationCurve.Smooth((0f, 0f), (0.25f, 35f)));
         var player = root.AddComponent<AnimationPlayer>();

@@ -178,8 +178,7 @@ public static class LevelCardFactory
     {
         var swell = AnimationCurve.Smooth((0f, 1f), (0.15f, 1.18f), (0.3f, 1f), (0.45f, 1.18f), (0.6f, 1f));
         var clip = new AnimationClip(HIGHLIGHT_CLIP)
-            .SetCurve("", AnimatedProperty.ScaleX, swell)
-            .SetCurve("", AnimatedProperty.ScaleY, swell);
+            .SetScaleCurve("", swell);
         var player = starButton.AddComponent<AnimationPlayer>();
         player.PlayAutomatically = false;
         player.DefaultClip = clip;
@@ -203,8 +202,7 @@ public static class LevelCardFactory
 
         var pop = AnimationCurve.Smooth((0f, 0.85f), (0.12f, 1.04f), (0.2f, 1f));
         var clip = new AnimationClip(EXPLAIN_CLIP)
-            .SetCurve("", AnimatedProperty.ScaleX, pop)
-            .SetCurve("", AnimatedProperty.ScaleY, pop)
+            .SetScaleCurve("", pop)
             .SetCurve("", AnimatedProperty.Active, AnimationCurve.Steps((0f, 1f), (EXPLAIN_SECONDS, 0f)));
         var player = plate.AddComponent<AnimationPlayer>();
         player.PlayAutomatically = false;

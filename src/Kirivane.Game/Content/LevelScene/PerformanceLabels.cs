@@ -47,8 +47,7 @@ public static class PerformanceLabels
     {
         var scale = AnimationCurve.Smooth((0f, 0.5f), (0.13f, overshoot), (0.25f, rest));
         var clip = new AnimationClip(name)
-            .SetCurve("", AnimatedProperty.ScaleX, scale)
-            .SetCurve("", AnimatedProperty.ScaleY, scale);
+            .SetScaleCurve("", scale);
         var fade = AnimationCurve.Linear((0f, 1f), (fadeFrom, 1f), (fadeFrom + 0.4f, 0f));
         foreach (var path in Paths)
         {

@@ -114,8 +114,7 @@ public static class EndlessResultFactory
     {
         var shrink = AnimationCurve.Smooth((0f, 1f), (0.08f, 1.15f), (0.2f, 0.2f));
         return new AnimationClip(STAR_DISAPPEAR_CLIP)
-            .SetCurve("", AnimatedProperty.ScaleX, shrink)
-            .SetCurve("", AnimatedProperty.ScaleY, shrink);
+            .SetScaleCurve("", shrink);
     }
 
     /// <summary>The presenter rises into place as the announcement opens.</summary>

@@ -198,8 +198,7 @@ public static class ResultScreensFactory
         star.m_particle.PlayAutomatically = false;
         var pop = AnimationCurve.Smooth((0f, 0.2f), (0.18f, 1.25f), (0.32f, 1f));
         star.m_particle.DefaultClip = BurstClip(STAR_APPEAR_CLIP, "Burst", 0f, 0.6f)
-            .SetCurve("Lit", AnimatedProperty.ScaleX, pop)
-            .SetCurve("Lit", AnimatedProperty.ScaleY, pop);
+            .SetScaleCurve("Lit", pop);
         return star;
     }
 
@@ -221,8 +220,7 @@ public static class ResultScreensFactory
         var grow = AnimationCurve.Linear((0f, 0.3f), (start, 0.3f), (end, 1.2f));
         return new AnimationClip(name)
             .SetCurve(path, AnimatedProperty.Active, AnimationCurve.Steps((0f, 0f), (start, 1f), (end, 0f)))
-            .SetCurve(path, AnimatedProperty.ScaleX, grow)
-            .SetCurve(path, AnimatedProperty.ScaleY, grow)
+            .SetScaleCurve(path, grow)
             .SetCurve(path, AnimatedProperty.ColorA, AnimationCurve.Linear((0f, 1f), (start, 1f), (end, 0f)));
     }
 
@@ -241,8 +239,7 @@ public static class ResultScreensFactory
         var swell = AnimationCurve.Smooth((0f, 1f), (CRACK, 1.12f), (CRACK + 0.15f, 0.95f), (CRACK + 0.35f, 1f));
         return new AnimationClip(SKULL_BREAK_CLIP)
             .SetCurve("Skull", AnimatedProperty.RotationZ, AnimationCurve.Linear([.. shake]))
-            .SetCurve("Skull", AnimatedProperty.ScaleX, swell)
-            .SetCurve("Skull", AnimatedProperty.ScaleY, swell)
+            .SetScaleCurve("Skull", swell)
             .SetCurve("Skull/Jaw", AnimatedProperty.PositionY, AnimationCurve.Smooth((0f, JAW_REST), (CRACK, JAW_REST), (CRACK + 0.6f, JAW_REST - 200f)))
             .SetCurve("Skull/Jaw", AnimatedProperty.ColorA, AnimationCurve.Linear((0f, 1f), (CRACK, 1f), (CRACK + 0.6f, 0f)))
             .SetCurve("Cleared", AnimatedProperty.Active, AnimationCurve.Steps((0f, 0f), (CRACK, 1f)))
@@ -274,8 +271,7 @@ public static class ResultScreensFactory
         var grow = AnimationCurve.Smooth((0f, 0.85f), (0.25f, 1f));
         return new AnimationClip(BUTTONS_IN_CLIP)
             .SetCurve("", AnimatedProperty.PositionY, AnimationCurve.Smooth((0f, ROW_Y - 80f), (0.25f, ROW_Y)))
-            .SetCurve("", AnimatedProperty.ScaleX, grow)
-            .SetCurve("", AnimatedProperty.ScaleY, grow);
+            .SetScaleCurve("", grow);
     }
 
     /// <summary>The tier badge above the hard screen's skull: three small skulls, as many lit as the tier played.</summary>

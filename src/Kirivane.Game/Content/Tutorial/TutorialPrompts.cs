@@ -136,8 +136,7 @@ public static class TutorialPrompts
 
         var beat = AnimationCurve.Linear((0f, 0f), (TutorialTimer.TAP_AFTER, 0f), (2.12f, 1.25f), (2.25f, 1f), (2.6f, 1.15f), (TutorialTimer.LENGTH, 1f));
         var clip = new AnimationClip(TutorialTimer.CLIP)
-            .SetCurve("Dot", AnimatedProperty.ScaleX, beat)
-            .SetCurve("Dot", AnimatedProperty.ScaleY, beat);
+            .SetScaleCurve("Dot", beat);
         if (readyTerm is not null)
         {
             Label(timer.Transform, READY_LABEL, readyTerm, 60f, new Vector2(0f, -RING_SIZE - 30f), new Vector2(1400f, 100f)).Color = LevelColors.Paper.WithAlpha(0f);

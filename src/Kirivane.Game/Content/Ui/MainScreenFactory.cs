@@ -115,8 +115,7 @@ public static class MainScreenFactory
             new Vector2(0.5f, 0.3f), Vector2.Zero, new Vector2(1400f, 160f));
         var breathe = AnimationCurve.Smooth((0f, 1f), (0.6f, 1.08f), (1.2f, 1f));
         var pulse = new AnimationClip(PULSE_CLIP, WrapMode.Loop)
-            .SetCurve("", AnimatedProperty.ScaleX, breathe)
-            .SetCurve("", AnimatedProperty.ScaleY, breathe);
+            .SetScaleCurve("", breathe);
         text.SceneObject.AddComponent<AnimationPlayer>().DefaultClip = pulse;
         text.SceneObject.AddComponent<TextFadeInOut>().m_fadeTime = 1.2f;
         return text;
