@@ -113,8 +113,9 @@ public sealed class LevelSelection : Behaviour
             return;
         }
 
+        // Only the page's own canvas: the rest of the scene has nothing to lay out for it.
         content.SetActive(true);
-        RenderPipeline.Build(new RenderList());
+        content.GetComponentInParent<Canvas>()?.SubmitOverlay(new RenderList());
         content.SetActive(false);
     }
 
