@@ -124,9 +124,9 @@ public sealed class DesktopHost : IDisposable
         var previous = Stopwatch.GetTimestamp();
         while (true)
         {
-            var start = Stopwatch.GetTimestamp();
-            var delta = Stopwatch.GetElapsedTime(previous, start).TotalSeconds;
-            previous = start;
+            var start = FrameMark.Now();
+            var delta = Stopwatch.GetElapsedTime(previous, start.Timestamp).TotalSeconds;
+            previous = start.Timestamp;
             FrameTime = delta;
 
             bool last;
@@ -167,11 +167,11 @@ public sealed class DesktopHost : IDisposable
             }
 
             m_audio?.Pump();
-            var workEnd = Stopwatch.GetTimestamp();
+            var workEnd = FrameMark.Now();
             m_reader.IsFrameDrawn = false;
             // Hands the frame to the display, waiting out the frame cap: part of what a player sees.
             Raylib.EndDrawing();
-            Stats?.AddFrame(start, workEnd, Stopwatch.GetTimestamp());
+            Stats?.AddFrame(start, workEnd, FrameMark.Now());
             if (last)
             {
                 return lastFrame;

@@ -285,10 +285,10 @@ public static class GameRunner
 
         for (var frame = 0; frame < (options.FrameLimit ?? int.MaxValue) && !host.IsQuitRequested && !signals.IsRequested; frame++)
         {
-            var start = Stopwatch.GetTimestamp();
+            var start = FrameMark.Now();
             host.RunFrame();
             // Nothing is handed to a display: a frame is shown the moment its work ends.
-            var end = Stopwatch.GetTimestamp();
+            var end = FrameMark.Now();
             stats?.AddFrame(start, end, end);
             if (session?.AfterFrame() == true)
             {
