@@ -38,8 +38,8 @@ public sealed class Collectible : Behaviour, IPaletteListener
     public bool m_collected;
     public Character? m_player;
 
-    /// <summary>The endless markers active now, in scene order.</summary>
-    public static IReadOnlyList<Collectible> Active => Scene.FindSystem<EndlessMarkers>()?.Active ?? [];
+    /// <summary>The endless markers active now, in scene order; outside an endless scene none (and no new empty list each time).</summary>
+    public static IReadOnlyList<Collectible> Active => Scene.FindSystem<EndlessMarkers>() is { } markers ? markers.Active : Array.Empty<Collectible>();
 
     public static void ResetEvents() => OnCollected = null;
 
