@@ -38,6 +38,10 @@ public static class GameRunner
             return ExitCodes.Usage;
         }
 
+        // Sound is made only where someone hears it: in the window, or into a recording. Without either
+        // the clips are only measured, so a headless run is the same run without the synthesis.
+        ClipMaker.Audible = !options.Headless || options.AudioOutPath is not null;
+
         // Making the effect clips takes a while on a cold process; they come together on other cores
         // while the store opens and the scenes are registered, instead of when the first scene asks.
         SoundBank.Warm(null);
@@ -403,7 +407,7 @@ public static class GameRunner
         }
 
         WavRecorder? recorder = null;
-        return TryWriting(() => recorder = WavRecorder.Create(path), path, error, "the sound") ? new AudioRecording(recorder!) : null;
+        return TryWriting(() => recorder = WavRecorder.Create(path), path, error, "the sound") ? new AudioRecording(recorder!, offline: options.Headless) : null;
     }
 
     private static bool TryWriting(Action write, string path, TextWriter error, string what = "the screenshot")
