@@ -50,22 +50,25 @@ public sealed class DesktopHost : IDisposable
     private (int Width, int Height, Vector2 Position) m_windowed = (DefaultWidth, DefaultHeight, Vector2.Zero);
     private bool m_disposed;
 
-    private DesktopHost(bool hidden, bool withSound)
+    private DesktopHost(bool hidden, bool withSound, Func<bool?, bool> msaa, FrameStats? stats)
     {
         // Held until the window is open (X11Display says why).
-        using (X11Display.Connect() ?? throw new DesktopHostException(NoWindow))
+        using (var display = X11Display.Connect() ?? throw new DesktopHostException(NoWindow))
         {
             FrameLoop.Reset();
             Application.ThrowOnError = false;
-            Raylib.SetTraceLogLevel(RaylibLogLevel);
-            var flags = ConfigFlags.ResizableWindow | ConfigFlags.VSyncHint | ConfigFlags.Msaa4xHint;
-            Raylib.SetConfigFlags(hidden ? flags | ConfigFlags.HiddenWindow : flags);
-            WindowOpener.Open(DefaultWidth, DefaultHeight, Title, EndWithoutWindow);
+            Msaa = msaa(display.HasDirectRendering);
+            Renderer = OpenWindow(hidden, Msaa);
         }
 
         if (!Raylib.IsWindowReady())
         {
             throw new DesktopHostException(NoWindow);
+        }
+        Stats = stats;
+        if (stats is not null)
+        {
+            stats.Window = (Renderer, Msaa);
         }
 
         // Escape is the game's back key, never a way out of the program.
@@ -84,7 +87,13 @@ public sealed class DesktopHost : IDisposable
     }
 
     /// <summary>Frame times and the start-up time, when asked for.</summary>
-    public FrameStats? Stats { get; private init; }
+    public FrameStats? Stats { get; }
+
+    /// <summary>OpenGL's name of the renderer that draws the window ("" when raylib did not say).</summary>
+    public string Renderer { get; }
+
+    /// <summary>The window is drawn with 4× multisampling.</summary>
+    public bool Msaa { get; }
 
     public RenderListDrawer Drawer => m_drawer;
 
@@ -96,10 +105,12 @@ public sealed class DesktopHost : IDisposable
 
     /// <summary>
     /// Opens the window (hidden when asked: benchmarks need a GL context, not a picture). Throws
-    /// <see cref="DesktopHostException"/> when no window can be opened.
+    /// <see cref="DesktopHostException"/> when no window can be opened. <paramref name="msaa"/>
+    /// decides the multisampling, told whether the display renders on a graphics card (null when
+    /// unknown); without it the renderer's guess of <see cref="Antialiasing"/> does.
     /// </summary>
-    public static DesktopHost Open(FrameStats? stats = null, bool hidden = false, bool withSound = true) =>
-        new(hidden, withSound) { Stats = stats };
+    public static DesktopHost Open(FrameStats? stats = null, bool hidden = false, bool withSound = true, Func<bool?, bool>? msaa = null) =>
+        new(hidden, withSound, msaa ?? (direct => Antialiasing.Choose(null, null, null, Environment.GetEnvironmentVariable, direct)), stats);
 
     /// <summary>Real seconds the frame being run lasts; input sources read it before the frame runs.</summary>
     public double FrameTime { get; private set; } = 1.0 / 60.0;
@@ -193,6 +204,14 @@ public sealed class DesktopHost : IDisposable
         m_font?.Dispose();
         m_audio?.Dispose();
         Raylib.CloseWindow();
+    }
+
+    private string OpenWindow(bool hidden, bool msaa)
+    {
+        var flags = ConfigFlags.ResizableWindow | ConfigFlags.VSyncHint;
+        flags |= msaa ? ConfigFlags.Msaa4xHint : 0;
+        Raylib.SetConfigFlags(hidden ? flags | ConfigFlags.HiddenWindow : flags);
+        return WindowOpener.Open(DefaultWidth, DefaultHeight, Title, EndWithoutWindow);
     }
 
     /// <summary>

@@ -60,6 +60,9 @@ public sealed class FrameStats
     /// <summary>Bytes allocated by every thread of the process until the first frame was shown; null until then.</summary>
     public long? AllocatedBeforeFirstFrame { get; private set; }
 
+    /// <summary>OpenGL's renderer of the window and whether it is multisampled; null without a window.</summary>
+    public (string Renderer, bool Msaa)? Window { get; set; }
+
     /// <summary>Frames recorded so far.</summary>
     public int Frames => m_frames;
 
@@ -117,6 +120,8 @@ public sealed class FrameStats
         FirstFrameTime is { } first ? Math.Round(first.TotalMilliseconds, 1) : null,
         FirstInteractiveTime is { } interactive ? Math.Round(interactive.TotalMilliseconds, 1) : null,
         AllocatedBeforeFirstFrame,
+        Window?.Renderer,
+        Window?.Msaa,
         Presented,
         Work,
         SlowFrames);
@@ -125,6 +130,11 @@ public sealed class FrameStats
     public string Summary()
     {
         var lines = new List<string>();
+        if (Window is var (renderer, msaa))
+        {
+            lines.Add($"window drawn by {renderer}, {(msaa ? "with" : "without")} 4× multisampling");
+        }
+
         if (FirstFrameTime is { } first)
         {
             lines.Add(Format($"first frame shown {first.TotalMilliseconds:F0} ms after the program started ({m_firstFrameWorkMs:F2} ms of work, {AllocatedBeforeFirstFrame / 1048576.0:F1} MB allocated until then)"));

@@ -129,6 +129,14 @@ public sealed class GameOptions
             CustomParser = ParseCheckpoint,
         };
 
+        Msaa = new Option<string?>("--msaa")
+        {
+            Description = "Draw the window with 4× multisampling (on) or without (off). Default: the setting Extras.Antialiasing (on or off), " +
+                "else on with a hardware renderer and off with a software one (llvmpipe, softpipe, swrast), which fills a multisampled frame on the CPU.",
+            HelpName = "on|off",
+        };
+        Msaa.AcceptOnlyFromAmong("on", "off");
+
         Stats = new Option<bool>("--stats")
         {
             Description = "When the run ends, print how long after start the first frame and the first interactive screen were shown, and the presented frame times and the work of each frame (with --json, in the report as \"stats\").",
@@ -144,6 +152,8 @@ public sealed class GameOptions
     public Option<bool> Headless { get; }
 
     public Option<bool> Stats { get; }
+
+    public Option<string?> Msaa { get; }
 
     public Option<SaveData.SavedLevelData.Mode?> Mode { get; }
 
@@ -175,6 +185,7 @@ public sealed class GameOptions
         root.Options.Add(Screenshot);
         root.Options.Add(Headless);
         root.Options.Add(Stats);
+        root.Options.Add(Msaa);
         root.Options.Add(Mode);
         root.Options.Add(Bot);
         root.Options.Add(Seed);
@@ -251,7 +262,8 @@ public sealed class GameOptions
         AudioOutPath: result.GetValue(AudioOut),
         ReplayPath: result.GetValue(Replay),
         RecordPath: result.GetValue(Record),
-        Practice: result.GetValue(Practice));
+        Practice: result.GetValue(Practice),
+        Msaa: result.GetValue(Msaa) is { } msaa ? msaa == "on" : null);
 
     /// <summary>The mode is recorded for a level, so it needs the level's scene, and the endless mode its endless scene.</summary>
     private static void CheckModeScene(CommandResult result, SaveData.SavedLevelData.Mode mode, string? scene)

@@ -198,8 +198,15 @@ public static class GameRunner
         using var runner = script is null ? null : new ScriptRunner(script, frameTime);
         try
         {
-            using var host = DesktopHost.Open(options.Stats ? NewStats() : null);
+            var store = Prefs.Store;
+            using var host = DesktopHost.Open(options.Stats ? NewStats() : null, msaa: direct => Antialiasing.Choose(options.Msaa,
+                store.GetString(Antialiasing.SettingKey, ""), store.GetString(Antialiasing.RendererKey, ""), Environment.GetEnvironmentVariable, direct));
             opened = host;
+            if (host.Renderer.Length > 0 && host.Renderer != store.GetString(Antialiasing.RendererKey, ""))
+            {
+                store.SetString(Antialiasing.RendererKey, host.Renderer);
+            }
+
             host.Adverts = platform.Adverts;
             host.Note = platform.Note;
             if (session?.Player is { } player)

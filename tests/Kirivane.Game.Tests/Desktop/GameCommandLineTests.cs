@@ -219,6 +219,7 @@ public sealed class GameCommandLineTests : IDisposable
         Assert.True(stats.GetProperty("firstFrameMs").GetDouble() > 0);
         Assert.True(stats.GetProperty("allocatedBeforeFirstFrameBytes").GetInt64() > 0);
         Assert.Equal(JsonValueKind.Array, stats.GetProperty("overBudget").ValueKind);
+        Assert.Equal((JsonValueKind.Null, JsonValueKind.Null), (stats.GetProperty("renderer").ValueKind, stats.GetProperty("msaa").ValueKind));
         foreach (var part in new[] { "presented", "work" })
         {
             var figures = stats.GetProperty(part);
