@@ -50,7 +50,7 @@ public sealed class DesktopHost : IDisposable
     private (int Width, int Height, Vector2 Position) m_windowed = (DefaultWidth, DefaultHeight, Vector2.Zero);
     private bool m_disposed;
 
-    private DesktopHost(bool hidden, bool withSound, Func<bool?, bool> msaa, FrameStats? stats)
+    private DesktopHost(bool hidden, bool withSound, Func<bool?, bool> msaa, FrameStats? stats, string? cacheFolder)
     {
         // Held until the window is open (X11Display says why).
         using (var display = X11Display.Connect() ?? throw new DesktopHostException(NoWindow))
@@ -74,7 +74,7 @@ public sealed class DesktopHost : IDisposable
         // Escape is the game's back key, never a way out of the program.
         Raylib.SetExitKey(KeyboardKey.Null);
         Raylib.SetWindowMinSize(MinimumWidth, MinimumHeight);
-        m_font = FontAtlas.LoadDefault();
+        m_font = FontAtlas.LoadDefault(cacheFolder);
         m_drawer = new RenderListDrawer(m_font);
         var overlayText = new OverlayText(m_font);
         m_cardView = new SponsorCardView(overlayText);
@@ -107,10 +107,11 @@ public sealed class DesktopHost : IDisposable
     /// Opens the window (hidden when asked: benchmarks need a GL context, not a picture). Throws
     /// <see cref="DesktopHostException"/> when no window can be opened. <paramref name="msaa"/>
     /// decides the multisampling, told whether the display renders on a graphics card (null when
-    /// unknown); without it the renderer's guess of <see cref="Antialiasing"/> does.
+    /// unknown); without it the renderer's guess of <see cref="Antialiasing"/> does. The font's atlas
+    /// is kept in <paramref name="cacheFolder"/> (the data folder) when one is given.
     /// </summary>
-    public static DesktopHost Open(FrameStats? stats = null, bool hidden = false, bool withSound = true, Func<bool?, bool>? msaa = null) =>
-        new(hidden, withSound, msaa ?? (direct => Antialiasing.Choose(null, null, null, Environment.GetEnvironmentVariable, direct)), stats);
+    public static DesktopHost Open(FrameStats? stats = null, bool hidden = false, bool withSound = true, Func<bool?, bool>? msaa = null, string? cacheFolder = null) =>
+        new(hidden, withSound, msaa ?? (direct => Antialiasing.Choose(null, null, null, Environment.GetEnvironmentVariable, direct)), stats, cacheFolder);
 
     /// <summary>Real seconds the frame being run lasts; input sources read it before the frame runs.</summary>
     public double FrameTime { get; private set; } = 1.0 / 60.0;

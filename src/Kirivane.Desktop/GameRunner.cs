@@ -200,7 +200,8 @@ public static class GameRunner
         {
             var store = Prefs.Store;
             using var host = DesktopHost.Open(options.Stats ? NewStats() : null, msaa: direct => Antialiasing.Choose(options.Msaa,
-                store.GetString(Antialiasing.SettingKey, ""), store.GetString(Antialiasing.RendererKey, ""), Environment.GetEnvironmentVariable, direct));
+                store.GetString(Antialiasing.SettingKey, ""), store.GetString(Antialiasing.RendererKey, ""), Environment.GetEnvironmentVariable, direct),
+                cacheFolder: Path.GetFullPath(options.DataDirectory ?? PrefsStore.DefaultDataDirectory()));
             opened = host;
             if (host.Renderer.Length > 0 && host.Renderer != store.GetString(Antialiasing.RendererKey, ""))
             {
