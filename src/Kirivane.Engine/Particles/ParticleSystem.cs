@@ -13,7 +13,7 @@ namespace Kirivane.Engine.Particles;
 /// nothing is born, ages or moves. All particles draw as one mesh with per-vertex colours, each a
 /// square or a copy of <see cref="RenderShape"/>.
 /// </summary>
-public sealed class ParticleSystem : Renderer
+public sealed class ParticleSystem : GeneratedMeshRenderer
 {
     /// <summary>Gravity of the physics world, pulling along −y.</summary>
     public const float Gravity = 9.81f;
@@ -27,10 +27,6 @@ public sealed class ParticleSystem : Renderer
 
     [NotCloned] private readonly ParticleBuffer m_particles = new();
     [NotCloned] private double m_lastUpdate;
-    [NotCloned] private readonly Mesh m_mesh = new([], []);
-    [NotCloned] private bool m_meshStale = true;
-    [NotCloned] private Vector2 m_meshMin;
-    [NotCloned] private Vector2 m_meshMax;
     [NotCloned] private float m_depth; // world space: the emitter's z at the latest birth
 
     /// <summary>Seconds of one emission cycle.</summary>
@@ -116,7 +112,7 @@ public sealed class ParticleSystem : Renderer
     public void Clear()
     {
         m_particles.Clear();
-        m_meshStale = true;
+        MarkMeshStale();
     }
 
     /// <summary>Emits <paramref name="count"/> particles now, playing or not.</summary>
@@ -159,35 +155,11 @@ public sealed class ParticleSystem : Renderer
             Advance(elapsed);
         }
 
-        m_meshStale = true;
+        MarkMeshStale();
     }
 
-    protected internal override bool TryGetBounds(in Matrix4x4 objectToWorld, out Bounds bounds)
-    {
-        Rebuild();
-        if (m_mesh.IndexCount == 0)
-        {
-            bounds = default;
-            return false;
-        }
-
-        bounds = SimulationSpace == ParticleSimulationSpace.World
-            ? Bounds.FromMinMax(new Vector3(m_meshMin, m_depth), new Vector3(m_meshMax, m_depth))
-            : Bounds.FromLocalRect(m_meshMin, m_meshMax, objectToWorld);
-        return true;
-    }
-
-    protected internal override void Submit(RenderList list, in Matrix4x4 objectToWorld)
-    {
-        Rebuild();
-        if (m_mesh.IndexCount == 0)
-        {
-            return;
-        }
-
-        var placement = SimulationSpace == ParticleSimulationSpace.World ? Matrix4x4.CreateTranslation(0f, 0f, m_depth) : objectToWorld;
-        list.World.Add(new WorldCommand(m_mesh, placement, Color, null, placement.M43, SortingOrder));
-    }
+    private protected override Matrix4x4 Placement(in Matrix4x4 objectToWorld) =>
+        SimulationSpace == ParticleSimulationSpace.World ? Matrix4x4.CreateTranslation(0f, 0f, m_depth) : objectToWorld;
 
     private void Simulate(float dt)
     {
@@ -244,16 +216,11 @@ public sealed class ParticleSystem : Renderer
             m_depth = pose.M43;
         }
 
-        m_meshStale = true;
+        MarkMeshStale();
     }
 
-    private void Rebuild()
+    private protected override (Vector2 Min, Vector2 Max) BuildMesh()
     {
-        if (!m_meshStale)
-        {
-            return;
-        }
-
         var look = RenderShape?.Mesh;
         var vertices = look?.VertexCount ?? 4;
         var indices = look?.IndexCount ?? 6;
@@ -308,7 +275,6 @@ public sealed class ParticleSystem : Renderer
             }
         }
 
-        (m_meshMin, m_meshMax) = (min, max);
-        m_meshStale = false;
+        return (min, max);
     }
 }
