@@ -139,7 +139,9 @@ public sealed class GameOptions
 
         Stats = new Option<bool>("--stats")
         {
-            Description = "When the run ends, print how long after start the first frame and the first interactive screen were shown, and the presented frame times and the work of each frame (with --json, in the report as \"stats\").",
+            Description = "When the run ends, print how long after start the first frame and the first interactive screen were shown (and what was allocated until then), " +
+                "the presented frame times and the work of each frame with the counts over the budget and of missed refreshes, the allocation and collections during the frames, " +
+                "and the worst frames by number (with --json, in the report as \"stats\").",
         };
     }
 
