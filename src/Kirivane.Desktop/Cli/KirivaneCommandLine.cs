@@ -39,6 +39,7 @@ public sealed class KirivaneCommandLine
         m_root = new Command(ProgramName, "Kirivane, a one-touch side-scrolling timing runner.")
         {
             new HelpOption(),
+            new VersionOption { Action = new ShowVersionAction() },
             dataDirectory,
             PrefsCommand.Create(dataDirectory),
             SwitchesCommand.Create(services),

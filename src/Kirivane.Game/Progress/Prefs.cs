@@ -34,7 +34,7 @@ public static class Prefs
     {
         // The folder is held by one open store at a time, so the old one lets go first.
         Close();
-        Replace(PrefsStore.Open(dataDir, Application.Log), owns: true);
+        Replace(PrefsStore.Open(dataDir, Application.LogWarning), owns: true);
     }
 
     /// <summary>Closes the store this class opened, saving every queued write and letting go of the data folder; a store put in use with <see cref="Use"/> stays open.</summary>
