@@ -71,6 +71,7 @@ public sealed class DesktopHost : IDisposable
         // Escape is the game's back key, never a way out of the program.
         Raylib.SetExitKey(KeyboardKey.Null);
         Raylib.SetWindowMinSize(MinimumWidth, MinimumHeight);
+        WindowIcon.Apply();
         m_font = FontAtlas.LoadDefault();
         m_drawer = new RenderListDrawer(m_font);
         var overlayText = new OverlayText(m_font);
