@@ -199,7 +199,7 @@ public static class GameRunner
         using var runner = script is null ? null : new ScriptRunner(script, frameTime);
         try
         {
-            using var host = DesktopHost.Open(options.Stats ? NewStats() : null);
+            using var host = DesktopHost.Open(options.Stats ? NewStats() : null, remembersPlacement: true);
             opened = host;
             host.Adverts = platform.Adverts;
             host.Note = platform.Note;
