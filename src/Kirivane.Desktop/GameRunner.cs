@@ -45,6 +45,7 @@ public static class GameRunner
 
         // Before the store opens, so that a signal never finds it open without a way to close it.
         using var signals = new ExitSignals();
+        Application.Version = ProgramVersion.Line;
         using var log = new GameLog(error, options.Verbose);
         try
         {

@@ -13,6 +13,9 @@ public static class Application
 
     public static RuntimePlatform Platform => RuntimePlatform.Desktop;
 
+    /// <summary>The program's name, version and commit as the host knows them ("kirivane 0.9.0 (commit …)"); empty where none was given.</summary>
+    public static string Version { get; set; } = string.Empty;
+
     /// <summary>Frames per second the host aims at; -1 leaves it to the display (vsync).</summary>
     public static int TargetFrameRate { get; set; } = -1;
 
