@@ -93,6 +93,18 @@ public sealed class LogFile : IDisposable
         var text = $"{m_clock().ToString("yyyy-MM-dd HH:mm:ss.fff", CultureInfo.InvariantCulture)} {line}";
         var bytes = Encoding.UTF8.GetBytes(text + "\n");
         var room = (int)Math.Max(1, m_maxBytes / 2);
-        return bytes.Length <= room ? bytes : [.. bytes.AsSpan(0, room - 1), (byte)'\n'];
+        if (bytes.Length <= room)
+        {
+            return bytes;
+        }
+
+        // Cut before a character, never inside one: UTF-8's continuation bytes are 10xxxxxx.
+        var cut = room - 1;
+        while (cut > 0 && (bytes[cut] & 0xC0) == 0x80)
+        {
+            cut--;
+        }
+
+        return [.. bytes.AsSpan(0, cut), (byte)'\n'];
     }
 }

@@ -50,13 +50,13 @@ public sealed class GameLogTests : IDisposable
             }
 
             // A line longer than the whole log may be is cut, not a way past the limit.
-            log.Write(new string('y', 5000));
+            log.Write(new string('y', 400) + new string('越', 1000));
             Assert.True(new FileInfo(LogPath).Length <= limit);
         }
 
         var lines = File.ReadAllLines(LogPath).Select(TextOf).ToArray();
         Assert.Equal("version line", lines[0]);
-        Assert.StartsWith("yyy", lines[^1]);
+        Assert.Matches("^y{400}越+$", lines[^1]);
         Assert.Equal("version line", TextOf(File.ReadAllLines(PreviousPath)[0]));
         Assert.Contains("line 99 ", File.ReadAllText(PreviousPath) + File.ReadAllText(LogPath));
     }
