@@ -1,28 +1,41 @@
+using System.Runtime.InteropServices;
+using System.Text;
+
 namespace Kirivane.Engine.Storage;
 
 /// <summary>
 /// The claim of one store on its data folder: an exclusive advisory lock (flock) on a file in the
 /// folder, held for as long as the store is open. The system lets go of it when the process ends in
-/// any way, so a lock file that a killed game left behind stops nobody.
+/// any way, so a lock file that a killed game left behind stops nobody. The holder writes what it is
+/// (<see cref="PrefsOpener"/>) into the file, so that one who waits knows whether to wait on.
 /// </summary>
 internal sealed class DataFolderLock : IDisposable
 {
     public const string FileName = "kirivane.lock";
 
-    // A prefs command holds the folder for some milliseconds; waiting a little keeps it from being taken for a running game.
+    // The holder writes its name a moment after it takes the lock; until it can be read, waiting a little
+    // keeps a prefs command from being taken for a running game.
     private static readonly TimeSpan s_patience = TimeSpan.FromMilliseconds(250);
+
+    // A prefs command holds the folder for some milliseconds; a queue of them at once clears in a few seconds.
+    private static readonly TimeSpan s_commandPatience = TimeSpan.FromSeconds(5);
     private static readonly TimeSpan s_pollInterval = TimeSpan.FromMilliseconds(25);
+
+    // open(2) flags on Linux: read only (0), no waiting on a FIFO (O_NONBLOCK).
+    private const int ReadOnlyNonBlocking = 0x800;
+    private const int LongestName = 64;
 
     private readonly FileStream m_file;
 
     private DataFolderLock(FileStream file) => m_file = file;
 
     /// <summary>
-    /// Takes the folder's lock. Throws <see cref="PrefsStoreInUseException"/> when another open store
-    /// (in this process or another) keeps holding it, and <see cref="IOException"/> or
+    /// Takes the folder's lock for <paramref name="opener"/>, waiting a few seconds while another
+    /// command holds it. Throws <see cref="PrefsStoreInUseException"/> when another open store (in this
+    /// process or another) keeps holding it, and <see cref="IOException"/> or
     /// <see cref="UnauthorizedAccessException"/> when the lock file cannot be used at all.
     /// </summary>
-    public static DataFolderLock Acquire(string directory)
+    public static DataFolderLock Acquire(string directory, PrefsOpener opener)
     {
         var path = Path.Combine(directory, FileName);
         if (FileKind.Irregular(path) is { } kind)
@@ -30,19 +43,22 @@ internal sealed class DataFolderLock : IDisposable
             throw new IOException($"{path} is {kind}, not a file");
         }
 
-        var deadline = DateTime.UtcNow + s_patience;
+        var start = DateTime.UtcNow;
         while (true)
         {
             try
             {
                 // FileShare.None takes flock(LOCK_EX | LOCK_NB) on Unix.
-                return new DataFolderLock(new FileStream(path, FileMode.OpenOrCreate, FileAccess.ReadWrite, FileShare.None));
+                var file = new FileStream(path, FileMode.OpenOrCreate, FileAccess.ReadWrite, FileShare.None);
+                Sign(file, opener);
+                return new DataFolderLock(file);
             }
             catch (IOException busy) when (IsHeldElsewhere(busy))
             {
-                if (DateTime.UtcNow >= deadline)
+                var holder = HolderOf(path);
+                if (DateTime.UtcNow - start >= (holder == PrefsOpener.Command ? s_commandPatience : s_patience))
                 {
-                    throw new PrefsStoreInUseException(directory);
+                    throw new PrefsStoreInUseException(directory, holder);
                 }
 
                 Thread.Sleep(s_pollInterval);
@@ -52,7 +68,61 @@ internal sealed class DataFolderLock : IDisposable
 
     public void Dispose() => m_file.Dispose();
 
+    private static void Sign(FileStream file, PrefsOpener opener)
+    {
+        try
+        {
+            file.SetLength(0);
+            file.Write(Encoding.ASCII.GetBytes(opener + "\n"));
+            file.Flush();
+        }
+        catch (IOException)
+        {
+            // A full disk: the lock holds all the same, and a waiter reads an unnamed holder.
+        }
+    }
+
+    /// <summary>
+    /// What the holder wrote into the lock file; null when it cannot be read. The file is read past the
+    /// runtime's own sharing check, which would refuse it while the holder's lock stands.
+    /// </summary>
+    private static PrefsOpener? HolderOf(string path)
+    {
+        if (!OperatingSystem.IsLinux())
+        {
+            return null;
+        }
+
+        try
+        {
+            var descriptor = open(path, ReadOnlyNonBlocking);
+            if (descriptor < 0)
+            {
+                return null;
+            }
+
+            var buffer = new byte[LongestName];
+            var length = read(descriptor, buffer, buffer.Length);
+            close(descriptor);
+            var name = length > 0 ? Encoding.ASCII.GetString(buffer, 0, (int)length).Trim() : "";
+            return Enum.TryParse<PrefsOpener>(name, out var holder) && Enum.IsDefined(holder) ? holder : null;
+        }
+        catch (Exception missing) when (missing is EntryPointNotFoundException or DllNotFoundException)
+        {
+            return null;
+        }
+    }
+
     // EWOULDBLOCK on Linux; ERROR_SHARING_VIOLATION and ERROR_LOCK_VIOLATION on Windows.
     private static bool IsHeldElsewhere(IOException error) =>
         error.GetType() == typeof(IOException) && (error.HResult is 11 or 35 || (error.HResult & 0xFFFF) is 32 or 33);
+
+    [DllImport("libc", SetLastError = true)]
+    private static extern int open(string path, int flags);
+
+    [DllImport("libc", SetLastError = true)]
+    private static extern nint read(int descriptor, byte[] buffer, nint count);
+
+    [DllImport("libc")]
+    private static extern int close(int descriptor);
 }
