@@ -24,6 +24,7 @@ internal sealed class DataFolderLock : IDisposable
     // open(2) flags on Linux: read only (0), no waiting on a FIFO (O_NONBLOCK).
     private const int ReadOnlyNonBlocking = 0x800;
     private const int LongestName = 64;
+    private const int NameWidth = 16;
 
     private readonly FileStream m_file;
 
@@ -72,8 +73,8 @@ internal sealed class DataFolderLock : IDisposable
     {
         try
         {
-            file.SetLength(0);
-            file.Write(Encoding.ASCII.GetBytes(opener + "\n"));
+            // One write of one length over the last holder's name: a waiter reads the old name or the new, never half of one.
+            file.Write(Encoding.ASCII.GetBytes(opener.ToString().PadRight(NameWidth) + "\n"));
             file.Flush();
         }
         catch (IOException)

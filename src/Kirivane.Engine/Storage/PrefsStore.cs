@@ -503,20 +503,29 @@ public sealed class PrefsStore : IDisposable
     }
 
     /// <summary>
-    /// Loads the existing file through a read-only connection. A store in WAL mode needs its -shm side
-    /// file, which a read-only folder without one cannot give; then the file is read as immutable, which
-    /// needs no side file (a closed store has folded its log into the file).
+    /// Loads the existing file through a read-only connection. Without a write-ahead log to read (no
+    /// store open on it, or a closed one, which folds its log into the file) the file alone holds
+    /// everything and is read as immutable: no side file is made, so a read-only folder reads and a
+    /// writable one is left as it was. With a log, SQLite needs the -shm side file to read it; where a
+    /// read-only folder cannot give one, the file is read as immutable all the same.
     /// </summary>
     private static Dictionary<string, PrefsEntry> LoadReadOnly(string path)
     {
         CheckHeader(path);
+        SqliteConnection Immutable() => Connection(new Uri(path).AbsoluteUri + "?immutable=1", SqliteOpenMode.ReadOnly);
+        var log = new FileInfo(path + "-wal");
+        if (!log.Exists || log.Length == 0)
+        {
+            return LoadThrough(Immutable(), path);
+        }
+
         try
         {
             return LoadThrough(Connection(path, SqliteOpenMode.ReadOnly), path);
         }
         catch (SqliteException error) when (error.SqliteErrorCode is SqliteReadOnly or SqliteCannotOpen)
         {
-            return LoadThrough(Connection(new Uri(path).AbsoluteUri + "?immutable=1", SqliteOpenMode.ReadOnly), path);
+            return LoadThrough(Immutable(), path);
         }
     }
 
