@@ -63,7 +63,7 @@ public sealed class PrefsStore : IDisposable
     private readonly string? m_openProblem;
     private readonly List<PrefsChange> m_grouped = [];
     private int m_openGroups;
-    private int m_unsavedWrites;
+    private readonly List<PrefsChange> m_unsaved = [];
     private bool m_disposed;
 
     private PrefsStore(Action<string> log, Dictionary<string, PrefsEntry> cache, PrefsWriter? writer, DataFolderLock? folderLock, bool readOnly, bool persistent, string? openProblem = null)
@@ -82,7 +82,7 @@ public sealed class PrefsStore : IDisposable
     /// closed, and every write of a store that could not write its file. Their values hold for this
     /// session only.
     /// </summary>
-    public int FailedWriteCount => m_unsavedWrites + (m_writer?.FailedCount ?? 0);
+    public int FailedWriteCount => m_unsaved.Count + (m_writer?.FailedCount ?? 0);
 
     /// <summary>
     /// What could not be saved, as one sentence ("3 changes could not be saved: the disk is full
@@ -90,8 +90,8 @@ public sealed class PrefsStore : IDisposable
     /// and at any time for a store that cannot write its file; null otherwise. The store does not log
     /// it: its owner says it where the user reads it, and exits accordingly.
     /// </summary>
-    public string? UnsavedSummary => m_unsavedWrites > 0
-        ? $"{(m_unsavedWrites == 1 ? "1 change" : $"{m_unsavedWrites} changes")} could not be saved: {m_openProblem}"
+    public string? UnsavedSummary => m_unsaved.Count > 0
+        ? $"{PrefsWriter.Describe(m_unsaved)} could not be saved: {m_openProblem}"
         : m_writer?.LossSummary;
 
     /// <summary>
@@ -99,7 +99,7 @@ public sealed class PrefsStore : IDisposable
     /// last try, or the store cannot write its file and has been written to; null while writes land,
     /// or only wait for another program's lock.
     /// </summary>
-    public string? SaveProblem => m_writer is null ? (m_unsavedWrites > 0 ? m_openProblem : null) : m_writer.Refusal;
+    public string? SaveProblem => m_writer is null ? (m_unsaved.Count > 0 ? m_openProblem : null) : m_writer.Refusal;
 
     /// <summary>Writes made but not yet committed to the file.</summary>
     public int PendingWriteCount => m_writer?.PendingCount ?? 0;
@@ -171,7 +171,7 @@ public sealed class PrefsStore : IDisposable
         }
         catch (Exception error) when (CannotOpen(error))
         {
-            return WithoutWriting(path, log, folderLock, $"cannot open {path} ({error.Message})", "the store file cannot be opened for writing");
+            return WithoutWriting(path, log, folderLock, $"cannot open {path} ({error.Message})", PrefsWriter.Reason(error, directory));
         }
     }
 
@@ -342,7 +342,9 @@ public sealed class PrefsStore : IDisposable
         if (m_writer is null)
         {
             // The open already logged that nothing is saved; one line per write would flood the log.
-            m_unsavedWrites++;
+            // A key changed again is one unsaved change, as the writer's queue counts it.
+            m_unsaved.RemoveAll(earlier => change.Target is null || earlier.Target == change.Target);
+            m_unsaved.Add(change);
             return;
         }
 
@@ -485,7 +487,7 @@ public sealed class PrefsStore : IDisposable
             CheckIntegrity(connection);
             var cache = Load(connection);
             var opened = FileKind.Identity(path);
-            return new PrefsStore(log, cache, new PrefsWriter(connection, () => Replaced(path, opened)), folderLock, readOnly: false, persistent: true);
+            return new PrefsStore(log, cache, new PrefsWriter(connection, Path.GetDirectoryName(path)!, () => Replaced(path, opened)), folderLock, readOnly: false, persistent: true);
         }
         catch
         {

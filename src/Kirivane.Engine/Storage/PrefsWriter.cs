@@ -34,6 +34,7 @@ internal sealed class PrefsWriter
 
     private readonly SqliteConnection m_connection;
     private readonly Func<string?> m_fileGone;
+    private readonly string m_folder;
     private readonly SqliteCommand m_upsert;
     private readonly SqliteCommand m_delete;
     private readonly SqliteCommand m_deleteAll;
@@ -52,10 +53,12 @@ internal sealed class PrefsWriter
     private int m_failed;
     private string? m_lossSummary;
 
+    /// <param name="folder">The data folder, to tell a full disk.</param>
     /// <param name="fileGone">Says why the path no longer names the file the connection opened (removed or replaced); null while it does.</param>
-    public PrefsWriter(SqliteConnection connection, Func<string?> fileGone)
+    public PrefsWriter(SqliteConnection connection, string folder, Func<string?> fileGone)
     {
         m_connection = connection;
+        m_folder = folder;
         m_fileGone = fileGone;
         m_upsert = Prepare(
             "INSERT INTO prefs (key, value) VALUES ($key, $value) ON CONFLICT (key) DO UPDATE SET value = excluded.value",
@@ -277,7 +280,7 @@ internal sealed class PrefsWriter
         catch (Exception error)
         {
             // Anything else refuses the batch, never ends the thread: an exception escaping it would end the program.
-            return Refuse(Reason(error), batch);
+            return Refuse(Reason(error, m_folder), batch);
         }
     }
 
@@ -292,15 +295,35 @@ internal sealed class PrefsWriter
         return Outcome.Refused;
     }
 
-    /// <summary>The failure in a player's words.</summary>
-    private static string Reason(Exception error) => error switch
+    /// <summary>The failure in a player's words; a disk with no room left is named as full, whatever SQLite called it.</summary>
+    public static string Reason(Exception error, string folder)
     {
-        SqliteException { SqliteErrorCode: SqliteFull } => "the disk is full",
-        SqliteException { SqliteErrorCode: SqliteReadOnly } => "the store is read-only",
-        SqliteException { SqliteErrorCode: SqliteCannotOpen } => "the store file cannot be opened",
-        SqliteException { SqliteErrorCode: SqliteIoError } => $"the disk could not be written ({error.Message})",
-        _ => error.Message,
-    };
+        if (error is SqliteException { SqliteErrorCode: SqliteFull or SqliteIoError or SqliteCannotOpen } && IsFull(folder))
+        {
+            return "the disk is full";
+        }
+
+        return error switch
+        {
+            SqliteException { SqliteErrorCode: SqliteFull } => "the disk is full",
+            SqliteException { SqliteErrorCode: SqliteReadOnly } => "the store is read-only",
+            SqliteException { SqliteErrorCode: SqliteCannotOpen } => "the store file cannot be opened",
+            SqliteException { SqliteErrorCode: SqliteIoError } => $"the disk could not be written ({error.Message})",
+            _ => error.Message,
+        };
+    }
+
+    private static bool IsFull(string folder)
+    {
+        try
+        {
+            return new DriveInfo(folder).AvailableFreeSpace == 0;
+        }
+        catch (Exception error) when (error is IOException or UnauthorizedAccessException or ArgumentException)
+        {
+            return false;
+        }
+    }
 
     /// <summary>Keeps of every key only its last change, and nothing before the last full replacement: all of them go to the file in one transaction, so the result is the same.</summary>
     private static List<PrefsChange> Coalesce(List<PrefsChange> changes)
@@ -352,7 +375,8 @@ internal sealed class PrefsWriter
         m_upsert.ExecuteNonQuery();
     }
 
-    private static string Describe(IReadOnlyList<PrefsChange> batch) =>
+    /// <summary>"1 change ("Coins")", "5 changes ("Coins", "PlayCount", "Score", …)".</summary>
+    public static string Describe(IReadOnlyList<PrefsChange> batch) =>
         batch.Count == 1 ? $"1 change ({batch[0].Describe()})" : $"{batch.Count} changes ({string.Join(", ", batch.Take(3).Select(change => change.Describe()))}{(batch.Count > 3 ? ", …" : "")})";
 
     /// <summary>Folds the write-ahead log back into the file, so that the file alone holds every committed write.</summary>

@@ -146,7 +146,7 @@ public sealed class PrefsStoreSavingTests : IDisposable
         game.SetInt("Coins", 41);
         Assert.Equal((41, "the data folder is read-only"), (game.GetInt("Coins"), game.SaveProblem));
         game.Dispose();
-        Assert.Equal("1 change could not be saved: the data folder is read-only", game.UnsavedSummary);
+        Assert.Equal("1 change (\"Coins\") could not be saved: the data folder is read-only", game.UnsavedSummary);
         Assert.Equal(["Coins=40"], FileEntries(dir));
     }
 

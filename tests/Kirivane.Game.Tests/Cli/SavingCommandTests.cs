@@ -68,7 +68,7 @@ public sealed class SavingCommandTests : IDisposable
             using var report = System.Text.Json.JsonDocument.Parse(output.Trim().Split('\n')[^1]);
             var coins = report.RootElement.GetProperty("coins").GetInt32();
             Assert.Equal(40 + coins, report.RootElement.GetProperty("wallet").GetInt32());
-            Assert.Matches(@"kirivane: \d+ changes could not be saved: the data folder is read-only\.", error);
+            Assert.Matches(@"kirivane: \d+ changes \(""\w+"", .*\) could not be saved: the data folder is read-only\.", error);
         }
         finally
         {
