@@ -24,9 +24,10 @@ namespace Kirivane.Engine.Storage;
 /// one, in this process or another); <see cref="OpenForReading"/> reads a folder that a game holds.</para>
 /// <para>The store never throws for a bad file or a failed write. A file that is not a readable store
 /// is moved aside under a dated name and a fresh store is started; a folder that cannot be written is
-/// read and nothing is saved; a write that cannot be saved by the close is logged and counted in
-/// <see cref="FailedWriteCount"/>, and the new value still holds for this session. Each such event writes one line to the log sink, always
-/// from the thread that uses the store. Not thread-safe: use it from one thread.</para>
+/// read and nothing is saved; a write that cannot be saved by the close is counted in
+/// <see cref="FailedWriteCount"/> and named in <see cref="UnsavedSummary"/>, and the new value still
+/// holds for this session. Each such event writes one line to the log sink, always from the thread
+/// that uses the store. Not thread-safe: use it from one thread.</para>
 /// </remarks>
 public sealed class PrefsStore : IDisposable
 {
@@ -46,6 +47,8 @@ public sealed class PrefsStore : IDisposable
     // before the writer tries again.
     private const int BusyTimeoutSeconds = 1;
 
+    // EROFS, which the runtime hands over as the HResult of the IOException it raises.
+    private const int ReadOnlyFileSystem = 30;
     private const int SqliteReadOnly = 8;
     private const int SqliteCorrupt = 11;
     private const int SqliteCannotOpen = 14;
@@ -85,8 +88,8 @@ public sealed class PrefsStore : IDisposable
     public int FailedWriteCount => m_unsaved.Count + (m_writer?.FailedCount ?? 0);
 
     /// <summary>
-    /// What could not be saved, as one sentence ("3 changes could not be saved: the disk is full
-    /// ("PlayCount", …)"): after <see cref="Dispose"/> when <see cref="FailedWriteCount"/> is above 0,
+    /// What could not be saved, as one sentence ("3 changes ("PlayCount", "Score", "Coins") could not
+    /// be saved: the disk is full"): after <see cref="Dispose"/> when <see cref="FailedWriteCount"/> is above 0,
     /// and at any time for a store that cannot write its file; null otherwise. The store does not log
     /// it: its owner says it where the user reads it, and exits accordingly.
     /// </summary>
@@ -152,8 +155,11 @@ public sealed class PrefsStore : IDisposable
         }
         catch (Exception error) when (error is IOException or UnauthorizedAccessException)
         {
-            // A read-only mount or another user's folder: what it holds is shown, and nothing is written.
-            return WithoutWriting(path, log, null, $"cannot lock the data folder {directory} ({error.Message})", "the data folder is read-only");
+            // A read-only mount (EROFS) or another user's folder: what it holds is shown, and nothing is written.
+            var problem = error is UnauthorizedAccessException || error.HResult == ReadOnlyFileSystem
+                ? "the data folder is read-only"
+                : $"the data folder cannot be locked ({error.Message})";
+            return WithoutWriting(path, log, null, $"cannot lock the data folder {directory} ({error.Message})", problem);
         }
 
         try

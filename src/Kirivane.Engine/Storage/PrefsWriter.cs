@@ -72,7 +72,7 @@ internal sealed class PrefsWriter
     /// <summary>Changes that did not reach the file and never will: those still waiting when the store closed.</summary>
     public int FailedCount => Volatile.Read(ref m_failed);
 
-    /// <summary>After <see cref="Close"/>: "N changes could not be saved: reason (keys)" when some were lost; null otherwise.</summary>
+    /// <summary>After <see cref="Close"/>: "N changes (keys) could not be saved: reason" when some were lost; null otherwise.</summary>
     public string? LossSummary => Volatile.Read(ref m_lossSummary);
 
     /// <summary>Why the file refused the last attempt (the disk is full, the file is gone, …); null when it took it, or only a lock held it up.</summary>
@@ -207,17 +207,17 @@ internal sealed class PrefsWriter
             lock (m_gate)
             {
                 m_inFlight = 0;
-                if (outcome != Outcome.Saved)
+                if (outcome != PrefsWriteOutcome.Saved)
                 {
                     // Ahead of whatever came in meanwhile: the order of the changes is kept.
                     m_pending = Coalesce([.. batch, .. m_pending]);
-                    if (outcome == Outcome.Refused)
+                    if (outcome == PrefsWriteOutcome.Refused)
                     {
                         m_lastRefusedAttempt = attempt;
                     }
 
                     Monitor.PulseAll(m_gate);
-                    Rest(outcome == Outcome.Busy ? s_restAfterBusy : s_restAfterRefusal);
+                    Rest(outcome == PrefsWriteOutcome.Busy ? s_restAfterBusy : s_restAfterRefusal);
                 }
 
                 Monitor.PulseAll(m_gate);
@@ -242,7 +242,7 @@ internal sealed class PrefsWriter
     }
 
     /// <summary>Commits the batch in one transaction.</summary>
-    private Outcome TryCommit(PrefsChange[] batch)
+    private PrefsWriteOutcome TryCommit(PrefsChange[] batch)
     {
         try
         {
@@ -265,7 +265,7 @@ internal sealed class PrefsWriter
 
             m_refusal = null;
             m_reportedBusy = false;
-            return Outcome.Saved;
+            return PrefsWriteOutcome.Saved;
         }
         catch (SqliteException error) when (error.SqliteErrorCode is SqliteBusy or SqliteLocked)
         {
@@ -275,7 +275,7 @@ internal sealed class PrefsWriter
                 m_messages.Enqueue($"prefs: another program holds the store's lock ({error.Message}); changes wait and are saved once it lets go");
             }
 
-            return Outcome.Busy;
+            return PrefsWriteOutcome.Busy;
         }
         catch (Exception error)
         {
@@ -284,7 +284,7 @@ internal sealed class PrefsWriter
         }
     }
 
-    private Outcome Refuse(string reason, PrefsChange[] batch)
+    private PrefsWriteOutcome Refuse(string reason, PrefsChange[] batch)
     {
         if (m_refusal != reason)
         {
@@ -292,7 +292,7 @@ internal sealed class PrefsWriter
         }
 
         m_refusal = reason;
-        return Outcome.Refused;
+        return PrefsWriteOutcome.Refused;
     }
 
     /// <summary>The failure in a player's words; a disk with no room left is named as full, whatever SQLite called it.</summary>
@@ -406,12 +406,5 @@ internal sealed class PrefsWriter
 
         command.Prepare();
         return command;
-    }
-
-    private enum Outcome
-    {
-        Saved,
-        Busy,
-        Refused,
     }
 }

@@ -40,7 +40,7 @@ public static class Prefs
     /// <summary>
     /// Closes the store this class opened, saving every queued write and letting go of the data folder;
     /// a store put in use with <see cref="Use"/> stays open. Returns what could not be saved ("N changes
-    /// could not be saved: reason"), which the store has also logged; null when everything landed.
+    /// (keys) could not be saved: reason") for the program to report; null when everything landed.
     /// </summary>
     public static string? Close()
     {
