@@ -7,7 +7,8 @@ namespace Kirivane.Engine.Storage;
 /// The claim of one store on its data folder: an exclusive advisory lock (flock) on a file in the
 /// folder, held for as long as the store is open. The system lets go of it when the process ends in
 /// any way, so a lock file that a killed game left behind stops nobody. The holder writes what it is
-/// (<see cref="PrefsOpener"/>) into the file, so that one who waits knows whether to wait on.
+/// (<see cref="PrefsOpener"/>) and its process into the file, so that one who waits knows whether to
+/// wait on.
 /// </summary>
 internal sealed class DataFolderLock : IDisposable
 {
@@ -17,22 +18,23 @@ internal sealed class DataFolderLock : IDisposable
     // keeps a prefs command from being taken for a running game.
     private static readonly TimeSpan s_patience = TimeSpan.FromMilliseconds(250);
 
-    // A prefs command holds the folder for some milliseconds; a queue of them at once clears in a few seconds.
+    // A prefs command holds the folder for some milliseconds: one is waited for this long, and a queue
+    // of them at once is waited through, each new holder with the same patience.
     private static readonly TimeSpan s_commandPatience = TimeSpan.FromSeconds(5);
     private static readonly TimeSpan s_pollInterval = TimeSpan.FromMilliseconds(25);
 
     // open(2) flags on Linux: read only (0), no waiting on a FIFO (O_NONBLOCK).
     private const int ReadOnlyNonBlocking = 0x800;
     private const int LongestName = 64;
-    private const int NameWidth = 16;
+    private const int SignatureWidth = 32;
 
     private readonly FileStream m_file;
 
     private DataFolderLock(FileStream file) => m_file = file;
 
     /// <summary>
-    /// Takes the folder's lock for <paramref name="opener"/>, waiting a few seconds while another
-    /// command holds it. Throws <see cref="PrefsStoreInUseException"/> when another open store (in this
+    /// Takes the folder's lock for <paramref name="opener"/>, waiting while other commands hold it, a
+    /// few seconds at most for each. Throws <see cref="PrefsStoreInUseException"/> when another open store (in this
     /// process or another) keeps holding it, and <see cref="IOException"/> or
     /// <see cref="UnauthorizedAccessException"/> when the lock file cannot be used at all.
     /// </summary>
@@ -45,6 +47,7 @@ internal sealed class DataFolderLock : IDisposable
         }
 
         var start = DateTime.UtcNow;
+        string? lastSignature = null;
         while (true)
         {
             try
@@ -56,7 +59,14 @@ internal sealed class DataFolderLock : IDisposable
             }
             catch (IOException busy) when (IsHeldElsewhere(busy))
             {
-                var holder = HolderOf(path);
+                var signature = SignatureOf(path);
+                if (signature != lastSignature)
+                {
+                    // Another holder: the one before has let go, so the queue moves.
+                    (lastSignature, start) = (signature, DateTime.UtcNow);
+                }
+
+                var holder = HolderIn(signature);
                 if (DateTime.UtcNow - start >= (holder == PrefsOpener.Command ? s_commandPatience : s_patience))
                 {
                     throw new PrefsStoreInUseException(directory, holder);
@@ -73,8 +83,9 @@ internal sealed class DataFolderLock : IDisposable
     {
         try
         {
-            // One write of one length over the last holder's name: a waiter reads the old name or the new, never half of one.
-            file.Write(Encoding.ASCII.GetBytes(opener.ToString().PadRight(NameWidth) + "\n"));
+            // What it is and which process: one write of one length over the last holder's, so that a
+            // waiter reads the old signature or the new, never half of one.
+            file.Write(Encoding.ASCII.GetBytes($"{opener} {Environment.ProcessId}".PadRight(SignatureWidth) + "\n"));
             file.Flush();
         }
         catch (IOException)
@@ -83,11 +94,15 @@ internal sealed class DataFolderLock : IDisposable
         }
     }
 
+    /// <summary>The kind of holder a signature names; null for none or one this build does not know.</summary>
+    private static PrefsOpener? HolderIn(string? signature) =>
+        Enum.TryParse<PrefsOpener>(signature?.Split(' ')[0], out var holder) && Enum.IsDefined(holder) ? holder : null;
+
     /// <summary>
     /// What the holder wrote into the lock file; null when it cannot be read. The file is read past the
     /// runtime's own sharing check, which would refuse it while the holder's lock stands.
     /// </summary>
-    private static PrefsOpener? HolderOf(string path)
+    private static string? SignatureOf(string path)
     {
         if (!OperatingSystem.IsLinux())
         {
@@ -105,8 +120,7 @@ internal sealed class DataFolderLock : IDisposable
             var buffer = new byte[LongestName];
             var length = read(descriptor, buffer, buffer.Length);
             close(descriptor);
-            var name = length > 0 ? Encoding.ASCII.GetString(buffer, 0, (int)length).Trim() : "";
-            return Enum.TryParse<PrefsOpener>(name, out var holder) && Enum.IsDefined(holder) ? holder : null;
+            return length > 0 ? Encoding.ASCII.GetString(buffer, 0, (int)length).Trim() : null;
         }
         catch (Exception missing) when (missing is EntryPointNotFoundException or DllNotFoundException)
         {
