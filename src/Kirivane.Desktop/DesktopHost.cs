@@ -49,9 +49,11 @@ public sealed class DesktopHost : IDisposable
     private int m_frameCap = int.MinValue;
     private (int Width, int Height, Vector2 Position) m_windowed = (DefaultWidth, DefaultHeight, Vector2.Zero);
     private bool m_disposed;
+    private readonly bool m_remembersPlacement;
 
-    private DesktopHost(bool hidden, bool withSound)
+    private DesktopHost(bool hidden, bool withSound, bool remembersPlacement)
     {
+        m_remembersPlacement = remembersPlacement;
         // Held until the window is open (X11Display says why).
         using (X11Display.Connect() ?? throw new DesktopHostException(NoWindow))
         {
@@ -71,6 +73,12 @@ public sealed class DesktopHost : IDisposable
         // Escape is the game's back key, never a way out of the program.
         Raylib.SetExitKey(KeyboardKey.Null);
         Raylib.SetWindowMinSize(MinimumWidth, MinimumHeight);
+        WindowIcon.Apply();
+        if (remembersPlacement)
+        {
+            RestorePlacement();
+        }
+
         m_font = FontAtlas.LoadDefault();
         m_drawer = new RenderListDrawer(m_font);
         var overlayText = new OverlayText(m_font);
@@ -98,11 +106,12 @@ public sealed class DesktopHost : IDisposable
     public Func<string?>? StandingNotice { get; set; }
 
     /// <summary>
-    /// Opens the window (hidden when asked: benchmarks need a GL context, not a picture). Throws
-    /// <see cref="DesktopHostException"/> when no window can be opened.
+    /// Opens the window (hidden when asked: benchmarks need a GL context, not a picture). With
+    /// <paramref name="remembersPlacement"/> it opens where the last window of the store was closed
+    /// and keeps its own placement when it closes. Throws <see cref="DesktopHostException"/> when no window can be opened.
     /// </summary>
-    public static DesktopHost Open(FrameStats? stats = null, bool hidden = false, bool withSound = true) =>
-        new(hidden, withSound) { Stats = stats };
+    public static DesktopHost Open(FrameStats? stats = null, bool hidden = false, bool withSound = true, bool remembersPlacement = false) =>
+        new(hidden, withSound, remembersPlacement) { Stats = stats };
 
     /// <summary>Real seconds the frame being run lasts; input sources read it before the frame runs.</summary>
     public double FrameTime { get; private set; } = 1.0 / 60.0;
@@ -195,6 +204,11 @@ public sealed class DesktopHost : IDisposable
         }
 
         m_disposed = true;
+        if (m_remembersPlacement && !Raylib.IsWindowMinimized())
+        {
+            WindowMemory.Save(CurrentPlacement());
+        }
+
         FrameLoop.Reset();
         Screen.Reader = null;
         m_drawer.Dispose();
@@ -304,6 +318,37 @@ public sealed class DesktopHost : IDisposable
         Raylib.BeginDrawing();
         m_drawer.Draw(m_list, Screen.Width, Screen.Height);
         m_reader.IsFrameDrawn = true;
+    }
+
+    /// <summary>The kept placement fitted to the monitors connected now: size, place, and full screen on its monitor.</summary>
+    private void RestorePlacement()
+    {
+        if (WindowMemory.Load() is not { } kept)
+        {
+            return;
+        }
+
+        var monitors = Enumerable.Range(0, Raylib.GetMonitorCount())
+            .Select(i => (Position: Raylib.GetMonitorPosition(i), Index: i))
+            .Select(m => new MonitorArea((int)m.Position.X, (int)m.Position.Y, Raylib.GetMonitorWidth(m.Index), Raylib.GetMonitorHeight(m.Index)))
+            .ToArray();
+        var placement = kept.FitTo(monitors, MinimumWidth, MinimumHeight);
+        Raylib.SetWindowSize(placement.Width, placement.Height);
+        Raylib.SetWindowPosition(placement.X, placement.Y);
+        m_windowed = (placement.Width, placement.Height, new Vector2(placement.X, placement.Y));
+        if (placement.FullScreen)
+        {
+            // On the monitor the window now stands on, as F11 does.
+            Raylib.ToggleBorderlessWindowed();
+        }
+    }
+
+    /// <summary>The window's placement now; while full screen, the size and place it goes back to.</summary>
+    private WindowPlacement CurrentPlacement()
+    {
+        var fullScreen = Raylib.IsWindowState(ConfigFlags.BorderlessWindowMode);
+        var (width, height, position) = fullScreen ? m_windowed : (Raylib.GetScreenWidth(), Raylib.GetScreenHeight(), Raylib.GetWindowPosition());
+        return new WindowPlacement((int)position.X, (int)position.Y, width, height, Raylib.GetCurrentMonitor(), fullScreen);
     }
 
     /// <summary>

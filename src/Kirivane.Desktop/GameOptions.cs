@@ -129,6 +129,11 @@ public sealed class GameOptions
             CustomParser = ParseCheckpoint,
         };
 
+        Verbose = new Option<bool>("--verbose")
+        {
+            Description = "Also print the game's log lines on standard error (they always go to kirivane.log in the data folder; standard error otherwise carries warnings and errors only).",
+        };
+
         Stats = new Option<bool>("--stats")
         {
             Description = "When the run ends, print how long after start the first frame and the first interactive screen were shown, and the presented frame times and the work of each frame (with --json, in the report as \"stats\").",
@@ -144,6 +149,8 @@ public sealed class GameOptions
     public Option<bool> Headless { get; }
 
     public Option<bool> Stats { get; }
+
+    public Option<bool> Verbose { get; }
 
     public Option<SaveData.SavedLevelData.Mode?> Mode { get; }
 
@@ -175,6 +182,7 @@ public sealed class GameOptions
         root.Options.Add(Screenshot);
         root.Options.Add(Headless);
         root.Options.Add(Stats);
+        root.Options.Add(Verbose);
         root.Options.Add(Mode);
         root.Options.Add(Bot);
         root.Options.Add(Seed);
@@ -251,7 +259,8 @@ public sealed class GameOptions
         AudioOutPath: result.GetValue(AudioOut),
         ReplayPath: result.GetValue(Replay),
         RecordPath: result.GetValue(Record),
-        Practice: result.GetValue(Practice));
+        Practice: result.GetValue(Practice),
+        Verbose: result.GetValue(Verbose));
 
     /// <summary>The mode is recorded for a level, so it needs the level's scene, and the endless mode its endless scene.</summary>
     private static void CheckModeScene(CommandResult result, SaveData.SavedLevelData.Mode mode, string? scene)

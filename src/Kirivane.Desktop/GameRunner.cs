@@ -1,6 +1,7 @@
 using System.Diagnostics;
 using Kirivane.Desktop.Ads;
 using Kirivane.Desktop.Cli;
+using Kirivane.Desktop.Logs;
 using Kirivane.Desktop.Script;
 using Kirivane.Engine.Audio;
 using Kirivane.Engine.Core;
@@ -44,6 +45,8 @@ public static class GameRunner
 
         // Before the store opens, so that a signal never finds it open without a way to close it.
         using var signals = new ExitSignals();
+        Application.Version = ProgramVersion.Line;
+        using var log = new GameLog(error, options.Verbose);
         try
         {
             Prefs.Open(options.DataDirectory);
@@ -55,6 +58,9 @@ public static class GameRunner
                 : $"{KirivaneCommandLine.ProgramName}: another game is running on the data folder {inUse.Directory}; one folder serves one game at a time.");
             return ExitCodes.Failure;
         }
+
+        // The folder is this game's now, so no other game's log is moved aside.
+        log.OpenFile(Path.GetFullPath(options.DataDirectory ?? PrefsStore.DefaultDataDirectory()));
 
         // Also when the window's start-up ends the process from inside raylib (DesktopHost).
         AppDomain.CurrentDomain.ProcessExit += CloseStore;
@@ -207,7 +213,7 @@ public static class GameRunner
         using var runner = script is null ? null : new ScriptRunner(script, frameTime);
         try
         {
-            using var host = DesktopHost.Open(options.Stats ? NewStats() : null);
+            using var host = DesktopHost.Open(options.Stats ? NewStats() : null, remembersPlacement: true);
             opened = host;
             host.Adverts = platform.Adverts;
             host.Note = platform.Note;

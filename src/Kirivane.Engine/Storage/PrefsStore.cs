@@ -113,16 +113,10 @@ public sealed class PrefsStore : IDisposable
     /// <summary>How long <see cref="Dispose"/> waits for queued writes that another program's lock holds up.</summary>
     public TimeSpan CloseTimeout { get; set; } = TimeSpan.FromSeconds(10);
 
-    /// <summary>The data folder: <c>$XDG_DATA_HOME/kirivane</c> when that is an absolute path, else <c>~/.local/share/kirivane</c>.</summary>
-    public static string DefaultDataDirectory()
-    {
-        string? xdgDataHome = Environment.GetEnvironmentVariable("XDG_DATA_HOME");
-        // The XDG rules say a relative value is invalid and must be ignored.
-        string dataHome = !string.IsNullOrEmpty(xdgDataHome) && Path.IsPathRooted(xdgDataHome)
-            ? xdgDataHome
-            : Path.Combine(Environment.GetFolderPath(Environment.SpecialFolder.UserProfile, Environment.SpecialFolderOption.DoNotVerify), ".local", "share");
-        return Path.Combine(dataHome, "kirivane");
-    }
+    /// <summary>The data folder of this system's convention (see <see cref="DataFolderConvention"/>).</summary>
+    public static string DefaultDataDirectory() =>
+        DataFolderConvention.For(DataFolderConvention.Current, Environment.GetEnvironmentVariable,
+            Environment.GetFolderPath(Environment.SpecialFolder.UserProfile, Environment.SpecialFolderOption.DoNotVerify));
 
     /// <summary>
     /// Opens the store in <paramref name="dataDir"/> (the <see cref="DefaultDataDirectory"/> when null)

@@ -112,7 +112,7 @@ public static class ExtraSettings
         }
         catch (RunRecordingFormatException failure)
         {
-            Application.Log($"The kept best run of {scene} is not a recording ({failure.Message}); it is left as it is.");
+            Application.LogWarning($"The kept best run of {scene} is not a recording ({failure.Message}); it is left as it is.");
             return null;
         }
     }

@@ -34,7 +34,7 @@ public static class Prefs
     {
         // The folder is held by one open store at a time, so the old one lets go first.
         Close();
-        Replace(PrefsStore.Open(dataDir, Application.Log), owns: true);
+        Replace(PrefsStore.Open(dataDir, Application.LogWarning), owns: true);
     }
 
     /// <summary>

@@ -120,6 +120,9 @@ public static class PageFactory
 
         UiKit.Button(buttons.Transform, "Back", "Settings/Back", UiIcons.Back, ButtonStyle.Primary, Centre, new Vector2(0f, -360f), WideButton)
             .OnClick.AddListener(page.Close);
+        // The build, small in the panel's lower right corner under the Back button, for a player's report of a fault.
+        UiKit.Value(panel, "Version", Application.Version, 30f, UiPalette.TextMuted, TextAlignment.LowerRight,
+            new Vector2(1f, 0f), new Vector2(-36f, 14f), new Vector2(460f, 40f), new Vector2(1f, 0f));
         other.SetActive(false);
         iphone.SetActive(false);
         languages.SetActive(false);
