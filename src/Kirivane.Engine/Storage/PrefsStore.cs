@@ -55,6 +55,7 @@ public sealed class PrefsStore : IDisposable
     private readonly PrefsWriter? m_writer;
     private readonly DataFolderLock? m_folderLock;
     private readonly bool m_readOnly;
+    private bool m_scratch;
     private int m_unsavedWrites;
     private bool m_disposed;
 
@@ -179,6 +180,24 @@ public sealed class PrefsStore : IDisposable
         return new PrefsStore(log, [], null, null, readOnly: true, persistent: false);
     }
 
+    /// <summary>
+    /// A store in memory only that starts with <paramref name="entries"/>: it is read and written as
+    /// any other, and nothing of it reaches a file. Its writes are not failed writes, since none was
+    /// meant to be kept. A replay runs on such a copy of the saved progress, so that watching a run
+    /// again changes nothing.
+    /// </summary>
+    public static PrefsStore Scratch(IEnumerable<PrefsEntry> entries, Action<string>? log = null)
+    {
+        ArgumentNullException.ThrowIfNull(entries);
+        var cache = new Dictionary<string, PrefsEntry>(StringComparer.Ordinal);
+        foreach (var entry in entries)
+        {
+            cache[entry.Key] = entry;
+        }
+
+        return new PrefsStore(OneLine(log), cache, null, null, readOnly: false, persistent: false) { m_scratch = true };
+    }
+
     public bool HasKey(string key) => m_cache.ContainsKey(key);
 
     /// <summary>The kind <paramref name="key"/> holds, or null when it is missing.</summary>
@@ -291,7 +310,11 @@ public sealed class PrefsStore : IDisposable
         if (m_writer is null)
         {
             // The open already logged that nothing is saved; one line per write would flood the log.
-            m_unsavedWrites++;
+            if (!m_scratch)
+            {
+                m_unsavedWrites++;
+            }
+
             return;
         }
 
