@@ -318,13 +318,18 @@ public static class GameRunner
             host.AddInput(new ReplayPlayer(replay, seconds => host.FrameTime = seconds));
         }
 
-        // Without --frames a level's run is let go on no longer than its course can last, whatever the
-        // recording or the test player does; a recording's frames may be as short as a recording holds.
-        var courseLimit = options.FrameLimit is null ? RunLimits.Frames(scene, replay is null ? host.FrameTime : RunLimits.MIN_FRAME_TIME) : null;
-        var limit = options.FrameLimit ?? courseLimit ?? int.MaxValue;
-        var frame = 0;
-        for (; frame < limit && !host.IsQuitRequested && !signals.IsRequested; frame++)
+        // Without --frames a level's run is let go on no longer than its course can last on the game's
+        // clock, whatever the recording or the test player does.
+        var longest = options.FrameLimit is null ? RunLimits.Seconds(scene) : null;
+        var outlasted = false;
+        for (var frame = 0; frame < (options.FrameLimit ?? int.MaxValue) && !host.IsQuitRequested && !signals.IsRequested; frame++)
         {
+            if (GameTime.RealTime > longest)
+            {
+                outlasted = true;
+                break;
+            }
+
             var start = Stopwatch.GetTimestamp();
             host.RunFrame();
             // Nothing is handed to a display: a frame is shown the moment its work ends.
@@ -346,9 +351,9 @@ public static class GameRunner
             output.WriteLine(stats.Summary());
         }
 
-        if (frame == courseLimit)
+        if (outlasted)
         {
-            error.WriteLine($"{KirivaneCommandLine.ProgramName}: the run of {scene} had not ended after {frame} frames, longer than its course can last; it was stopped.");
+            error.WriteLine($"{KirivaneCommandLine.ProgramName}: the run of {scene} had not ended after {longest:0} s, longer than its course can last; it was stopped.");
             return ExitCodes.Failure;
         }
 

@@ -5,7 +5,7 @@ namespace Kirivane.Game.Gameplay;
 
 /// <summary>
 /// How long a run of a level scene can last, from its course: what a recording may hold and how
-/// many frames a run without a window is let go on. A level's run ends at its end or earlier; an
+/// long a run without a window is let go on. A level's run ends at its end or earlier; an
 /// endless run has no end, and is held to a fixed length.
 /// </summary>
 public static class RunLimits
@@ -43,8 +43,4 @@ public static class RunLimits
         // The game only speeds up during a run, so the course at its running speed is the longest it can take.
         return s_courseSeconds.TryGetValue(scene, out var seconds) ? seconds + MARGIN_SECONDS : null;
     }
-
-    /// <summary>The most frames of <paramref name="frameSeconds"/> each a run of <paramref name="scene"/> can take; null for a scene that is no registered level.</summary>
-    public static int? Frames(string scene, double frameSeconds) =>
-        Seconds(scene) is { } seconds ? (int)Math.Min(int.MaxValue, Math.Ceiling(seconds / frameSeconds)) : null;
 }

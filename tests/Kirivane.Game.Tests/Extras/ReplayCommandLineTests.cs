@@ -110,6 +110,21 @@ public sealed class ReplayCommandLineTests : IDisposable
         Assert.Contains("\"died\":true", output);
     }
 
+    [Fact]
+    public void ARunThatNeverEndsIsStoppedOnceItOutlastsItsCourse()
+    {
+        Directory.CreateDirectory(m_dir);
+        var file = Path.Combine(m_dir, "never.kvr");
+        // The start area would be clicked in frame 0, which no playback has: the run never starts.
+        File.WriteAllText(file, Playable.Replace("start 9", "start 1"));
+
+        var (exitCode, _, error) = Run("data", "--replay", file, "--headless");
+
+        Assert.Equal(ExitCodes.Failure, exitCode);
+        Assert.Contains("the run of Level001 had not ended after", error);
+        Assert.Contains("longer than its course can last; it was stopped.", error);
+    }
+
     [Theory]
     [InlineData("folder", "is a folder, not a file")]
     [InlineData("/dev/zero", "/dev/zero is a device, not a file")]
