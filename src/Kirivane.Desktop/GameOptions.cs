@@ -84,7 +84,7 @@ public sealed class GameOptions
 
         MaxSeconds = new Option<float?>("--max-seconds")
         {
-            Description = "The test player stops tapping after N seconds of game time, so the run ends at the next marker (an endless run's way to end).",
+            Description = "The test player stops tapping after N seconds of game time (above 0, at most a day), so the run ends at the next marker (an endless run's way to end).",
             HelpName = "N",
             CustomParser = ParseSeconds,
         };
@@ -111,7 +111,8 @@ public sealed class GameOptions
 
         Replay = new Option<string?>("--replay")
         {
-            Description = "Play the recorded run FILE again, in the window or headless: its level, mode, random seed, frame times and taps. It ends as the recorded run did; with --json it prints the same report.",
+            Description = "Play the recorded run FILE again, in the window or headless: its level, mode, random seed, frame times and taps. It ends as the recorded run did; with --json it prints the same report. " +
+                "It plays on a copy of the saved progress, so nothing of it is kept. A file that is not a regular file of at most 1 MiB holding a whole, playable recording exits with code 2 and the reason.",
             HelpName = "FILE",
         };
         Replay.Validators.Add(result => RejectEmpty(result, "--replay"));
