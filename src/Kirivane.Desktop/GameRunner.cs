@@ -90,7 +90,7 @@ public static class GameRunner
 
     /// <summary>
     /// Registers the scenes and checks what the command line names: the recording, the scene, the
-    /// screenshot's folder, the script and the checkpoint. Null, after the reason on standard error
+    /// checkpoint, the script and the screenshots' folders. Null, after the reason on standard error
     /// and with the exit code in <paramref name="refused"/>, when the run cannot go ahead.
     /// </summary>
     private static PreparedRun? Prepare(GameRunOptions options, TextWriter error, out int refused)
@@ -138,10 +138,9 @@ public static class GameRunner
             return null;
         }
 
-        // A screenshot that cannot be written is found out before the game runs, not after.
-        if (options.ScreenshotPath is { } screenshot && !TryWriting(() => PngFile.PrepareFolder(screenshot), screenshot, error))
+        // The progress is only looked at here: the checkpoint has to be reached in what is stored.
+        if (options.Practice is { } checkpoint && !PracticeReached(scene, checkpoint, options.DataDirectory, error))
         {
-            refused = ExitCodes.Failure;
             return null;
         }
 
@@ -157,17 +156,19 @@ public static class GameRunner
                 error.WriteLine($"{KirivaneCommandLine.ProgramName}: {failure.Message}");
                 return null;
             }
-
-            if (!script.ScreenshotPaths.All(path => TryWriting(() => PngFile.PrepareFolder(path), path, error)))
-            {
-                refused = ExitCodes.Failure;
-                return null;
-            }
         }
 
-        // The progress is only looked at here: the checkpoint has to be reached in what is stored.
-        if (options.Practice is { } checkpoint && !PracticeReached(scene, checkpoint, options.DataDirectory, error))
+        // A screenshot that cannot be written is found out before the game runs, not after; its
+        // folders are made last, once nothing is left that exits with code 2.
+        if (options.ScreenshotPath is { } screenshot && !TryWriting(() => PngFile.PrepareFolder(screenshot), screenshot, error))
         {
+            refused = ExitCodes.Failure;
+            return null;
+        }
+
+        if (script is not null && !script.ScreenshotPaths.All(path => TryWriting(() => PngFile.PrepareFolder(path), path, error)))
+        {
+            refused = ExitCodes.Failure;
             return null;
         }
 
