@@ -133,7 +133,8 @@ public sealed class DesktopHost : IDisposable
     {
         EngineTexture? lastFrame = null;
         var frames = 0;
-        var previous = Stopwatch.GetTimestamp();
+        // The first frame has no frame before it to be timed from: it lasts one frame of a 60 Hz display.
+        var previous = Stopwatch.GetTimestamp() - Stopwatch.Frequency / 60;
         while (true)
         {
             var start = Stopwatch.GetTimestamp();

@@ -51,7 +51,9 @@ public sealed class RunRecorder : SingletonBehaviour<RunRecorder>
     {
         if (!m_ended)
         {
-            Recording?.AddFrameTime(GameTime.PreciseUnscaledDeltaTime);
+            // Kept as the game simulated it: a longer hitch counts as the longest frame, and a
+            // frame shorter than any display shows as the shortest a recording holds.
+            Recording?.AddFrameTime(Math.Clamp(GameTime.PreciseUnscaledDeltaTime, RunLimits.MIN_FRAME_TIME, RunLimits.MAX_FRAME_TIME));
         }
     }
 

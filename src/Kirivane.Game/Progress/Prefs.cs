@@ -38,6 +38,19 @@ public static class Prefs
     }
 
     /// <summary>
+    /// Puts in use a copy, in memory, of the saved progress in <paramref name="dataDir"/>, closing the
+    /// store opened before: the game reads what is stored, and what it writes reaches no file. The
+    /// folder is not held, so this works while a game runs on it. A store that cannot be read gives an
+    /// empty copy, after a line in the log.
+    /// </summary>
+    public static void OpenCopy(string? dataDir)
+    {
+        Close();
+        using var stored = PrefsStore.OpenForReading(dataDir, Application.Log);
+        Replace(PrefsStore.Scratch(stored.Entries(), Application.Log), owns: true);
+    }
+
+    /// <summary>
     /// Closes the store this class opened, saving every queued write and letting go of the data folder;
     /// a store put in use with <see cref="Use"/> stays open. Returns what could not be saved ("N changes
     /// (keys) could not be saved: reason") for the program to report; null when everything landed.

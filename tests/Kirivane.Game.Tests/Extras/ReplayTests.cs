@@ -64,10 +64,10 @@ public sealed class ReplayTests
 
     [Theory]
     [InlineData("not a replay", 1, "first line")]
-    [InlineData("kirivane-replay 1\nscene Level001\nlevel TheEscape\nmode Stars\nseed 1\nstart 3\nscore 0\npaused 0\ntaps 5 4\n", 9, "does not come after")]
+    [InlineData("kirivane-replay 1\nscene Level001\nlevel TheEscape\nmode Stars\nseed 1\nstart 3\nscore 0\npaused 0\nframes 9x0.02\ntaps 5 4\n", 10, "does not come after")]
     [InlineData("kirivane-replay 1\nscene Level001\nlevel TheEscape\nmode Stars\nseed x\nstart 3\nscore 0\npaused 0\n", 5, "seed")]
     [InlineData("kirivane-replay 1\nscene Level001\nmode Stars\nseed 1\nstart 3\nscore 0\npaused 0\n", 8, "\"level\" is missing")]
-    [InlineData("kirivane-replay 1\nscene Level001\nlevel TheEscape\nmode Stars\nseed 1\nstart 3\nscore 0\npaused 0\nframes 3x-1\n", 9, "COUNTxSECONDS")]
+    [InlineData("kirivane-replay 1\nscene Level001\nlevel TheEscape\nmode Stars\nseed 1\nstart 3\nscore 0\npaused 0\nframes 3x-1\ntaps\n", 9, "is not from 0.001")]
     public void ATextThatIsNoRecordingNamesItsLineAndFault(string text, int line, string fault)
     {
         var failure = Assert.Throws<RunRecordingFormatException>(() => RunRecording.Parse(text));
