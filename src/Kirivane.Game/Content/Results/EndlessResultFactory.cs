@@ -102,6 +102,7 @@ public static class EndlessResultFactory
 
         var ok = UiKit.Button(panel, "OK", "LevelUp/OK", null, ButtonStyle.Primary, Middle, new Vector2(190f, -250f), ResultScreensFactory.ButtonSize);
         ok.OnClick.AddListener(screen.Close);
+        ok.SceneObject.AddComponent<TapDefaultButton>();
         screen.m_buttonOK = ok.SceneObject;
         ok.SceneObject.SetActive(false);
 
