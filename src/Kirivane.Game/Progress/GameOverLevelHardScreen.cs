@@ -42,6 +42,9 @@ public sealed class GameOverLevelHardScreen : Behaviour
     /// <summary>The burst played when the skull breaks; a clip, because world particles draw beneath the result canvas.</summary>
     public AnimationPlayer? m_breakParticle;
 
+    /// <summary>The tier badge over the skull; a lost run dims the played tier's skull on it.</summary>
+    public HardButton? m_tierBadge;
+
     public SceneObject? m_hardContent;
     public SceneObject? m_veryHardContent;
     public SceneObject? m_insaneContent;
@@ -87,6 +90,7 @@ public sealed class GameOverLevelHardScreen : Behaviour
         }
         else
         {
+            m_tierBadge?.ShowTierFailed();
             StartRoutine(LaughLoop());
             yield return Wait.Seconds(LAUGH_BUTTONS_DELAY);
         }

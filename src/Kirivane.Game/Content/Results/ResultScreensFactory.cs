@@ -45,6 +45,10 @@ public static class ResultScreensFactory
     private static readonly Vector2 TimingStripPosition = new(0f, PanelPosition.Y - PanelSize.Y / 2f - 55f);
     internal static readonly Vector2 ButtonSize = new(440f, UiKit.BUTTON_HEIGHT);
     private static readonly Vector2 RowButtonSize = new(360f, UiKit.BUTTON_HEIGHT);
+
+    /// <summary>A lost tier's cracked skull on the badge: dimmed to half, so it reads apart from the lit ones.</summary>
+    private static readonly ColorRgba FailedTint = new(1f, 1f, 1f, 0.45f);
+
     private const float ROW_SPACING = 390f;
 
     public static ResultScreens Build(Transform canvas)
@@ -107,6 +111,7 @@ public static class ResultScreensFactory
         var panel = Panel(group.Transform, UiPalette.Danger);
         TimingSummaryFactory.Build(group.Transform, TimingStripPosition);
         var badge = Badge(panel);
+        screen.m_tierBadge = badge;
         screen.m_skullBreakAudioClip = SoundBank.Effects.SkullCrack;
         screen.m_skullLaughAudioClip = SoundBank.Effects.Laugh;
 
@@ -284,6 +289,8 @@ public static class ResultScreensFactory
         var badge = widget.AddComponent<HardButton>();
         press.OnClick.AddListener(badge.Animate);
         var skulls = new SceneObject?[3];
+        var failed = new SceneObject?[3];
+        var cracked = Sprite.FromShape(ResultArt.BrokenSkull);
         for (var i = 0; i < 3; i++)
         {
             var position = new Vector2((i - 1) * 120f, 0f);
@@ -291,9 +298,13 @@ public static class ResultScreensFactory
             var lit = UiKit.Icon(widget.Transform, "Skull" + i, UiIcons.Skull, Middle, position, 100f, ResultArt.Bone);
             lit.SceneObject.SetActive(false);
             skulls[i] = lit.SceneObject;
+            var lost = UiKit.Icon(widget.Transform, "Failed" + i, cracked, Middle, position, 100f, FailedTint);
+            lost.SceneObject.SetActive(false);
+            failed[i] = lost.SceneObject;
         }
 
         badge.m_skulls = skulls;
+        badge.m_failedSkulls = failed;
         // Two hops up from its place 90 units under the panel's top.
         var hop = AnimationCurve.Smooth((0f, -90f), (0.15f, -66f), (0.3f, -90f), (0.45f, -78f), (0.6f, -90f));
         var laugh = widget.AddComponent<AnimationPlayer>();
