@@ -47,7 +47,25 @@ public static class PageFactory
         UiKit.Button(panel, "Restart", "Pause/Restart", UiIcons.Restart, ButtonStyle.Secondary, Centre, new Vector2(0f, -140f), WideButton)
             .OnClick.AddListener(ui.Restart);
         content.SetActive(false);
+        page.m_countdown = Countdown(canvas, page);
         return page;
+    }
+
+    /// <summary>The count back into the run, big over the course; its holder stays live so that it hears the foreground change.</summary>
+    private static ResumeCountdown Countdown(Transform canvas, PausePage page)
+    {
+        var holder = UiKit.Group(canvas, "ResumeCountdown");
+        var countdown = holder.AddComponent<ResumeCountdown>();
+        countdown.m_pausePage = page;
+        var content = UiKit.Group(holder.Transform, "Count");
+
+        // A dark disc under the number keeps it readable over every setting's sky and ground.
+        var disc = UiKit.Icon(content.Transform, "Backing", UiKit.Disc, Centre, new Vector2(0f, 60f), 380f, UiPalette.Dim);
+        countdown.m_number = UiKit.Value(disc.Transform, "CountNumber", "", 300f, UiPalette.PanelEdge, TextAlignment.MiddleCenter,
+            Centre, Vector2.Zero, new Vector2(380f, 380f));
+        countdown.m_content = content;
+        content.SetActive(false);
+        return countdown;
     }
 
     public static ExitDialog Exit(Transform canvas)
