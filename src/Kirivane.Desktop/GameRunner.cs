@@ -169,6 +169,7 @@ public static class GameRunner
 
             LevelRecord.Record(scene, replayMode);
             RunRecorder.NextSeed = replay.Seed;
+            RunRecorder.NextOffsetMs = replay.OffsetMs;
         }
 
         GameRandom.Seed(options.Seed);

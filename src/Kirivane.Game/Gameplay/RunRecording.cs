@@ -1,6 +1,7 @@
 using System.Globalization;
 using System.Numerics;
 using System.Text;
+using Kirivane.Game.Progress;
 
 namespace Kirivane.Game.Gameplay;
 
@@ -28,6 +29,9 @@ public sealed class RunRecording
     public string Mode { get; init; } = "";
 
     public int Seed { get; init; }
+
+    /// <summary>The tap timing offset the run was judged with, in milliseconds; a playback judges with it too.</summary>
+    public int OffsetMs { get; init; }
 
     /// <summary>Frame, counted from the scene's load, at which the run started; 0 when it never did.</summary>
     public int StartFrame { get; set; }
@@ -82,6 +86,7 @@ public sealed class RunRecording
         text.Append("level ").Append(Level).Append('\n');
         text.Append("mode ").Append(Mode).Append('\n');
         text.Append("seed ").Append(Seed.ToString(Invariant)).Append('\n');
+        text.Append("offset ").Append(OffsetMs.ToString(Invariant)).Append('\n');
         text.Append("start ").Append(StartFrame.ToString(Invariant)).Append('\n');
         text.Append("score ").Append(Score.ToString(Invariant)).Append('\n');
         text.Append("paused ").Append(Paused ? "1" : "0").Append('\n');
@@ -155,6 +160,11 @@ public sealed class RunRecording
             Seed = int.TryParse(Field("seed"), NumberStyles.Integer, Invariant, out var seed)
                 ? seed
                 : throw new RunRecordingFormatException(Line("seed"), "the seed is not a whole number"),
+            // Recordings from before the tap timing offset have none: they were judged without one.
+            OffsetMs = !fields.ContainsKey("offset") ? 0
+                : int.TryParse(Field("offset"), NumberStyles.Integer, Invariant, out var offset) && Math.Abs(offset) <= ExtraSettings.MAX_TAP_OFFSET_MS
+                    ? offset
+                    : throw new RunRecordingFormatException(Line("offset"), $"the offset is not a whole number of milliseconds within ±{ExtraSettings.MAX_TAP_OFFSET_MS}"),
             StartFrame = Number("start", Field("start"), Line("start")),
             Score = Number("score", Field("score"), Line("score")),
             Paused = Field("paused") == "1",
