@@ -7,6 +7,8 @@ using Kirivane.Engine.Core;
 using Kirivane.Engine.Hosting;
 using Kirivane.Engine.Input;
 using Kirivane.Engine.Rendering;
+using Kirivane.Game.Gameplay;
+using Kirivane.Game.Progress;
 using Raylib_cs;
 using EngineTexture = Kirivane.Engine.Rendering.Texture;
 
@@ -215,6 +217,7 @@ public sealed class DesktopHost : IDisposable
         m_drawer.Dispose();
         m_font?.Dispose();
         m_audio?.Dispose();
+        m_input.Dispose();
         Raylib.CloseWindow();
     }
 
@@ -276,17 +279,20 @@ public sealed class DesktopHost : IDisposable
         }
 
         BeginWindowFrame();
+        m_state.BeginFrame();
+        m_input.Fill(m_state, GameTime.FrameCount + 1);
         var layout = new CardLayout(Screen.Width, Screen.Height);
         var now = adverts.Now;
-        var onButton = Raylib.CheckCollisionPointRec(Raylib.GetMousePosition(), SponsorCardView.ButtonRect(layout));
-        if (Raylib.IsMouseButtonPressed(MouseButton.Left))
+        var onButton = Raylib.CheckCollisionPointRec(m_state.PointerPosition, SponsorCardView.ButtonRect(layout));
+        if (m_state.PointerPressed)
         {
             m_cardButtonPressed = onButton;
         }
 
-        var close = Raylib.IsKeyReleased(KeyboardKey.Escape)
-            || (card.IsWatched(now) && (Raylib.IsKeyReleased(KeyboardKey.Enter) || Raylib.IsKeyReleased(KeyboardKey.Space)));
-        if (Raylib.IsMouseButtonReleased(MouseButton.Left))
+        // After the countdown a tap key, like Enter, closes the card as its button does.
+        var close = m_state.IsReleased(Key.Escape)
+            || (card.IsWatched(now) && (m_state.IsReleased(Key.Enter) || UserControl.AnyTapKey(m_state.IsReleased, ExtraSettings.TapKey)));
+        if (m_state.PointerReleased)
         {
             close |= m_cardButtonPressed && onButton;
             m_cardButtonPressed = false;

@@ -220,6 +220,7 @@ public static class GameRunner
         {
             LevelRecord.Record(scene, LevelRecord.ModeOf(replay.Mode)!.Value);
             RunRecorder.NextSeed = replay.Seed;
+            RunRecorder.NextOffsetMs = replay.OffsetMs;
         }
         else if (options.Mode is { } mode)
         {

@@ -2,6 +2,7 @@ using System.Globalization;
 using System.Numerics;
 using System.Text;
 using Kirivane.Engine.Core;
+using Kirivane.Game.Progress;
 
 namespace Kirivane.Game.Gameplay;
 
@@ -21,7 +22,7 @@ public sealed class RunRecording
 
     private static readonly CultureInfo Invariant = CultureInfo.InvariantCulture;
 
-    private static readonly HashSet<string> s_fieldNames = new(StringComparer.Ordinal) { "scene", "level", "mode", "seed", "start", "score", "paused", "frames", "taps", "track" };
+    private static readonly HashSet<string> s_fieldNames = new(StringComparer.Ordinal) { "scene", "level", "mode", "seed", "offset", "start", "score", "paused", "frames", "taps", "track" };
 
     private Dictionary<string, int> m_lines = new(StringComparer.Ordinal);
 
@@ -37,6 +38,9 @@ public sealed class RunRecording
     public string Mode { get; init; } = "";
 
     public int Seed { get; init; }
+
+    /// <summary>The tap timing offset the run was judged with, in milliseconds; a playback judges with it too.</summary>
+    public int OffsetMs { get; init; }
 
     /// <summary>Frame, counted from the scene's load, at which the run started; 0 when it never did.</summary>
     public int StartFrame { get; set; }
@@ -100,6 +104,7 @@ public sealed class RunRecording
         text.Append("level ").Append(Level).Append('\n');
         text.Append("mode ").Append(Mode).Append('\n');
         text.Append("seed ").Append(Seed.ToString(Invariant)).Append('\n');
+        text.Append("offset ").Append(OffsetMs.ToString(Invariant)).Append('\n');
         text.Append("start ").Append(StartFrame.ToString(Invariant)).Append('\n');
         text.Append("score ").Append(Score.ToString(Invariant)).Append('\n');
         text.Append("paused ").Append(Paused ? "1" : "0").Append('\n');
@@ -192,6 +197,11 @@ public sealed class RunRecording
             Seed = int.TryParse(Field("seed"), NumberStyles.AllowLeadingSign, Invariant, out var seed)
                 ? seed
                 : throw new RunRecordingFormatException(Line("seed"), "the seed is not a whole number"),
+            // Recordings from before the tap timing offset have none: they were judged without one.
+            OffsetMs = !fields.ContainsKey("offset") ? 0
+                : int.TryParse(Field("offset"), NumberStyles.AllowLeadingSign, Invariant, out var offset) && Math.Abs(offset) <= ExtraSettings.MAX_TAP_OFFSET_MS
+                    ? offset
+                    : throw new RunRecordingFormatException(Line("offset"), $"the offset is not a whole number of milliseconds within ±{ExtraSettings.MAX_TAP_OFFSET_MS}"),
             StartFrame = Number("start", Field("start"), 0, "start"),
             Score = Number("score", Field("score"), 0, "score"),
             Paused = Field("paused") switch

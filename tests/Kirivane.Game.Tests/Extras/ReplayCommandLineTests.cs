@@ -115,8 +115,9 @@ public sealed class ReplayCommandLineTests : IDisposable
     {
         Directory.CreateDirectory(m_dir);
         var file = Path.Combine(m_dir, "never.kvr");
-        // The start area would be clicked in frame 0, which no playback has: the run never starts.
-        File.WriteAllText(file, Playable.Replace("start 9", "start 1"));
+        // The start area would be clicked in frame 0, which no playback has, and no tap key starts
+        // the run instead: it never starts.
+        File.WriteAllText(file, Playable.Replace("start 9", "start 1").Replace("taps 169 284", "taps"));
 
         var (exitCode, _, error) = Run("data", "--replay", file, "--headless");
 
