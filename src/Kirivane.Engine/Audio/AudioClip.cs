@@ -110,7 +110,7 @@ public sealed class AudioClip
         }
         catch (Exception failure)
         {
-            Core.Application.Log($"Clip \"{Name}\" could not be made: {failure.Message}");
+            Core.Application.LogWarning($"Clip \"{Name}\" could not be made: {failure.Message}");
         }
 
         Fill(made);
@@ -140,7 +140,7 @@ public sealed class AudioClip
         }
         else if (made is not null)
         {
-            Core.Application.Log($"Clip \"{Name}\": made as {made}, not as the {this} it was measured; it stays silent.");
+            Core.Application.LogWarning($"Clip \"{Name}\": made as {made}, not as the {this} it was measured; it stays silent.");
         }
 
         m_made?.Set();
