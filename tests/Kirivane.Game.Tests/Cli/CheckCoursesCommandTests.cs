@@ -53,7 +53,7 @@ public sealed class CheckCoursesCommandTests
     public void ATrialNamesTheMarkerAndTheReasonOfAFailure(string course, string? bot, int marker, string reason)
     {
         using var language = new GameLanguage();
-        GameScenes.RegisterCourses([(FixtureCourse.FILE, course)]);
+        GameScenes.Register(FixtureCourse.Content(FixtureCourse.FILE, course));
         try
         {
             var job = JsonSerializer.Serialize(new { Scene = FixtureCourse.NAME, Mode = "Stars", Bot = bot, Seed = 1, MaxGameSeconds = 120f, Endless = false });
@@ -69,7 +69,8 @@ public sealed class CheckCoursesCommandTests
     }
 
     private const string CloseMarkers = """
-        level  def=OnTheRoof leaderboard=InfiniteOnTheRoof stars=1,2,3 hard=1.2 veryhard=1.4 insane=1.6
+        format  version=1
+        level  def=OnTheRoof hard=1.2 veryhard=1.4 insane=1.6
         runner x=0 y=0 force=900 maxspeed=6
         ground from=-6 to=60 top=0
         marker x=8 move=Attack velocity=9,1 area=3 ok=1.4 perfect=0.5
