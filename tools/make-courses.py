@@ -368,7 +368,7 @@ PATTERNS = {
 RECIPES = {
     1: ("The Escape: every move on its own, then two together.",
         ["Hop", "Hop", "Gap", "Gap", ("rest", {"length": 6}), "Dash", "Dash", ("rest", {"length": 6}), "AirGap", "AirGap",
-         "JumpShelf", "FlipLedge", "FlipGap", ("rest", {"length": 6}), "StepUp", "StepDown", "Gap", "Dash", "AirGap", "FlipGap", "Gap", "Dash"]),
+         "JumpShelf", "FlipLedge", "FlipGap", ("rest", {"length": 6}), "StepUp", "StepDown", "Gap", "Dash", "AirGap", "FlipGap", ("rest", {"length": 6}), "Gap", "Dash", "Dash", "AirGap", "Gap", "Dash"]),
     2: ("On the Roof: up onto the roofs, long jumps across the streets, flips from roof to roof.",
         ["Gap", "Dash", ("StepUp", {"rise": 2.0}), "RoofGap", "RoofGap", "Dash", "RoofFlip", "RoofGap", ("rest", {"length": 8}),
          "RoofDrop", "Gap", "Dash", ("StepUp", {"rise": 2.0}), "RoofGap", "AirGap", "RoofFlip", "RoofGap", "Dash", "RoofGap",
@@ -419,6 +419,42 @@ RECIPES = {
           "HopChain", "Haystack", "DashRun", "Slalom", "Burst", ("DashRun", {"count": 5})]),
 }
 
+# Each endless course's pieces: a few of its setting's patterns chained into one phrase, back to
+# ground height 0 at the end so that any piece may follow any other.
+PIECES = {
+    1: {"Hops": ["Gap", "Dash", "Gap", "Dash"], "Strikes": ["AirGap", "Dash", "Dash"], "Flip": ["FlipGap", "Dash", "Dash"],
+        "Shelf": ["JumpShelf", "DashRun"], "Step": ["StepUp", "DashRun", "StepDown"], "Runs": ["DashRun", "AirGap"],
+        "Ledge": ["FlipLedge", "DashRun"], "Springboard": ["Springboard", "DashRun", "Dash"]},
+    2: {"Roofs": [("StepUp", {"rise": 2.0}), "RoofGap", "DashRun", ("RoofDrop", {"drop": 2.0})],
+        "RoofFlip": [("StepUp", {"rise": 2.0}), "RoofFlip", "Dash", "Dash", ("RoofDrop", {"drop": 3.5})],
+        "Street": ["Gap", "Dash", "Dash", "AirGap"], "Runs": ["DashRun", "Gap"], "Alley": ["RoofGap", "DashRun"],
+        "Ledge": ["FlipLedge", "DashRun", "Dash"]},
+    3: {"Heap": ["HeapClimb", "DashRun", "HeapDrop"], "TwoHeaps": ["HeapClimb", "HeapClimb", "HeapDrop", "HeapDrop"],
+        "Spring": ["Springboard", "HeapClimb", "Dash", "HeapDrop", "Dash", "Dash"], "Scrap": ["Gap", "DashRun"],
+        "Wreck": ["JumpShelf", "Dash", "Dash", "HeapClimb", "HeapDrop"], "Strike": ["AirGap", "Lunge", "DashRun"]},
+    4: {"Ravine": ["JumpAir", "Dash"], "Creek": ["Lunge", "Lunge", "Dash"], "Ridge": ["StepUp", "DashRun", "StepDown"],
+        "Rapids": ["FlipGap", "Lunge", "DashRun"], "Boulders": ["Gap", "Dash", "Lunge"],
+        "Hill": ["StepUp", "StepUp", "Lunge", "Dash", "StepDown", "StepDown"]},
+    5: {"Street": ["DashRun"], "Awning": ["JumpShelf", "DashRun"], "Slalom": ["Slalom"], "Corner": ["Lunge", "DashRun"],
+        "Flat": ["FlipLedge", "DashRun", "Dash"], "Crossing": ["Gap", "Slalom"]},
+    6: {"Graves": ["HopChain", "Dash", "Dash"], "Crypt": ["FlipLedge", "DashRun"], "Tombs": ["HopChain", "Dash", "Dash"],
+        "Mourners": ["Lunge", "HopChain"], "Wall": ["Gap", "DashRun", "AirGap"], "Gate": ["FlipGap", "DashRun"]},
+    7: {"Burst": ["Burst"], "Gust": ["Burst", "Dash"], "Dune": ["StepUp", "Dash", "StepDown"], "Twister": ["DashRun", "Lunge"],
+        "Drift": ["Gap", "Burst"], "Mirage": ["HopChain", "Dash"]},
+    8: {"Wall": ["SpringUp", ("DashRun", {"count": 4}), ("RoofDrop", {"drop": 2.0})], "Chasm": ["ChasmFlip", "DashRun"],
+        "Ledges": ["StepUp", "StepUp", "DashRun", "StepDown", "StepDown"], "Ravine": ["JumpAir", "Lunge", "Dash"],
+        "Cliff": ["Burst", "ChasmFlip", "Dash"], "Springs": ["Springboard", ("DashRun", {"count": 4}), "Gap", "Dash"]},
+    9: {"Ice": ["RoofGap", "DashRun"], "Slope": [("StepUp", {"rise": 2.0}), "DashRun", "StepDown", "StepDown"],
+        "Slalom": ["Slalom"], "Drift": ["Gap", "Slalom"], "Pines": ["HopChain", "DashRun"], "Avalanche": ["FlipGap", "DashRun"]},
+    10: {"Gallery": ["LowShelf", "LowShelf"], "Shaft": [("StepDown", {"drop": 2.0}), "LowShelf", ("StepUp", {"rise": 2.0})],
+         "Cart": [("DashRun", {"count": 4})], "Scaffold": ["FlipLedge", "LowShelf", "Dash"], "Timber": ["Lunge", "LowShelf"],
+         "Pit": ["Gap", "LowShelf"]},
+    11: {"Pier": ["Pier", "DashRun"], "Container": ["Container", "DashRun"], "Quay": ["Slalom"], "Crane": ["JumpShelf", "DashRun"],
+         "Water": ["FlipGap", "DashRun"], "Dock": ["Lunge", "Pier", "DashRun"]},
+    12: {"Hay": ["Haystack", "DashRun"], "Ditch": ["Gap", "DashRun"], "Furrows": ["HopChain", "Lunge"], "Barn": ["FlipLedge", "DashRun"],
+         "Fence": ["Slalom"], "Harvest": ["Burst", "Dash"]},
+}
+
 LEVELS = {
     1: ("Level001", "TheEscape"), 2: ("Level002", "OnTheRoof"), 3: ("Level003", "JunkYard"), 4: ("Level004", "Wilderness"),
     5: ("Level005", "Downtown"), 6: ("Level006", "Graveyard"), 7: ("Level007", "DustStorm"), 8: ("Level008", "Wilderness2"),
@@ -466,6 +502,25 @@ def draft_course(number):
     print(f"{scene}: {c.markers} markers, {fmt(end)} m, heights {sorted(c.heights)}")
 
 
+def draft_pieces(number):
+    scene, _ = LEVELS[number]
+    folder = Path(f"src/Kirivane.Game/Content/Pieces/{scene}")
+    folder.mkdir(parents=True, exist_ok=True)
+    for old in folder.glob("*.piece"):
+        old.unlink()
+    for name, recipe in PIECES[number].items():
+        c = Course({}, 3.5, ground_from=0.0)
+        lay(c, recipe, ENDLESS_REACH)
+        if abs(c.top) > 1e-6:
+            raise SystemExit(f"{scene}/{name}: the piece ends at height {c.top}, not 0")
+        length = c.x
+        c.finish(length)
+        head = ["format version=1", f"# {name}: drafted by tools/make-courses.py from its pattern library, then reviewed; this file is the source.",
+                f"piece    length={fmt(length)}"]
+        (folder / f"{name}.piece").write_text("\n".join(head + c.lines) + "\n", encoding="utf-8")
+        print(f"{scene}/{name}: {c.markers} markers in {fmt(length)} m")
+
+
 def set_stars(scene, markers):
     """Suggests star limits in the level's table row: most of the perfect score for three stars."""
     best = 2 * markers
@@ -480,7 +535,10 @@ def main(args):
     if not numbers:
         raise SystemExit(__doc__)
     for number in numbers:
-        draft_course(number)
+        if "--pieces" in args or "--all" in args:
+            draft_pieces(number)
+        if "--pieces" not in args:
+            draft_course(number)
 
 
 if __name__ == "__main__":

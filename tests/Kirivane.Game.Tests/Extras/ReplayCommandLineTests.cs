@@ -28,7 +28,7 @@ public sealed class ReplayCommandLineTests : IDisposable
         var (replayedExit, replayed, replayError) = Run("second", "--replay", file, "--json", "--headless");
 
         Assert.True(replayedExit == ExitCodes.Success, replayError);
-        Assert.Contains("\"score\":80", recorded);
+        Assert.Contains("\"score\":46", recorded);
         Assert.Equal(recorded, replayed);
         Assert.Equal(Entries("first"), Entries("second"));
     }

@@ -112,7 +112,7 @@ public sealed class AddedLevelTests : IDisposable
     [InlineData("Levels/Level001.course", "level def=TheEscape", "level def=OnTheRoof", "Level001.course", -1, "def=OnTheRoof is not this level's")]
     [InlineData("Levels/Level001.course", "format version=1", "format version=9", "Level001.course", 1, "format version=9 is not one this build reads")]
     [InlineData("Levels/levels.table", "level number=12 scene=Level012", "# level number=12 scene=Level012", "Level012.course", -1, "no row of the level table")]
-    [InlineData("Pieces/Level002/Dash.piece", "format version=1", "format version=2", "Level002/Dash.piece", 1, "format version=2 is not one this build reads")]
+    [InlineData("Pieces/Level002/Street.piece", "format version=1", "format version=2", "Level002/Street.piece", 1, "format version=2 is not one this build reads")]
     public void ACourseThatDoesNotFitFailsTheCheckWithItsFileAndLine(string path, string fine, string wrong, string file, int line, string reason)
     {
         var full = Path.Combine(m_folder, path);

@@ -10,7 +10,7 @@ namespace Kirivane.Game.Content.LevelScene;
 
 /// <summary>
 /// What tells one level's setting from another's on the course itself: props standing along the
-/// ground (roof antennas, scrap heaps, rocks, street lamps, tombstones, cacti, pines, mine timbers,
+/// ground (roof antennas, scrap heaps, rocks, street lamps, tombstones, cacti, hoodoos, pines, mine timbers,
 /// bollards, fence posts) and the face of its platforms. Props stand just behind the runner plane
 /// and never collide; each ground stretch and each platform draws its props as one shape. The
 /// outlines come from a hash of the position, so a level looks the same on every load.
@@ -121,6 +121,14 @@ public static class SettingArt
                 }
 
                 return (shape, LevelColors.GroundDetail, 1);
+            case Setting.Canyon:
+                // Bands of rock in the canyon wall.
+                for (var band = 0; band < 4; band++)
+                {
+                    shape.Rect(new Vector2((from + to) / 2f, top - 0.5f - 0.9f * band), new Vector2(to - from, 0.12f + 0.05f * band));
+                }
+
+                return (shape, LevelColors.GroundDetail, 1);
             case Setting.Mine:
                 shape.Rect(new Vector2((from + to) / 2f, top - 0.35f), new Vector2(to - from, 0.08f));
                 for (var x = from + 0.4f; x < to; x += 0.9f)
@@ -158,10 +166,25 @@ public static class SettingArt
                     .Ring(new Vector2(x - 0.2f, y + 1.2f + pick * 0.6f), 0.35f, 0.14f, 16);
                 return true;
             case Setting.Wilderness:
-            case Setting.Canyon:
                 // Boulders and tufts of grass.
                 shape.Ellipse(new Vector2(x, y + 0.2f), new Vector2(0.7f + pick * 0.6f, 0.45f + pick * 0.4f), 14)
                     .Polygon(new Vector2(x + 1.2f, y), new Vector2(x + 1.35f, y + 0.6f), new Vector2(x + 1.5f, y), new Vector2(x + 1.7f, y + 0.45f), new Vector2(x + 1.8f, y));
+                return true;
+            case Setting.Canyon:
+                // Hoodoos, pillars of stacked rock under a cap stone, and dead trees.
+                if (pick < 0.55f)
+                {
+                    var tall = 1.2f + pick * 2f;
+                    shape.Polygon(new Vector2(x - 0.5f, y), new Vector2(x - 0.3f, y + tall), new Vector2(x + 0.3f, y + tall), new Vector2(x + 0.5f, y))
+                        .Ellipse(new Vector2(x, y + tall + 0.15f), new Vector2(0.55f, 0.22f), 12);
+                }
+                else
+                {
+                    shape.Rect(new Vector2(x, y + 1.1f), new Vector2(0.16f, 2.2f))
+                        .Capsule(new Vector2(x, y + 1.4f), new Vector2(x - 0.7f, y + 2.1f), 0.06f)
+                        .Capsule(new Vector2(x, y + 1.8f), new Vector2(x + 0.6f, y + 2.5f), 0.05f);
+                }
+
                 return true;
             case Setting.Downtown:
                 // Street lamps and fire hydrants.
@@ -273,6 +296,10 @@ public static class SettingArt
                 // A scaffold or a hay loft: legs and a cross brace.
                 shape.Rect(new Vector2(left + 0.3f, (top - 0.6f) / 2f), new Vector2(0.2f, top - 0.6f)).Rect(new Vector2(right - 0.3f, (top - 0.6f) / 2f), new Vector2(0.2f, top - 0.6f))
                     .Rect(new Vector2(platform.X, (top - 0.6f) / 2f), new Vector2(platform.Width - 0.6f, 0.16f));
+                break;
+            case Setting.Canyon:
+                // A rock ledge: a band of harder rock along its face.
+                shape.Rect(new Vector2(platform.X, top - 0.3f), new Vector2(platform.Width, 0.12f));
                 break;
             case Setting.Harbor:
                 // A container: ribs down its side.

@@ -68,10 +68,10 @@ public static class LevelPalettes
         ],
         Setting.Canyon =>
         [
-            Make("#C7E9B0", "#A8D18F", "#1F3320", "#FF8C42", "#FFFFE6"),
-            Make("#FFCF9C", "#EDB07C", "#33241A", "#3D5A80", "#FFF8EE"),
-            Make("#94C5CC", "#78AAB2", "#152A2D", "#F4E04D", "#F0FCFF"),
-            Make("#B39CD0", "#9980B8", "#1E1529", "#FFB627", "#FBF2FF"),
+            Make("#F4C7A1", "#D9825B", "#3B1D14", "#2E86AB", "#FFF1D6"),
+            Make("#9BD1E5", "#C97C5D", "#2A1610", "#F6AE2D", "#FFFBEA"),
+            Make("#E8A87C", "#B5563C", "#24100B", "#41B3A3", "#FFE8CC"),
+            Make("#85709A", "#B56576", "#140B18", "#EAAC8B", "#FCE4EC"),
         ],
         Setting.SnowyHills =>
         [
