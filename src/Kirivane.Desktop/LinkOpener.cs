@@ -24,7 +24,7 @@ public static class LinkOpener
         }
         catch (Exception error) when (error is Win32Exception or InvalidOperationException)
         {
-            Application.Log($"{KirivaneCommandLine.ProgramName}: cannot open {address.AbsoluteUri}: {Program} is not available ({error.Message})");
+            Application.LogWarning($"{KirivaneCommandLine.ProgramName}: cannot open {address.AbsoluteUri}: {Program} is not available ({error.Message})");
         }
     }
 }
