@@ -120,33 +120,22 @@ public sealed class Collectible : Behaviour
             return;
         }
 
-        var manager = GameManager.Instance;
-
         // Judged where the tap timing offset puts the runner; the area above is where the runner is.
         var judged = MathF.Abs(TapOffset.JudgedX(m_player) - Transform.Position.X);
         var verdict = judged < m_perfectRadius ? TapVerdict.Perfect : judged < m_acceptableRadius ? TapVerdict.Ok : TapVerdict.Fail;
         TapTiming.Judge(Transform.Position.X, m_perfectRadius, m_acceptableRadius, verdict);
-        if (verdict == TapVerdict.Perfect)
-        {
-            manager?.AddScore(2);
-            Collect();
-            m_particleCollectPerfect?.SetActive(true);
-            OnCollected?.Invoke(true);
-        }
-        else if (verdict == TapVerdict.Ok)
-        {
-            manager?.AddScore(1);
-            Collect();
-            m_particleCollectOK?.SetActive(true);
-            OnCollected?.Invoke(false);
-        }
-        else
+        if (verdict == TapVerdict.Fail)
         {
             StartRoutine(Disappear());
             Hide();
             PerformanceIndicator.Instance?.ShowTooSoon();
-            manager?.GameOver(true);
+            GameManager.Instance?.GameOver(true);
+            return;
         }
+
+        MarkerHit.Score(verdict, m_particleCollectPerfect, m_particleCollectOK);
+        Collect();
+        OnCollected?.Invoke(verdict == TapVerdict.Perfect);
     }
 
     public void Hide() => MarkerLook.Hide(m_visuals);

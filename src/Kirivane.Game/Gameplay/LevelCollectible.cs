@@ -67,7 +67,6 @@ public sealed class LevelCollectible : Behaviour
             return;
         }
 
-        var manager = GameManager.Instance;
         MakeEffects();
         var verdict = Verdict();
         if (m_zones is { } zones)
@@ -75,26 +74,18 @@ public sealed class LevelCollectible : Behaviour
             TapTiming.Judge(Transform.Position.X, zones.Perfect, zones.Ok, verdict);
         }
 
-        if (verdict == TapVerdict.Perfect)
-        {
-            manager?.AddScore(2);
-            Collect();
-            m_particleCollectPerfect?.SetActive(true);
-        }
-        else if (verdict == TapVerdict.Ok)
-        {
-            manager?.AddScore(1);
-            Collect();
-            m_particleCollectOK?.SetActive(true);
-        }
-        else
+        if (verdict == TapVerdict.Fail)
         {
             // Inside the area but before or after both zones.
             StartRoutine(Disappear());
             Hide();
             PerformanceIndicator.Instance?.ShowFailed();
-            manager?.GameOver(true);
+            GameManager.Instance?.GameOver(true);
+            return;
         }
+
+        MarkerHit.Score(verdict, m_particleCollectPerfect, m_particleCollectOK);
+        Collect();
     }
 
     public void Hide() => MarkerLook.Hide(m_visuals);
