@@ -10,7 +10,7 @@ namespace Kirivane.Game.Gameplay;
 /// A timing marker of the endless courses. It needs no volumes: its zones are horizontal distances
 /// from the marker, tested at the moment of a tap and, for the marker left behind, every frame.
 /// </summary>
-public sealed class Collectible : Behaviour
+public sealed class Collectible : Behaviour, IJudgedMarker
 {
     public const float DISAPPEAR_DELAY = 3f;
     public const float DEFAULT_IN_AREA_RADIUS = 1.8f;
@@ -124,23 +124,26 @@ public sealed class Collectible : Behaviour
         var judged = MathF.Abs(TapOffset.JudgedX(m_player) - Transform.Position.X);
         var verdict = judged < m_perfectRadius ? TapVerdict.Perfect : judged < m_acceptableRadius ? TapVerdict.Ok : TapVerdict.Fail;
         TapTiming.Judge(Transform.Position.X, m_perfectRadius, m_acceptableRadius, verdict);
-        if (verdict == TapVerdict.Fail)
+        if (MarkerHit.Settle(verdict, this))
         {
-            StartRoutine(Disappear());
-            Hide();
-            PerformanceIndicator.Instance?.ShowTooSoon();
-            GameManager.Instance?.GameOver(true);
-            return;
+            OnCollected?.Invoke(verdict == TapVerdict.Perfect);
         }
+    }
 
-        MarkerHit.Score(verdict, m_particleCollectPerfect, m_particleCollectOK);
-        Collect();
-        OnCollected?.Invoke(verdict == TapVerdict.Perfect);
+    SceneObject? IJudgedMarker.PerfectBurst => m_particleCollectPerfect;
+
+    SceneObject? IJudgedMarker.OkBurst => m_particleCollectOK;
+
+    void IJudgedMarker.Miss()
+    {
+        StartRoutine(Disappear());
+        Hide();
+        PerformanceIndicator.Instance?.ShowTooSoon();
     }
 
     public void Hide() => MarkerLook.Hide(m_visuals);
 
-    private void Collect()
+    void IJudgedMarker.Collect()
     {
         m_collected = true;
         m_player!.ApplyAction(m_action, m_force);

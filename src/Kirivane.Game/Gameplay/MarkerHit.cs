@@ -1,14 +1,26 @@
-using Kirivane.Engine.Core;
-
 namespace Kirivane.Game.Gameplay;
 
-/// <summary>What a tap that hit a marker's zones earns, for both kinds of marker: two points for a perfect, one for an OK, and the zone's burst.</summary>
+/// <summary>
+/// What a judged tap on a marker does, for both kinds of marker: a perfect earns two points and an
+/// OK one, each with its zone's burst, and carries the runner on; a miss ends the run.
+/// </summary>
 internal static class MarkerHit
 {
-    public static void Score(TapVerdict verdict, SceneObject? perfectBurst, SceneObject? okBurst)
+    /// <summary>Settles the tap; true when it hit.</summary>
+    public static bool Settle(TapVerdict verdict, IJudgedMarker marker)
     {
+        var manager = GameManager.Instance;
+        if (verdict == TapVerdict.Fail)
+        {
+            marker.Miss();
+            manager?.GameOver(true);
+            return false;
+        }
+
         var perfect = verdict == TapVerdict.Perfect;
-        GameManager.Instance?.AddScore(perfect ? 2 : 1);
-        (perfect ? perfectBurst : okBurst)?.SetActive(true);
+        manager?.AddScore(perfect ? 2 : 1);
+        marker.Collect();
+        (perfect ? marker.PerfectBurst : marker.OkBurst)?.SetActive(true);
+        return true;
     }
 }
