@@ -64,6 +64,25 @@ public sealed class SwitchStateTests : IDisposable
         Assert.Equal(("POST", "/s/SwitchingState.aspx", "gameid=1020&platid=1117&versionnumber=1100"), request);
     }
 
+    [Theory]
+    [InlineData("", "/s/SwitchingState.aspx")]
+    [InlineData("/", "/s/SwitchingState.aspx")]
+    [InlineData("/good", "/good/s/SwitchingState.aspx")]
+    [InlineData("/good/", "/good/s/SwitchingState.aspx")]
+    [InlineData("/good#f", "/good/s/SwitchingState.aspx")]
+    [InlineData("/good#f/x", "/good/s/SwitchingState.aspx")]
+    [InlineData("/good?key=k", "/good/s/SwitchingState.aspx?key=k")]
+    [InlineData("/?key=k#f", "/s/SwitchingState.aspx?key=k")]
+    public void TheServersPathIsJoinedAfterTheBasePathNeverIntoItsQueryOrFragment(string basePath, string posted)
+    {
+        using var server = LocalWebServer.Answering(Twice("{\"status\":\"1\"}"));
+
+        RunRoutine(server.BaseUrl + basePath);
+
+        Assert.Equal(posted, Assert.Single(server.Received).Path);
+        Assert.True(Const.adShow);
+    }
+
     public static TheoryData<string, bool, (bool, bool, bool, bool)> Documents => new()
     {
         { Twice("{\"status\":\"1\",\"data\":{\"1002\":{\"status\":\"1\"},\"1011\":{\"status\":\"1\"},\"1014\":{\"status\":\"1\"},\"2000\":{\"status\":\"1\"}}}"), true, (true, true, true, true) },
