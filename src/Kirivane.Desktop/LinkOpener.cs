@@ -10,13 +10,21 @@ public static class LinkOpener
 {
     public const string Program = "xdg-open";
 
+    /// <summary>Characters of a link that a log line shows; a link can be as long as the page it came from made it.</summary>
+    public const int LOGGED_CHARACTERS = 200;
+
+    private const int NoSuchFile = 2;
+
     /// <summary>
     /// Hands <paramref name="address"/> (absolute http or https, checked by the caller) to the
-    /// opener as a single argument, never through a shell. A desktop without one is logged.
+    /// opener as a single argument, never through a shell. A failure is logged with its reason.
     /// </summary>
-    public static void Open(Uri address)
+    public static void Open(Uri address) => Open(address, Program);
+
+    /// <summary>As <see cref="Open(Uri)"/>, through the opener <paramref name="program"/>.</summary>
+    public static void Open(Uri address, string program)
     {
-        var start = new ProcessStartInfo(Program) { UseShellExecute = false };
+        var start = new ProcessStartInfo(program) { UseShellExecute = false };
         start.ArgumentList.Add(address.AbsoluteUri);
         try
         {
@@ -24,7 +32,15 @@ public static class LinkOpener
         }
         catch (Exception error) when (error is Win32Exception or InvalidOperationException)
         {
-            Application.Log($"{KirivaneCommandLine.ProgramName}: cannot open {address.AbsoluteUri}: {Program} is not available ({error.Message})");
+            Application.Log($"{KirivaneCommandLine.ProgramName}: cannot open {PrintableText.Clip(address.AbsoluteUri, LOGGED_CHARACTERS)}: {Reason(error, program)}");
         }
     }
+
+    /// <summary>The system's own words for what went wrong, without the framework's wrapping of them.</summary>
+    private static string Reason(Exception error, string program) => error switch
+    {
+        Win32Exception { NativeErrorCode: NoSuchFile } => $"{program} is not available",
+        Win32Exception system => $"{program} could not be started: {new Win32Exception(system.NativeErrorCode).Message}",
+        _ => $"{program} could not be started: {error.Message}",
+    };
 }
