@@ -348,7 +348,7 @@ public sealed class WebRequest : IPendingOperation, IDisposable
             return WebOutcome.Success(code, body, null);
         }
 
-        return WebImage.TryDecode(body, m_options.MaxImagePixels, out var image, out var error)
+        return WebImage.TryDecode(body, m_options.MaxImagePixels, m_options.FitWithin, out var image, out var error)
             ? WebOutcome.Success(code, body, image)
             : WebOutcome.Failure(error, code);
     }
