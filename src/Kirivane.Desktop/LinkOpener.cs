@@ -10,9 +10,6 @@ public static class LinkOpener
 {
     public const string Program = "xdg-open";
 
-    /// <summary>Characters of a link that a log line shows; a link can be as long as the page it came from made it.</summary>
-    public const int LOGGED_CHARACTERS = 200;
-
     private const int NoSuchFile = 2;
 
     /// <summary>
@@ -32,7 +29,7 @@ public static class LinkOpener
         }
         catch (Exception error) when (error is Win32Exception or InvalidOperationException)
         {
-            Application.Log($"{KirivaneCommandLine.ProgramName}: cannot open {PrintableText.Clip(address.AbsoluteUri, LOGGED_CHARACTERS)}: {Reason(error, program)}");
+            Application.Log($"{KirivaneCommandLine.ProgramName}: cannot open {PrintableText.Clip(address.AbsoluteUri, Application.LoggedLinkCharacters)}: {Reason(error, program)}");
         }
     }
 

@@ -13,8 +13,6 @@ public sealed partial class MorvGamePortalInitializer
     /// </summary>
     private sealed class PictureLoad(MorvGamePortalItem? item, string? imageUrl, string documentAddress, long pixelsLeft)
     {
-        private const int LOGGED_CHARACTERS = 200;
-
         /// <summary>Pixels the picture takes on the page once <see cref="Run"/> is over; 0 when it shows none.</summary>
         public long Pixels { get; private set; }
 
@@ -43,7 +41,7 @@ public sealed partial class MorvGamePortalInitializer
 
         private void Fail(string reason)
         {
-            Application.Log($"MorvGamePortal: the picture {PrintableText.Clip(imageUrl ?? "(none)", LOGGED_CHARACTERS)} could not be had: {reason}");
+            Application.Log($"MorvGamePortal: the picture {PrintableText.Clip(imageUrl ?? "(none)", Application.LoggedLinkCharacters)} could not be had: {reason}");
             item?.ShowFailedPicture();
         }
     }
