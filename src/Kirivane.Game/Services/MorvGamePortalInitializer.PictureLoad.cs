@@ -21,6 +21,8 @@ public sealed partial class MorvGamePortalInitializer
             var slot = item?.PictureSlot ?? (1, 1);
             if ((long)slot.Width * slot.Height > pixelsLeft)
             {
+                // A frame still passes, as a request's would: the page builds one entry a frame.
+                yield return null;
                 Fail("the page's picture budget is spent");
                 yield break;
             }

@@ -130,16 +130,23 @@ public sealed class PortalTests : IDisposable
     [Fact]
     public void APictureIsShrunkToItsSlotAndThePagesPixelBudgetLeavesOutTheRest()
     {
-        using var server = ServeLarge(Entries(3, 0, "wide.png"));
+        using var server = ServeLarge(Entries(6, 0, "wide.png"));
         // Room for two pictures: each must fit the slot's whole 480×270 before it is fetched, and takes its 480×240.
         Portal.m_pixelBudget = 480 * 240 + 480 * 270;
         Open(server.BaseUrl);
+        var built = new List<int>();
 
-        Assert.True(RunUntil(() => Portal.m_loaded), "the items were never built");
+        Assert.True(m_screen.Host.RunUntil(() =>
+        {
+            Thread.Sleep(1);
+            built.Add(Items.Length);
+            return Portal.m_loaded;
+        }, 10_000), "the items were never built");
 
         var pictures = Items.Select(item => item.m_imagePlaceHolder!.Sprite!).ToArray();
         Assert.All(pictures[..2], picture => Assert.Equal((480, 240), (picture.Texture!.Width, picture.Texture.Height)));
-        Assert.Same(PortalPageFactory.PictureFailed, pictures[2]);
+        Assert.All(pictures[2..], picture => Assert.Same(PortalPageFactory.PictureFailed, picture));
+        Assert.All(built.Zip(built.Skip(1)), pair => Assert.InRange(pair.Second - pair.First, 0, 1));
     }
 
     [Fact]
