@@ -6,6 +6,13 @@ namespace Kirivane.Engine.Net;
 /// <summary>A downloaded picture decoded to RGBA8, rows from the top, four bytes a pixel.</summary>
 public sealed class WebImage
 {
+    /// <summary>
+    /// Most pixels of a picture that is to be shrunk but cannot be read a row at a time (JPEG, GIF,
+    /// an interlaced PNG, …): it is decoded whole, which takes a few times its pixels for a moment.
+    /// 1920×1200, so a full-HD picture of either shape passes.
+    /// </summary>
+    public const long MaxWholeShrinkPixels = 1920 * 1200;
+
     internal WebImage(int width, int height, byte[] pixels)
     {
         Width = width;
@@ -61,6 +68,13 @@ public sealed class WebImage
             return PngStream.TryShrink(data, box, out image, out error);
         }
 
+        if (shrinks && (long)header.Width * header.Height > MaxWholeShrinkPixels)
+        {
+            error = $"picture too large to shrink: {header.Width}×{header.Height} pixels; one of more than {MaxWholeShrinkPixels} must be a PNG that is not interlaced";
+            image = null;
+            return false;
+        }
+
         ImageResult result;
         try
         {
@@ -81,7 +95,19 @@ public sealed class WebImage
             return false;
         }
 
-        image = shrinks ? Shrink(result.Width, result.Height, pixels, box) : new WebImage(result.Width, result.Height, pixels);
+        if (!shrinks)
+        {
+            image = new WebImage(result.Width, result.Height, pixels);
+            error = null;
+            return true;
+        }
+
+        image = Shrink(result.Width, result.Height, pixels, box);
+
+        // The full pixels and the decoder's buffers are garbage now. Left to the collector's own pace,
+        // a page of such pictures, decoded one after another, piles them up by the hundred megabytes;
+        // a background collection, which holds up no frame, hands them back.
+        GC.Collect(GC.MaxGeneration, GCCollectionMode.Forced, blocking: false);
         error = null;
         return true;
     }

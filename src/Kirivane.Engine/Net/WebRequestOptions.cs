@@ -45,7 +45,9 @@ public sealed record WebRequestOptions
     /// <summary>
     /// The box, in pixels, that a decoded picture is shrunk to fit (keeping its shape, averaging the
     /// pixels it merges) before <see cref="WebRequest.Image"/> holds it, on the request's own thread;
-    /// a picture that fits stays as it is. Null keeps every picture at its own size.
+    /// a picture that fits stays as it is. A PNG that is not interlaced is shrunk as it is read; any
+    /// other picture is decoded whole first, and refused when it has more than
+    /// <see cref="WebImage.MaxWholeShrinkPixels"/>. Null keeps every picture at its own size.
     /// </summary>
     public (int Width, int Height)? FitWithin
     {

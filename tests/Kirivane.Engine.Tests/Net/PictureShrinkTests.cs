@@ -86,6 +86,40 @@ public sealed class PictureShrinkTests
         Assert.Equal((toWidth, toHeight), (image.Width, image.Height));
     }
 
+    /// <summary>A 24-bit BMP of random pixels: a format that is decoded whole.</summary>
+    private static byte[] Bmp(int width, int height, int seed)
+    {
+        var stride = (width * 3 + 3) / 4 * 4;
+        var file = new byte[54 + stride * height];
+        "BM"u8.CopyTo(file);
+        BitConverter.TryWriteBytes(file.AsSpan(2), file.Length);
+        BitConverter.TryWriteBytes(file.AsSpan(10), 54);
+        BitConverter.TryWriteBytes(file.AsSpan(14), 40);
+        BitConverter.TryWriteBytes(file.AsSpan(18), width);
+        BitConverter.TryWriteBytes(file.AsSpan(22), height);
+        BitConverter.TryWriteBytes(file.AsSpan(26), (short)1);
+        BitConverter.TryWriteBytes(file.AsSpan(28), (short)24);
+        new Random(seed).NextBytes(file.AsSpan(54));
+        return file;
+    }
+
+    [Fact]
+    public void AnotherFormatIsDecodedWholeAndShrunkUpToItsLimit()
+    {
+        var small = Bmp(64, 32, 30);
+        Assert.True(WebImage.TryDecode(small, long.MaxValue, null, out var whole, out var error), error);
+        Assert.True(WebImage.TryDecode(small, long.MaxValue, (32, 32), out var shrunk, out error), error);
+        Assert.Equal((32, 16), (shrunk.Width, shrunk.Height));
+        var first = Enumerable.Range(0, 4).Select(channel =>
+            (byte)((whole.Pixels[channel] + whole.Pixels[4 + channel] + whole.Pixels[64 * 4 + channel] + whole.Pixels[65 * 4 + channel] + 2) / 4));
+        Assert.Equal(first, shrunk.Pixels[..4]);
+
+        var large = Bmp(2000, 1200, 31);
+        Assert.False(WebImage.TryDecode(large, long.MaxValue, (480, 270), out _, out error));
+        Assert.StartsWith("picture too large to shrink: 2000×1200 pixels", error, StringComparison.Ordinal);
+        Assert.True(WebImage.TryDecode(large, long.MaxValue, null, out _, out error), error);
+    }
+
     public static TheoryData<string, byte[], string> Broken
     {
         get
