@@ -29,7 +29,7 @@ public static class LinkOpener
         }
         catch (Exception error) when (error is Win32Exception or InvalidOperationException)
         {
-            Application.Log($"{KirivaneCommandLine.ProgramName}: cannot open {PrintableText.Clip(address.AbsoluteUri, Application.LoggedLinkCharacters)}: {Reason(error, program)}");
+            Application.LogWarning($"{KirivaneCommandLine.ProgramName}: cannot open {PrintableText.Clip(address.AbsoluteUri, Application.LoggedLinkCharacters)}: {Reason(error, program)}");
         }
     }
 

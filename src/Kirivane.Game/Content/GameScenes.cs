@@ -76,6 +76,7 @@ public static class GameScenes
         {
             Scenes.Register(course.Name, () => LevelSceneBuilder.Build(course));
             Checkpoints.Register(course.Name, CheckpointPlanner.Plan(course));
+            RunLimits.Register(course.Name, (course.End.X - course.Runner.Start.X) / course.Runner.MaxSpeed);
             names.Add(course.Name);
         }
 

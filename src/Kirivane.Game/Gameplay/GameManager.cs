@@ -1,5 +1,6 @@
 using System.Collections;
 using Kirivane.Engine.Core;
+using Kirivane.Engine.Storage;
 using Kirivane.Game.Core;
 using Kirivane.Game.Frontend;
 using Kirivane.Game.Progress;
@@ -27,10 +28,15 @@ public sealed class GameManager : SingletonBehaviour<GameManager>
     /// <summary>Rank index as stored when the scene began.</summary>
     public int XPLevel { get; private set; }
 
+    /// <summary>The mode's best score as stored when the scene began (star or endless; 0 in the hard tiers), which the run is measured against.</summary>
+    public int BestBefore { get; private set; }
+
     public float m_startTimeScale = 1f;
     public float m_timeScaleAddition = 0.003f;
     public float m_currentTimeScale;
     public LevelCollectible[] m_lvlCollectibles = [];
+
+    private PrefsWriteGroup? m_resultWrites;
 
     public static void ResetEvents() => OnScoreChange = null;
 
@@ -40,6 +46,8 @@ public sealed class GameManager : SingletonBehaviour<GameManager>
         State = GameState.WaitingStart;
         XP = SaveData.GetXP();
         XPLevel = SaveData.GetXPLevel();
+        var record = SaveData.GetPreviouslyLoadedLevelData();
+        BestBefore = SaveData.IsInfiniteEnabled() ? record.InfiniteScore : SaveData.IsStarsEnabled() ? record.StarsScore : 0;
         m_lvlCollectibles = Scene.FindObjectsOfType<LevelCollectible>();
     }
 
@@ -57,6 +65,9 @@ public sealed class GameManager : SingletonBehaviour<GameManager>
     protected override void OnEnable() => Collectible.OnCollected += OnCollected;
 
     protected override void OnDisable() => Collectible.OnCollected -= OnCollected;
+
+    // A scene that goes before the group lets go saves what its result wrote.
+    protected override void OnDestroy() => EndResultGroup();
 
     /// <summary>An OK hit on an endless marker speeds the game up at once; a perfect one does not.</summary>
     private void OnCollected(bool perfect)
@@ -145,6 +156,7 @@ public sealed class GameManager : SingletonBehaviour<GameManager>
         }
 
         State = GameState.GameOver;
+        GroupResultWrites();
         GameTime.TimeScale = 1f;
         var character = Character.Instance;
         if (character != null)
@@ -174,6 +186,34 @@ public sealed class GameManager : SingletonBehaviour<GameManager>
         {
             CaptureScreenshot.Instance.TakeScreenshot();
         }
+    }
+
+    /// <summary>
+    /// Keeps every write of the run's result in one transaction: from the first of them (the level
+    /// end's, or the end of the run) until the frame after the end, by which the components that see
+    /// the end in their update (the recording, the distance, the markers reached) have written theirs.
+    /// Once per run.
+    /// </summary>
+    public void GroupResultWrites()
+    {
+        if (m_resultWrites is not null)
+        {
+            return;
+        }
+
+        m_resultWrites = Prefs.Store.BeginGroup();
+        StartRoutine(EndResultGroupNextFrame());
+    }
+
+    private IEnumerator EndResultGroupNextFrame()
+    {
+        yield return null;
+        EndResultGroup();
+    }
+
+    private void EndResultGroup()
+    {
+        m_resultWrites?.Dispose();
     }
 
     /// <summary>The run's result: the star best or the endless best with its reports, and one more play.</summary>

@@ -103,6 +103,21 @@ public sealed class EndlessResultTests
         Assert.Contains(SaveData.LevelNames[1], Screen.m_rankText!.Text, StringComparison.Ordinal);
     }
 
+    /// <summary>The announcement has one button, so a tap key takes it as the pointer would.</summary>
+    [Fact]
+    public void ATapKeyTakesTheLevelUpsOk()
+    {
+        using var run = EndWithScore(rank: 0, xp: 25, score: 100);
+        var levelUp = Screen.m_lvlUpScreen!;
+        run.Watch(5.5f, _ => { });
+        Assert.True(ResultRun.Shown(levelUp.m_buttonOK));
+
+        run.Host.Script.KeyPress(run.Host.Frame + 1, Key.Space);
+        run.Watch(7f, _ => { });
+        Assert.False(ResultRun.Shown(levelUp.SceneObject));
+        Assert.True(ResultRun.Shown(Screen.m_buttons));
+    }
+
     [Fact]
     public void TheLastRankIsReachedFromTheOneBeforeIt()
     {
@@ -125,6 +140,30 @@ public sealed class EndlessResultTests
         Assert.Equal((rankAfter, xpAfter), (SaveData.GetXPLevel(), SaveData.GetXP()));
         Assert.Equal(rank < 19, barShown);
         Assert.NotNull(run.ButtonsShownAt);
+    }
+
+    /// <summary>Hand-edited stores: a rank outside the table plays as the nearest one, and experience stops at the top of the range.</summary>
+    [Theory]
+    [InlineData(-1, 10, 15, 0, 25)]
+    [InlineData(int.MinValue, 10, 15, 0, 25)]
+    [InlineData(20, 40, 100, 19, 40)]
+    [InlineData(0, int.MaxValue, 5, 1, 0)]
+    [InlineData(18, int.MaxValue - 1, 100, 19, 0)]
+    public void AHandEditedRankOrExperienceStillEndsInTheButtons(int rank, int xp, int score, int rankAfter, int xpAfter)
+    {
+        using var run = EndWithScore(rank, xp, score);
+        var lowestXp = int.MaxValue;
+        run.Watch(7f, _ => lowestXp = Math.Min(lowestXp, SaveData.GetXP()));
+        if (run.ButtonsShownAt is null && Screen.m_lvlUpScreen!.m_buttonOK is { } ok && ResultRun.Shown(ok))
+        {
+            run.Host.Script.KeyPress(run.Host.Frame + 1, Key.Escape);
+            run.Watch(8f, _ => { });
+        }
+
+        Assert.Equal((rankAfter, xpAfter), (SaveData.GetXPLevel(), SaveData.GetXP()));
+        Assert.True(lowestXp >= Math.Min(xp, xpAfter), $"the experience fell to {lowestXp}");
+        Assert.NotNull(run.ButtonsShownAt);
+        Assert.Equal(nameof(IngameUIManager.Restart), IngameUIManager.Instance!.BackButtonAction?.Method.Name);
     }
 
     [Fact]
