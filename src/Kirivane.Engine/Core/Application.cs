@@ -3,6 +3,9 @@ namespace Kirivane.Engine.Core;
 /// <summary>The program as a whole: platform, quitting, diagnostics and the frame cap.</summary>
 public static class Application
 {
+    /// <summary>Characters of a link that a log line shows: a link from outside can be of any length.</summary>
+    public const int LoggedLinkCharacters = 200;
+
     /// <summary>How a warning line begins: something is wrong or missing, and the program goes on without it.</summary>
     public const string WarningPrefix = "warning: ";
 
@@ -55,13 +58,13 @@ public static class Application
     {
         if (!Uri.TryCreate(url, UriKind.Absolute, out var address) || (address.Scheme != Uri.UriSchemeHttp && address.Scheme != Uri.UriSchemeHttps))
         {
-            Log($"Application: only http and https links open; \"{url}\" was not opened");
+            Log($"Application: only http and https links open; \"{PrintableText.Clip(url ?? "", LoggedLinkCharacters)}\" was not opened");
             return false;
         }
 
         if (UrlOpener is not { } opener)
         {
-            Log($"Application: this platform opens no links; {address} was not opened");
+            Log($"Application: this platform opens no links; {PrintableText.Clip(address.AbsoluteUri, LoggedLinkCharacters)} was not opened");
             return false;
         }
 

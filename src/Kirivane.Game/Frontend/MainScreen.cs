@@ -92,7 +92,7 @@ public sealed class MainScreen : Behaviour
     public string UpdateModeText()
     {
         var level = LevelData.Instance;
-        var name = level != null ? Localization.Translate(LevelTerms.NameOf(level.CurrentLevelDef)) : string.Empty;
+        var name = level != null ? Localization.Translate(level.NameTerm) : string.Empty;
         if (SaveData.IsInfiniteEnabled())
         {
             name = Localization.Translate(LevelTerms.INFINITE_MODE) + ": " + LangMgr.Instance().getWord(name);

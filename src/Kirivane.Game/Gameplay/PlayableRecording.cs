@@ -20,9 +20,9 @@ public static class PlayableRecording
             throw Fault(recording, "scene", $"the scene \"{PrintableText.Escape(scene)}\" is no level or endless scene of this build");
         }
 
-        if (recording.Level != level.ToString())
+        if (recording.Level != level.Definition)
         {
-            throw Fault(recording, "level", $"the level \"{PrintableText.Escape(recording.Level)}\" is not the level of {scene}, which is {level}");
+            throw Fault(recording, "level", $"the level \"{PrintableText.Escape(recording.Level)}\" is not the level of {scene}, which is {level.Definition}");
         }
 
         var endless = LevelRecord.IsEndlessScene(scene);

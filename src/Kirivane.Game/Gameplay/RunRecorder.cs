@@ -42,7 +42,7 @@ public sealed class RunRecorder : SingletonBehaviour<RunRecorder>
         Recording = new RunRecording
         {
             Scene = Scenes.ActiveName,
-            Level = LevelData.Instance is { } level ? level.CurrentLevelDef.ToString() : "",
+            Level = LevelData.Instance is { } level ? level.CurrentLevelDef : "",
             Mode = SaveData.GetPreviouslyLoadedLevelData().LevelMode,
             Seed = seed,
             OffsetMs = offset,

@@ -11,7 +11,15 @@ namespace Kirivane.Game.Gameplay;
 public static class TapOffset
 {
     /// <summary>The offset the run is judged with, in real milliseconds; 0 in a scene without a recorder.</summary>
-    public static int Milliseconds => RunRecorder.Instance?.Recording?.OffsetMs ?? 0;
+    public static int Milliseconds
+    {
+        get
+        {
+            // The recorder of a scene gone before is destroyed, not forgotten: it judges nothing now.
+            var recorder = RunRecorder.Instance;
+            return recorder != null ? recorder.Recording?.OffsetMs ?? 0 : 0;
+        }
+    }
 
     /// <summary>Where the runner counts as being for a tap made now: its centre's x, moved back by the offset's distance.</summary>
     public static float JudgedX(Character runner)

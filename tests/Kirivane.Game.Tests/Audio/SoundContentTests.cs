@@ -8,13 +8,13 @@ namespace Kirivane.Game.Tests.Audio;
 /// <summary>The clips the game makes: the music loops and the jingles.</summary>
 public sealed class SoundContentTests
 {
-    public static TheoryData<string> Loops() => [.. Enum.GetNames<LevelDef>(), "Hard"];
+    public static TheoryData<string> Loops() => [.. Enum.GetNames<Setting>(), "Hard"];
 
     [Theory]
     [MemberData(nameof(Loops))]
     public void EveryMusicLoopLastsHalfAMinuteAndJoinsItsStartWithoutAStep(string loop)
     {
-        var clip = loop == "Hard" ? SoundBank.HardMusic : SoundBank.Music(Enum.Parse<LevelDef>(loop));
+        var clip = loop == "Hard" ? SoundBank.HardMusic : SoundBank.Music(Enum.Parse<Setting>(loop));
         Assert.True(clip.Length >= 30f, $"{clip.Name} lasts {clip.Length} s");
         var samples = clip.Samples;
 
@@ -35,7 +35,7 @@ public sealed class SoundContentTests
     [Fact]
     public void EachLevelSettingHasMusicOfItsOwn()
     {
-        var clips = Enum.GetValues<LevelDef>().Select(SoundBank.Music).ToArray();
+        var clips = Enum.GetValues<Setting>().Select(SoundBank.Music).ToArray();
         var fingerprints = clips.Select(c => (c.Frames, Checksum(c.Samples))).ToHashSet();
         Assert.Equal(clips.Length, fingerprints.Count);
     }
@@ -84,7 +84,7 @@ public sealed class SoundContentTests
             .. shared.characterShouts, .. shared.characterPerfects, .. shared.characterDeaths, .. shared.levelClips,
             shared.land, shared.punch, shared.gong, shared.whoosh, shared.buttonClick, shared.woodExplosion, shared.phuuh,
             set.Denied, set.Gift, set.Footstep, .. set.StarChimes, set.SkullCrack, set.Laugh, set.BadgeLaugh,
-            SoundBank.HardMusic, .. Enum.GetValues<LevelDef>().Select(SoundBank.Music),
+            SoundBank.HardMusic, .. Enum.GetValues<Setting>().Select(SoundBank.Music),
             CourseSounds.Clatter, .. CourseSounds.TriggerNames.Select(CourseSounds.Trigger),
         ];
 

@@ -296,7 +296,7 @@ public sealed class GameCommandLineTests : IDisposable
     [InlineData("1", "--scene", "Level001", "--practice needs --scene and --mode")]
     [InlineData("1", "--mode", "Infinite", "--scene", "Level001Endless", "the endless mode has none")]
     [InlineData("1", "--mode", "Stars", "--scene", "Level001", "not reached yet (reached: none yet)")]
-    [InlineData("9", "--mode", "Stars", "--scene", "Level001", "Level001 has checkpoints 1 to 8; there is no checkpoint 9")]
+    [InlineData("9", "--mode", "Stars", "--scene", "Level001", "Level001 has checkpoints 1 to 4; there is no checkpoint 9")]
     public void ACheckpointThatCannotBePlayedExitsTwoWithTheReason(string checkpoint, params string[] rest)
     {
         var (exitCode, output, error) = Run(["--practice", checkpoint, .. rest[..^1], "--headless", "--frames", "1"]);
@@ -308,11 +308,11 @@ public sealed class GameCommandLineTests : IDisposable
     [Fact]
     public void AReachedCheckpointIsPlayedToTheEndAndTheReportNamesIt()
     {
-        Assert.Equal(ExitCodes.Success, Run("prefs", "set-int", ExtraSettings.FURTHEST_MARKER_PREFIX + "Level001", "40").ExitCode);
-        var (exitCode, output, error) = Run("--scene", "Level001", "--mode", "Stars", "--practice", "8", "--bot", "perfect", "--json", "--headless");
+        Assert.Equal(ExitCodes.Success, Run("prefs", "set-int", ExtraSettings.FURTHEST_MARKER_PREFIX + "Level001", "23").ExitCode);
+        var (exitCode, output, error) = Run("--scene", "Level001", "--mode", "Stars", "--practice", "4", "--bot", "perfect", "--json", "--headless");
         Assert.True(exitCode == ExitCodes.Success, error);
         var report = JsonDocument.Parse(output.Trim().Split('\n')[^1]).RootElement;
-        Assert.Equal(8, report.GetProperty("practice").GetInt32());
+        Assert.Equal(4, report.GetProperty("practice").GetInt32());
         Assert.True(report.GetProperty("finished").GetBoolean());
         Assert.Equal(0, report.GetProperty("coins").GetInt32());
 

@@ -97,6 +97,10 @@ public sealed class ReplayTests
         RunRecorder.NextOffsetMs = recording.OffsetMs;
         var replayed = Play("Level001", host => host.AddInput(new ReplayPlayer(recording, seconds => host.FrameTime = seconds)), recording.Seed);
         Assert.Equal(original with { Recording = "" }, replayed with { Recording = "" });
+
+        // The offset ends with the run's scene: a scene without a recorder judges with none.
+        using var next = new HeadlessHost();
+        Assert.Equal(0, TapOffset.Milliseconds);
     }
 
     [Fact]

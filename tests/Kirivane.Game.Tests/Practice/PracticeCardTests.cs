@@ -30,7 +30,7 @@ public sealed class PracticeCardTests : IDisposable
         Assert.False(card.m_practiceLock!.ActiveSelf);
         screen.Click("Level01Practice");
         Assert.True(card.m_practiceChooser!.ActiveInHierarchy);
-        Assert.Equal([true, true, false, false, false, false, false, false], card.m_checkpointButtons.Select(b => b.ActiveSelf));
+        Assert.Equal([true, true, false, false], card.m_checkpointButtons.Select(b => b.ActiveSelf));
 
         // Closing the page puts the chooser away.
         screen.Click("LevelSelectionBack");

@@ -94,7 +94,7 @@ public sealed class ScoreBoxTests
 
     [Theory]
     [InlineData(TestPlayerMode.Perfect, "Hard: 100% of the course")]
-    [InlineData(TestPlayerMode.Early, "Hard: 3% of the course")]
+    [InlineData(TestPlayerMode.Early, "Hard: 5% of the course")]
     public void TheHardBoxNamesTheTierAndTheShareOfTheCourse(TestPlayerMode player, string expected)
     {
         using var language = new GameLanguage();

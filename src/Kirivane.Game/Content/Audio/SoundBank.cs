@@ -15,11 +15,11 @@ namespace Kirivane.Game.Content.Audio;
 public static class SoundBank
 {
     private static readonly Lazy<AudioClipSet> s_effects = new(AudioClipSet.Create);
-    private static readonly ConcurrentDictionary<LevelDef, Lazy<AudioClip>> s_music = new();
+    private static readonly ConcurrentDictionary<Setting, Lazy<AudioClip>> s_music = new();
     private static readonly Lazy<AudioClip> s_hardMusic = new(() => ClipMaker.Make(LevelMusic.CreateHard));
 
     /// <summary>Asks for the effects and, when it is known, the music that the coming level will play, so that their making starts now.</summary>
-    public static void Warm(LevelDef? coming)
+    public static void Warm(Setting? coming)
     {
         _ = s_effects.Value;
         if (coming is { } level)
@@ -29,13 +29,13 @@ public static class SoundBank
     }
 
     /// <summary>The loop a load of <paramref name="level"/> plays: the hard tiers' own, or the setting's.</summary>
-    public static AudioClip MusicFor(LevelDef level, bool hard) => hard ? HardMusic : Music(level);
+    public static AudioClip MusicFor(Setting level, bool hard) => hard ? HardMusic : Music(level);
 
     /// <summary>The effect clips.</summary>
     public static AudioClipSet Effects => s_effects.Value;
 
     /// <summary>The loop of a level setting.</summary>
-    public static AudioClip Music(LevelDef level) => s_music.GetOrAdd(level, static l => new Lazy<AudioClip>(() => ClipMaker.Make(() => LevelMusic.Create(l)))).Value;
+    public static AudioClip Music(Setting level) => s_music.GetOrAdd(level, static l => new Lazy<AudioClip>(() => ClipMaker.Make(() => LevelMusic.Create(l)))).Value;
 
     public static AudioClip HardMusic => s_hardMusic.Value;
 }
