@@ -69,18 +69,6 @@ public static class ClipMaker
         return clip;
     }
 
-    /// <summary>The clips of <paramref name="recipes"/> in their order, made as <see cref="Make(Func{AudioClip})"/> does.</summary>
-    public static AudioClip[] Make(IReadOnlyList<Func<AudioClip>> recipes)
-    {
-        var clips = new AudioClip[recipes.Count];
-        for (var i = 0; i < clips.Length; i++)
-        {
-            clips[i] = Make(recipes[i]);
-        }
-
-        return clips;
-    }
-
     /// <summary>Hands <paramref name="clip"/> to the sound makers, starting them the first time.</summary>
     internal static void Queue(AudioClip clip)
     {

@@ -10,9 +10,8 @@ namespace Kirivane.Game.Gameplay;
 /// A timing marker of the endless courses. It needs no volumes: its zones are horizontal distances
 /// from the marker, tested at the moment of a tap and, for the marker left behind, every frame.
 /// </summary>
-public sealed class Collectible : Behaviour, IJudgedMarker, IPaletteListener
+public sealed class Collectible : TimingMarker
 {
-    public const float DISAPPEAR_DELAY = 3f;
     public const float DEFAULT_IN_AREA_RADIUS = 1.8f;
     public const float ACCEPTABLE_RADIUS = 1.1f;
     public const float PERFECT_RADIUS = 0.26f;
@@ -22,21 +21,9 @@ public sealed class Collectible : Behaviour, IJudgedMarker, IPaletteListener
     /// <summary>Raised on every hit: true for perfect, false for OK.</summary>
     public static event Action<bool>? OnCollected;
 
-    public SpriteRenderer? m_bgOK;
-    public SpriteRenderer? m_bgPerfect;
-    public Character.Action m_action;
-    public Vector3 m_force;
-    public SceneObject[] m_visuals = [];
-    public Transform? m_animParent;
-    public SceneObject? m_particleCollectOKPrefab;
-    public SceneObject? m_particleCollectOK;
-    public SceneObject? m_particleCollectPerfectPrefab;
-    public SceneObject? m_particleCollectPerfect;
     public float m_inAreaRadius = DEFAULT_IN_AREA_RADIUS;
     public float m_acceptableRadius = ACCEPTABLE_RADIUS;
     public float m_perfectRadius = PERFECT_RADIUS;
-    public bool m_collected;
-    public Character? m_player;
 
     /// <summary>The endless markers active now, in scene order; outside an endless scene none (and no new empty list each time).</summary>
     public static IReadOnlyList<Collectible> Active => Scene.FindSystem<EndlessMarkers>() is { } markers ? markers.Active : Array.Empty<Collectible>();
@@ -90,11 +77,7 @@ public sealed class Collectible : Behaviour, IJudgedMarker, IPaletteListener
     }
 
     /// <summary>The collect bursts, made once the runner comes near, not as the piece is made.</summary>
-    protected override void OnNear()
-    {
-        m_particleCollectOK ??= MarkerLook.MakeEffect(m_particleCollectOKPrefab, Transform.Position, m_animParent);
-        m_particleCollectPerfect ??= MarkerLook.MakeEffect(m_particleCollectPerfectPrefab, Transform.Position, m_animParent);
-    }
+    protected override void OnNear() => MakeEffects();
 
     protected override void Update()
     {
@@ -106,15 +89,6 @@ public sealed class Collectible : Behaviour, IJudgedMarker, IPaletteListener
             Hide();
         }
     }
-
-    [NotCloned] private int m_paletteSlot = -1;
-
-    int IPaletteListener.PaletteSlot { get => m_paletteSlot; set => m_paletteSlot = value; }
-
-    void IPaletteListener.OnPaletteChanged() => ApplyColors();
-
-    /// <summary>Paints the zone backgrounds in the current scheme's marker colours.</summary>
-    private void ApplyColors() => MarkerLook.Colour(m_bgOK, m_bgPerfect);
 
     public bool IsPlayerInRadius(float radius) =>
         m_player != null && MathF.Abs(m_player.Transform.Position.X - Transform.Position.X) < radius;
@@ -136,20 +110,14 @@ public sealed class Collectible : Behaviour, IJudgedMarker, IPaletteListener
         }
     }
 
-    SceneObject? IJudgedMarker.PerfectBurst => m_particleCollectPerfect;
-
-    SceneObject? IJudgedMarker.OkBurst => m_particleCollectOK;
-
-    void IJudgedMarker.Miss()
+    private protected override void Miss()
     {
         StartRoutine(Disappear());
         Hide();
         PerformanceIndicator.Instance?.ShowTooSoon();
     }
 
-    public void Hide() => MarkerLook.Hide(m_visuals);
-
-    void IJudgedMarker.Collect()
+    private protected override void Collect()
     {
         m_collected = true;
         m_player!.ApplyAction(m_action, m_force);

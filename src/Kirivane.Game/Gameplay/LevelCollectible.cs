@@ -11,11 +11,8 @@ namespace Kirivane.Game.Gameplay;
 /// A timing marker of the star and hard levels: bound to one move, with three nested zone volumes
 /// that track whether the character is in its area, its OK zone and its perfect zone.
 /// </summary>
-public sealed class LevelCollectible : Behaviour, IJudgedMarker, IPaletteListener
+public sealed class LevelCollectible : TimingMarker
 {
-    /// <summary>Seconds of game time between a marker's collection and its scene object going away.</summary>
-    public const float DISAPPEAR_DELAY = 3f;
-
     /// <summary>
     /// How far before a marker the runner is when its collect bursts are made: a few at a time as
     /// the run goes on, not every marker's at the scene's start.
@@ -25,18 +22,6 @@ public sealed class LevelCollectible : Behaviour, IJudgedMarker, IPaletteListene
     public bool IsInArea;
     public bool IsInOKArea;
     public bool IsInPerfectArea;
-    public SpriteRenderer? m_bgOK;
-    public SpriteRenderer? m_bgPerfect;
-    public Character.Action m_action;
-    public Vector3 m_force;
-    public SceneObject[] m_visuals = [];
-    public Transform? m_animParent;
-    public SceneObject? m_particleCollectOKPrefab;
-    public SceneObject? m_particleCollectOK;
-    public SceneObject? m_particleCollectPerfectPrefab;
-    public SceneObject? m_particleCollectPerfect;
-    public bool m_collected;
-    public Character? m_player;
 
     // Measured on the first frame: the volumes keep their size through a run.
     private MarkerZones? m_zones;
@@ -56,15 +41,6 @@ public sealed class LevelCollectible : Behaviour, IJudgedMarker, IPaletteListene
 
     protected override void OnNear() => MakeEffects();
 
-    [NotCloned] private int m_paletteSlot = -1;
-
-    int IPaletteListener.PaletteSlot { get => m_paletteSlot; set => m_paletteSlot = value; }
-
-    void IPaletteListener.OnPaletteChanged() => ApplyColors();
-
-    /// <summary>Paints the zone backgrounds in the current scheme's marker colours.</summary>
-    private void ApplyColors() => MarkerLook.Colour(m_bgOK, m_bgPerfect);
-
     /// <summary>Offers a tap to this marker.</summary>
     public void TryCollect()
     {
@@ -83,19 +59,13 @@ public sealed class LevelCollectible : Behaviour, IJudgedMarker, IPaletteListene
         MarkerHit.Settle(verdict, this);
     }
 
-    SceneObject? IJudgedMarker.PerfectBurst => m_particleCollectPerfect;
-
-    SceneObject? IJudgedMarker.OkBurst => m_particleCollectOK;
-
     // Inside the area but before or after both zones.
-    void IJudgedMarker.Miss()
+    private protected override void Miss()
     {
         StartRoutine(Disappear());
         Hide();
         PerformanceIndicator.Instance?.ShowFailed();
     }
-
-    public void Hide() => MarkerLook.Hide(m_visuals);
 
     /// <summary>
     /// The zone a tap now falls in: the zone volumes' own say without a tap timing offset; with one,
@@ -163,7 +133,7 @@ public sealed class LevelCollectible : Behaviour, IJudgedMarker, IPaletteListene
         return !m_collected && player != null && player.IsAlive && manager != null && manager.State != GameState.GameOver;
     }
 
-    void IJudgedMarker.Collect()
+    private protected override void Collect()
     {
         if (m_collected)
         {
@@ -173,13 +143,6 @@ public sealed class LevelCollectible : Behaviour, IJudgedMarker, IPaletteListene
         m_collected = true;
         m_player!.ApplyAction(m_action, m_force);
         StartRoutine(Disappear());
-    }
-
-    /// <summary>The collect bursts, made from their templates once, waiting switched off under the marker.</summary>
-    private void MakeEffects()
-    {
-        m_particleCollectOK ??= MarkerLook.MakeEffect(m_particleCollectOKPrefab, Transform.Position, m_animParent);
-        m_particleCollectPerfect ??= MarkerLook.MakeEffect(m_particleCollectPerfectPrefab, Transform.Position, m_animParent);
     }
 
     private IEnumerator Disappear()

@@ -40,23 +40,16 @@ public sealed class AudioClipSet
     public static AudioClipSet Create()
     {
         var shared = EffectSounds.CreateList();
-        var clips = ClipMaker.Make(
-        [
-            LevelSelectionSounds.Denied, EffectSounds.Gift, EffectSounds.Footstep,
-            () => ResultSounds.StarChime(1), () => ResultSounds.StarChime(2), () => ResultSounds.StarChime(3),
-            () => ResultSounds.SkullCrack(GameOverLevelHardScreen.BREAK_DELAY), () => ResultSounds.Laugh(), () => ResultSounds.Laugh(pitch: 1.5),
-            ResultSounds.Celebration,
-        ]);
         return new()
         {
-            Denied = clips[0],
-            Gift = clips[1],
-            Footstep = clips[2],
-            StarChimes = clips[3..6],
-            SkullCrack = clips[6],
-            Laugh = clips[7],
-            BadgeLaugh = clips[8],
-            Celebration = clips[9],
+            Denied = ClipMaker.Make(LevelSelectionSounds.Denied),
+            Gift = ClipMaker.Make(EffectSounds.Gift),
+            Footstep = ClipMaker.Make(EffectSounds.Footstep),
+            StarChimes = [ClipMaker.Make(() => ResultSounds.StarChime(1)), ClipMaker.Make(() => ResultSounds.StarChime(2)), ClipMaker.Make(() => ResultSounds.StarChime(3))],
+            SkullCrack = ClipMaker.Make(() => ResultSounds.SkullCrack(GameOverLevelHardScreen.BREAK_DELAY)),
+            Laugh = ClipMaker.Make(() => ResultSounds.Laugh()),
+            BadgeLaugh = ClipMaker.Make(() => ResultSounds.Laugh(pitch: 1.5)),
+            Celebration = ClipMaker.Make(ResultSounds.Celebration),
             Shared = shared,
         };
     }

@@ -15,29 +15,22 @@ public static class EffectSounds
     /// <summary>Every shared clip, at once; their samples are made in the background (see <see cref="ClipMaker"/>).</summary>
     public static AudioClipList CreateList()
     {
-        Func<AudioClip>[] makers =
-        [
-            () => Voice("Shout1", 220, 260, 0.16, Vowel.Hup), () => Voice("Shout2", 200, 250, 0.18, Vowel.Hey), () => Voice("Shout3", 240, 280, 0.15, Vowel.Ha),
-            () => Voice("Perfect1", 260, 400, 0.32, Vowel.Ya), () => Voice("Perfect2", 280, 420, 0.30, Vowel.Hey), () => Voice("Perfect3", 250, 380, 0.34, Vowel.Ha),
-            () => Cry("Death1", 330, 110, 0.7, Vowel.Ha), () => Cry("Death2", 300, 95, 0.8, Vowel.Oh), () => Cry("Death3", 360, 120, 0.65, Vowel.Hey),
-            Land, Punch, Gong, Whoosh, Click, WoodExplosion, Phuuh,
-            .. Enumerable.Range(0, LEVEL_CLIPS).Select(rank => (Func<AudioClip>)(() => LevelUp(rank))),
-        ];
-        var clips = ClipMaker.Make(makers);
         return new()
         {
-            characterShouts = clips[0..3],
-            characterPerfects = clips[3..6],
-            characterDeaths = clips[6..9],
-            land = clips[9],
-            punch = clips[10],
-            gong = clips[11],
-            whoosh = clips[12],
-            buttonClick = clips[13],
-            woodExplosion = clips[14],
-            phuuh = clips[15],
-            levelClips = clips[16..],
+            characterShouts = [Make(() => Voice("Shout1", 220, 260, 0.16, Vowel.Hup)), Make(() => Voice("Shout2", 200, 250, 0.18, Vowel.Hey)), Make(() => Voice("Shout3", 240, 280, 0.15, Vowel.Ha))],
+            characterPerfects = [Make(() => Voice("Perfect1", 260, 400, 0.32, Vowel.Ya)), Make(() => Voice("Perfect2", 280, 420, 0.30, Vowel.Hey)), Make(() => Voice("Perfect3", 250, 380, 0.34, Vowel.Ha))],
+            characterDeaths = [Make(() => Cry("Death1", 330, 110, 0.7, Vowel.Ha)), Make(() => Cry("Death2", 300, 95, 0.8, Vowel.Oh)), Make(() => Cry("Death3", 360, 120, 0.65, Vowel.Hey))],
+            land = Make(Land),
+            punch = Make(Punch),
+            gong = Make(Gong),
+            whoosh = Make(Whoosh),
+            buttonClick = Make(Click),
+            woodExplosion = Make(WoodExplosion),
+            phuuh = Make(Phuuh),
+            levelClips = [.. Enumerable.Range(0, LEVEL_CLIPS).Select(rank => Make(() => LevelUp(rank)))],
         };
+
+        static AudioClip Make(Func<AudioClip> recipe) => ClipMaker.Make(recipe);
     }
 
     /// <summary>A magic sparkle: a quick rising run of bell notes over a shimmer of noise.</summary>
