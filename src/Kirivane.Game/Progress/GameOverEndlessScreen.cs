@@ -126,7 +126,7 @@ public sealed class GameOverEndlessScreen : Behaviour
             return;
         }
 
-        m_rankText.Text = TermTranslation.Translate(RANK_TERM) + ": " + SaveData.GetRank();
+        m_rankText.Text = TermTranslation.Translate(RANK_TERM) + ": " + RankTerms.ShownName();
 
         // After a level-up and at the last rank there is no bar: the rank takes its place.
         var (position, size) = SaveData.GetXPLevel() >= LastRank || SaveData.GetXPLevel() > (GameManager.Instance?.XPLevel ?? 0) ? m_rankAlone : m_rankUnderBar;

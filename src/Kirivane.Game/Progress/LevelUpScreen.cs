@@ -49,7 +49,7 @@ public sealed class LevelUpScreen : Behaviour
         if (m_title != null)
         {
             // The rank was stored before the screen opened: this is the new one.
-            m_title.Text = SaveData.GetRank();
+            m_title.Text = RankTerms.ShownName();
         }
 
         yield return Wait.Seconds(TITLE_DELAY);
