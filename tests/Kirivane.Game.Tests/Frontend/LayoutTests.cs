@@ -87,6 +87,57 @@ public sealed class LayoutTests
         }
     }
 
+    public static TheoryData<string, string> PagesInEveryLanguage()
+    {
+        var cases = new TheoryData<string, string>();
+        foreach (var language in new[] { "English", "German", "Russian", "Chinese" })
+        {
+            foreach (var page in new[] { "main", "endless main", "run", "pause", "settings", "language", "exit", "shop", "gift", "levels", "unlock" })
+            {
+                cases.Add(page, language);
+            }
+        }
+
+        return cases;
+    }
+
+    /// <summary>At 1280×720 every label bound to a term is drawn at 18 px or more and shows whole.</summary>
+    [Theory]
+    [MemberData(nameof(PagesInEveryLanguage))]
+    public void EveryTermReadsWholeAtAReadableSize(string page, string language)
+    {
+        Screen.SetSize(1280, 720);
+        try
+        {
+            using var screen = new LevelScreen(page == "endless main" ? Mode.Infinite : Mode.Stars,
+                store: () => SaveData.SaveMoneyAmount(1000));
+            Engine.Localization.Localization.CurrentLanguage = language;
+            var (root, _) = Open(screen, page);
+
+            var labels = root.GetComponentsInChildren<Engine.Localization.Localize>()
+                .Where(l => l.IsActiveAndEnabled && l.Term.Length > 0)
+                .Select(l => l.GetComponent<UiText>()!)
+                .Where(t => t.Text.Length > 0 && !ScrolledAway(t))
+                .ToList();
+            Assert.NotEmpty(labels);
+            var faults = new List<string>();
+            foreach (var text in labels)
+            {
+                var (pixels, whole) = text.Drawn();
+                if (pixels < 18f - 0.01f || !whole)
+                {
+                    faults.Add($"\"{text.Text}\" ({text.SceneObject.Name}) at {pixels:F1} px{(whole ? "" : ", clipped")}");
+                }
+            }
+
+            Assert.True(faults.Count == 0, string.Join("; ", faults));
+        }
+        finally
+        {
+            Screen.SetSize(Screen.DefaultWidth, Screen.DefaultHeight);
+        }
+    }
+
     private static (SceneObject Root, string[] Blocks) Open(LevelScreen screen, string page)
     {
         switch (page)

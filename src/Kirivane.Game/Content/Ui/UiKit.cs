@@ -20,6 +20,9 @@ public static class UiKit
     public const float LABEL_SIZE = 56f;
     public const float TITLE_SIZE = 84f;
 
+    /// <summary>The smallest size a label may shrink to: 18 px in a 1280×720 window. Past it, a label wraps.</summary>
+    public const int READABLE_SIZE = 27;
+
     private static readonly Dictionary<(float W, float H, float R), Sprite> s_rounded = [];
 
     /// <summary>A screen-space canvas of its own, drawn above canvases of lower <paramref name="sortOrder"/>.</summary>
@@ -102,9 +105,7 @@ public static class UiKit
         var label = new SceneObject("Label", widget.Transform);
         label.AddComponent<RectTransform>().Stretch(left, 8f, 24f, 8f);
         var text = Text(label, string.Empty, MathF.Min(LABEL_SIZE, size.Y * 0.46f), ink, TextAlignment.MiddleCenter);
-        text.BestFit = true;
-        text.BestFitMaxSize = (int)text.FontSize;
-        text.BestFitMinSize = 24;
+        ShrinkThenWrap(text);
         Localise(label, term);
         return button;
     }
@@ -166,6 +167,18 @@ public static class UiKit
         label.Overflow = TextOverflow.Truncate;
         label.RaycastTarget = false;
         return label;
+    }
+
+    /// <summary>
+    /// Lets a label shrink to fit its box, from its own size down to <see cref="READABLE_SIZE"/>,
+    /// breaking onto more lines rather than shrinking past it.
+    /// </summary>
+    public static void ShrinkThenWrap(UiText text, float? largest = null)
+    {
+        text.Wrap = true;
+        text.BestFit = true;
+        text.BestFitMaxSize = (int)(largest ?? text.FontSize);
+        text.BestFitMinSize = Math.Min(READABLE_SIZE, text.BestFitMaxSize);
     }
 
     /// <summary>A circle filling its rectangle.</summary>
