@@ -119,7 +119,7 @@ public static class PageFactory
         }
 
         UiKit.Button(buttons.Transform, "Back", "Settings/Back", UiIcons.Back, ButtonStyle.Primary, Centre, new Vector2(0f, -360f), WideButton)
-            .OnClick.AddListener(page.Close);
+            .OnClick.AddListener(page.Back);
         other.SetActive(false);
         iphone.SetActive(false);
         languages.SetActive(false);
