@@ -114,6 +114,9 @@ public sealed class LayoutTests
             Engine.Localization.Localization.CurrentLanguage = language;
             var (root, _) = Open(screen, page);
 
+            // Widgets that follow their text's width do so in the frame after a change.
+            screen.Host.RunFrame();
+
             var labels = root.GetComponentsInChildren<Engine.Localization.Localize>()
                 .Where(l => l.IsActiveAndEnabled && l.Term.Length > 0)
                 .Select(l => l.GetComponent<UiText>()!)
