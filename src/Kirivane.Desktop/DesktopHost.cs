@@ -29,8 +29,10 @@ public sealed class DesktopHost : IDisposable
     private const string NoWindow =
         "the window could not be opened: no display, or no OpenGL 3.3. Without a display, run under xvfb-run or use --headless.";
 
-    private const int MinimumWidth = 320;
-    private const int MinimumHeight = 180;
+    // The smallest window the interface stays readable in: 640×360 in landscape, and as narrow as
+    // 540 for portrait shapes down to 3:4.
+    private const int MinimumWidth = 540;
+    private const int MinimumHeight = 360;
 
     private readonly InputState m_state = new();
     private readonly DesktopInput m_input = new();

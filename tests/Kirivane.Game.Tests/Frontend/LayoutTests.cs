@@ -17,7 +17,7 @@ public sealed class LayoutTests
     public static TheoryData<int, int, string, string> Cases()
     {
         var cases = new TheoryData<int, int, string, string>();
-        foreach (var (w, h) in new[] { (1280, 720), (1024, 768), (1920, 1080) })
+        foreach (var (w, h) in new[] { (1280, 720), (1024, 768), (1920, 1080), (640, 360), (540, 720), (3840, 2160) })
         {
             foreach (var page in new[] { "main", "endless main", "run", "pause", "settings", "language", "exit" })
             {
@@ -40,11 +40,15 @@ public sealed class LayoutTests
     [MemberData(nameof(Cases))]
     public void NothingSpillsOrOverlaps(int width, int height, string page, string language)
     {
-        Screen.SetSize(width, height);
         try
         {
             using var screen = new LevelScreen(page == "endless main" ? Mode.Infinite : Mode.Stars,
                 store: () => SaveData.SaveMoneyAmount(1000));
+
+            // The host starts at its default size: the window takes its shape once it runs.
+            Screen.SetSize(width, height);
+            screen.Host.RunFrame();
+            Assert.Equal((width, height), (Screen.Width, Screen.Height));
             Engine.Localization.Localization.CurrentLanguage = language;
             var (root, blocks) = Open(screen, page);
             var canvas = Scene.FindObjectOfType<Canvas>()!.LayoutRect;
@@ -61,6 +65,12 @@ public sealed class LayoutTests
                 {
                     Assert.False(Overlap(rects[i].rect, rects[j].rect), $"{rects[i].name} overlaps {rects[j].name}");
                 }
+            }
+
+            // Nothing that takes the pointer lies outside the window, however it is shaped.
+            foreach (var control in root.GetComponentsInChildren<Selectable>().Where(c => c.IsActiveAndEnabled && !ScrolledAway(c.SceneObject)))
+            {
+                Assert.True(Inside(RectOf(control.SceneObject), canvas), $"{control.SceneObject.Name} {RectOf(control.SceneObject)} lies outside the {width}×{height} window");
             }
 
             if (page == "shop")
@@ -219,10 +229,13 @@ public sealed class LayoutTests
     }
 
     /// <summary>A text of a list scrolled out of its window: clipped, so not drawn.</summary>
-    private static bool ScrolledAway(UiText text)
+    private static bool ScrolledAway(UiText text) => ScrolledAway(text.SceneObject);
+
+    /// <summary>A widget of a list scrolled out of its window: clipped, so neither drawn nor pressed.</summary>
+    private static bool ScrolledAway(SceneObject widget)
     {
-        var box = RectOf(text.SceneObject);
-        for (var parent = text.Transform.Parent; parent is not null; parent = parent.Parent)
+        var box = RectOf(widget);
+        for (var parent = widget.Transform.Parent; parent is not null; parent = parent.Parent)
         {
             if (parent.SceneObject.GetComponent<RectMask>() is not null && !Overlap(box, RectOf(parent.SceneObject)))
             {

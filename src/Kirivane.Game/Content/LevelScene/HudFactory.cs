@@ -20,7 +20,7 @@ public static class HudFactory
     public static Canvas Build(bool tutorial = false)
     {
         var hud = new SceneObject("HUD");
-        var canvas = hud.AddComponent<Canvas>();
+        var canvas = UiKit.Fitted(hud.AddComponent<Canvas>());
         var ui = hud.AddComponent<IngameUIManager>();
         hud.AddComponent<CaptureScreenshot>();
         var indicator = PerformanceLabels.Build(hud.Transform);
