@@ -31,8 +31,8 @@ public sealed class DesktopHost : IDisposable
 
     // The smallest window the interface stays readable in: 640×360 in landscape, and as narrow as
     // 540 for portrait shapes down to 3:4.
-    private const int MinimumWidth = 540;
-    private const int MinimumHeight = 360;
+    public const int MinimumWidth = 540;
+    public const int MinimumHeight = 360;
 
     private readonly InputState m_state = new();
     private readonly DesktopInput m_input = new();
@@ -100,6 +100,10 @@ public sealed class DesktopHost : IDisposable
     /// Opens the window (hidden when asked: benchmarks need a GL context, not a picture). Throws
     /// <see cref="DesktopHostException"/> when no window can be opened.
     /// </summary>
+    /// <summary>Gives the open window a new size in pixels (no smaller than the window allows).</summary>
+    public static void ResizeWindow(int width, int height) =>
+        Raylib.SetWindowSize(Math.Max(width, MinimumWidth), Math.Max(height, MinimumHeight));
+
     public static DesktopHost Open(FrameStats? stats = null, bool hidden = false, bool withSound = true) =>
         new(hidden, withSound) { Stats = stats };
 

@@ -30,6 +30,9 @@ public enum ScriptStepKind
     /// <summary>Let the test player play from now on.</summary>
     Bot,
 
+    /// <summary>Give the window a new size in pixels.</summary>
+    Window,
+
     /// <summary>Write the frame drawn next as a PNG file.</summary>
     Screenshot,
 
