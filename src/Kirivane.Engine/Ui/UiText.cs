@@ -78,6 +78,9 @@ public sealed class UiText : Graphic
         return (fontSize * pixelsPerUnit, whole);
     }
 
+    /// <summary>The font size, in canvas units, the text is laid out at in its rectangle now (the fitted size with <see cref="BestFit"/>).</summary>
+    public float FittedSize() => Layout(RectTransform.Resolve(SceneObject).Rect.Size).FontSize;
+
     private ITextMeasurer ResolvedMeasurer => Measurer ?? DefaultTextMeasurer.Instance;
 
     private float LineAdvance(float lineHeight) => lineHeight * (float.IsFinite(LineSpacing) ? LineSpacing : 1f);

@@ -73,6 +73,15 @@ public sealed class LayoutTests
                 Assert.True(Inside(RectOf(control.SceneObject), canvas), $"{control.SceneObject.Name} {RectOf(control.SceneObject)} lies outside the {width}×{height} window");
             }
 
+            if (page == "gift")
+            {
+                // The wizard has gone: the present stands in the middle, above its take button, and
+                // its caption clear of the main screen's banner behind the veil.
+                var present = RectOf(Find(root, "Present"));
+                Assert.Equal(canvas.X + canvas.Width / 2f, present.X + present.Width / 2f, 1f);
+                Assert.False(Overlap(RectOf(Find(root, "Caption")), RectOf(LevelScreen.Object("Banner"))), "the gift's caption overlaps the banner");
+            }
+
             if (page == "shop")
             {
                 // The coin display stays in its corner over the page, clear of the panel.
