@@ -26,6 +26,9 @@ public sealed class LayoutTests
 
             foreach (var language in new[] { "English", "German", "Russian", "Chinese" })
             {
+                cases.Add(w, h, "achievements", language);
+                cases.Add(w, h, "leaderboards", language);
+                cases.Add(w, h, "statistics", language);
                 cases.Add(w, h, "shop", language);
                 cases.Add(w, h, "gift", language);
                 cases.Add(w, h, "levels", language);
@@ -111,7 +114,7 @@ public sealed class LayoutTests
         var cases = new TheoryData<string, string>();
         foreach (var language in new[] { "English", "German", "Russian", "Chinese" })
         {
-            foreach (var page in new[] { "main", "endless main", "run", "pause", "settings", "language", "exit", "shop", "gift", "levels", "unlock" })
+            foreach (var page in new[] { "main", "endless main", "run", "pause", "settings", "language", "exit", "shop", "gift", "levels", "unlock", "achievements", "leaderboards", "statistics" })
             {
                 cases.Add(page, language);
             }
@@ -177,7 +180,7 @@ public sealed class LayoutTests
                 return (LevelScreen.Object("PausePage"), ["TitleIcon", "Title", "Continue", "Restart"]);
             case "settings":
                 screen.Click("Settings");
-                return (LevelScreen.Object("SettingsPage"), ["TitleIcon", "Title", "Sound", "Language", "Leaderboards", "Achievements", "Back"]);
+                return (LevelScreen.Object("SettingsPage"), ["TitleIcon", "Title", "Sound", "Language", "Leaderboards", "Achievements", "Back", "Statistics"]);
             case "language":
                 screen.Click("Settings");
                 screen.Click("Language");
@@ -196,6 +199,19 @@ public sealed class LayoutTests
                 screen.Ui.m_levelSelection!.OpenUnlockDialog("Level002");
                 screen.Host.RunFrame();
                 return (LevelScreen.Object("UnlockLevelPopup"), ["TitleIcon", "Title", "Description", "WatchVideo", "Close"]);
+            case "achievements":
+                screen.Click("Settings");
+                screen.Click(Find(LevelScreen.Object("SettingsPage"), "Achievements"));
+                return (LevelScreen.Object(RecordPagesFactory.ACHIEVEMENTS), ["Title", RecordPagesFactory.ACHIEVEMENTS + "Back", "AchievementList"]);
+            case "leaderboards":
+                screen.Click("Settings");
+                screen.Click(Find(LevelScreen.Object("SettingsPage"), "Leaderboards"));
+                return (LevelScreen.Object(RecordPagesFactory.LEADERBOARDS), ["Title", RecordPagesFactory.LEADERBOARDS + "Back", "Rank", "Columns", "LeaderboardList"]);
+            case "statistics":
+                screen.Click("Settings");
+                screen.Click("Statistics");
+                return (LevelScreen.Object(RecordPagesFactory.STATISTICS),
+                    ["Title", RecordPagesFactory.STATISTICS + "Back", "LevelChooser", "ModeChooser", "ScoresCaption", "ScorePlotBack", "ErrorCaption", "ErrorPlotBack", "Summary"]);
             case "levels":
                 screen.Click("LevelsButton");
                 screen.Host.RunFrames(30);

@@ -35,7 +35,7 @@ public static class LevelCardFactory
         var card = UiKit.Widget(list, $"Level{index + 1:00}", new Vector2(0.5f, 1f), position, new Vector2(CARD_WIDTH, CARD_HEIGHT));
         var button = card.AddComponent<LevelButton>();
         button.m_levelDef = level;
-        button.m_scene = $"Level{index + 1:000}";
+        button.m_scene = SaveData.LevelScene(level);
         button.m_levelIndexInList = index;
         button.m_deniedClip = denied;
 

@@ -82,7 +82,7 @@ public static class PageFactory
         return popup;
     }
 
-    public static SettingsPage Settings(Transform canvas)
+    public static SettingsPage Settings(Transform canvas, IngameUIManager ui)
     {
         var (content, panel) = Page(canvas, "SettingsPage", new Vector2(1120f, 960f), "Settings/Title", UiIcons.Settings);
         var page = content.AddComponent<SettingsPage>();
@@ -118,8 +118,10 @@ public static class PageFactory
             button.SceneObject.AddComponent<ButtonChangeLanguage>().m_language = language;
         }
 
-        UiKit.Button(buttons.Transform, "Back", "Settings/Back", UiIcons.Back, ButtonStyle.Primary, Centre, new Vector2(0f, -360f), WideButton)
+        UiKit.Button(buttons.Transform, "Back", "Settings/Back", UiIcons.Back, ButtonStyle.Primary, Centre, new Vector2(-245f, -360f), WideButton)
             .OnClick.AddListener(page.Back);
+        UiKit.Button(other.Transform, "Statistics", "Settings/Statistics", UiIcons.Trophy, ButtonStyle.Secondary, Centre, new Vector2(245f, -360f), WideButton)
+            .OnClick.AddListener(ui.OpenStatistics);
         other.SetActive(false);
         iphone.SetActive(false);
         languages.SetActive(false);
