@@ -17,7 +17,7 @@ namespace Kirivane.Desktop.Script;
 /// tap-until scene NAME every FRAMES [timeout FRAMES]
 /// click OBJECT_NAME [nth N] [timeout FRAMES]
 /// key KEY
-/// bot MODE
+/// bot MODE|off
 /// window WIDTH HEIGHT
 /// screenshot PATH
 /// quit
@@ -34,6 +34,9 @@ public sealed class WalkthroughScript
 
     /// <summary>Frames a click waits for its object to show when the line gives no time-out.</summary>
     public const int DEFAULT_CLICK_TIMEOUT = 300;
+
+    /// <summary>The name of a bot step that takes the test player away: nothing plays or starts a run after it.</summary>
+    public const string BOT_OFF = "off";
 
     private const string CLICK_USAGE = "click OBJECT_NAME [nth N] [timeout FRAMES]";
 
@@ -136,8 +139,10 @@ public sealed class WalkthroughScript
             case "key":
                 Expect(args.Length == 1, "key KEY");
                 return new ScriptStep(line, ScriptStepKind.Key, Key: Named<Key>(args[0], "key", Key.None));
+            case "bot" when args is [var off] && off.Equals(BOT_OFF, StringComparison.OrdinalIgnoreCase):
+                return new ScriptStep(line, ScriptStepKind.Bot, BOT_OFF);
             case "bot":
-                Expect(args.Length == 1, "bot MODE");
+                Expect(args.Length == 1, "bot MODE|off");
                 return new ScriptStep(line, ScriptStepKind.Bot, Bot: Named<TestPlayerMode>(args[0], "test player mode"));
             case "window":
                 Expect(args.Length == 2, "window WIDTH HEIGHT");

@@ -107,6 +107,7 @@ public sealed class GameOverEndlessScreen : Behaviour
         // What the run earned beyond the requirement is not carried over.
         SaveData.SaveXP(0);
         SaveData.SaveXPLevel(rank + 1);
+        RankRewards.Grant(rank + 1);
         m_starParent?.SetActive(false);
         m_lvlUpScreen?.SceneObject.SetActive(true);
     }

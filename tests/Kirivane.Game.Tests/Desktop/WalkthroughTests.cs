@@ -114,6 +114,7 @@ public sealed class WalkthroughTests : IDisposable
             click Owned nth 2 timeout 7
             key escape
             bot Perfect
+            bot OFF
             window 540 720
             screenshot shots/a.png
             screenshot /out/b/../c.png
@@ -122,7 +123,7 @@ public sealed class WalkthroughTests : IDisposable
 
         Assert.Equal(
             [ScriptStepKind.Wait, ScriptStepKind.WaitForScene, ScriptStepKind.WaitForResult, ScriptStepKind.WaitForShown, ScriptStepKind.Tap, ScriptStepKind.Tap,
-                ScriptStepKind.TapUntilScene, ScriptStepKind.Click, ScriptStepKind.Click, ScriptStepKind.Key, ScriptStepKind.Bot, ScriptStepKind.Window, ScriptStepKind.Screenshot, ScriptStepKind.Screenshot, ScriptStepKind.Quit],
+                ScriptStepKind.TapUntilScene, ScriptStepKind.Click, ScriptStepKind.Click, ScriptStepKind.Key, ScriptStepKind.Bot, ScriptStepKind.Bot, ScriptStepKind.Window, ScriptStepKind.Screenshot, ScriptStepKind.Screenshot, ScriptStepKind.Quit],
             script.Steps.Select(step => step.Kind));
         Assert.Equal((3, 2), (script.Steps[0].Frames, script.Steps[0].Line));
         Assert.Equal(("Level001", 90), (script.Steps[1].Name, script.Steps[1].Timeout));
@@ -135,9 +136,10 @@ public sealed class WalkthroughTests : IDisposable
         Assert.Equal(("Owned", 2, 7), (script.Steps[8].Name, script.Steps[8].Frames, script.Steps[8].Timeout));
         Assert.Equal(Key.Escape, script.Steps[9].Key);
         Assert.Equal(Kirivane.Game.Gameplay.TestPlayerMode.Perfect, script.Steps[10].Bot);
-        Assert.Equal(new System.Numerics.Vector2(540f, 720f), script.Steps[11].At);
-        Assert.Equal(Path.GetFullPath("/out/shots/a.png"), script.Steps[12].Name);
-        Assert.Equal(Path.GetFullPath("/out/c.png"), script.Steps[13].Name);
+        Assert.Equal(WalkthroughScript.BOT_OFF, script.Steps[11].Name);
+        Assert.Equal(new System.Numerics.Vector2(540f, 720f), script.Steps[12].At);
+        Assert.Equal(Path.GetFullPath("/out/shots/a.png"), script.Steps[13].Name);
+        Assert.Equal(Path.GetFullPath("/out/c.png"), script.Steps[14].Name);
     }
 
     [Theory]
