@@ -83,6 +83,38 @@ public sealed class WalkthroughTests : IDisposable
     }
 
     [XvfbFact]
+    public void ScreensWalkthroughEarnsATrailOpensTheRecordsAndEndsInChinese()
+    {
+        var scriptPath = Path.Combine(RepositoryRoot(), "tools/screens.kvs");
+        var data = Path.Combine(m_dir, "data");
+        var shots = Path.Combine(m_dir, "shots");
+        var script = WalkthroughScript.Load(scriptPath, shots, _ => true);
+        using (var store = PrefsStore.Open(data))
+        {
+            foreach (var (key, value) in new[]
+            {
+                ("TutorialPlayed", 1), ("HasLaunchedAfterUpdate", 1), ("HasLaunchedAfterUpdate2", 1),
+                ("Level001Score", 120), ("Level001StarCount", 2), ("PlayerLevel", 1), ("PlayerXP", 49),
+            })
+            {
+                store.SetInt(key, value);
+            }
+        }
+
+        var (exitCode, _, error) = XvfbRun.Program("--data-dir", data, "--scene", "Level001Endless", "--mode", "Infinite",
+            "--script", scriptPath, "--script-out", shots);
+
+        Assert.True(exitCode == 0, $"exit code {exitCode}: {error}");
+        Assert.All(script.ScreenshotPaths, path => Assert.True(File.Exists(path), $"{Path.GetFileName(path)} was not written"));
+        var portrait = ImageResult.FromMemory(File.ReadAllBytes(script.ScreenshotPaths.Single(p => p.EndsWith("levels-portrait.png", StringComparison.Ordinal))));
+        Assert.Equal((540, 720), (portrait.Width, portrait.Height));
+        using var after = PrefsStore.Open(data);
+        Assert.Equal((2, 1, 1), (after.GetInt("PlayerLevel"), after.GetInt("CustomTrailUnlocked1"), after.GetInt("CurrentTrailIndex")));
+        Assert.Equal("Chinese", after.GetString("Localization.Language"));
+        Assert.True(after.HasKey("Extras.History.Level001.Infinite"), "no run was added to the history");
+    }
+
+    [XvfbFact]
     public void LevelPageWalkthroughDeniesALockedModeAndStartsTheSecondLevel()
     {
         var scriptPath = Path.Combine(RepositoryRoot(), "tools/level-selection.kvs");
