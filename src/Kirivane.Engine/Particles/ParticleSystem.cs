@@ -13,7 +13,7 @@ namespace Kirivane.Engine.Particles;
 /// nothing is born, ages or moves. All particles draw as one mesh with per-vertex colours, each a
 /// square or a copy of <see cref="RenderShape"/>.
 /// </summary>
-public sealed class ParticleSystem : Renderer
+public sealed class ParticleSystem : GeneratedMeshRenderer
 {
     /// <summary>Gravity of the physics world, pulling along −y.</summary>
     public const float Gravity = 9.81f;
@@ -25,16 +25,8 @@ public sealed class ParticleSystem : Renderer
     private float m_gravityModifier;
     private int m_maxParticles = 1000;
 
-    [NotCloned] private Particle[] m_particles = [];
-    [NotCloned] private int m_count;
-    [NotCloned] private bool m_emitting;
-    [NotCloned] private double m_time;
-    [NotCloned] private double m_rateCarry;
+    [NotCloned] private readonly ParticleBuffer m_particles = new();
     [NotCloned] private double m_lastUpdate;
-    [NotCloned] private readonly Mesh m_mesh = new([], []);
-    [NotCloned] private bool m_meshStale = true;
-    [NotCloned] private Vector2 m_meshMin;
-    [NotCloned] private Vector2 m_meshMax;
     [NotCloned] private float m_depth; // world space: the emitter's z at the latest birth
 
     /// <summary>Seconds of one emission cycle.</summary>
@@ -101,36 +93,26 @@ public sealed class ParticleSystem : Renderer
     public Shape? RenderShape { get; set; }
 
     /// <summary>True while emitting or while particles are alive.</summary>
-    public bool IsPlaying => m_emitting || m_count > 0;
+    public bool IsPlaying => m_particles.Emitting || m_particles.Count > 0;
 
-    public bool IsEmitting => m_emitting;
+    public bool IsEmitting => m_particles.Emitting;
 
-    public int ParticleCount => m_count;
+    public int ParticleCount => m_particles.Count;
 
     /// <summary>Seconds into the current cycle.</summary>
-    public float Time => (float)m_time;
+    public float Time => (float)m_particles.Time;
 
     /// <summary>Starts emitting from the start of a cycle; does nothing while already emitting.</summary>
-    public void Play()
-    {
-        if (m_emitting)
-        {
-            return;
-        }
-
-        m_emitting = true;
-        m_time = 0;
-        m_rateCarry = 0;
-    }
+    public void Play() => m_particles.Play();
 
     /// <summary>Stops emitting; particles alive live out their lifetimes.</summary>
-    public void Stop() => m_emitting = false;
+    public void Stop() => m_particles.Stop();
 
     /// <summary>Removes every particle at once.</summary>
     public void Clear()
     {
-        m_count = 0;
-        m_meshStale = true;
+        m_particles.Clear();
+        MarkMeshStale();
     }
 
     /// <summary>Emits <paramref name="count"/> particles now, playing or not.</summary>
@@ -168,40 +150,16 @@ public sealed class ParticleSystem : Renderer
         }
 
         Simulate((float)elapsed);
-        if (m_emitting)
+        if (m_particles.Emitting)
         {
             Advance(elapsed);
         }
 
-        m_meshStale = true;
+        MarkMeshStale();
     }
 
-    protected internal override bool TryGetBounds(in Matrix4x4 objectToWorld, out Bounds bounds)
-    {
-        Rebuild();
-        if (m_mesh.IndexCount == 0)
-        {
-            bounds = default;
-            return false;
-        }
-
-        bounds = SimulationSpace == ParticleSimulationSpace.World
-            ? Bounds.FromMinMax(new Vector3(m_meshMin, m_depth), new Vector3(m_meshMax, m_depth))
-            : Bounds.FromLocalRect(m_meshMin, m_meshMax, objectToWorld);
-        return true;
-    }
-
-    protected internal override void Submit(RenderList list, in Matrix4x4 objectToWorld)
-    {
-        Rebuild();
-        if (m_mesh.IndexCount == 0)
-        {
-            return;
-        }
-
-        var placement = SimulationSpace == ParticleSimulationSpace.World ? Matrix4x4.CreateTranslation(0f, 0f, m_depth) : objectToWorld;
-        list.World.Add(new WorldCommand(m_mesh, placement, Color, null, placement.M43, SortingOrder));
-    }
+    private protected override Matrix4x4 Placement(in Matrix4x4 objectToWorld) =>
+        SimulationSpace == ParticleSimulationSpace.World ? Matrix4x4.CreateTranslation(0f, 0f, m_depth) : objectToWorld;
 
     private void Simulate(float dt)
     {
@@ -214,82 +172,20 @@ public sealed class ParticleSystem : Renderer
             fall = new Vector2(local.X, local.Y);
         }
 
-        var kept = 0;
-        for (var i = 0; i < m_count; i++)
-        {
-            var p = m_particles[i];
-            p.Age += dt;
-            if (p.Age >= p.Lifetime)
-            {
-                continue;
-            }
-
-            p.Velocity += fall;
-            p.Position += p.Velocity * dt;
-            m_particles[kept++] = p;
-        }
-
-        m_count = kept;
+        m_particles.Age(dt, fall);
     }
 
     /// <summary>Moves the cycle on by <paramref name="dt"/>, emitting the rate's share and every burst whose time it passes.</summary>
-    internal void Advance(double dt)
-    {
-        var pose = EmitterPose();
-        var remaining = dt;
-        while (remaining > 0 && m_emitting)
-        {
-            var end = Math.Min(m_time + remaining, m_duration);
-            var step = end - m_time;
-            if (step <= 0 && m_time < m_duration)
-            {
-                // What is left is below what the cycle's clock can tell apart: it waits for the next frame.
-                break;
-            }
-
-            // The fraction of a particle owed is carried over, so that the count over time is exact.
-            m_rateCarry += m_rateOverTime * step;
-            var due = (int)Math.Floor(m_rateCarry + 1e-6);
-            m_rateCarry -= due;
-            var burst = 0;
-            foreach (var b in Bursts)
-            {
-                if (b.Time >= m_time && b.Time < end)
-                {
-                    burst += Math.Max(0, b.Count);
-                }
-            }
-
-            EmitNow(due + burst, pose);
-            m_time = end;
-            remaining -= step;
-            if (m_time >= m_duration)
-            {
-                if (Looping)
-                {
-                    m_time = 0;
-                }
-                else
-                {
-                    m_emitting = false;
-                }
-            }
-        }
-    }
+    internal void Advance(double dt) => EmitNow(m_particles.Advance(dt, m_duration, Looping, m_rateOverTime, Bursts), EmitterPose());
 
     private Matrix4x4 EmitterPose() => DrawPose.ObjectToWorld(Transform, GameTime.FixedStepAlpha);
 
     private void EmitNow(int count, in Matrix4x4 pose)
     {
-        count = Math.Min(count, m_maxParticles - m_count);
+        count = m_particles.Reserve(count, m_maxParticles);
         if (count <= 0)
         {
             return;
-        }
-
-        if (m_particles.Length < m_count + count)
-        {
-            Array.Resize(ref m_particles, Math.Min(m_maxParticles, Math.Max(m_count + count, Math.Max(16, 2 * m_particles.Length))));
         }
 
         var world = SimulationSpace == ParticleSimulationSpace.World;
@@ -305,14 +201,14 @@ public sealed class ParticleSystem : Renderer
                 direction = turned.LengthSquared() > 1e-12f ? Vector2.Normalize(new Vector2(turned.X, turned.Y)) : direction;
             }
 
-            m_particles[m_count++] = new Particle
+            m_particles.Add(new Particle
             {
                 Position = position,
                 Velocity = direction * speed,
                 Lifetime = MathF.Max(StartLifetime.Sample(), 1e-4f),
                 Size = MathF.Max(StartSize.Sample(), 0f),
                 Color = StartColor,
-            };
+            });
         }
 
         if (world)
@@ -320,26 +216,22 @@ public sealed class ParticleSystem : Renderer
             m_depth = pose.M43;
         }
 
-        m_meshStale = true;
+        MarkMeshStale();
     }
 
-    private void Rebuild()
+    private protected override (Vector2 Min, Vector2 Max) BuildMesh()
     {
-        if (!m_meshStale)
-        {
-            return;
-        }
-
         var look = RenderShape?.Mesh;
         var vertices = look?.VertexCount ?? 4;
         var indices = look?.IndexCount ?? 6;
-        m_mesh.Resize(m_count * vertices, m_count * indices, withColors: true);
+        var count = m_particles.Count;
+        m_mesh.Resize(count * vertices, count * indices, withColors: true);
         var positions = m_mesh.Positions;
         var colors = m_mesh.Colors!;
         var triangles = m_mesh.Indices;
         var min = new Vector2(float.MaxValue);
         var max = new Vector2(float.MinValue);
-        for (var i = 0; i < m_count; i++)
+        for (var i = 0; i < count; i++)
         {
             ref readonly var p = ref m_particles[i];
             var life = Math.Clamp(p.Age / p.Lifetime, 0f, 1f);
@@ -383,7 +275,6 @@ public sealed class ParticleSystem : Renderer
             }
         }
 
-        (m_meshMin, m_meshMax) = (min, max);
-        m_meshStale = false;
+        return (min, max);
     }
 }

@@ -5,11 +5,10 @@ using Vector2 = System.Numerics.Vector2;
 
 namespace Kirivane.Engine.Physics;
 
-/// <summary>A rectangle of <see cref="Size"/> centred on <see cref="Center"/>, in the object's own space.</summary>
+/// <summary>A rectangle of <see cref="Size"/> centred on <see cref="Collider.Center"/>, in the object's own space.</summary>
 public sealed class BoxCollider : Collider
 {
     private Vector2 m_size = Vector2.One;
-    private Vector2 m_center;
 
     /// <summary>Width and height in the object's units (both positive).</summary>
     public Vector2 Size
@@ -28,31 +27,15 @@ public sealed class BoxCollider : Collider
         }
     }
 
-    public Vector2 Center
-    {
-        get => m_center;
-        set
-        {
-            if (!PhysicsMath.IsFinite(value))
-            {
-                Reject($"box centre {value} is not finite; keeping {m_center}.");
-                return;
-            }
-
-            m_center = value;
-            OnShapeChanged();
-        }
-    }
-
     internal override void AddShapes(in Matrix4x4 toBody, List<Shape> shapes)
     {
         var half = m_size * 0.5f;
         var corners = new Vertices(4)
         {
-            PhysicsMath.ToPlane(m_center + new Vector2(-half.X, -half.Y), toBody),
-            PhysicsMath.ToPlane(m_center + new Vector2(half.X, -half.Y), toBody),
-            PhysicsMath.ToPlane(m_center + new Vector2(half.X, half.Y), toBody),
-            PhysicsMath.ToPlane(m_center + new Vector2(-half.X, half.Y), toBody),
+            PhysicsMath.ToPlane(Center + new Vector2(-half.X, -half.Y), toBody),
+            PhysicsMath.ToPlane(Center + new Vector2(half.X, -half.Y), toBody),
+            PhysicsMath.ToPlane(Center + new Vector2(half.X, half.Y), toBody),
+            PhysicsMath.ToPlane(Center + new Vector2(-half.X, half.Y), toBody),
         };
         PolygonPieces.AddConvex(corners, shapes);
     }

@@ -7,7 +7,6 @@ namespace Kirivane.Engine.Physics;
 public sealed class CircleCollider : Collider
 {
     private float m_radius = 0.5f;
-    private Vector2 m_center;
 
     public float Radius
     {
@@ -25,22 +24,6 @@ public sealed class CircleCollider : Collider
         }
     }
 
-    public Vector2 Center
-    {
-        get => m_center;
-        set
-        {
-            if (!PhysicsMath.IsFinite(value))
-            {
-                Reject($"circle centre {value} is not finite; keeping {m_center}.");
-                return;
-            }
-
-            m_center = value;
-            OnShapeChanged();
-        }
-    }
-
     internal override void AddShapes(in Matrix4x4 toBody, List<Shape> shapes)
     {
         var radius = m_radius * PhysicsMath.ScaleOf(toBody);
@@ -50,6 +33,6 @@ public sealed class CircleCollider : Collider
             return;
         }
 
-        shapes.Add(new CircleShape(radius, 0f) { Position = PhysicsMath.ToPlane(m_center, toBody) });
+        shapes.Add(new CircleShape(radius, 0f) { Position = PhysicsMath.ToPlane(Center, toBody) });
     }
 }

@@ -22,6 +22,7 @@ public abstract class Collider : PhysicsBehaviour
 
     private bool m_isTrigger;
     private PhysicsMaterial m_material = PhysicsMaterial.Default;
+    private Vector2 m_center;
 
     private protected Collider()
     {
@@ -97,6 +98,23 @@ public abstract class Collider : PhysicsBehaviour
     public bool IsInWorld => Fixtures.Count > 0 && !IsParked && Body is { World: not null };
 
     /// <summary>Adds the collider's convex pieces, mapped by <paramref name="toBody"/> into its body's space.</summary>
+    /// <summary>Where the shape sits in the object's own space: every point of it is moved by this much.</summary>
+    public Vector2 Center
+    {
+        get => m_center;
+        set
+        {
+            if (!PhysicsMath.IsFinite(value))
+            {
+                Reject($"centre {value} is not finite; keeping {m_center}.");
+                return;
+            }
+
+            m_center = value;
+            OnShapeChanged();
+        }
+    }
+
     internal abstract void AddShapes(in Matrix4x4 toBody, List<Shape> shapes);
 
     /// <summary>Call after a change of size or outline: the fixtures are rebuilt before the next step.</summary>

@@ -35,7 +35,7 @@ public sealed class EdgeCollider : Collider
         var chain = new Vertices(m_points.Length);
         foreach (var point in m_points)
         {
-            var mapped = PhysicsMath.ToPlane(point, toBody);
+            var mapped = PhysicsMath.ToPlane(Center + point, toBody);
 
             // Segments shorter than the contact tolerance break the chain's smooth joints.
             if (chain.Count == 0 || (chain[^1] - mapped).LengthSquared() > PolygonPieces.MinimumExtent * PolygonPieces.MinimumExtent)

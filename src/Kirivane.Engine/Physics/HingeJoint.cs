@@ -34,7 +34,7 @@ public sealed class HingeJoint : PhysicsBehaviour
         set
         {
             m_connectedBody = value;
-            World?.ReconnectJoint(this);
+            World?.Joints.Reconnect(this);
         }
     }
 
@@ -51,7 +51,7 @@ public sealed class HingeJoint : PhysicsBehaviour
             }
 
             m_anchor = value;
-            World?.ReconnectJoint(this);
+            World?.Joints.Reconnect(this);
         }
     }
 
@@ -62,7 +62,7 @@ public sealed class HingeJoint : PhysicsBehaviour
         set
         {
             m_useLimits = value;
-            World?.ReconnectJoint(this);
+            World?.Joints.Reconnect(this);
         }
     }
 
@@ -87,7 +87,7 @@ public sealed class HingeJoint : PhysicsBehaviour
         set
         {
             m_enableCollision = value;
-            World?.ReconnectJoint(this);
+            World?.Joints.Reconnect(this);
         }
     }
 
@@ -96,9 +96,9 @@ public sealed class HingeJoint : PhysicsBehaviour
     /// <summary>The current turn in degrees, counted as the limits are; 0 while not connected.</summary>
     public float Angle => Joint is null ? 0f : Joint.JointAngle * (180f / MathF.PI);
 
-    internal override void JoinWorld(PhysicsWorld world) => world.AddJoint(this);
+    internal override void JoinWorld(PhysicsWorld world) => world.Joints.Add(this);
 
-    internal override void LeaveWorld(PhysicsWorld world) => world.RemoveJoint(this);
+    internal override void LeaveWorld(PhysicsWorld world) => world.Joints.Remove(this);
 
     internal override void ForgetWorld()
     {
@@ -142,6 +142,6 @@ public sealed class HingeJoint : PhysicsBehaviour
         }
 
         limit = value;
-        World?.ReconnectJoint(this);
+        World?.Joints.Reconnect(this);
     }
 }

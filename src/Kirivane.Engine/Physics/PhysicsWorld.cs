@@ -26,8 +26,6 @@ public sealed class PhysicsWorld : ISceneSystem
 {
     public static readonly Vector2 DefaultGravity = new(0f, -9.81f);
 
-    private static readonly Action<ContactManager>? s_collide = FindCollide();
-
     // Components of objects that outlive their scene wait here for the next scene's world.
     private static readonly List<PhysicsBehaviour> s_orphans = [];
 
@@ -37,12 +35,10 @@ public sealed class PhysicsWorld : ISceneSystem
     private readonly List<Rigidbody> m_bodies = [];
     private readonly List<Collider> m_movedStatics = [];
     private readonly List<Collider> m_pendingColliders = [];
-    private readonly List<HingeJoint> m_waitingJoints = [];
     private readonly List<Shape> m_shapes = [];
-    private bool m_jointsMayConnect;
     private float m_stepLength = GameTime.FixedDeltaTime;
-    private Body? m_anchor;
     private Body? m_staticBody;
+    private readonly FarBodyParking m_parking;
 
     public PhysicsWorld()
     {
@@ -53,6 +49,8 @@ public sealed class PhysicsWorld : ISceneSystem
         m_world = new World(PhysicsMath.ToAether(DefaultGravity));
         m_world.ContactManager.BeginContact = m_contacts.OnBegin;
         m_world.ContactManager.EndContact = m_contacts.OnEnd;
+        Joints = new JointQueue(m_world);
+        m_parking = new FarBodyParking(this, m_world);
         AdoptOrphans();
     }
 
@@ -72,6 +70,8 @@ public sealed class PhysicsWorld : ISceneSystem
     }
 
     public bool IsDisposed { get; private set; }
+
+    internal JointQueue Joints { get; }
 
     /// <summary>Rigid bodies in the world.</summary>
     public int BodyCount => m_bodies.Count;
@@ -118,14 +118,14 @@ public sealed class PhysicsWorld : ISceneSystem
         m_movedStatics.Clear();
 
         AttachPendingColliders();
-        ConnectWaitingJoints();
+        Joints.ConnectWaiting(this);
 
         m_world.Step(deltaTime);
 
         // Aether tests contacts at the start of a step, against the poses of the step before; testing
         // them again now makes trigger and collision notices describe where the bodies are after
         // this step, so a tap is judged against the zones that hold the runner now.
-        s_collide?.Invoke(m_world.ContactManager);
+        AetherContactTest.Collide?.Invoke(m_world.ContactManager);
 
         var movedChildren = false;
         foreach (var body in CollectionsMarshal.AsSpan(m_bodies))
@@ -149,21 +149,8 @@ public sealed class PhysicsWorld : ISceneSystem
         if (!IsDisposed)
         {
             AttachPendingColliders();
-            ConnectWaitingJoints();
+            Joints.ConnectWaiting(this);
         }
-    }
-
-    /// <summary>The contact manager's own contact test, which Aether does not make public.</summary>
-    private static Action<ContactManager>? FindCollide()
-    {
-        var method = typeof(ContactManager).GetMethod("Collide", System.Reflection.BindingFlags.Instance | System.Reflection.BindingFlags.NonPublic, Type.EmptyTypes);
-        if (method is null)
-        {
-            Application.Log("Physics: this Aether.Physics2D has no contact test to call after a step; contact notices come one step late.");
-            return null;
-        }
-
-        return method.CreateDelegate<Action<ContactManager>>();
     }
 
     public void Dispose()
@@ -189,7 +176,7 @@ public sealed class PhysicsWorld : ISceneSystem
         m_bodies.Clear();
         m_movedStatics.Clear();
         m_pendingColliders.Clear();
-        m_waitingJoints.Clear();
+        Joints.Clear();
         m_contacts.Clear();
         m_world.Clear();
     }
@@ -221,8 +208,7 @@ public sealed class PhysicsWorld : ISceneSystem
         var t = rigidbody.Transform;
         var body = m_world.CreateBody(PhysicsMath.ToAether(t.Position), PhysicsMath.AngleAboutZ(t.Rotation), rigidbody.BodyType);
         rigidbody.Configure(body);
-        rigidbody.BodyIndex = m_bodies.Count;
-        m_bodies.Add(rigidbody);
+        PutInStep(rigidbody);
 
         // Colliders on and beneath the object may belong to this body now.
         foreach (var collider in rigidbody.GetComponentsInChildren<Collider>())
@@ -233,10 +219,10 @@ public sealed class PhysicsWorld : ISceneSystem
             }
         }
 
-        m_jointsMayConnect = true;
+        Joints.BodyArrived();
         if (rigidbody.IsFar)
         {
-            Park(rigidbody);
+            m_parking.Park(rigidbody);
         }
     }
 
@@ -260,7 +246,7 @@ public sealed class PhysicsWorld : ISceneSystem
 
         var body = rigidbody.Body!;
         rigidbody.KeepVelocity();
-        DisconnectJoints(rigidbody);
+        Joints.Release(rigidbody);
 
         // Its colliders wait for it to come back (or, if it is destroyed, for another owner).
         foreach (var collider in rigidbody.Colliders)
@@ -279,134 +265,18 @@ public sealed class PhysicsWorld : ISceneSystem
     }
 
     /// <summary>A body's wake range was entered or left: it comes back into the world or goes out of it.</summary>
-    internal void FollowWakeRange(Rigidbody rigidbody)
-    {
-        if (rigidbody.IsFar)
-        {
-            Park(rigidbody);
-        }
-        else
-        {
-            Unpark(rigidbody);
-        }
-    }
+    internal void FollowWakeRange(Rigidbody rigidbody) => m_parking.Follow(rigidbody);
 
     /// <summary>A static collider's wake range was entered or left: its fixtures go back onto the static body or off it.</summary>
-    internal void FollowWakeRange(Collider collider)
+    internal void FollowWakeRange(Collider collider) => m_parking.Follow(collider);
+
+    internal void PutInStep(Rigidbody rigidbody)
     {
-        if (collider.IsOnStaticBody && collider.IsFar != collider.IsParked)
-        {
-            SetParked(collider, collider.IsFar);
-        }
-    }
-
-    private void SetParked(Collider collider, bool parked)
-    {
-        var body = collider.Body!;
-        if (parked)
-        {
-            Forget(collider);
-        }
-
-        foreach (var fixture in collider.Fixtures)
-        {
-            if (parked)
-            {
-                body.Remove(fixture);
-            }
-            else
-            {
-                body.Add(fixture);
-            }
-        }
-
-        collider.IsParked = parked;
-    }
-
-    /// <summary>
-    /// Takes a far body out of the world, keeping the physics engine's body and its fixtures, so that
-    /// neither going out nor coming back makes anything (the engine reuses what a body leaves behind).
-    /// </summary>
-    private void Park(Rigidbody rigidbody)
-    {
-        if (rigidbody.Body is not { } body)
-        {
-            return;
-        }
-
-        // Its colliders still waiting for their fixtures get them now, while the body can take them.
-        for (var i = 0; i < m_pendingColliders.Count; i++)
-        {
-            var collider = m_pendingColliders[i];
-            if (collider.IsPending && collider.World == this && ReferenceEquals(collider.GetComponentInParent<Rigidbody>(), rigidbody))
-            {
-                collider.IsPending = false;
-                Attach(collider);
-            }
-        }
-
-        rigidbody.KeepVelocity();
-        DisconnectJoints(rigidbody);
-        foreach (var collider in rigidbody.Colliders)
-        {
-            if (collider.Body is not null)
-            {
-                Forget(collider);
-            }
-        }
-
-        m_world.Remove(body);
-        rigidbody.Body = null;
-        rigidbody.ParkedBody = body;
-        TakeOutOfStep(rigidbody);
-    }
-
-    private void Unpark(Rigidbody rigidbody)
-    {
-        if (rigidbody.ParkedBody is not { } body)
-        {
-            return;
-        }
-
-        var moved = rigidbody.Transform.Version != rigidbody.SyncedVersion;
-        rigidbody.ParkedBody = null;
-        m_world.Add(body);
-        if (body.BodyType != rigidbody.BodyType)
-        {
-            body.BodyType = rigidbody.BodyType;
-        }
-
-        // What was set while it was out (velocity, drag, rotation lock, mass) applies now.
-        rigidbody.Configure(body);
         rigidbody.BodyIndex = m_bodies.Count;
         m_bodies.Add(rigidbody);
-        if (moved)
-        {
-            Teleport(rigidbody, new AVector2(rigidbody.PlanePosition.X, rigidbody.PlanePosition.Y), rigidbody.Angle);
-        }
-
-        // Colliders enabled while it was out wait for it.
-        foreach (var collider in rigidbody.Colliders)
-        {
-            if (collider.Body is null && collider.World == this)
-            {
-                Requeue(collider);
-            }
-        }
-
-        m_jointsMayConnect = true;
     }
 
-    private void DisconnectJoints(Rigidbody rigidbody)
-    {
-        foreach (var joint in rigidbody.Joints.ToArray())
-        {
-            Disconnect(joint);
-            Wait(joint);
-        }
-    }
-
-    private void TakeOutOfStep(Rigidbody rigidbody)
+    internal void TakeOutOfStep(Rigidbody rigidbody)
     {
         var last = m_bodies[^1];
         m_bodies[rigidbody.BodyIndex] = last;
@@ -511,25 +381,7 @@ public sealed class PhysicsWorld : ISceneSystem
         Requeue(collider);
     }
 
-    internal void AddJoint(HingeJoint joint)
-    {
-        Wait(joint);
-        m_jointsMayConnect = true;
-    }
-
-    internal void RemoveJoint(HingeJoint joint)
-    {
-        joint.IsWaiting = false;
-        Disconnect(joint);
-    }
-
-    internal void ReconnectJoint(HingeJoint joint)
-    {
-        Disconnect(joint);
-        AddJoint(joint);
-    }
-
-    private void Forget(Collider collider)
+    internal void Forget(Collider collider)
     {
         m_contacts.Forget(collider);
         collider.Serial++;
@@ -598,6 +450,20 @@ public sealed class PhysicsWorld : ISceneSystem
         }
 
         m_pendingColliders.Clear();
+    }
+
+    /// <summary>Gives the body's colliders that still wait for their fixtures those fixtures now.</summary>
+    internal void AttachPendingOf(Rigidbody rigidbody)
+    {
+        for (var i = 0; i < m_pendingColliders.Count; i++)
+        {
+            var collider = m_pendingColliders[i];
+            if (collider.IsPending && collider.World == this && ReferenceEquals(collider.GetComponentInParent<Rigidbody>(), rigidbody))
+            {
+                collider.IsPending = false;
+                Attach(collider);
+            }
+        }
     }
 
     private void Attach(Collider collider)
@@ -669,7 +535,7 @@ public sealed class PhysicsWorld : ISceneSystem
         }
         else if (collider.IsFar)
         {
-            SetParked(collider, parked: true);
+            m_parking.SetParked(collider, parked: true);
         }
     }
 
@@ -716,100 +582,6 @@ public sealed class PhysicsWorld : ISceneSystem
         }
 
         return restored;
-    }
-
-    private void Wait(HingeJoint joint)
-    {
-        if (!joint.IsWaiting)
-        {
-            joint.IsWaiting = true;
-            m_waitingJoints.Add(joint);
-        }
-    }
-
-    private void ConnectWaitingJoints()
-    {
-        if (!m_jointsMayConnect)
-        {
-            return;
-        }
-
-        m_jointsMayConnect = false;
-        var kept = 0;
-        for (var i = 0; i < m_waitingJoints.Count; i++)
-        {
-            var joint = m_waitingJoints[i];
-            if (!joint.IsWaiting || joint.World != this)
-            {
-                continue;
-            }
-
-            if (TryConnect(joint) is not false)
-            {
-                joint.IsWaiting = false;
-            }
-            else
-            {
-                m_waitingJoints[kept++] = joint;
-            }
-        }
-
-        m_waitingJoints.RemoveRange(kept, m_waitingJoints.Count - kept);
-    }
-
-    /// <summary>True when connected, null when it can never connect, false when it waits for a body.</summary>
-    private bool? TryConnect(HingeJoint hinge)
-    {
-        var own = hinge.GetComponentInParent<Rigidbody>();
-        if (own?.Body is null)
-        {
-            return false;
-        }
-
-        var other = hinge.ConnectedBody;
-        Body otherBody;
-        if (other is null)
-        {
-            // Pinned to the world.
-            otherBody = m_anchor ??= m_world.CreateBody(AVector2.Zero, 0f, BodyType.Static);
-        }
-        else if (ReferenceEquals(other, own))
-        {
-            Application.Log($"{hinge}: the connected body is its own body; the joint takes no part.");
-            return null;
-        }
-        else if (other.Body is { } body)
-        {
-            otherBody = body;
-        }
-        else
-        {
-            return false;
-        }
-
-        var joint = hinge.Build(own, otherBody);
-        m_world.Add(joint);
-        hinge.Joint = joint;
-        hinge.OwnBody = own;
-        hinge.OtherBody = other;
-        own.Joints.Add(hinge);
-        other?.Joints.Add(hinge);
-        return true;
-    }
-
-    private void Disconnect(HingeJoint hinge)
-    {
-        if (hinge.Joint is not { } joint)
-        {
-            return;
-        }
-
-        m_world.Remove(joint);
-        hinge.OwnBody?.Joints.Remove(hinge);
-        hinge.OtherBody?.Joints.Remove(hinge);
-        hinge.Joint = null;
-        hinge.OwnBody = null;
-        hinge.OtherBody = null;
     }
 
     private void AdoptOrphans()

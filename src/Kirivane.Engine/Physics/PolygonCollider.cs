@@ -35,7 +35,7 @@ public sealed class PolygonCollider : Collider
         var outline = new Vertices(m_points.Length);
         foreach (var point in m_points)
         {
-            outline.Add(PhysicsMath.ToPlane(point, toBody));
+            outline.Add(PhysicsMath.ToPlane(Center + point, toBody));
         }
 
         if (!PolygonPieces.AddOutline(outline, shapes))

@@ -8,15 +8,11 @@ namespace Kirivane.Engine.Rendering;
 /// space or in the object's own space, tinted by <see cref="Renderer.Color"/>. The strip lies at the
 /// depth of the first point.
 /// </summary>
-public sealed class LineRenderer : Renderer
+public sealed class LineRenderer : GeneratedMeshRenderer
 {
     private readonly List<Vector3> m_points = [];
     private float m_width = 0.1f;
 
-    [NotCloned] private readonly Mesh m_mesh = new([], []);
-    [NotCloned] private bool m_meshStale = true;
-    [NotCloned] private Vector2 m_meshMin;
-    [NotCloned] private Vector2 m_meshMax;
     [NotCloned] private Vector2[] m_scratch = [];
 
     public IReadOnlyList<Vector3> Points => m_points;
@@ -27,7 +23,7 @@ public sealed class LineRenderer : Renderer
         set
         {
             m_width = float.IsFinite(value) && value > 0f ? value : 0f;
-            m_meshStale = true;
+            MarkMeshStale();
         }
     }
 
@@ -42,7 +38,7 @@ public sealed class LineRenderer : Renderer
             m_points.Add(point);
         }
 
-        m_meshStale = true;
+        MarkMeshStale();
     }
 
     /// <summary>Moves one point; an index outside the line is ignored with a log line.</summary>
@@ -55,45 +51,18 @@ public sealed class LineRenderer : Renderer
         }
 
         m_points[index] = point;
-        m_meshStale = true;
+        MarkMeshStale();
     }
 
-    protected internal override bool TryGetBounds(in Matrix4x4 objectToWorld, out Bounds bounds)
-    {
-        Rebuild();
-        if (m_mesh.IndexCount == 0)
-        {
-            bounds = default;
-            return false;
-        }
 
-        bounds = Bounds.FromLocalRect(m_meshMin, m_meshMax, Placement(objectToWorld));
-        return true;
-    }
-
-    protected internal override void Submit(RenderList list, in Matrix4x4 objectToWorld)
-    {
-        Rebuild();
-        if (m_mesh.IndexCount > 0)
-        {
-            var placement = Placement(objectToWorld);
-            list.World.Add(new WorldCommand(m_mesh, placement, Color, null, placement.M43, SortingOrder));
-        }
-    }
-
-    private Matrix4x4 Placement(in Matrix4x4 objectToWorld)
+    private protected override Matrix4x4 Placement(in Matrix4x4 objectToWorld)
     {
         var depth = Matrix4x4.CreateTranslation(0f, 0f, m_points.Count > 0 ? m_points[0].Z : 0f);
         return UseWorldSpace ? depth : depth * objectToWorld;
     }
 
-    private void Rebuild()
+    private protected override (Vector2 Min, Vector2 Max) BuildMesh()
     {
-        if (!m_meshStale)
-        {
-            return;
-        }
-
         if (m_scratch.Length < m_points.Count)
         {
             m_scratch = new Vector2[Math.Max(m_points.Count, 2 * m_scratch.Length)];
@@ -105,7 +74,6 @@ public sealed class LineRenderer : Renderer
         }
 
         Ribbon.Build(m_mesh, m_scratch.AsSpan(0, m_points.Count), [m_width], [ColorRgba.White]);
-        (m_meshMin, m_meshMax) = m_mesh.LocalBounds();
-        m_meshStale = false;
+        return m_mesh.LocalBounds();
     }
 }

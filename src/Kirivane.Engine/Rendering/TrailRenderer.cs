@@ -10,17 +10,13 @@ namespace Kirivane.Engine.Rendering;
 /// <see cref="StartColor"/> to <see cref="EndColor"/> as it ages. The ribbon lies in the x–y plane
 /// at the depth of the newest point and follows the drawn (interpolated) pose.
 /// </summary>
-public sealed class TrailRenderer : Renderer
+public sealed class TrailRenderer : GeneratedMeshRenderer
 {
     private float m_time = 1f;
 
     [NotCloned] private readonly List<TrailPoint> m_points = [];
-    [NotCloned] private readonly Mesh m_mesh = new([], []);
     [NotCloned] private Vector3 m_head;
     [NotCloned] private bool m_hasHead;
-    [NotCloned] private bool m_meshStale = true;
-    [NotCloned] private Vector2 m_meshMin;
-    [NotCloned] private Vector2 m_meshMax;
     [NotCloned] private Vector2[] m_scratchPoints = [];
     [NotCloned] private float[] m_scratchWidths = [];
     [NotCloned] private ColorRgba[] m_scratchColors = [];
@@ -54,7 +50,7 @@ public sealed class TrailRenderer : Renderer
     {
         m_points.Clear();
         m_hasHead = false;
-        m_meshStale = true;
+        MarkMeshStale();
     }
 
     protected override void OnDisable()
@@ -85,42 +81,15 @@ public sealed class TrailRenderer : Renderer
             }
         }
 
-        m_meshStale = true;
+        MarkMeshStale();
     }
 
-    protected internal override bool TryGetBounds(in Matrix4x4 objectToWorld, out Bounds bounds)
-    {
-        Rebuild();
-        if (m_mesh.IndexCount == 0)
-        {
-            bounds = default;
-            return false;
-        }
-
-        var z = Depth();
-        bounds = Bounds.FromMinMax(new Vector3(m_meshMin, z), new Vector3(m_meshMax, z));
-        return true;
-    }
-
-    protected internal override void Submit(RenderList list, in Matrix4x4 objectToWorld)
-    {
-        Rebuild();
-        if (m_mesh.IndexCount > 0)
-        {
-            var z = Depth();
-            list.World.Add(new WorldCommand(m_mesh, Matrix4x4.CreateTranslation(0f, 0f, z), Color, null, z, SortingOrder));
-        }
-    }
+    private protected override Matrix4x4 Placement(in Matrix4x4 objectToWorld) => Matrix4x4.CreateTranslation(0f, 0f, Depth());
 
     private float Depth() => m_hasHead ? m_head.Z : m_points.Count > 0 ? m_points[^1].Position.Z : 0f;
 
-    private void Rebuild()
+    private protected override (Vector2 Min, Vector2 Max) BuildMesh()
     {
-        if (!m_meshStale)
-        {
-            return;
-        }
-
         // Oldest first, then the moving head unless the newest point already sits on it.
         var now = GameTime.PreciseTime;
         var count = m_points.Count;
@@ -144,7 +113,6 @@ public sealed class TrailRenderer : Renderer
         }
 
         Ribbon.Build(m_mesh, m_scratchPoints.AsSpan(0, total), m_scratchWidths.AsSpan(0, total), m_scratchColors.AsSpan(0, total));
-        (m_meshMin, m_meshMax) = m_mesh.LocalBounds();
-        m_meshStale = false;
+        return m_mesh.LocalBounds();
     }
 }

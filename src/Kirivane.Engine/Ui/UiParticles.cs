@@ -16,12 +16,7 @@ public sealed class UiParticles : Graphic
 {
     private int m_maxParticles = 64;
 
-    [NotCloned] private Particle[] m_particles = [];
-    [NotCloned] private int m_count;
-    [NotCloned] private bool m_emitting;
-    [NotCloned] private float m_time;
-    [NotCloned] private float m_rateCarry;
-    [NotCloned] private int m_burstsDone;
+    [NotCloned] private readonly ParticleBuffer m_particles = new();
 
     /// <summary>Seconds of one cycle; a looping system starts the next at once.</summary>
     public float Duration { get; set; } = 1f;
@@ -33,7 +28,7 @@ public sealed class UiParticles : Graphic
     /// <summary>Particles a second while emitting.</summary>
     public float RateOverTime { get; set; } = 10f;
 
-    /// <summary>Particles at once at a time of each cycle, in ascending time.</summary>
+    /// <summary>Particles at once at a time of each cycle.</summary>
     public List<ParticleBurst> Bursts { get; } = [];
 
     public ParticleRange StartLifetime { get; set; } = 1f;
@@ -72,30 +67,19 @@ public sealed class UiParticles : Graphic
         set => m_maxParticles = Math.Max(0, value);
     }
 
-    public bool IsPlaying => m_emitting || m_count > 0;
+    public bool IsPlaying => m_particles.Emitting || m_particles.Count > 0;
 
-    public bool IsEmitting => m_emitting;
+    public bool IsEmitting => m_particles.Emitting;
 
-    public int ParticleCount => m_count;
+    public int ParticleCount => m_particles.Count;
 
     /// <summary>Starts a cycle from its start; does nothing while already emitting.</summary>
-    public void Play()
-    {
-        if (m_emitting)
-        {
-            return;
-        }
-
-        m_emitting = true;
-        m_time = 0f;
-        m_rateCarry = 0f;
-        m_burstsDone = 0;
-    }
+    public void Play() => m_particles.Play();
 
     /// <summary>Stops emitting; particles alive live out their lifetimes.</summary>
-    public void Stop() => m_emitting = false;
+    public void Stop() => m_particles.Stop();
 
-    public void Clear() => m_count = 0;
+    public void Clear() => m_particles.Clear();
 
     protected override void OnEnable()
     {
@@ -119,16 +103,17 @@ public sealed class UiParticles : Graphic
             return;
         }
 
-        Simulate(dt);
-        if (m_emitting)
+        var keep = Damping >= 1f ? 1f : MathF.Pow(MathF.Max(0f, Damping), dt);
+        m_particles.Age(dt, new Vector2(0f, -Gravity * dt), keep);
+        if (m_particles.Emitting)
         {
-            Advance(dt);
+            Emit(m_particles.Advance(dt, Duration, Looping, RateOverTime, Bursts));
         }
     }
 
     internal override void Submit(RenderList list, in UiNode node)
     {
-        if (m_count == 0)
+        if (m_particles.Count == 0)
         {
             return;
         }
@@ -136,9 +121,9 @@ public sealed class UiParticles : Graphic
         var mesh = (RenderShape ?? s_disc).Mesh;
         var centre = node.Rect.Min + node.Rect.Size * 0.5f;
         var tint = Tint;
-        for (var i = 0; i < m_count; i++)
+        for (var i = 0; i < m_particles.Count; i++)
         {
-            var p = m_particles[i];
+            ref readonly var p = ref m_particles[i];
             var life = p.Lifetime > 0f ? p.Age / p.Lifetime : 1f;
             var color = ColorRgba.Lerp(p.Color, p.Color * ColorOverLifetimeEnd, life) * tint;
             if (color.A <= 0f)
@@ -154,77 +139,12 @@ public sealed class UiParticles : Graphic
 
     private static readonly Shape s_disc = Shape.Create().Circle(Vector2.Zero, 0.5f, 20);
 
-    private void Simulate(float dt)
-    {
-        var fall = new Vector2(0f, -Gravity * dt);
-        var keep = Damping >= 1f ? 1f : MathF.Pow(MathF.Max(0f, Damping), dt);
-        var kept = 0;
-        for (var i = 0; i < m_count; i++)
-        {
-            var p = m_particles[i];
-            p.Age += dt;
-            if (p.Age >= p.Lifetime)
-            {
-                continue;
-            }
-
-            p.Velocity = (p.Velocity + fall) * keep;
-            p.Position += p.Velocity * dt;
-            m_particles[kept++] = p;
-        }
-
-        m_count = kept;
-    }
-
-    private void Advance(float dt)
-    {
-        var remaining = dt;
-        while (remaining > 0f && m_emitting)
-        {
-            var end = MathF.Min(m_time + remaining, Duration);
-            var step = MathF.Max(0f, end - m_time);
-            m_rateCarry += RateOverTime * step;
-            var due = (int)MathF.Floor(m_rateCarry);
-            m_rateCarry -= due;
-            while (m_burstsDone < Bursts.Count && Bursts[m_burstsDone].Time <= end)
-            {
-                due += Math.Max(0, Bursts[m_burstsDone++].Count);
-            }
-
-            Emit(due);
-            if (end < Duration)
-            {
-                // The frame's time is used up inside the cycle.
-                m_time = end;
-                return;
-            }
-
-            // The cycle ends within this frame; a looping system goes on with what is left.
-            remaining -= step;
-            m_time = 0f;
-            m_burstsDone = 0;
-            if (!Looping)
-            {
-                m_emitting = false;
-            }
-            else if (step <= 0f)
-            {
-                return;
-            }
-        }
-    }
-
     private void Emit(int count)
     {
-        count = Math.Min(count, m_maxParticles - m_count);
+        count = m_particles.Reserve(count, m_maxParticles);
         if (count <= 0)
         {
             return;
-        }
-
-        if (m_particles.Length < m_count + count)
-        {
-            Array.Resize(ref m_particles, m_maxParticles);
         }
 
         for (var i = 0; i < count; i++)
@@ -232,14 +152,14 @@ public sealed class UiParticles : Graphic
             var outward = GameRandom.Range(0f, 360f);
             var heading = Direction is { } direction ? direction + GameRandom.Range(-Spread, Spread) : outward;
             var along = Unit(heading);
-            m_particles[m_count++] = new Particle
+            m_particles.Add(new Particle
             {
                 Position = Unit(outward) * (EmitRadius * MathF.Sqrt(GameRandom.Value)),
                 Velocity = along * StartSpeed.Sample(),
                 Lifetime = MathF.Max(0.01f, StartLifetime.Sample()),
                 Size = StartSize.Sample(),
                 Color = Color,
-            };
+            });
         }
     }
 

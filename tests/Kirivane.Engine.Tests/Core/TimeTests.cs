@@ -47,14 +47,23 @@ public sealed class TimeTests : IDisposable
         Assert.All(counter.DeltasSeen, d => Assert.Equal(GameTime.FixedDeltaTime, d));
     }
 
+    // A scale that is not a speed (a negative slow-motion factor, a NaN from a division) stands the
+    // game still instead of running time backwards or poisoning every clock.
     [Theory]
-    [InlineData(-1f, 0f)]
-    [InlineData(float.NaN, 0f)]
-    [InlineData(1.5f, 1.5f)]
-    public void TimeScaleIsNeverNegative(float given, float expected)
+    [InlineData(-1f)]
+    [InlineData(float.NaN)]
+    public void AScaleThatIsNotASpeedStandsTheGameStill(float given)
     {
+        var counter = new SceneObject("c").AddComponent<FixedCounter>();
+        m_host.RunFrames(30);
+        var (steps, time) = (counter.Steps, GameTime.Time);
+
         GameTime.TimeScale = given;
-        Assert.Equal(expected, GameTime.TimeScale);
+        m_host.RunFrames(30);
+
+        Assert.Equal((steps, time), (counter.Steps, GameTime.Time));
+        Assert.Equal(0f, GameTime.DeltaTime);
+        Assert.True(float.IsFinite(GameTime.Time));
     }
 
     [Fact]

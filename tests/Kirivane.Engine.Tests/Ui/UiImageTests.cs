@@ -118,11 +118,19 @@ public sealed class UiImageTests
         Assert.Equal(version + 2, first.Version);
     }
 
+    // A fill out of range (a timer overshooting, a division by zero) draws as the nearest fill
+    // there is: never more than the whole rectangle, never a negative sliver.
     [Theory]
-    [InlineData(-0.5f, 0f)]
-    [InlineData(1.5f, 1f)]
-    [InlineData(float.NaN, 0f)]
-    public void FillAmountIsClamped(float set, float expected) => Assert.Equal(expected, new UiImage { FillAmount = set }.FillAmount);
+    [InlineData(FillMethod.Horizontal, 1.5f, 1f)]
+    [InlineData(FillMethod.Radial360, 1.5f, 1f)]
+    [InlineData(FillMethod.Vertical, -0.5f, 0f)]
+    [InlineData(FillMethod.Radial360, float.NaN, 0f)]
+    public void AFillOutOfRangeCoversTheNearestFillThereIs(FillMethod method, float set, float covered)
+    {
+        var image = new UiImage { FillMethod = method, FillOrigin = FillOrigin.Top, FillAmount = set };
+
+        Assert.Equal(covered * Square.X * Square.Y, Area(image.Geometry(Square)), 1);
+    }
 
     [Fact]
     public void AnEmptyFillDrawsNothing()

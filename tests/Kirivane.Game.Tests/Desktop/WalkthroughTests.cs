@@ -130,6 +130,24 @@ public sealed class WalkthroughTests : IDisposable
         Assert.Equal(("Level002", "Stars", 1), (store.GetString("PreviouslyLoadedScene"), store.GetString("CurrentLevelMode"), store.GetInt("LastLevelIndex")));
     }
 
+    // Every committed script reads, names only scenes this build registers and takes a picture,
+    // whether or not a window test plays it.
+    [Fact]
+    public void EveryCommittedScriptReads()
+    {
+        var tools = Path.Combine(RepositoryRoot(), "tools");
+        var scripts = Directory.GetFiles(tools, "*.kvs");
+        Kirivane.Game.Content.GameScenes.RegisterAll();
+        Kirivane.Desktop.DeveloperScenes.Register();
+
+        Assert.NotEmpty(scripts);
+        Assert.All(scripts, path =>
+        {
+            var script = WalkthroughScript.Load(path, m_dir, Kirivane.Engine.Core.Scenes.IsRegistered);
+            Assert.True(script.ScreenshotPaths.Any(), $"{Path.GetFileName(path)} takes no screenshot");
+        });
+    }
+
     [Fact]
     public void ScriptReadsEveryCommand()
     {

@@ -23,6 +23,12 @@ internal sealed class EndlessFixture : IDisposable
         """;
 
     public EndlessFixture(params string[] pieces)
+        : this(beforeFirstFrame: null, pieces)
+    {
+    }
+
+    /// <summary>As above; <paramref name="beforeFirstFrame"/> runs once the scene is built, before any of its behaviours has started.</summary>
+    public EndlessFixture(Action? beforeFirstFrame, params string[] pieces)
     {
         Prefs = new TempPrefs();
         Host = new HeadlessHost();
@@ -34,6 +40,7 @@ internal sealed class EndlessFixture : IDisposable
             pieces.Select((text, i) => ($"{FixtureCourse.NAME}/Piece{i}{PieceReader.EXTENSION}", text)));
         LevelRecord.Record(SCENE, SaveData.SavedLevelData.Mode.Infinite);
         Host.LoadScene(SCENE);
+        beforeFirstFrame?.Invoke();
         Host.RunFrame();
     }
 

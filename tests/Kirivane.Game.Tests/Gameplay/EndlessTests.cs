@@ -40,12 +40,11 @@ public sealed class EndlessTests
     [Fact]
     public void ADisabledGeneratorMakesNothingAndADeadRunnerStopsIt()
     {
-        using (var disabled = new EndlessFixture(EndlessFixture.FLAT))
+        // Switched off before its first frame: not even the first piece is laid, nor any in the run.
+        using (var disabled = new EndlessFixture(() => LevelGenerator.Instance!.m_disable = true, EndlessFixture.FLAT))
         {
-            // The first frame has passed: a generator switched off from the scene's start is one built so.
             var generator = disabled.Generator;
-            generator.m_generatedObjects.Clear();
-            generator.m_disable = true;
+            Assert.Empty(generator.m_generatedObjects);
             disabled.Start();
             disabled.Host.RunFrames(300);
             Assert.Empty(generator.m_generatedObjects);

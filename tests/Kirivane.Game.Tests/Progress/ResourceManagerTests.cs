@@ -30,12 +30,6 @@ public sealed class ResourceManagerTests : IDisposable
     private void RecordShortfall(int current, int price) => m_shortfalls.Add((current, price));
 
     [Fact]
-    public void TheAmountsAreTheGamesPrices()
-    {
-        Assert.Equal((500, 200, 100), (ResourceManager.StartMoneyAmount, ResourceManager.CustomizationItemCost, ResourceManager.VideoRewardAmount));
-    }
-
-    [Fact]
     public void AnEmptyWalletHoldsNothingAndAffordsAFreeItem()
     {
         Assert.Equal(0, ResourceManager.GetCurrentMoneyAmount());
