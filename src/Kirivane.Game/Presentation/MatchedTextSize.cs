@@ -12,15 +12,14 @@ public sealed class MatchedTextSize : Behaviour
     public UiText[] m_texts = [];
 
     private int m_largest = -1;
-    private string? m_matchedFor;
+    private string[] m_matchedFor = [];
 
     protected override void LateUpdate() => Match();
 
     /// <summary>Sizes the labels for their texts as they read now.</summary>
     public void Match()
     {
-        var texts = string.Join("\n", m_texts.Select(text => text.Text));
-        if (texts == m_matchedFor || m_texts.Length == 0)
+        if (m_texts.Length == 0 || Unchanged())
         {
             return;
         }
@@ -41,6 +40,25 @@ public sealed class MatchedTextSize : Behaviour
             text.BestFitMaxSize = Math.Max(shared, text.BestFitMinSize);
         }
 
-        m_matchedFor = texts;
+        m_matchedFor = [.. m_texts.Select(text => text.Text)];
+    }
+
+    /// <summary>Whether every text is the one matched last (compared without allocating, as this runs every frame).</summary>
+    private bool Unchanged()
+    {
+        if (m_matchedFor.Length != m_texts.Length)
+        {
+            return false;
+        }
+
+        for (var i = 0; i < m_texts.Length; i++)
+        {
+            if (!ReferenceEquals(m_texts[i].Text, m_matchedFor[i]))
+            {
+                return false;
+            }
+        }
+
+        return true;
     }
 }

@@ -18,7 +18,7 @@ public sealed class TextBacking : Behaviour
     /// <summary>Makes a pill-shaped sprite of exactly the plate's size.</summary>
     public Func<Vector2, Sprite>? m_shape;
 
-    private float m_shownWidth = -1f;
+    private string? m_fittedFor;
 
     protected override void LateUpdate() => Fit();
 
@@ -32,13 +32,14 @@ public sealed class TextBacking : Behaviour
             return;
         }
 
-        var width = MathF.Min(m_maxWidth, text.PreferredWidth + 2f * m_padding);
-        if (MathF.Abs(width - m_shownWidth) < 0.5f)
+        // Measured again only when the text changes (a language switch), so a waiting frame costs nothing.
+        if (ReferenceEquals(text.Text, m_fittedFor))
         {
             return;
         }
 
-        m_shownWidth = width;
+        m_fittedFor = text.Text;
+        var width = MathF.Min(m_maxWidth, text.PreferredWidth + 2f * m_padding);
         rect.SizeDelta = new Vector2(width, rect.SizeDelta.Y);
         if (m_shape is not null)
         {
