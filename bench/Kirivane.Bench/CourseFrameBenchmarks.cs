@@ -84,7 +84,7 @@ public class CourseFrameBenchmarks
         m_dataDir = Path.Combine(Path.GetTempPath(), "kirivane-bench-" + Guid.NewGuid().ToString("N"));
         Prefs.Use(PrefsStore.Open(m_dataDir));
         GameScenes.RegisterAll();
-        GameScenes.RegisterCourses([(LongCourse.Name + GameScenes.COURSE_EXTENSION, LongCourse.Text())]);
+        GameScenes.Register(LongCourse.Content());
         SaveData.SavePreviousLevelData("The Escape", scene, SaveData.SavedLevelData.Mode.Stars);
         m_host = new HeadlessHost(FrameTime, throwOnError: false);
         m_draw = () => RenderPipeline.Build(m_list);

@@ -2,6 +2,7 @@ using System.Globalization;
 using System.Text;
 using System.Text.RegularExpressions;
 using Kirivane.Game.Content;
+using Kirivane.Game.Content.Courses;
 
 namespace Kirivane.Bench;
 
@@ -19,16 +20,24 @@ internal static partial class LongCourse
     public const float Stretch = 600f;
 
     public static string Level001Text() =>
-        GameScenes.EmbeddedCourses().Single(c => c.File == "Level001" + GameScenes.COURSE_EXTENSION).Text;
+        GameContent.Embedded.Courses.Single(c => c.File == "Level001" + GameScenes.COURSE_EXTENSION).Text;
+
+    /// <summary>The long course with a level table that makes it the first level's twin.</summary>
+    public static GameContent Content()
+    {
+        var row = GameContent.Embedded.Table.Text.Split('\n').Single(l => l.StartsWith("level number=1 ")).Replace("scene=Level001", "scene=" + Name);
+        return new GameContent((LevelTableReader.FILE, "format version=1\n" + row), [(Name + GameScenes.COURSE_EXTENSION, Text())], []);
+    }
 
     public static string Text()
     {
         var lines = Level001Text().Split('\n').Select(l => l.TrimEnd()).Where(l => l.Length > 0 && !l.StartsWith('#')).ToList();
         var text = new StringBuilder();
+        text.AppendLine(lines.Single(l => l.StartsWith("format ")));
         text.AppendLine(lines.Single(l => l.StartsWith("level ")));
         text.AppendLine(lines.Single(l => l.StartsWith("runner ")));
         var end = lines.Single(l => l.StartsWith("end "));
-        var items = lines.Where(l => !l.StartsWith("level ") && !l.StartsWith("runner ") && !l.StartsWith("end ")).ToList();
+        var items = lines.Where(l => !l.StartsWith("format ") && !l.StartsWith("level ") && !l.StartsWith("runner ") && !l.StartsWith("end ")).ToList();
         for (var copy = 0; copy < Copies; copy++)
         {
             foreach (var item in items)

@@ -9,17 +9,23 @@ internal static class CheckCoursesCommand
     public static Command Create()
     {
         var json = new Option<bool>("--json") { Description = "Print the results as one JSON object instead of the table." };
+        var content = new Option<string?>("--content") { Description = "Prove the levels of this content folder (laid out as src/Kirivane.Game/Content: Levels/levels.table, Levels/*.course, Pieces/<level>/*.piece) instead of the game's own." };
+        var level = new Option<string?>("--level") { Description = "Prove only this level scene (such as Level003) and its endless scene; every file is still read and placed." };
         var command = new Command("check-courses",
             "Prove every level and endless scene with the test player, headless: every level finishes in Stars, Hard, VeryHard and Insane " +
             "for perfect taps, taps at the earliest and the latest edge of every OK zone and seeded random taps; every endless scene lives " +
-            "five minutes of game time; no two marker areas can be touched at once. Prints per level its markers, its length at run speed " +
-            "and the perfect and OK windows at the start and the end of each mode, and every failure. Exit codes: 0 all passed, 1 a failure.")
+            "five minutes of game time; no two marker areas can be touched at once; every course file and every row of the level table is " +
+            "placed, and one that cannot be read or placed fails with its file and line. Prints per level its markers, its length, its markers a " +
+            "second, its ground heights and patterns, the perfect and OK windows at the start and the end of each mode and the chance that a " +
+            "player whose taps are off by 40 ms (standard deviation) finishes it, and every failure. Exit codes: 0 all passed, 1 a failure.")
         {
             json,
+            content,
+            level,
         };
         command.SetAction(result =>
         {
-            var report = CourseChecker.Run();
+            var report = CourseChecker.Run(result.GetValue(content), result.GetValue(level));
             var output = result.InvocationConfiguration.Output;
             if (result.GetValue(json))
             {

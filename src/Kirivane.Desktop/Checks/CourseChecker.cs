@@ -2,15 +2,17 @@ using System.Collections.Concurrent;
 using System.Diagnostics;
 using System.Globalization;
 using System.Text.Json;
-using Kirivane.Engine.Core;
 using Kirivane.Game.Content;
+using Kirivane.Game.Content.Courses;
 using Kirivane.Game.Gameplay;
 using Kirivane.Game.Progress;
 
 namespace Kirivane.Desktop.Checks;
 
 /// <summary>
-/// Proves the shipped courses through the test player, headless, in this one process: every level
+/// Proves the courses of the game, or of a content folder, through the test player, headless, in
+/// this one process. Every course file found and every row of the level table is placed first: one
+/// that cannot be read or placed is a failure with its file and line, never left out. Then every level
 /// finishes in every mode it has for perfect taps, taps at the earliest and at the latest edge of
 /// every OK zone and seeded random taps inside them; every endless scene, laying every piece after
 /// every piece first, lives for five minutes of game time and through those pieces with perfect and
@@ -28,34 +30,55 @@ internal static class CourseChecker
     // Longer than any level can take even at time scale 1.
     private const float LevelSecondsLimit = 600f;
 
-    public static CourseCheckReport Run(int? workers = null)
+    /// <param name="content">A content folder to prove instead of the game's own levels.</param>
+    /// <param name="only">The one level scene to prove (its endless scene with it), or null for all.</param>
+    public static CourseCheckReport Run(string? content = null, string? only = null, int? workers = null)
     {
         var clock = Stopwatch.StartNew();
-        GameScenes.RegisterAll();
-        var levels = Scenes.Names.Where(n => LevelRecord.LevelOf(n) is not null && !LevelRecord.IsEndlessScene(n)).ToList();
-        var endless = Scenes.Names.Where(n => LevelRecord.LevelOf(n) is not null && LevelRecord.IsEndlessScene(n)).ToList();
-        var jobs = Jobs(levels, endless);
+        IReadOnlyList<LevelContent> levels = [];
+        var problems = new List<CourseFormatException>();
+        try
+        {
+            var read = CourseLibrary.Read(content is null ? GameContent.Embedded : GameContent.FromFolder(content));
+            (levels, problems) = (read.Levels, [.. read.Problems]);
+        }
+        catch (CourseFormatException missing)
+        {
+            problems.Add(missing);
+        }
+
+        if (only is not null)
+        {
+            levels = [.. levels.Where(l => l.Row.Scene == only)];
+            if (levels.Count == 0 && problems.Count == 0)
+            {
+                problems.Add(new CourseFormatException(LevelTableReader.FILE, 0, $"no level of the table is the scene {only}."));
+            }
+        }
+
+        var jobs = Jobs(levels, content);
         var results = Play(jobs, workers ?? Math.Clamp(Environment.ProcessorCount, 1, 8));
-        return new CourseCheckReport(levels, endless, results, clock.Elapsed.TotalSeconds);
+        return new CourseCheckReport(levels, problems, results, clock.Elapsed.TotalSeconds);
     }
 
-    private static List<TrialJob> Jobs(List<string> levels, List<string> endless)
+    private static List<TrialJob> Jobs(IReadOnlyList<LevelContent> levels, string? content)
     {
         var jobs = new List<TrialJob>();
 
         // The endless trials are the longest: first, so no worker is left with one at the end.
-        foreach (var scene in endless)
+        foreach (var level in levels.Where(l => l.Pieces.Count > 0))
         {
-            jobs.Add(new TrialJob(scene, "Infinite", nameof(TestPlayerMode.Perfect), 1, ENDLESS_SECONDS, Endless: true));
-            jobs.Add(new TrialJob(scene, "Infinite", nameof(TestPlayerMode.Random), 1, ENDLESS_SECONDS, Endless: true));
+            var scene = LevelRecord.EndlessSceneOf(level.Row.Scene);
+            jobs.Add(new TrialJob(scene, "Infinite", nameof(TestPlayerMode.Perfect), 1, ENDLESS_SECONDS, Endless: true, content));
+            jobs.Add(new TrialJob(scene, "Infinite", nameof(TestPlayerMode.Random), 1, ENDLESS_SECONDS, Endless: true, content));
         }
 
-        foreach (var scene in Enumerable.Reverse(levels))
+        foreach (var scene in levels.Reverse().Select(l => l.Row.Scene))
         {
-            jobs.Add(new TrialJob(scene, "Stars", null, 0, 0f, Endless: false));
+            jobs.Add(new TrialJob(scene, "Stars", null, 0, 0f, Endless: false, content));
             foreach (var mode in LevelModes)
             {
-                jobs.AddRange(s_levelBots.Select(bot => new TrialJob(scene, mode, bot, 1, LevelSecondsLimit, Endless: false)));
+                jobs.AddRange(s_levelBots.Select(bot => new TrialJob(scene, mode, bot, 1, LevelSecondsLimit, Endless: false, content)));
             }
         }
 

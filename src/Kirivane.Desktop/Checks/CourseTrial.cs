@@ -46,7 +46,7 @@ public static class CourseTrial
 
     private static TrialResult Play(TrialJob job)
     {
-        EnsureGame();
+        EnsureGame(job.Content);
         Prefs.Store.DeleteAll();
         GameRandom.Seed(job.Seed);
         using var host = new HeadlessHost(1.0 / FramesPerSecond, throwOnError: true);
@@ -61,7 +61,7 @@ public static class CourseTrial
         return job.Bot is null ? Measure(job) : Race(job, host);
     }
 
-    private static void EnsureGame()
+    private static void EnsureGame(string? content)
     {
         if (s_dataFolder is not null)
         {
@@ -74,7 +74,8 @@ public static class CourseTrial
         s_dataFolder = Path.Combine(Path.GetTempPath(), "kirivane-check-" + Guid.NewGuid().ToString("N"));
         Prefs.Open(s_dataFolder);
         GameLocalization.Initialize();
-        GameScenes.RegisterAll();
+        // A content folder's levels that read well are tried; the checker reports the others.
+        GameScenes.RegisterAll(CourseLibrary.Read(content is null ? GameContent.Embedded : GameContent.FromFolder(content)).Levels);
     }
 
     private static TrialResult Race(TrialJob job, HeadlessHost host)
@@ -82,6 +83,9 @@ public static class CourseTrial
         var player = new TestPlayer(Enum.Parse<TestPlayerMode>(job.Bot!), job.Seed, () => host.FrameTime);
         host.AddInput(player);
         using var observer = new RunObserver();
+        var windows = new List<TapJudgement>();
+        void Judged(TapJudgement judgement) => windows.Add(judgement);
+        TapTiming.OnJudged += Judged;
         var startScale = 0f;
         host.RunUntil(() =>
         {
@@ -93,6 +97,7 @@ public static class CourseTrial
 
             return observer.EndFrame is not null || (GameTime.Time >= job.MaxGameSeconds && (!job.Endless || PairsPassed()));
         }, (int)(job.MaxGameSeconds * FramesPerSecond * 4));
+        TapTiming.OnJudged -= Judged;
 
         var report = observer.Report(job.Mode);
         var failure = job.Endless
@@ -119,6 +124,9 @@ public static class CourseTrial
             Hits = report.Perfect + report.Ok,
             PiecesLaid = LevelGenerator.Instance?.m_generatedObjects.Count ?? 0,
             PieceTemplates = LevelGenerator.Instance?.m_levelObjectPrefabs.Length ?? 0,
+            PerfectMs = [.. windows.Select(w => w.PerfectMs)],
+            OkMs = [.. windows.Select(w => w.OkMs)],
+            Score = report.Score,
         };
     }
 

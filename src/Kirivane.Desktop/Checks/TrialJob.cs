@@ -3,6 +3,7 @@ namespace Kirivane.Desktop.Checks;
 /// <summary>
 /// One trial of the course check: <see cref="Bot"/> plays <see cref="Scene"/> in <see cref="Mode"/>
 /// (with <see cref="Seed"/> for the random player) for at most <see cref="MaxGameSeconds"/> of game
-/// time; with no bot the trial only measures the level's markers and zones.
+/// time; with no bot the trial only measures the level's markers and zones. <see cref="Content"/>
+/// is the content folder the levels come from, null for the game's own.
 /// </summary>
-internal sealed record TrialJob(string Scene, string Mode, string? Bot, int Seed, float MaxGameSeconds, bool Endless);
+internal sealed record TrialJob(string Scene, string Mode, string? Bot, int Seed, float MaxGameSeconds, bool Endless, string? Content = null);

@@ -38,4 +38,12 @@ internal sealed record TrialResult
     public float[] ZoneWidths { get; init; } = [];
 
     public float RunSpeed { get; init; }
+
+    /// <summary>Every judged tap of the run: the half-widths of its marker's perfect and OK windows in real milliseconds at that moment.</summary>
+    public float[] PerfectMs { get; init; } = [];
+
+    public float[] OkMs { get; init; } = [];
+
+    /// <summary>The run's score.</summary>
+    public int Score { get; init; }
 }

@@ -1,4 +1,3 @@
-using System.Reflection;
 using Kirivane.Engine.Core;
 using Kirivane.Game.Content.Courses;
 using Kirivane.Game.Content.LevelScene;
@@ -10,102 +9,66 @@ using Kirivane.Game.Progress;
 namespace Kirivane.Game.Content;
 
 /// <summary>
-/// The game's scenes. Every course file shipped in the game assembly is a level scene named after
-/// the file, so adding a level is adding a file; every folder of pieces under Pieces/ named after a
-/// level makes that level's endless scene (its name + "Endless"), so adding an endless course is
-/// adding a folder of piece files.
+/// The game's scenes. Every level of the content (a row of the level table and its course file) is
+/// a level scene named after its course file, and every level with a folder of pieces under
+/// Pieces/ has an endless scene (its name + "Endless"): adding a level is adding its course file
+/// and its row, and adding an endless course is adding a folder of piece files.
 /// </summary>
 public static class GameScenes
 {
-    public const string COURSE_EXTENSION = ".course";
-
-    private static readonly string ResourcePrefix = typeof(GameScenes).Namespace + ".Levels.";
-    private static readonly string PiecePrefix = typeof(GameScenes).Namespace + ".Pieces.";
+    public const string COURSE_EXTENSION = GameContent.COURSE_EXTENSION;
 
     /// <summary>
-    /// Reads and checks every shipped course, then registers their scenes; returns the scene names
-    /// in order. A course that cannot be read stops it all with a <see cref="CourseFormatException"/>
+    /// Reads and checks the shipped content, then registers its scenes; returns the scene names in
+    /// order. Content that cannot be read stops it all with a <see cref="CourseFormatException"/>
     /// naming the file, the line and the reason, and registers nothing.
     /// </summary>
-    public static IReadOnlyList<string> RegisterAll()
+    public static IReadOnlyList<string> RegisterAll() => RegisterAll(GameContent.Embedded);
+
+    /// <summary>As <see cref="RegisterAll()"/>, with the levels of <paramref name="content"/>.</summary>
+    public static IReadOnlyList<string> RegisterAll(GameContent content) => RegisterAll(CourseLibrary.ReadAll(content));
+
+    /// <summary>As <see cref="RegisterAll()"/>, with <paramref name="levels"/> read and placed already.</summary>
+    public static IReadOnlyList<string> RegisterAll(IReadOnlyList<LevelContent> levels)
     {
-        var levels = RegisterCourses(EmbeddedCourses(), EmbeddedPieces());
+        var names = Register(levels);
 
         // The scenes around the levels: the one the program opens first, and the tutorial.
         Scenes.Register(StartupScene.NAME, StartupScene.Build);
         Scenes.Register(TutorialScene.NAME, TutorialScene.Build);
-        return levels;
+        return names;
     }
 
-    /// <summary>A course file read and checked as registration does: its format, then the names of its level.</summary>
-    public static CourseData ReadCourse(string file, string text)
-    {
-        var course = CourseReader.Read(file, text);
-        LevelIdentity.Parse(course.Level, file, course.Level.Line);
-        return course;
-    }
-
-    /// <summary>The course files in the game assembly: their file names and texts.</summary>
-    internal static IEnumerable<(string File, string Text)> EmbeddedCourses() => Embedded(ResourcePrefix, COURSE_EXTENSION);
-
-    /// <summary>The piece files in the game assembly: "set/file" names (the set is their folder) and texts.</summary>
-    internal static IEnumerable<(string File, string Text)> EmbeddedPieces()
-    {
-        foreach (var (name, text) in Embedded(PiecePrefix, PieceReader.EXTENSION))
-        {
-            var dot = name.IndexOf('.');
-            yield return (name[..dot] + "/" + name[(dot + 1)..], text);
-        }
-    }
+    /// <summary>A course file read and checked as registration does.</summary>
+    public static CourseData ReadCourse(string file, string text) => CourseReader.Read(file, text);
 
     /// <summary>
-    /// Reads every course and piece, then registers each course's scene and, for each set of pieces,
-    /// the endless scene of the course of the same name; returns the scene names in order.
+    /// Reads every level of the content, then registers each course's scene and, for each level with
+    /// pieces, its endless scene; returns the scene names in order.
     /// </summary>
-    internal static IReadOnlyList<string> RegisterCourses(IEnumerable<(string File, string Text)> files, IEnumerable<(string File, string Text)>? pieces = null)
-    {
+    internal static IReadOnlyList<string> Register(GameContent content) =>
         // Everything is read before anything is registered, so a bad file leaves no half-registered game.
-        var courses = files.Select(f => ReadCourse(f.File, f.Text)).ToList();
-        var sets = (pieces ?? []).Select(p => PieceReader.Read(p.File, p.Text))
-            .GroupBy(p => p.File[..p.File.IndexOf('/')], StringComparer.Ordinal)
-            .Select(set => (Course: courses.Find(c => c.Name == set.Key)
-                ?? throw new CourseFormatException(set.First().File, 0, $"the pieces of \"{set.Key}\" need the course {set.Key}{COURSE_EXTENSION}, which is not there."), Pieces: set.ToList()))
-            .ToList();
+        Register(CourseLibrary.ReadAll(content));
+
+    private static IReadOnlyList<string> Register(IReadOnlyList<LevelContent> levels)
+    {
+        LevelCatalog.Use([.. levels.Select(l => l.Row)]);
         var names = new List<string>();
-        foreach (var course in courses)
+        foreach (var level in levels)
         {
-            Scenes.Register(course.Name, () => LevelSceneBuilder.Build(course));
-            Checkpoints.Register(course.Name, CheckpointPlanner.Plan(course));
-            names.Add(course.Name);
+            Scenes.Register(level.Row.Scene, () => LevelSceneBuilder.Build(level));
+            Checkpoints.Register(level.Row.Scene, CheckpointPlanner.Plan(level.Course));
+            RunLimits.Register(level.Row.Scene, (level.Course.End.X - level.Course.Runner.Start.X) / level.Course.Runner.MaxSpeed);
+            names.Add(level.Row.Scene);
         }
 
-        foreach (var (course, set) in sets)
+        foreach (var level in levels.Where(l => l.Pieces.Count > 0))
         {
-            var name = LevelRecord.EndlessSceneOf(course.Name);
-            Scenes.Register(name, () => EndlessSceneBuilder.Build(course, set));
+            var name = LevelRecord.EndlessSceneOf(level.Row.Scene);
+            Scenes.Register(name, () => EndlessSceneBuilder.Build(level));
             names.Add(name);
         }
 
         return names;
-    }
-
-    private static IEnumerable<(string File, string Text)> Embedded(string prefix, string extension)
-    {
-        var assembly = typeof(GameScenes).Assembly;
-        foreach (var resource in assembly.GetManifestResourceNames().Order(StringComparer.Ordinal))
-        {
-            if (resource.StartsWith(prefix, StringComparison.Ordinal) && resource.EndsWith(extension, StringComparison.Ordinal))
-            {
-                yield return (resource[prefix.Length..], ReadResource(assembly, resource));
-            }
-        }
-    }
-
-    private static string ReadResource(Assembly assembly, string resource)
-    {
-        using var stream = assembly.GetManifestResourceStream(resource)
-            ?? throw new InvalidOperationException($"The course {resource} is listed in the game but cannot be opened.");
-        using var reader = new StreamReader(stream);
-        return reader.ReadToEnd();
     }
 }

@@ -45,6 +45,9 @@ public sealed class MainScreen : Behaviour
         m_bestScoreContent?.SetActive(false);
         m_startInputArea?.SetActive(false);
         m_tapToStartText?.SceneObject.SetActive(false);
+
+        // The sign says what the run is for; once it runs, the labels and markers need the place.
+        m_hardSign?.SetActive(false);
         if (!InTutorial)
         {
             // The live score stays.
@@ -89,7 +92,7 @@ public sealed class MainScreen : Behaviour
     public string UpdateModeText()
     {
         var level = LevelData.Instance;
-        var name = level != null ? Localization.Translate(LevelTerms.NameOf(level.CurrentLevelDef)) : string.Empty;
+        var name = level != null ? Localization.Translate(level.NameTerm) : string.Empty;
         if (SaveData.IsInfiniteEnabled())
         {
             name = Localization.Translate(LevelTerms.INFINITE_MODE) + ": " + LangMgr.Instance().getWord(name);

@@ -80,7 +80,7 @@ public sealed class StatisticsPage : RecordPage
     private void ChooseCurrent()
     {
         m_chosen = true;
-        m_level = LevelData.Instance?.CurrentLevelDef ?? LevelDef.TheEscape;
+        m_level = Enum.TryParse<LevelDef>(LevelData.Instance?.CurrentLevelDef, out var playing) ? playing : LevelDef.TheEscape;
         var stored = SaveData.GetPreviouslyLoadedLevelData().LevelMode;
         m_modeIndex = Math.Max(0, Array.FindIndex(s_modes, mode => mode.ToString() == stored));
     }

@@ -121,16 +121,19 @@ public sealed class Collectible : Behaviour
         }
 
         var manager = GameManager.Instance;
-        TapTiming.Judge(Transform.Position.X, m_perfectRadius, m_acceptableRadius,
-            IsPlayerInRadius(m_perfectRadius) ? TapVerdict.Perfect : IsPlayerInRadius(m_acceptableRadius) ? TapVerdict.Ok : TapVerdict.Fail);
-        if (IsPlayerInRadius(m_perfectRadius))
+
+        // Judged where the tap timing offset puts the runner; the area above is where the runner is.
+        var judged = MathF.Abs(TapOffset.JudgedX(m_player) - Transform.Position.X);
+        var verdict = judged < m_perfectRadius ? TapVerdict.Perfect : judged < m_acceptableRadius ? TapVerdict.Ok : TapVerdict.Fail;
+        TapTiming.Judge(Transform.Position.X, m_perfectRadius, m_acceptableRadius, verdict);
+        if (verdict == TapVerdict.Perfect)
         {
             manager?.AddScore(2);
             Collect();
             m_particleCollectPerfect?.SetActive(true);
             OnCollected?.Invoke(true);
         }
-        else if (IsPlayerInRadius(m_acceptableRadius))
+        else if (verdict == TapVerdict.Ok)
         {
             manager?.AddScore(1);
             Collect();

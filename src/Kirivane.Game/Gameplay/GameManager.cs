@@ -28,6 +28,9 @@ public sealed class GameManager : SingletonBehaviour<GameManager>
     /// <summary>Rank index as stored when the scene began.</summary>
     public int XPLevel { get; private set; }
 
+    /// <summary>The mode's best score as stored when the scene began (star or endless; 0 in the hard tiers), which the run is measured against.</summary>
+    public int BestBefore { get; private set; }
+
     public float m_startTimeScale = 1f;
     public float m_timeScaleAddition = 0.003f;
     public float m_currentTimeScale;
@@ -43,6 +46,8 @@ public sealed class GameManager : SingletonBehaviour<GameManager>
         State = GameState.WaitingStart;
         XP = SaveData.GetXP();
         XPLevel = SaveData.GetXPLevel();
+        var record = SaveData.GetPreviouslyLoadedLevelData();
+        BestBefore = SaveData.IsInfiniteEnabled() ? record.InfiniteScore : SaveData.IsStarsEnabled() ? record.StarsScore : 0;
         m_lvlCollectibles = Scene.FindObjectsOfType<LevelCollectible>();
     }
 
@@ -236,14 +241,15 @@ public sealed class GameManager : SingletonBehaviour<GameManager>
     /// <summary>Adds the run to its level's history in its mode, for the statistics page.</summary>
     private void RecordHistory()
     {
-        if (LevelData.Instance is not { } level || !Enum.TryParse<SaveData.SavedLevelData.Mode>(SaveData.GetPreviouslyLoadedLevelData().LevelMode, out var mode))
+        if (LevelData.Instance is not { } level || !Enum.TryParse<LevelDef>(level.CurrentLevelDef, out var def)
+            || !Enum.TryParse<SaveData.SavedLevelData.Mode>(SaveData.GetPreviouslyLoadedLevelData().LevelMode, out var mode))
         {
             return;
         }
 
         var timings = RunTimings.Instance;
         var judged = timings?.OffsetsMs.Count ?? 0;
-        RunHistory.Record(SaveData.LevelScene(level.CurrentLevelDef), mode, Score, judged,
+        RunHistory.Record(SaveData.LevelScene(def), mode, Score, judged,
             judged == 0 ? 0f : timings!.MeanMs, judged == 0 ? 0f : timings!.SpreadMs);
     }
 

@@ -69,19 +69,19 @@ public sealed class LevelCollectible : Behaviour
 
         var manager = GameManager.Instance;
         MakeEffects();
+        var verdict = Verdict();
         if (m_zones is { } zones)
         {
-            TapTiming.Judge(Transform.Position.X, zones.Perfect, zones.Ok,
-                IsInPerfectArea ? TapVerdict.Perfect : IsInOKArea ? TapVerdict.Ok : TapVerdict.Fail);
+            TapTiming.Judge(Transform.Position.X, zones.Perfect, zones.Ok, verdict);
         }
 
-        if (IsInPerfectArea)
+        if (verdict == TapVerdict.Perfect)
         {
             manager?.AddScore(2);
             Collect();
             m_particleCollectPerfect?.SetActive(true);
         }
-        else if (IsInOKArea)
+        else if (verdict == TapVerdict.Ok)
         {
             manager?.AddScore(1);
             Collect();
@@ -98,6 +98,21 @@ public sealed class LevelCollectible : Behaviour
     }
 
     public void Hide() => MarkerLook.Hide(m_visuals);
+
+    /// <summary>
+    /// The zone a tap now falls in: the zone volumes' own say without a tap timing offset; with one,
+    /// where the offset puts the runner against the zones' half-widths.
+    /// </summary>
+    private TapVerdict Verdict()
+    {
+        if (TapOffset.Milliseconds == 0 || m_zones is not { } zones || m_player == null)
+        {
+            return IsInPerfectArea ? TapVerdict.Perfect : IsInOKArea ? TapVerdict.Ok : TapVerdict.Fail;
+        }
+
+        var judged = MathF.Abs(TapOffset.JudgedX(m_player) - Transform.Position.X);
+        return judged <= zones.Perfect ? TapVerdict.Perfect : judged <= zones.Ok ? TapVerdict.Ok : TapVerdict.Fail;
+    }
 
     /// <summary>A marker a practice run starts beyond: passed, as if collected, and gone.</summary>
     public void Pass()

@@ -1,5 +1,4 @@
 using Kirivane.Engine.Core;
-using Kirivane.Game.Core;
 using Kirivane.Game.Progress;
 using Kirivane.Game.Services;
 
@@ -9,7 +8,11 @@ namespace Kirivane.Game.Gameplay;
 public sealed class LevelData : SingletonBehaviour<LevelData>
 {
     public Services.LeaderboardID.ID LeaderboardID;
-    public LevelDef CurrentLevelDef;
+    /// <summary>The level's definition name, as its row of the level table gives it ("TheEscape"); recordings name the level by it.</summary>
+    public string CurrentLevelDef = "";
+
+    /// <summary>The localisation term of the level's shown name.</summary>
+    public string NameTerm = "";
     public int StarLimit1;
     public int StarLimit2;
     public int StarLimit3;

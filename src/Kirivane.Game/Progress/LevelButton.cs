@@ -23,7 +23,8 @@ public sealed class LevelButton : Behaviour
     public const string NAME_STYLE_TERM = "GangOfThreeForced";
 
     public UiText? m_topic;
-    public LevelDef m_levelDef;
+    /// <summary>The localisation term of the level's name.</summary>
+    public string m_nameTerm = "";
 
     /// <summary>The name recorded with the level choice: the topic's text on the first frame.</summary>
     public string m_levelName = string.Empty;
@@ -196,7 +197,7 @@ public sealed class LevelButton : Behaviour
             // The name renders in the current language with its language's size; the text shown then
             // is the name recorded with a level choice, and the topic shows its word of the game's table.
             var localize = m_topic.GetComponent<Localize>() ?? m_topic.SceneObject.AddComponent<Localize>();
-            localize.SetTerm(LevelTerms.NameOf(m_levelDef), NAME_STYLE_TERM);
+            localize.SetTerm(m_nameTerm, NAME_STYLE_TERM);
             m_levelName = m_topic.Text;
 
             // With no term bound the label keeps the word when the page shows again; the style stays.

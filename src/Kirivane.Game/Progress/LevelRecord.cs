@@ -1,4 +1,5 @@
-using Kirivane.Game.Core;
+using Kirivane.Game.Content;
+using Kirivane.Game.Content.Courses;
 using Kirivane.Game.Services;
 
 namespace Kirivane.Game.Progress;
@@ -10,20 +11,11 @@ namespace Kirivane.Game.Progress;
 /// </summary>
 public static class LevelRecord
 {
-    private const string SCENE_PREFIX = "Level";
     /// <summary>What a level's scene name gains for its endless scene ("Level001" → "Level001Endless").</summary>
     public const string ENDLESS_SUFFIX = "Endless";
 
-    /// <summary>The level of a scene named "Level001" to "Level012" (or its endless scene); null for any other scene.</summary>
-    public static LevelDef? LevelOf(string scene)
-    {
-        var baseScene = BaseSceneOf(scene);
-        var number = baseScene.StartsWith(SCENE_PREFIX, StringComparison.Ordinal) ? baseScene[SCENE_PREFIX.Length..] : "";
-
-        return number.Length == 3 && int.TryParse(number, System.Globalization.NumberStyles.None, null, out var n) && Enum.IsDefined((LevelDef)(n - 1))
-            ? (LevelDef)(n - 1)
-            : null;
-    }
+    /// <summary>The level of a level scene ("Level001") or of its endless scene, as its row of the level table gives it; null for any other scene.</summary>
+    public static LevelRow? LevelOf(string scene) => LevelCatalog.Find(scene);
 
     public static bool IsEndlessScene(string scene) => scene.EndsWith(ENDLESS_SUFFIX, StringComparison.Ordinal);
 
@@ -92,7 +84,7 @@ public static class LevelRecord
     /// </summary>
     private static string DisplayName(string scene, SaveData.SavedLevelData.Mode mode)
     {
-        var name = LevelOf(scene) is { } level ? TermTranslation.Translate(LevelTerms.NameOf(level)) : scene;
+        var name = LevelOf(scene) is { } level ? TermTranslation.Translate(level.NameTerm) : scene;
         return mode == SaveData.SavedLevelData.Mode.Infinite
             ? TermTranslation.Translate(LevelTerms.INFINITE_MODE) + ": " + LangMgr.Instance().getWord(name)
             : name;

@@ -41,7 +41,7 @@ public sealed class AudioManagerTests
     }
 
     [Theory]
-    [InlineData(Mode.Stars, "MusicTheEscape")]
+    [InlineData(Mode.Stars, "MusicEscape")]
     [InlineData(Mode.Hard, "MusicHard")]
     [InlineData(Mode.Insane, "MusicHard")]
     public void TheMusicIsTheLevelsOwnOrTheHardOneAndLoops(Mode mode, string clip)

@@ -7,13 +7,13 @@ namespace Kirivane.Game.Tests.Audio;
 /// <summary>The clips the game makes: the music loops and the jingles.</summary>
 public sealed class SoundContentTests
 {
-    public static TheoryData<string> Loops() => [.. Enum.GetNames<LevelDef>(), "Hard"];
+    public static TheoryData<string> Loops() => [.. Enum.GetNames<Setting>(), "Hard"];
 
     [Theory]
     [MemberData(nameof(Loops))]
     public async Task EveryMusicLoopLastsHalfAMinuteAndJoinsItsStartWithoutAStep(string loop)
     {
-        var clip = loop == "Hard" ? await SoundBank.HardMusic : await SoundBank.Music(Enum.Parse<LevelDef>(loop));
+        var clip = loop == "Hard" ? await SoundBank.HardMusic : await SoundBank.Music(Enum.Parse<Setting>(loop));
         Assert.True(clip.Length >= 30f, $"{clip.Name} lasts {clip.Length} s");
         var samples = clip.Samples;
 
@@ -34,7 +34,7 @@ public sealed class SoundContentTests
     [Fact]
     public async Task EachLevelSettingHasMusicOfItsOwn()
     {
-        var clips = await Task.WhenAll(Enum.GetValues<LevelDef>().Select(SoundBank.Music));
+        var clips = await Task.WhenAll(Enum.GetValues<Setting>().Select(SoundBank.Music));
         var fingerprints = clips.Select(c => (c.Frames, Checksum(c.Samples))).ToHashSet();
         Assert.Equal(clips.Length, fingerprints.Count);
     }

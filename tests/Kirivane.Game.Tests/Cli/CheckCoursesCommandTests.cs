@@ -9,7 +9,8 @@ namespace Kirivane.Game.Tests.Cli;
 
 /// <summary>
 /// The course check over every shipped level and endless scene, run once: it passes, and the
-/// levels it measures keep to their design (markers, length, difficulty rising through the list).
+/// levels it measures keep to their design (the curve of finish chances, star limits, patterns,
+/// ground heights, endless pieces).
 /// </summary>
 public sealed class CheckCoursesCommandTests
 {
@@ -27,16 +28,42 @@ public sealed class CheckCoursesCommandTests
 
         var levels = root.GetProperty("levels").EnumerateArray().ToList();
         Assert.Equal(Enumerable.Range(1, 12).Select(i => $"Level{i:000}"), levels.Select(l => l.GetProperty("scene").GetString()));
-        var markers = levels.Select(l => l.GetProperty("markers").GetInt32()).ToList();
-        Assert.All(markers, m => Assert.True(m >= 30, $"{m} markers"));
-        Assert.Equal(markers.Order(), markers);
-        Assert.True(markers[^1] > markers[0], "later levels have more markers");
-        Assert.All(levels, l => Assert.InRange(l.GetProperty("lengthSeconds").GetDouble(), 60, 120));
 
-        // Every level's endless scene, with its own pieces, lived through every order of them.
+        // The curve: a player off by 40 ms finishes the first level nearly always and the last one
+        // mostly not, each level less often than the one before, each hard tier less often again.
+        var chance = levels.Select(l => new[] { "Stars", "Hard", "VeryHard", "Insane" }.Select(m => l.GetProperty("modes").GetProperty(m).GetProperty("finishChance").GetDouble()).ToArray()).ToList();
+        var stars = chance.Select(c => c[0]).ToList();
+        Assert.True(stars[0] >= 0.95 && stars[^1] <= 0.60, string.Join(", ", stars));
+        Assert.All(stars.Zip(stars.Skip(1)), pair => Assert.True(pair.Second < pair.First, string.Join(", ", stars)));
+        Assert.All(chance, c => Assert.True(c[1] < c[0] && c[2] < c[1] && c[3] < c[2], string.Join(", ", c)));
+        Assert.True(chance[^1][3] <= 0.05, $"Insane of the last level: {chance[^1][3]}");
+
+        // Three stars at perfect play; the random OK-zone player earns at most two from the sixth level on.
+        Assert.All(levels, l => Assert.Equal(3, l.GetProperty("modes").GetProperty("Stars").GetProperty("perfectStars").GetInt32()));
+        Assert.All(levels.Skip(5), l => Assert.True(l.GetProperty("modes").GetProperty("Stars").GetProperty("randomStars").GetInt32() <= 2, l.GetProperty("scene").GetString()));
+
+        // The first level lasts a minute at most; every level stands on ground at several heights and
+        // brings in a pattern of its own while taking up earlier ones.
+        Assert.True(levels[0].GetProperty("perfectSeconds").GetDouble() <= 60);
+        Assert.All(levels, l => Assert.True(l.GetProperty("groundHeights").GetArrayLength() >= 2, l.GetProperty("scene").GetString()));
+        var seen = new HashSet<string>();
+        foreach (var level in levels)
+        {
+            var patterns = level.GetProperty("patterns").EnumerateArray().Select(p => p.GetString()!).ToList();
+            Assert.True(patterns.Any(p => !seen.Contains(p)), $"{level.GetProperty("scene")} brings in no pattern");
+            Assert.True(seen.Count == 0 || patterns.Any(seen.Contains), $"{level.GetProperty("scene")} takes up no earlier pattern");
+            seen.UnionWith(patterns);
+        }
+
+        Assert.True(seen.Count >= 24, $"{seen.Count} patterns");
+
+        // Every level's endless scene lived through every order of its pieces, which hold guards,
+        // stacks and crates and a marker every 1.5 s at the least.
         var endless = root.GetProperty("endless").EnumerateArray().ToList();
         Assert.Equal(Enumerable.Range(1, 12).Select(i => $"Level{i:000}Endless"), endless.Select(e => e.GetProperty("scene").GetString()));
-        Assert.All(endless, e => Assert.True(e.GetProperty("pieces").GetInt32() >= 8, $"{e.GetProperty("scene")} has fewer than 8 pieces"));
+        Assert.All(endless, e => Assert.True(
+            e.GetProperty("guards").GetInt32() > 0 && e.GetProperty("stacks").GetInt32() > 0 && e.GetProperty("crates").GetInt32() > 0
+            && e.GetProperty("markersPerSecond").GetDouble() >= 1 / 1.5, e.ToString()));
         Assert.All(endless.SelectMany(e => e.GetProperty("runs").EnumerateArray()), r => Assert.True(r.GetProperty("gameSeconds").GetDouble() >= 300));
 
         // The OK window at the start of the star mode narrows from level to level.
@@ -53,7 +80,7 @@ public sealed class CheckCoursesCommandTests
     public void ATrialNamesTheMarkerAndTheReasonOfAFailure(string course, string? bot, int marker, string reason)
     {
         using var language = new GameLanguage();
-        GameScenes.RegisterCourses([(FixtureCourse.FILE, course)]);
+        GameScenes.Register(FixtureCourse.Content(FixtureCourse.FILE, course));
         try
         {
             var job = JsonSerializer.Serialize(new { Scene = FixtureCourse.NAME, Mode = "Stars", Bot = bot, Seed = 1, MaxGameSeconds = 120f, Endless = false });
@@ -69,7 +96,8 @@ public sealed class CheckCoursesCommandTests
     }
 
     private const string CloseMarkers = """
-        level  def=OnTheRoof leaderboard=InfiniteOnTheRoof stars=1,2,3 hard=1.2 veryhard=1.4 insane=1.6
+        format  version=1
+        level  def=OnTheRoof hard=1.2 veryhard=1.4 insane=1.6
         runner x=0 y=0 force=900 maxspeed=6
         ground from=-6 to=60 top=0
         marker x=8 move=Attack velocity=9,1 area=3 ok=1.4 perfect=0.5

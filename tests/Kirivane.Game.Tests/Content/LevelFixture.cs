@@ -19,7 +19,7 @@ internal sealed class LevelFixture : IDisposable
         GameManager.ResetEvents();
         UserControl.ResetEvents();
         Course = GameScenes.ReadCourse(FixtureCourse.FILE, text);
-        GameScenes.RegisterCourses([(FixtureCourse.FILE, text)]);
+        GameScenes.Register(FixtureCourse.Content(FixtureCourse.FILE, text));
         Host.LoadScene(FixtureCourse.NAME);
         Host.RunFrame();
     }

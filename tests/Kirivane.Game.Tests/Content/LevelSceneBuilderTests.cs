@@ -42,7 +42,7 @@ public sealed class LevelSceneBuilderTests
         Assert.NotNull(Scene.Find("StartArea")!.GetComponent<ButtonStartGame>());
 
         var data = LevelFixture.Only<LevelData>();
-        Assert.Equal(LevelDef.OnTheRoof, data.CurrentLevelDef);
+        Assert.Equal(nameof(LevelDef.OnTheRoof), data.CurrentLevelDef);
         Assert.Equal(LeaderboardID.ID.InfiniteOnTheRoof, data.LeaderboardID);
         Assert.Equal((1, 2, 3), (data.StarLimit1, data.StarLimit2, data.StarLimit3));
         Assert.Equal((1.2f, 1.4f, 1.6f), (data.TimeScaleHard, data.TimeScaleVeryHard, data.TimeScaleInsane));

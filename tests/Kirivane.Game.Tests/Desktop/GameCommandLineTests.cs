@@ -85,6 +85,47 @@ public sealed class GameCommandLineTests : IDisposable
         Assert.Contains(reason, error);
     }
 
+    /// <summary>Values that do not parse, and pairings that are wrong: one line and exit 2, never a stack trace, and no data folder made.</summary>
+    [Theory]
+    [InlineData("--max-seconds", "-1", "--bot", "perfect")]
+    [InlineData("--max-seconds", "0", "--bot", "perfect")]
+    [InlineData("--max-seconds", "nan", "--bot", "perfect")]
+    [InlineData("--max-seconds", "inf", "--bot", "perfect")]
+    [InlineData("--max-seconds", "1e40", "--bot", "perfect")]
+    [InlineData("--max-seconds", "", "--bot", "perfect")]
+    [InlineData("--max-seconds", "abc", "--bot", "perfect")]
+    [InlineData("--max-seconds", "abc")]
+    [InlineData("--replay", "some.kvr", "--bot", "foo")]
+    [InlineData("--script", "some.kvs", "--bot", "foo")]
+    [InlineData("--practice", "x", "--bot", "foo")]
+    [InlineData("--scene", "Nope")]
+    [InlineData("--scene", "Level001", "--mode", "Stars", "--practice", "99")]
+    [InlineData("--scene", "Level001", "--mode", "Stars", "--practice", "2")]
+    public void ARefusedRunSaysWhyAndWritesNothing(params string[] args)
+    {
+        var (exitCode, output, error) = Run([.. args, "--headless"]);
+
+        Assert.Equal(ExitCodes.Usage, exitCode);
+        Assert.Equal("", output);
+        Assert.DoesNotContain("Exception", error);
+        Assert.DoesNotContain("   at ", error);
+        Assert.StartsWith("kirivane: ", error);
+        Assert.False(Directory.Exists(m_dir), "a refused run must not make the data folder");
+    }
+
+    [Fact]
+    public void ACheckpointTheLevelDoesNotHaveLeavesTheLevelChosenLastAlone()
+    {
+        Assert.Equal(ExitCodes.Success, Run("prefs", "set-string", "PreviouslyLoadedScene", "Level002").ExitCode);
+        Assert.Equal(ExitCodes.Success, Run("prefs", "set-string", "CurrentLevelMode", "Hard").ExitCode);
+        var before = Run("prefs", "list").Output;
+
+        Assert.Equal(ExitCodes.Usage, Run("--scene", "Level001", "--mode", "Stars", "--practice", "99", "--headless").ExitCode);
+        Assert.Equal(ExitCodes.Usage, Run("--scene", "Level001", "--mode", "Stars", "--practice", "3", "--headless").ExitCode);
+
+        Assert.Equal(before, Run("prefs", "list").Output);
+    }
+
     [Fact]
     public void NamesAreTakenInAnyCase()
     {
@@ -251,7 +292,7 @@ public sealed class GameCommandLineTests : IDisposable
     [InlineData("1", "--scene", "Level001", "--practice needs --scene and --mode")]
     [InlineData("1", "--mode", "Infinite", "--scene", "Level001Endless", "the endless mode has none")]
     [InlineData("1", "--mode", "Stars", "--scene", "Level001", "not reached yet (reached: none yet)")]
-    [InlineData("9", "--mode", "Stars", "--scene", "Level001", "Level001 has checkpoints 1 to 8; there is no checkpoint 9")]
+    [InlineData("9", "--mode", "Stars", "--scene", "Level001", "Level001 has checkpoints 1 to 4; there is no checkpoint 9")]
     public void ACheckpointThatCannotBePlayedExitsTwoWithTheReason(string checkpoint, params string[] rest)
     {
         var (exitCode, output, error) = Run(["--practice", checkpoint, .. rest[..^1], "--headless", "--frames", "1"]);
@@ -263,11 +304,11 @@ public sealed class GameCommandLineTests : IDisposable
     [Fact]
     public void AReachedCheckpointIsPlayedToTheEndAndTheReportNamesIt()
     {
-        Assert.Equal(ExitCodes.Success, Run("prefs", "set-int", ExtraSettings.FURTHEST_MARKER_PREFIX + "Level001", "40").ExitCode);
-        var (exitCode, output, error) = Run("--scene", "Level001", "--mode", "Stars", "--practice", "8", "--bot", "perfect", "--json", "--headless");
+        Assert.Equal(ExitCodes.Success, Run("prefs", "set-int", ExtraSettings.FURTHEST_MARKER_PREFIX + "Level001", "23").ExitCode);
+        var (exitCode, output, error) = Run("--scene", "Level001", "--mode", "Stars", "--practice", "4", "--bot", "perfect", "--json", "--headless");
         Assert.True(exitCode == ExitCodes.Success, error);
         var report = JsonDocument.Parse(output.Trim().Split('\n')[^1]).RootElement;
-        Assert.Equal(8, report.GetProperty("practice").GetInt32());
+        Assert.Equal(4, report.GetProperty("practice").GetInt32());
         Assert.True(report.GetProperty("finished").GetBoolean());
         Assert.Equal(0, report.GetProperty("coins").GetInt32());
 

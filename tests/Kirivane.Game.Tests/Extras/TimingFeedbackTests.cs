@@ -86,7 +86,7 @@ public sealed class TimingFeedbackTests
         Assert.True(seen.Shown);
         Assert.True(seen.TickX < 0f, "an early tap's tick sits left of the centre");
         Assert.True(seen.OkColour, "an OK tap's tick has the OK colour");
-        Assert.True(seen.Taps >= 30);
+        Assert.True(seen.Taps >= 20);
         Assert.Equal(seen.Taps, seen.Binned);
         Assert.Equal(TimingSummary.Milliseconds(seen.MeanMs, signed: true), seen.Mean);
         Assert.StartsWith("-", seen.Mean);

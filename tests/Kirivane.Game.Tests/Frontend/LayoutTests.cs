@@ -180,7 +180,7 @@ public sealed class LayoutTests
                 return (LevelScreen.Object("PausePage"), ["TitleIcon", "Title", "Continue", "Restart"]);
             case "settings":
                 screen.Click("Settings");
-                return (LevelScreen.Object("SettingsPage"), ["TitleIcon", "Title", "Sound", "Language", "Leaderboards", "Achievements", "Back", "Statistics"]);
+                return (LevelScreen.Object("SettingsPage"), ["TitleIcon", "Title", "Sound", "Language", "Leaderboards", "Achievements", "Back", "Statistics", "Version"]);
             case "language":
                 screen.Click("Settings");
                 screen.Click("Language");

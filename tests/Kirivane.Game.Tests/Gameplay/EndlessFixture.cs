@@ -17,6 +17,7 @@ internal sealed class EndlessFixture : IDisposable
 
     /// <summary>A flat piece with one jump over nothing: 20 m long, its marker 8 m in.</summary>
     public const string FLAT = """
+        format version=1
         piece  length=20
         ground from=0 to=20 top=0
         marker x=8 move=Jump velocity=6.5,7
@@ -35,9 +36,9 @@ internal sealed class EndlessFixture : IDisposable
         GameManager.ResetEvents();
         UserControl.ResetEvents();
         Collectible.ResetEvents();
-        GameScenes.RegisterCourses(
+        GameScenes.Register(FixtureCourse.Content(
             [(FixtureCourse.FILE, FixtureCourse.TEXT)],
-            pieces.Select((text, i) => ($"{FixtureCourse.NAME}/Piece{i}{PieceReader.EXTENSION}", text)));
+            pieces.Select((text, i) => ($"{FixtureCourse.NAME}/Piece{i}{PieceReader.EXTENSION}", text))));
         LevelRecord.Record(SCENE, SaveData.SavedLevelData.Mode.Infinite);
         Host.LoadScene(SCENE);
         beforeFirstFrame?.Invoke();

@@ -124,6 +124,7 @@ public sealed class EndlessTests
     public void AnAutomaticMarkerAppliesItsMoveOnceWithoutScore()
     {
         const string spring = """
+            format version=1
             piece  length=20
             ground from=0 to=20 top=0
             auto   x=4 move=Jump velocity=2,9
@@ -146,13 +147,15 @@ public sealed class EndlessTests
     public static TheoryData<string, string, int, string> BrokenPieces => new()
     {
         { "piece  length=20", "", 0, "needs its \"piece length=...\" line" },
-        { "ground from=0 to=20 top=0", "ground from=0 to=20 top=1", 1, "begins with ground at top=0" },
-        { "ground from=0 to=20 top=0", "ground from=0 to=15 top=0", 1, "ends with ground at top=0" },
-        { "ground from=0 to=20 top=0", "ground from=0 to=22 top=0", 2, "within the piece (0 to 20)" },
-        { "marker x=8", "marker x=19", 3, "area must lie within the piece" },
-        { "move=Jump velocity=6.5,7", "move=Jump velocity=6.5,7 area=1", 3, "must be wider than the OK zone" },
-        { "marker x=8", "crate x=30\nmarker x=8", 3, "x=30 lies outside the piece" },
-        { "marker x=8", "end x=8", 3, "unknown item \"end\"" },
+        { "ground from=0 to=20 top=0", "ground from=0 to=20 top=1", 2, "begins with ground at top=0" },
+        { "ground from=0 to=20 top=0", "ground from=0 to=15 top=0", 2, "ends with ground at top=0" },
+        { "ground from=0 to=20 top=0", "ground from=0 to=22 top=0", 3, "within the piece (0 to 20)" },
+        { "marker x=8", "marker x=19", 4, "area must lie within the piece" },
+        { "move=Jump velocity=6.5,7", "move=Jump velocity=6.5,7 area=1", 4, "must be wider than the OK zone" },
+        { "marker x=8", "crate x=30\nmarker x=8", 4, "x=30 lies outside the piece" },
+        { "marker x=8", "end x=8", 4, "unknown item \"end\"" },
+        { "format version=1", "format version=2", 1, "format version=2 is not one this build reads (it reads version=1)" },
+        { "format version=1\n", "", 1, "the file starts with \"format version=1\"" },
     };
 
     [Theory]

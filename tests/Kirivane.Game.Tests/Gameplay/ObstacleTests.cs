@@ -9,7 +9,8 @@ namespace Kirivane.Game.Tests.Gameplay;
 public sealed class ObstacleTests
 {
     private const string Course = """
-        level  def=OnTheRoof leaderboard=InfiniteOnTheRoof stars=1,2,3 hard=1.2 veryhard=1.4 insane=1.6
+        format  version=1
+        level  def=OnTheRoof hard=1.2 veryhard=1.4 insane=1.6
         runner x=0 y=0 force=900 maxspeed=6
         ground from=-6 to=80 top=0
         sound  x=2 clip=bell

@@ -33,7 +33,7 @@ public sealed class PracticeCardTests : IDisposable
 
         // The open card draws after the card below it, whose lock badges reach up into it.
         Assert.True(card.Transform.SiblingIndex > Card(2).Transform.SiblingIndex, "the card below draws over the chooser");
-        Assert.Equal([true, true, false, false, false, false, false, false], card.m_checkpointButtons.Select(b => b.ActiveSelf));
+        Assert.Equal([true, true, false, false], card.m_checkpointButtons.Select(b => b.ActiveSelf));
 
         // Closing the page puts the chooser away.
         screen.Click("LevelSelectionBack");

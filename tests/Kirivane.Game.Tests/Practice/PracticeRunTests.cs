@@ -27,7 +27,7 @@ public sealed class PracticeRunTests : IDisposable
         using var prefs = new TempPrefs();
         GameScenes.RegisterAll();
         var checkpoints = Checkpoints.Of(scene);
-        var markerCount = GameScenes.EmbeddedCourses().Select(c => GameScenes.ReadCourse(c.File, c.Text)).Single(c => c.Name == scene).Markers.Count;
+        var markerCount = GameContent.Embedded.Courses.Select(c => GameScenes.ReadCourse(c.File, c.Text)).Single(c => c.Name == scene).Markers.Count;
         // One in each run of five markers from the fifth; the short run at a course's end may have none met on foot.
         Assert.InRange(checkpoints.Count, markerCount / Checkpoints.EVERY - 1, markerCount / Checkpoints.EVERY);
         Assert.Equal(Enumerable.Range(1, checkpoints.Count), checkpoints.Select(c => c.Number));
@@ -123,9 +123,9 @@ public sealed class PracticeRunTests : IDisposable
     [InlineData(4, 1, false)]
     [InlineData(5, 1, true)]
     [InlineData(12, 3, false)]
-    [InlineData(40, 8, true)]
-    [InlineData(40, 9, false)]
-    [InlineData(40, 0, false)]
+    [InlineData(23, 4, true)]
+    [InlineData(23, 5, false)]
+    [InlineData(23, 0, false)]
     public void OnlyAReachedCheckpointCanBePractised(int furthest, int checkpoint, bool accepted)
     {
         using var prefs = new TempPrefs();

@@ -84,11 +84,11 @@ public sealed class BackgroundTests : IDisposable
         Assert.Equal(new Vector3(103f, 7f, 40f), follower.Transform.Position);
     }
 
-    public static TheoryData<LevelDef> Settings() => [LevelDef.TheEscape, LevelDef.Harbor, LevelDef.Fields];
+    public static TheoryData<Setting> Settings() => [Setting.Escape, Setting.Harbor, Setting.Fields];
 
     [Theory]
     [MemberData(nameof(Settings))]
-    public void TheLayersCoverTheViewOverTheDistanceOfATwentyMinuteEndlessRun(LevelDef level)
+    public void TheLayersCoverTheViewOverTheDistanceOfATwentyMinuteEndlessRun(Setting level)
     {
         Backdrop.Layers layers = null!;
         m_host.Build(() =>

@@ -20,11 +20,11 @@ namespace Kirivane.Game.Tests.Presentation;
 /// <summary>The colour schemes: readable in every one, chosen and painted as the controller does.</summary>
 public sealed class PaletteTests
 {
-    public static TheoryData<LevelDef> Levels() => [.. Enum.GetValues<LevelDef>()];
+    public static TheoryData<Setting> Levels() => [.. Enum.GetValues<Setting>()];
 
     [Theory]
     [MemberData(nameof(Levels))]
-    public void EverySchemeKeepsTheRunnerMarkersAndTextsReadable(LevelDef level)
+    public void EverySchemeKeepsTheRunnerMarkersAndTextsReadable(Setting level)
     {
         var palettes = LevelPalettes.For(level);
         Assert.True(palettes.Length >= 4, $"{level} has {palettes.Length} schemes");
@@ -114,7 +114,7 @@ public sealed class PaletteTests
         Assert.True(seen.Count >= 2, "twelve presses of P never changed the scheme");
     }
 
-    private static void AtLeast(double ratio, ColorRgba a, ColorRgba b, string what, LevelDef level)
+    private static void AtLeast(double ratio, ColorRgba a, ColorRgba b, string what, Setting level)
     {
         var measured = ColorContrast.Ratio(a, b);
         Assert.True(measured >= ratio, $"{level}: {what} has a contrast of {measured:0.00}, under {ratio}");

@@ -14,7 +14,7 @@ public static class AudioFactory
     /// <summary>One-shots an effects channel can hold at once without making garbage: a perfect shout and its breath over a gong, a land and a break.</summary>
     public const int ONE_SHOTS = 12;
 
-    public static AudioManager Build(LevelDef level)
+    public static AudioManager Build(Setting level)
     {
         var root = new SceneObject("Audio");
         var manager = root.AddComponent<AudioManager>();

@@ -27,26 +27,26 @@ public static class LevelMusic
     private static readonly LeadSound Hollow = new(Waveform.Square, 0.5, 1800);
 
     /// <summary>The loop's style for a level setting; every setting has its own.</summary>
-    public static MusicStyle StyleOf(LevelDef level) => level switch
+    public static MusicStyle StyleOf(Setting level) => level switch
     {
-        LevelDef.TheEscape => new(126, 45, Minor, [0, 5, 2, 6], Chip, 2, 101),
-        LevelDef.OnTheRoof => new(124, 43, Dorian, [0, 3, 0, 6], Reed, 1, 202),
-        LevelDef.JunkYard => new(122, 40, Mixolydian, [0, 6, 3, 0], Hollow, 2, 303),
-        LevelDef.Wilderness => new(118, 48, Major, [0, 4, 5, 3], Flute, 1, 404),
-        LevelDef.Downtown => new(128, 41, Minor, [0, 3, 4, 4], Reed, 2, 505),
-        LevelDef.Graveyard => new(112, 38, Phrygian, [0, 1, 0, 6], Hollow, 0, 606),
-        LevelDef.DustStorm => new(120, 42, Phrygian, [0, 6, 5, 1], Reed, 1, 707),
-        LevelDef.Wilderness2 => new(120, 47, Mixolydian, [0, 6, 3, 4], Flute, 1, 808),
-        LevelDef.SnowyHills => new(110, 50, Major, [0, 5, 3, 4], Flute, 0, 909),
-        LevelDef.AbandonedMine => new(116, 37, Minor, [0, 5, 6, 4], Hollow, 1, 1010),
-        LevelDef.Harbor => new(114, 46, Dorian, [0, 3, 6, 0], Chip, 1, 1111),
+        Setting.Escape => new(126, 45, Minor, [0, 5, 2, 6], Chip, 2, 101),
+        Setting.Rooftops => new(124, 43, Dorian, [0, 3, 0, 6], Reed, 1, 202),
+        Setting.Junkyard => new(122, 40, Mixolydian, [0, 6, 3, 0], Hollow, 2, 303),
+        Setting.Wilderness => new(118, 48, Major, [0, 4, 5, 3], Flute, 1, 404),
+        Setting.Downtown => new(128, 41, Minor, [0, 3, 4, 4], Reed, 2, 505),
+        Setting.Graveyard => new(112, 38, Phrygian, [0, 1, 0, 6], Hollow, 0, 606),
+        Setting.DustStorm => new(120, 42, Phrygian, [0, 6, 5, 1], Reed, 1, 707),
+        Setting.Canyon => new(120, 47, Mixolydian, [0, 6, 3, 4], Flute, 1, 808),
+        Setting.SnowyHills => new(110, 50, Major, [0, 5, 3, 4], Flute, 0, 909),
+        Setting.Mine => new(116, 37, Minor, [0, 5, 6, 4], Hollow, 1, 1010),
+        Setting.Harbor => new(114, 46, Dorian, [0, 3, 6, 0], Chip, 1, 1111),
         _ => new(124, 44, Major, [0, 3, 4, 0], Chip, 1, 1212),
     };
 
     /// <summary>Faster, darker, with the drums driving: the hard tiers' music.</summary>
     public static MusicStyle HardStyle { get; } = new(150, 40, Phrygian, [0, 1, 6, 5], Reed, 2, 1313);
 
-    public static AudioClip Create(LevelDef level) => Render(StyleOf(level)).ToClip("Music" + level);
+    public static AudioClip Create(Setting level) => Render(StyleOf(level)).ToClip("Music" + level);
 
     public static AudioClip CreateHard() => Render(HardStyle).ToClip("MusicHard");
 

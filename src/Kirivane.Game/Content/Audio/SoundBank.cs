@@ -13,11 +13,11 @@ namespace Kirivane.Game.Content.Audio;
 public static class SoundBank
 {
     private static readonly Lazy<Task<AudioClipSet>> s_effects = new(() => InBackground(AudioClipSet.Create));
-    private static readonly ConcurrentDictionary<LevelDef, Task<AudioClip>> s_music = new();
+    private static readonly ConcurrentDictionary<Setting, Task<AudioClip>> s_music = new();
     private static readonly Lazy<Task<AudioClip>> s_hardMusic = new(() => InBackground(LevelMusic.CreateHard));
 
     /// <summary>Starts making the effects and, when it is known, the music that the coming level will play, without waiting.</summary>
-    public static void Warm(LevelDef? coming)
+    public static void Warm(Setting? coming)
     {
         _ = s_effects.Value;
         if (coming is { } level)
@@ -27,13 +27,13 @@ public static class SoundBank
     }
 
     /// <summary>The loop a load of <paramref name="level"/> plays: the hard tiers' own, or the setting's.</summary>
-    public static Task<AudioClip> MusicFor(LevelDef level, bool hard) => hard ? HardMusic : Music(level);
+    public static Task<AudioClip> MusicFor(Setting level, bool hard) => hard ? HardMusic : Music(level);
 
     /// <summary>The effect clips; waits for them only if start-up has not finished making them.</summary>
     public static AudioClipSet Effects => s_effects.Value.Result;
 
     /// <summary>The loop of a level setting, being made or made.</summary>
-    public static Task<AudioClip> Music(LevelDef level) => s_music.GetOrAdd(level, static l => InBackground(() => LevelMusic.Create(l)));
+    public static Task<AudioClip> Music(Setting level) => s_music.GetOrAdd(level, static l => InBackground(() => LevelMusic.Create(l)));
 
     public static Task<AudioClip> HardMusic => s_hardMusic.Value;
 

@@ -1,6 +1,6 @@
 namespace Kirivane.Game.Content.Courses;
 
-/// <summary>Everything one course file says about its level.</summary>
+/// <summary>Everything one course file says about its level; Patterns are the names of its patterns, in course order, each once.</summary>
 public sealed record CourseData(
     string Name,
     LevelSettings Level,
@@ -11,4 +11,5 @@ public sealed record CourseData(
     LevelEndData End,
     IReadOnlyList<ObstacleData> Obstacles,
     IReadOnlyList<SoundTriggerData> Sounds,
-    IReadOnlyList<AutoMarkerData> AutoMarkers);
+    IReadOnlyList<AutoMarkerData> AutoMarkers,
+    IReadOnlyList<string> Patterns);

@@ -9,7 +9,7 @@ internal sealed class CourseItems
     /// <summary>The sound names a sound trigger may play.</summary>
     public static IReadOnlyList<string> SoundClips => LevelScene.CourseSounds.TriggerNames;
 
-    public const string KEYWORDS = "ground, platform, crate, stack, guard, sound, auto";
+    public const string KEYWORDS = "pattern, ground, platform, crate, stack, guard, sound, auto";
 
     public List<GroundData> Ground { get; } = [];
 
@@ -21,11 +21,28 @@ internal sealed class CourseItems
 
     public List<AutoMarkerData> AutoMarkers { get; } = [];
 
+    /// <summary>The names of the patterns the file lays, each once, in the order they first come.</summary>
+    public List<string> Patterns { get; } = [];
+
     /// <summary>Reads the line when it is one of the shared items; false for any other keyword.</summary>
     public bool TryRead(CourseLine line)
     {
         switch (line.Keyword)
         {
+            case "pattern":
+                // A label for a designer and for the course check's figures: the items up to the next one form this pattern.
+                var name = line.Text("name");
+                if (!name.All(c => char.IsAsciiLetterOrDigit(c) || c == '_'))
+                {
+                    throw line.Error($"name={name} is not a name.");
+                }
+
+                if (!Patterns.Contains(name))
+                {
+                    Patterns.Add(name);
+                }
+
+                return true;
             case "ground":
                 var from = line.Float("from");
                 var to = line.Float("to");

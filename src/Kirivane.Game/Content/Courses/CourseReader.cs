@@ -5,9 +5,12 @@ namespace Kirivane.Game.Content.Courses;
 
 /// <summary>
 /// Reads a course file. The format is one item a line, a keyword and name=value pairs, '#' starts a
-/// comment; [bracketed] pairs may be left out and take the value shown:
+/// comment; [bracketed] pairs may be left out and take the value shown. The first item is the
+/// format's version:
 /// <code>
-/// level    def=TheEscape leaderboard=InfiniteTheEscape stars=30,45,60 hard=1.2 veryhard=1.4 insane=1.6
+/// format   version=1
+/// level    def=TheEscape hard=1.2 veryhard=1.4 insane=1.6    the level's row names the same def
+/// pattern  name=RoofGap                 the items after it, to the next pattern line, are one pattern
 /// runner   x=0 y=1 force=900 maxspeed=6
 /// ground   from=-10 to=40 top=0
 /// platform x=52 width=6 top=2 [thickness=0.6]
@@ -19,6 +22,9 @@ namespace Kirivane.Game.Content.Courses;
 /// auto     x=60 move=Jump velocity=6,7 [y=1] [width=1] [height=2]   applies its move on contact, no tap, no score
 /// end      x=300 [top=0]
 /// </code>
+/// The level's list place, name, setting, leaderboard and star limits are its row of the level
+/// table (<see cref="LevelTableReader"/>); the course gives what a run of it plays: the time scales
+/// of the three hard tiers and the course itself.
 /// Obstacles, enemies and sounds react to the runner's touch and never stop it; an optional one is
 /// left out at random on each load. Moves are Jump, Attack, AirAttack and Flip. Any mistake stops
 /// the load with the file, the line and the reason.
@@ -35,7 +41,7 @@ public static class CourseReader
         LevelEndData? end = null;
         var items = new CourseItems();
         var markers = new List<MarkerData>();
-        foreach (var line in CourseLine.ReadAll(file, text))
+        foreach (var line in FormatVersion.ReadAll(file, text))
         {
             switch (line.Keyword)
             {
@@ -74,24 +80,11 @@ public static class CourseReader
         }
 
         CheckOrder(file, markers, end);
-        return new CourseData(name, level, runner, items.Ground, items.Platforms, markers, end, items.Obstacles, items.Sounds, items.AutoMarkers);
+        return new CourseData(name, level, runner, items.Ground, items.Platforms, markers, end, items.Obstacles, items.Sounds, items.AutoMarkers, items.Patterns);
     }
 
-    private static LevelSettings ReadLevel(CourseLine line)
-    {
-        var stars = line.List("stars", 3);
-        if (stars.Any(s => s < 0 || s != MathF.Floor(s)) || !(stars[0] <= stars[1] && stars[1] <= stars[2]))
-        {
-            throw line.Error("stars takes three whole scores from the lowest to the highest.");
-        }
-
-        return new LevelSettings(
-            RequireName(line, "def"),
-            RequireName(line, "leaderboard"),
-            (int)stars[0], (int)stars[1], (int)stars[2],
-            line.Positive("hard"), line.Positive("veryhard"), line.Positive("insane"),
-            line.Number);
-    }
+    private static LevelSettings ReadLevel(CourseLine line) =>
+        new(RequireName(line, "def"), line.Positive("hard"), line.Positive("veryhard"), line.Positive("insane"), line.Number);
 
     /// <summary>The line's move=..., one of the runner's own.</summary>
     internal static string Move(CourseLine line)

@@ -13,4 +13,5 @@ public sealed record PieceData(
     IReadOnlyList<FreeMarkerData> Markers,
     IReadOnlyList<ObstacleData> Obstacles,
     IReadOnlyList<SoundTriggerData> Sounds,
-    IReadOnlyList<AutoMarkerData> AutoMarkers);
+    IReadOnlyList<AutoMarkerData> AutoMarkers,
+    IReadOnlyList<string> Patterns);

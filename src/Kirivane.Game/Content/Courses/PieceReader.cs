@@ -7,7 +7,9 @@ namespace Kirivane.Game.Content.Courses;
 /// stack, guard, sound, auto), its endless markers, and the piece's length, in the piece's own
 /// coordinates from x = 0 (its back end) to x = length (its front end):
 /// <code>
+/// format   version=1
 /// piece    length=20
+/// pattern  name=Ravine
 /// ground   from=0 to=9 top=0
 /// ground   from=12 to=20 top=0
 /// marker   x=7 move=Jump velocity=6.5,7 [y=1.2] [area=1.8]
@@ -30,7 +32,7 @@ public static class PieceReader
         var pieceLine = 0;
         var items = new CourseItems();
         var markers = new List<FreeMarkerData>();
-        foreach (var line in CourseLine.ReadAll(file, text))
+        foreach (var line in FormatVersion.ReadAll(file, text))
         {
             switch (line.Keyword)
             {
@@ -67,7 +69,7 @@ public static class PieceReader
         }
 
         Check(file, size, pieceLine, items, markers);
-        return new PieceData(Path.GetFileNameWithoutExtension(file), file, size, items.Ground, items.Platforms, markers, items.Obstacles, items.Sounds, items.AutoMarkers);
+        return new PieceData(Path.GetFileNameWithoutExtension(file), file, size, items.Ground, items.Platforms, markers, items.Obstacles, items.Sounds, items.AutoMarkers, items.Patterns);
     }
 
     private static void Check(string file, float length, int pieceLine, CourseItems items, List<FreeMarkerData> markers)

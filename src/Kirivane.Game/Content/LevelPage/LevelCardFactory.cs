@@ -4,6 +4,7 @@ using Kirivane.Engine.Audio;
 using Kirivane.Engine.Core;
 using Kirivane.Engine.Rendering;
 using Kirivane.Engine.Ui;
+using Kirivane.Game.Content.Courses;
 using Kirivane.Game.Content.Ui;
 using Kirivane.Game.Core;
 using Kirivane.Game.Gameplay;
@@ -30,12 +31,12 @@ public static class LevelCardFactory
     private static readonly Vector2 ModeButton = new(180f, 92f);
     private static readonly ColorRgba Unlit = UiPalette.Off.WithAlpha(0.55f);
 
-    public static LevelButton Build(Transform list, LevelDef level, int index, Vector2 position, AudioClip denied)
+    public static LevelButton Build(Transform list, LevelRow level, int index, Vector2 position, AudioClip denied)
     {
         var card = UiKit.Widget(list, $"Level{index + 1:00}", new Vector2(0.5f, 1f), position, new Vector2(CARD_WIDTH, CARD_HEIGHT));
         var button = card.AddComponent<LevelButton>();
-        button.m_levelDef = level;
-        button.m_scene = SaveData.LevelScene(level);
+        button.m_nameTerm = level.NameTerm;
+        button.m_scene = level.Scene;
         button.m_levelIndexInList = index;
         button.m_deniedClip = denied;
 

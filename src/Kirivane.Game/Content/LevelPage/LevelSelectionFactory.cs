@@ -85,13 +85,12 @@ public static class LevelSelectionFactory
         var backdrop = viewport.AddComponent<UiImage>();
         backdrop.Color = ColorRgba.Clear;
 
-        var levels = Enum.GetValues<LevelDef>();
+        var levels = LevelCatalog.Rows;
         var list = new SceneObject("Levels", viewport.Transform);
-        list.AddComponent<RectTransform>().SetRect(Top, Vector2.Zero, new Vector2(ViewSize.X, CARD_STEP * levels.Length), new Vector2(0.5f, 1f));
-        foreach (var level in levels)
+        list.AddComponent<RectTransform>().SetRect(Top, Vector2.Zero, new Vector2(ViewSize.X, CARD_STEP * levels.Count), new Vector2(0.5f, 1f));
+        for (var index = 0; index < levels.Count; index++)
         {
-            var index = (int)level;
-            LevelCardFactory.Build(list.Transform, level, index, new Vector2(0f, -CARD_STEP * (index + 0.5f)), denied);
+            LevelCardFactory.Build(list.Transform, levels[index], index, new Vector2(0f, -CARD_STEP * (index + 0.5f)), denied);
         }
 
         var scroll = viewport.AddComponent<ScrollView>();

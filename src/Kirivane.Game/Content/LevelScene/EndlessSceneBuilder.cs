@@ -8,7 +8,7 @@ namespace Kirivane.Game.Content.LevelScene;
 
 /// <summary>
 /// Builds the endless scene of a level from the level's course, for its values and its runner, and
-/// a set of pieces: the level's objects with a generator holding one template per piece, the start
+/// its pieces: the level's objects with a generator holding one template per piece, the start
 /// of the course (flat ground up to where the first piece begins), the runner, the level's sound and looks,
 /// the camera rig and the run's screen.
 /// </summary>
@@ -17,28 +17,27 @@ public static class EndlessSceneBuilder
     /// <summary>Where the start of the course begins, well behind the runner.</summary>
     public const float START_FROM_X = -20f;
 
-    public static void Build(CourseData level, IReadOnlyList<PieceData> pieces)
+    public static void Build(LevelContent content)
     {
-        var file = level.Name + GameScenes.COURSE_EXTENSION;
-        var levelObject = LevelSceneBuilder.LevelObject(level, file);
+        var (level, setting) = (content.Course, content.Row.Setting);
+        var levelObject = LevelSceneBuilder.LevelObject(content);
         var generator = levelObject.AddComponent<LevelGenerator>();
         var markers = new MarkerFactory();
         var obstacles = new ObstacleFactory();
-        var setting = levelObject.GetComponent<LevelData>()!.CurrentLevelDef;
-        generator.m_levelObjectPrefabs = [.. pieces.Select(p => Template(p, setting, markers, obstacles))];
+        generator.m_levelObjectPrefabs = [.. content.Pieces.Select(p => Template(p, setting, markers, obstacles))];
 
         // The runner starts on the start of the course, whatever the level's own course says.
         var runner = RunnerFactory.Build(level.Runner with { Start = Vector2.Zero });
         var start = new SceneObject("Start of course");
         CourseArt.Block("Ground", start.Transform, (START_FROM_X + LevelGenerator.FIRST_PIECE_BACK_X) / 2f,
             LevelGenerator.FIRST_PIECE_BACK_X - START_FROM_X, 0f, CourseArt.GROUND_DEPTH, CourseArt.SEAM_BEVEL);
-        LevelDressing.Build(levelObject.GetComponent<LevelData>()!.CurrentLevelDef, start.Transform, 0f);
+        LevelDressing.Build(setting, start.Transform, 0f);
         CameraRigFactory.Build(runner.Transform.Position);
         HudFactory.Build();
     }
 
     /// <summary>A piece as a template, its origin at its middle, everything in it shifted by half its length.</summary>
-    public static LevelObject Template(PieceData piece, LevelDef setting, MarkerFactory markers, ObstacleFactory obstacles)
+    public static LevelObject Template(PieceData piece, Setting setting, MarkerFactory markers, ObstacleFactory obstacles)
     {
         var root = SceneObject.CreateTemplate("Piece " + piece.Name);
         var levelObject = root.AddComponent<LevelObject>();

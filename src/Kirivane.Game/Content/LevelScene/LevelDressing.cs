@@ -15,7 +15,7 @@ public static class LevelDressing
     /// <param name="level">The level setting.</param>
     /// <param name="ground">Root of the ground and platform sprites, which take the palette's ground colour.</param>
     /// <param name="startX">Where the run starts: the scenery is laid out around it.</param>
-    public static PaletteController Build(LevelDef level, Transform ground, float startX)
+    public static PaletteController Build(Setting level, Transform ground, float startX)
     {
         AudioFactory.Build(level);
         var layers = Backdrop.Build(level, startX);

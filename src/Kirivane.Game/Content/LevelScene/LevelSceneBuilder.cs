@@ -8,17 +8,15 @@ namespace Kirivane.Game.Content.LevelScene;
 /// <summary>
 /// Builds the playable scene of a course: the level's own objects, the runner, the ground and
 /// platforms, the markers, the level end, the distance behind, the camera rig and the run's screen.
-/// Every level is built by this one builder; a level is its course file.
+/// Every level is built by this one builder; a level is its row of the level table and its course file.
 /// </summary>
 public static class LevelSceneBuilder
 {
     /// <summary>Creates the scene's objects; called as a scene builder, inside one creation batch.</summary>
-    public static void Build(CourseData course)
+    public static void Build(LevelContent content)
     {
-        var file = course.Name + GameScenes.COURSE_EXTENSION;
-
-        var levelObject = LevelObject(course, file);
-        var level = levelObject.GetComponent<LevelData>()!.CurrentLevelDef;
+        var (course, file, level) = (content.Course, content.CourseFile, content.Row.Setting);
+        var levelObject = LevelObject(content);
 
         // A course's markers can be practised from their checkpoints, which real runs open.
         levelObject.AddComponent<PracticeRun>();
@@ -43,21 +41,20 @@ public static class LevelSceneBuilder
         HudFactory.Build();
     }
 
-    /// <summary>The object of the level's own components: the run, the level's values and the tap input.</summary>
-    public static SceneObject LevelObject(CourseData course, string file)
+    /// <summary>The object of the level's own components: the run, the level's values (from its row and its course) and the tap input.</summary>
+    public static SceneObject LevelObject(LevelContent content)
     {
-        // Registered courses were checked when they were read; this stops any other with a clear message.
-        var identity = LevelIdentity.Parse(course.Level, file, course.Level.Line);
-
+        var (row, course) = (content.Row, content.Course);
         PersistentServices.Ensure();
         var level = new SceneObject("Level");
         level.AddComponent<GameManager>();
         var data = level.AddComponent<LevelData>();
-        data.CurrentLevelDef = identity.Definition;
-        data.LeaderboardID = identity.Leaderboard;
-        data.StarLimit1 = course.Level.StarLimit1;
-        data.StarLimit2 = course.Level.StarLimit2;
-        data.StarLimit3 = course.Level.StarLimit3;
+        data.CurrentLevelDef = row.Definition;
+        data.NameTerm = row.NameTerm;
+        data.LeaderboardID = row.Leaderboard;
+        data.StarLimit1 = row.StarLimit1;
+        data.StarLimit2 = row.StarLimit2;
+        data.StarLimit3 = row.StarLimit3;
         data.TimeScaleHard = course.Level.TimeScaleHard;
         data.TimeScaleVeryHard = course.Level.TimeScaleVeryHard;
         data.TimeScaleInsane = course.Level.TimeScaleInsane;

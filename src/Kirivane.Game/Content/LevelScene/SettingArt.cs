@@ -10,7 +10,7 @@ namespace Kirivane.Game.Content.LevelScene;
 
 /// <summary>
 /// What tells one level's setting from another's on the course itself: props standing along the
-/// ground (roof antennas, scrap heaps, rocks, street lamps, tombstones, cacti, pines, mine timbers,
+/// ground (roof antennas, scrap heaps, rocks, street lamps, tombstones, cacti, hoodoos, pines, mine timbers,
 /// bollards, fence posts) and the face of its platforms. Props stand just behind the runner plane
 /// and never collide; each ground stretch and each platform draws its props as one shape. The
 /// outlines come from a hash of the position, so a level looks the same on every load.
@@ -27,9 +27,9 @@ public static class SettingArt
     private const float Spacing = 7f;
 
     /// <summary>The setting's props and faces of <paramref name="grounds"/> and <paramref name="platforms"/>, shifted by <paramref name="offsetX"/> along x.</summary>
-    public static void Build(LevelDef level, IReadOnlyList<GroundData> grounds, IReadOnlyList<PlatformData> platforms, Transform parent, float offsetX)
+    public static void Build(Setting level, IReadOnlyList<GroundData> grounds, IReadOnlyList<PlatformData> platforms, Transform parent, float offsetX)
     {
-        if (level == LevelDef.TheEscape)
+        if (level == Setting.Escape)
         {
             // The first level keeps its plain slate look.
             return;
@@ -90,14 +90,14 @@ public static class SettingArt
     /// planks, rails, with the palette layer whose colour it takes (snow the farthest, lightest one);
     /// null for plain ground.
     /// </summary>
-    private static (Shape Shape, ColorRgba Color, int Shade)? GroundFace(LevelDef level, GroundData ground)
+    private static (Shape Shape, ColorRgba Color, int Shade)? GroundFace(Setting level, GroundData ground)
     {
         var (from, to, top) = (ground.From, ground.To, ground.Top);
         var shape = Shape.Create();
         switch (level)
         {
-            case LevelDef.OnTheRoof:
-            case LevelDef.Downtown:
+            case Setting.Rooftops:
+            case Setting.Downtown:
                 var windows = 0;
                 for (var x = from + 1f; x < to - 0.8f; x += 1.7f)
                 {
@@ -112,16 +112,24 @@ public static class SettingArt
                 }
 
                 return windows > 0 ? (shape, LevelColors.GroundDetail, 1) : null;
-            case LevelDef.SnowyHills:
+            case Setting.SnowyHills:
                 return (shape.RoundedRect(new Vector2((from + to) / 2f, top - 0.12f), new Vector2(to - from + 0.2f, 0.4f), 0.15f), ColorRgba.White, 3);
-            case LevelDef.Harbor:
+            case Setting.Harbor:
                 for (var x = from + 0.6f; x < to; x += 1.2f)
                 {
                     shape.Rect(new Vector2(x, top - 2f), new Vector2(0.08f, 3.6f));
                 }
 
                 return (shape, LevelColors.GroundDetail, 1);
-            case LevelDef.AbandonedMine:
+            case Setting.Canyon:
+                // Bands of rock in the canyon wall.
+                for (var band = 0; band < 4; band++)
+                {
+                    shape.Rect(new Vector2((from + to) / 2f, top - 0.5f - 0.9f * band), new Vector2(to - from, 0.12f + 0.05f * band));
+                }
+
+                return (shape, LevelColors.GroundDetail, 1);
+            case Setting.Mine:
                 shape.Rect(new Vector2((from + to) / 2f, top - 0.35f), new Vector2(to - from, 0.08f));
                 for (var x = from + 0.4f; x < to; x += 0.9f)
                 {
@@ -135,12 +143,12 @@ public static class SettingArt
     }
 
     /// <summary>Adds the setting's prop standing at <paramref name="foot"/>; false when this spot stays empty.</summary>
-    private static bool Prop(LevelDef level, Shape shape, Vector2 foot, float pick)
+    private static bool Prop(Setting level, Shape shape, Vector2 foot, float pick)
     {
         var (x, y) = (foot.X, foot.Y);
         switch (level)
         {
-            case LevelDef.OnTheRoof:
+            case Setting.Rooftops:
                 // Antennas and air-conditioning boxes on the roofs.
                 if (pick < 0.5f)
                 {
@@ -152,18 +160,33 @@ public static class SettingArt
                 }
 
                 return true;
-            case LevelDef.JunkYard:
+            case Setting.Junkyard:
                 // Scrap heaps with a tyre on top.
                 shape.Polygon(new Vector2(x - 1.6f, y), new Vector2(x - 0.6f, y + 1.1f + pick), new Vector2(x + 0.4f, y + 0.7f), new Vector2(x + 1.5f, y))
                     .Ring(new Vector2(x - 0.2f, y + 1.2f + pick * 0.6f), 0.35f, 0.14f, 16);
                 return true;
-            case LevelDef.Wilderness:
-            case LevelDef.Wilderness2:
+            case Setting.Wilderness:
                 // Boulders and tufts of grass.
                 shape.Ellipse(new Vector2(x, y + 0.2f), new Vector2(0.7f + pick * 0.6f, 0.45f + pick * 0.4f), 14)
                     .Polygon(new Vector2(x + 1.2f, y), new Vector2(x + 1.35f, y + 0.6f), new Vector2(x + 1.5f, y), new Vector2(x + 1.7f, y + 0.45f), new Vector2(x + 1.8f, y));
                 return true;
-            case LevelDef.Downtown:
+            case Setting.Canyon:
+                // Hoodoos, pillars of stacked rock under a cap stone, and dead trees.
+                if (pick < 0.55f)
+                {
+                    var tall = 1.2f + pick * 2f;
+                    shape.Polygon(new Vector2(x - 0.5f, y), new Vector2(x - 0.3f, y + tall), new Vector2(x + 0.3f, y + tall), new Vector2(x + 0.5f, y))
+                        .Ellipse(new Vector2(x, y + tall + 0.15f), new Vector2(0.55f, 0.22f), 12);
+                }
+                else
+                {
+                    shape.Rect(new Vector2(x, y + 1.1f), new Vector2(0.16f, 2.2f))
+                        .Capsule(new Vector2(x, y + 1.4f), new Vector2(x - 0.7f, y + 2.1f), 0.06f)
+                        .Capsule(new Vector2(x, y + 1.8f), new Vector2(x + 0.6f, y + 2.5f), 0.05f);
+                }
+
+                return true;
+            case Setting.Downtown:
                 // Street lamps and fire hydrants.
                 if (pick < 0.6f)
                 {
@@ -176,7 +199,7 @@ public static class SettingArt
                 }
 
                 return true;
-            case LevelDef.Graveyard:
+            case Setting.Graveyard:
                 // Tombstones and crosses.
                 if (pick < 0.55f)
                 {
@@ -188,7 +211,7 @@ public static class SettingArt
                 }
 
                 return true;
-            case LevelDef.DustStorm:
+            case Setting.DustStorm:
                 // Cacti, and skulls of cattle half in the sand.
                 if (pick < 0.6f)
                 {
@@ -202,18 +225,18 @@ public static class SettingArt
                 }
 
                 return true;
-            case LevelDef.SnowyHills:
+            case Setting.SnowyHills:
                 // Pines.
                 shape.Polygon(new Vector2(x - 0.9f, y + 0.3f), new Vector2(x, y + 2.6f + pick), new Vector2(x + 0.9f, y + 0.3f))
                     .Rect(new Vector2(x, y + 0.15f), new Vector2(0.25f, 0.3f))
                     ;
                 return true;
-            case LevelDef.AbandonedMine:
+            case Setting.Mine:
                 // Timber props holding up the gallery roof, and a lamp.
                 shape.Rect(new Vector2(x - 1f, y + 1.6f), new Vector2(0.22f, 3.2f)).Rect(new Vector2(x + 1f, y + 1.6f), new Vector2(0.22f, 3.2f))
                     .Rect(new Vector2(x, y + 3.2f), new Vector2(2.6f, 0.26f)).Circle(new Vector2(x, y + 2.8f), 0.15f);
                 return true;
-            case LevelDef.Harbor:
+            case Setting.Harbor:
                 // Bollards and stacked crates.
                 if (pick < 0.5f)
                 {
@@ -225,7 +248,7 @@ public static class SettingArt
                 }
 
                 return true;
-            case LevelDef.Fields:
+            case Setting.Fields:
                 // Fence posts with their rails, and round hay bales.
                 if (pick < 0.6f)
                 {
@@ -244,14 +267,14 @@ public static class SettingArt
     }
 
     /// <summary>The platform's look over its plain block: what the runner lands on in this setting.</summary>
-    private static Shape Face(LevelDef level, PlatformData platform)
+    private static Shape Face(Setting level, PlatformData platform)
     {
         var (left, right, top) = (platform.X - platform.Width / 2f, platform.X + platform.Width / 2f, platform.Top);
         var shape = Shape.Create();
         switch (level)
         {
-            case LevelDef.OnTheRoof:
-            case LevelDef.Downtown:
+            case Setting.Rooftops:
+            case Setting.Downtown:
                 // An awning: scallops hanging from the ledge.
                 for (var x = left + 0.4f; x < right; x += 0.8f)
                 {
@@ -259,22 +282,26 @@ public static class SettingArt
                 }
 
                 break;
-            case LevelDef.JunkYard:
+            case Setting.Junkyard:
                 // A car wreck: wheels under the body, a cab on its roof.
                 shape.Circle(new Vector2(left + 1.2f, top - 0.9f), 0.5f, 16).Circle(new Vector2(right - 1.2f, top - 0.9f), 0.5f, 16)
                     .Rect(new Vector2(platform.X, top + 0.25f), new Vector2(platform.Width * 0.45f, 0.5f));
                 break;
-            case LevelDef.Graveyard:
+            case Setting.Graveyard:
                 // A crypt: its gable below the roof.
                 shape.Polygon(new Vector2(left, top - 0.6f), new Vector2(right, top - 0.6f), new Vector2(platform.X, top - 2.2f));
                 break;
-            case LevelDef.AbandonedMine:
-            case LevelDef.Fields:
+            case Setting.Mine:
+            case Setting.Fields:
                 // A scaffold or a hay loft: legs and a cross brace.
                 shape.Rect(new Vector2(left + 0.3f, (top - 0.6f) / 2f), new Vector2(0.2f, top - 0.6f)).Rect(new Vector2(right - 0.3f, (top - 0.6f) / 2f), new Vector2(0.2f, top - 0.6f))
                     .Rect(new Vector2(platform.X, (top - 0.6f) / 2f), new Vector2(platform.Width - 0.6f, 0.16f));
                 break;
-            case LevelDef.Harbor:
+            case Setting.Canyon:
+                // A rock ledge: a band of harder rock along its face.
+                shape.Rect(new Vector2(platform.X, top - 0.3f), new Vector2(platform.Width, 0.12f));
+                break;
+            case Setting.Harbor:
                 // A container: ribs down its side.
                 for (var x = left + 0.5f; x < right - 0.2f; x += 0.7f)
                 {
@@ -282,7 +309,7 @@ public static class SettingArt
                 }
 
                 break;
-            case LevelDef.SnowyHills:
+            case Setting.SnowyHills:
                 // Icicles under a snow ledge.
                 for (var x = left + 0.3f; x < right; x += 0.6f)
                 {

@@ -35,7 +35,7 @@ public static class Backdrop
 
     /// <param name="level">Whose silhouettes.</param>
     /// <param name="startX">Where the camera starts: the strips are laid out around it.</param>
-    public static Layers Build(LevelDef level, float startX)
+    public static Layers Build(Setting level, float startX)
     {
         var roots = new Transform[3];
         var strips = new LoopingObject[3];
@@ -65,36 +65,39 @@ public static class Backdrop
     /// <summary>World width of the strips of a layer (0 the nearest).</summary>
     public static float StripWidth(int layer) => WIDTH_PER_DISTANCE * (LayerDepths[layer] - CameraRigFactory.OFFSET.Z);
 
-    private static Shape LayerShape(LevelDef level, int layer, float w, float bottom)
+    private static Shape LayerShape(Setting level, int layer, float w, float bottom)
     {
         var seed = 17 * (int)level + layer;
         return (level, layer) switch
         {
-            (LevelDef.TheEscape, 0) => StripShapes.Walls(w, bottom, 0.8f, seed),
-            (LevelDef.TheEscape, 1) => StripShapes.City(w, bottom, 2f, 9f, seed),
-            (LevelDef.OnTheRoof, 0) => StripShapes.Rooftops(w, bottom, 0.6f, 1.6f, seed),
-            (LevelDef.OnTheRoof, 1) => StripShapes.City(w, bottom, 5f, 18f, seed),
-            (LevelDef.OnTheRoof, 2) => StripShapes.City(w, bottom, 8f, 22f, seed),
-            (LevelDef.JunkYard, 0) => StripShapes.Scrap(w, bottom, 0.4f, 1.6f, seed),
-            (LevelDef.JunkYard, 1) => StripShapes.City(w, bottom, 2f, 8f, seed),
-            (LevelDef.Wilderness or LevelDef.Wilderness2 or LevelDef.SnowyHills, 0) => StripShapes.Forest(w, bottom, 0.3f, 2.6f, seed),
-            (LevelDef.Wilderness, 1) => StripShapes.Forest(w, bottom, 2f, 9f, seed),
-            (LevelDef.Downtown, 0) => StripShapes.Rooftops(w, bottom, 0.5f, 1.4f, seed),
-            (LevelDef.Downtown, 1 or 2) => StripShapes.City(w, bottom, 4f + 4f * layer, 12f + 8f * layer, seed),
-            (LevelDef.Graveyard, 0) => StripShapes.Graves(w, bottom, 0.2f, seed),
-            (LevelDef.Graveyard, 1) => StripShapes.Forest(w, bottom, 1.5f, 7f, seed),
-            (LevelDef.DustStorm, 0) => StripShapes.Crags(w, bottom, 0.2f, 1.8f, seed),
-            (LevelDef.DustStorm, _) => StripShapes.Dunes(w, bottom, 1f + 2f * layer, 4f + 5f * layer, seed),
-            (LevelDef.AbandonedMine, 0) => StripShapes.Crags(w, bottom, 0.2f, 2f, seed),
-            (LevelDef.AbandonedMine, 1) => StripShapes.Mine(w, bottom, 1.5f, seed),
-            (LevelDef.AbandonedMine, 2) => StripShapes.Crags(w, bottom, 5f, 22f, seed),
-            (LevelDef.Harbor, 0) => StripShapes.Hills(w, bottom, 0.1f, 0.25f, seed),
-            (LevelDef.Harbor, 1) => StripShapes.Harbor(w, bottom, 1.5f, seed),
-            (LevelDef.Harbor, 2) => StripShapes.City(w, bottom, 4f, 14f, seed),
-            (LevelDef.Fields, 0 or 1) => StripShapes.Farmland(w, bottom, 0.2f + 1.5f * layer, seed),
+            (Setting.Escape, 0) => StripShapes.Walls(w, bottom, 0.8f, seed),
+            (Setting.Escape, 1) => StripShapes.City(w, bottom, 2f, 9f, seed),
+            (Setting.Rooftops, 0) => StripShapes.Rooftops(w, bottom, 0.6f, 1.6f, seed),
+            (Setting.Rooftops, 1) => StripShapes.City(w, bottom, 5f, 18f, seed),
+            (Setting.Rooftops, 2) => StripShapes.City(w, bottom, 8f, 22f, seed),
+            (Setting.Junkyard, 0) => StripShapes.Scrap(w, bottom, 0.4f, 1.6f, seed),
+            (Setting.Junkyard, 1) => StripShapes.City(w, bottom, 2f, 8f, seed),
+            (Setting.Wilderness or Setting.SnowyHills, 0) => StripShapes.Forest(w, bottom, 0.3f, 2.6f, seed),
+            (Setting.Canyon, 0) => StripShapes.Mesas(w, bottom, 1f, 4f, seed),
+            (Setting.Canyon, 1) => StripShapes.Crags(w, bottom, 2f, 14f, seed),
+            (Setting.Canyon, 2) => StripShapes.Mesas(w, bottom, 10f, 26f, seed),
+            (Setting.Wilderness, 1) => StripShapes.Forest(w, bottom, 2f, 9f, seed),
+            (Setting.Downtown, 0) => StripShapes.Rooftops(w, bottom, 0.5f, 1.4f, seed),
+            (Setting.Downtown, 1 or 2) => StripShapes.City(w, bottom, 4f + 4f * layer, 12f + 8f * layer, seed),
+            (Setting.Graveyard, 0) => StripShapes.Graves(w, bottom, 0.2f, seed),
+            (Setting.Graveyard, 1) => StripShapes.Forest(w, bottom, 1.5f, 7f, seed),
+            (Setting.DustStorm, 0) => StripShapes.Crags(w, bottom, 0.2f, 1.8f, seed),
+            (Setting.DustStorm, _) => StripShapes.Dunes(w, bottom, 1f + 2f * layer, 4f + 5f * layer, seed),
+            (Setting.Mine, 0) => StripShapes.Crags(w, bottom, 0.2f, 2f, seed),
+            (Setting.Mine, 1) => StripShapes.Mine(w, bottom, 1.5f, seed),
+            (Setting.Mine, 2) => StripShapes.Crags(w, bottom, 5f, 22f, seed),
+            (Setting.Harbor, 0) => StripShapes.Hills(w, bottom, 0.1f, 0.25f, seed),
+            (Setting.Harbor, 1) => StripShapes.Harbor(w, bottom, 1.5f, seed),
+            (Setting.Harbor, 2) => StripShapes.City(w, bottom, 4f, 14f, seed),
+            (Setting.Fields, 0 or 1) => StripShapes.Farmland(w, bottom, 0.2f + 1.5f * layer, seed),
             (_, 1) => StripShapes.Hills(w, bottom, 4f, 3f, seed),
-            (LevelDef.SnowyHills, 2) => StripShapes.Mountains(w, bottom, 8f, 34f, seed),
-            (LevelDef.Fields or LevelDef.Graveyard, 2) => StripShapes.Hills(w, bottom, 8f, 5f, seed),
+            (Setting.SnowyHills, 2) => StripShapes.Mountains(w, bottom, 8f, 34f, seed),
+            (Setting.Fields or Setting.Graveyard, 2) => StripShapes.Hills(w, bottom, 8f, 5f, seed),
             _ => StripShapes.Mountains(w, bottom, 4f, 24f, seed),
         };
     }

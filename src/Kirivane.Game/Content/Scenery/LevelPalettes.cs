@@ -15,79 +15,79 @@ public static class LevelPalettes
     /// <summary>How see-through the perfect disc is: the runner still shows behind it at the perfect moment.</summary>
     public const float PERFECT_ALPHA = 0.8f;
 
-    public static Palette[] For(LevelDef level) => level switch
+    public static Palette[] For(Setting level) => level switch
     {
-        LevelDef.TheEscape =>
+        Setting.Escape =>
         [
             Make("#F6C28B", "#E59A6B", "#2B1E2F", "#D62839", "#FFF1C9"),
             Make("#9FC5E8", "#7FA8CC", "#1C2A3A", "#F2A541", "#FDF6D8"),
             Make("#6C7BB8", "#56639A", "#0E1226", "#F5D547", "#E9E4FF"),
             Make("#C9D6A3", "#A9BC84", "#27301C", "#E4572E", "#FBF8E1"),
         ],
-        LevelDef.OnTheRoof =>
+        Setting.Rooftops =>
         [
             Make("#FFB38A", "#F08A6C", "#2D1B2E", "#3FA7D6", "#FFE8A3"),
             Make("#A8D8EA", "#8CC0D6", "#1F2D3D", "#FFC93C", "#FFF4C7"),
             Make("#7A6FBF", "#655AA3", "#120F24", "#FF9F1C", "#FFD6E8"),
             Make("#E8D5B7", "#D1B998", "#3B2A20", "#2A9D8F", "#FFFFFF"),
         ],
-        LevelDef.JunkYard =>
+        Setting.Junkyard =>
         [
             Make("#E9C46A", "#D4A955", "#2E2A24", "#E76F51", "#FFF6D5"),
             Make("#B5C99A", "#97AE7C", "#262B1D", "#F4A261", "#F6FFE0"),
             Make("#D8B4A0", "#C0957F", "#33221C", "#2E86AB", "#FFF0E6"),
             Make("#8FB8B0", "#759E96", "#1A2624", "#F25F5C", "#E8FFF9"),
         ],
-        LevelDef.Wilderness =>
+        Setting.Wilderness =>
         [
             Make("#B8E0D2", "#95C9B6", "#1E3328", "#F9A03F", "#FFFBE0"),
             Make("#F7D59C", "#E3B97A", "#2F2A1A", "#C8553D", "#FFFFFF"),
             Make("#9BB7D4", "#7D9CBD", "#1B2635", "#FFD166", "#F5F9FF"),
             Make("#D6E5A8", "#B9CC87", "#25301A", "#7B2CBF", "#FFFFF0"),
         ],
-        LevelDef.Downtown =>
+        Setting.Downtown =>
         [
             Make("#F4A7B9", "#DE8AA0", "#2A1A24", "#06D6A0", "#FFE3EC"),
             Make("#A0C4FF", "#84A8E6", "#161E33", "#FFB703", "#FFFFFF"),
             Make("#5E6BA8", "#4B578D", "#0B0F1F", "#FF6B6B", "#FFE9A8"),
             Make("#CDB4DB", "#B298C2", "#241A2B", "#F7B801", "#FFF5FF"),
         ],
-        LevelDef.Graveyard =>
+        Setting.Graveyard =>
         [
             Make("#8E9AAF", "#77839A", "#14161C", "#B8F2E6", "#E9F1F7"),
             Make("#6D597A", "#5A4866", "#110C14", "#F4D35E", "#EADCF0"),
             Make("#A3B18A", "#8A9872", "#1A1F14", "#E5383B", "#F2F5E6"),
             Make("#7C98B3", "#6581A0", "#0F1620", "#FFA62B", "#DDE8F3"),
         ],
-        LevelDef.DustStorm =>
+        Setting.DustStorm =>
         [
             Make("#E6B89C", "#D09C80", "#3A2518", "#2B59C3", "#FFF3E8"),
             Make("#D4A373", "#BD8B5C", "#2E1E12", "#1B998B", "#FAEDCD"),
             Make("#EAD2AC", "#D5B98F", "#3D2C1E", "#D7263D", "#FFFFFF"),
             Make("#C08552", "#A96F3F", "#25150A", "#F3DE8A", "#FFE6C7"),
         ],
-        LevelDef.Wilderness2 =>
+        Setting.Canyon =>
         [
-            Make("#C7E9B0", "#A8D18F", "#1F3320", "#FF8C42", "#FFFFE6"),
-            Make("#FFCF9C", "#EDB07C", "#33241A", "#3D5A80", "#FFF8EE"),
-            Make("#94C5CC", "#78AAB2", "#152A2D", "#F4E04D", "#F0FCFF"),
-            Make("#B39CD0", "#9980B8", "#1E1529", "#FFB627", "#FBF2FF"),
+            Make("#F4C7A1", "#D9825B", "#3B1D14", "#2E86AB", "#FFF1D6"),
+            Make("#9BD1E5", "#C97C5D", "#2A1610", "#F6AE2D", "#FFFBEA"),
+            Make("#E8A87C", "#B5563C", "#24100B", "#41B3A3", "#FFE8CC"),
+            Make("#85709A", "#B56576", "#140B18", "#EAAC8B", "#FCE4EC"),
         ],
-        LevelDef.SnowyHills =>
+        Setting.SnowyHills =>
         [
             Make("#DDEBF7", "#BCD3E8", "#2B3A4A", "#E63946", "#FFFFFF"),
             Make("#F2E8F7", "#D9C7E6", "#352A40", "#2A9D8F", "#FFF8E1"),
             Make("#A9C5E0", "#8AAACB", "#182434", "#FF9F1C", "#FFFFFF"),
             Make("#FBE3D0", "#E9C4AA", "#3A2A26", "#277DA1", "#FFF9F2"),
         ],
-        LevelDef.AbandonedMine =>
+        Setting.Mine =>
         [
             Make("#C98D5C", "#B17546", "#1E120A", "#5BC0EB", "#FFE1B8"),
             Make("#8D99AE", "#778399", "#141821", "#FFBA08", "#EDF2F4"),
             Make("#B56576", "#9B4F60", "#1C0D12", "#FFD166", "#FFE0E6"),
             Make("#9C8D71", "#84765B", "#1B170F", "#43AA8B", "#F7F0DE"),
         ],
-        LevelDef.Harbor =>
+        Setting.Harbor =>
         [
             Make("#9ED8DB", "#7FC0C4", "#15302F", "#F26419", "#F3FFFF"),
             Make("#FFC8A2", "#EBAA82", "#2C1D1A", "#33658A", "#FFF4EB"),

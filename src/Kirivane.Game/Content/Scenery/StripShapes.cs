@@ -36,6 +36,24 @@ public static class StripShapes
         });
     }
 
+    /// <summary>Mesas and buttes: flat tops between <paramref name="low"/> and <paramref name="high"/> metres, steep sides, low ground between.</summary>
+    public static Shape Mesas(float width, float bottom, float low, float high, int seed)
+    {
+        var shape = Band(width, bottom, low * 0.3f);
+        foreach (var (x, i) in Spots(width, 9f, 22f, seed))
+        {
+            var w = 4f + 10f * Hash(i, seed + 1);
+            var h = low + (high - low) * Hash(i, seed + 2);
+            var slope = 0.6f + 1.2f * Hash(i, seed + 3);
+            shape.Polygon(new Vector2(x - w / 2f - slope, bottom), new Vector2(x - w / 2f, h), new Vector2(x + w / 2f, h), new Vector2(x + w / 2f + slope, bottom));
+
+            // A cap of harder rock, a little wider than the top.
+            shape.Rect(new Vector2(x, h + 0.2f), new Vector2(w + 0.6f, 0.4f));
+        }
+
+        return shape;
+    }
+
     /// <summary>Jagged rock: sharp points at uneven heights.</summary>
     public static Shape Crags(float width, float bottom, float low, float high, int seed) =>
         Outline(width, bottom, Math.Max(8, (int)(width / 3f)), i => low + (high - low) * Hash(i, seed) * Hash(i, seed + 7));

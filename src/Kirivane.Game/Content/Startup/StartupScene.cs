@@ -28,7 +28,7 @@ public static class StartupScene
 
         // The sounds, and the music of the level the start-up goes on to, are made on another thread
         // while the splash shows, so that the level does not wait for them.
-        SoundBank.Warm(SaveData.HasPlayedTutorial() ? LevelRecord.LevelOf(SaveData.GetPreviouslyLoadedLevelData().Scene) : TutorialCourse.SETTING);
+        SoundBank.Warm(SaveData.HasPlayedTutorial() ? LevelRecord.LevelOf(SaveData.GetPreviouslyLoadedLevelData().Scene)?.Setting : TutorialCourse.SETTING);
 
         new SceneObject("Initializer").AddComponent<Initializer>();
 

@@ -14,11 +14,12 @@ public static class TutorialCourse
     public const string FILE = "Tutorial.course";
 
     /// <summary>Whose music, colours and scenery the tutorial borrows: the first level's, where it hands over.</summary>
-    public const LevelDef SETTING = LevelDef.TheEscape;
+    public const Setting SETTING = Setting.Escape;
 
     public const string TEXT = """
         # The tutorial: one marker per lesson, each met with the game stopped.
-        level def=TheEscape leaderboard=InfiniteTheEscape stars=1,2,3 hard=1 veryhard=1 insane=1
+        format version=1
+        level def=TheEscape hard=1 veryhard=1 insane=1
         runner x=0 y=0 force=900 maxspeed=6
 
         ground from=-20 to=28.5 top=0
