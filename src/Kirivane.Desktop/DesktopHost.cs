@@ -127,6 +127,12 @@ public sealed class DesktopHost : IDisposable
     /// <summary>The time the coming frame is run at instead of the measured one; an input source sets it before each frame, and it holds for that frame only.</summary>
     public double? FrameTimeOverride { get; set; }
 
+    /// <summary>
+    /// When set, every frame runs at this time and the frame cap is off: a scripted run that measures
+    /// nothing then plays the same way every time, as fast as the display draws.
+    /// </summary>
+    public double? FixedFrameTime { get; set; }
+
     /// <summary>Adds an input source (a test player) after the devices.</summary>
     public void AddInput(IInputSource source) => m_extraInput.Add(source);
 
@@ -146,7 +152,7 @@ public sealed class DesktopHost : IDisposable
         while (true)
         {
             var start = Stopwatch.GetTimestamp();
-            var delta = Stopwatch.GetElapsedTime(previous, start).TotalSeconds;
+            var delta = FixedFrameTime ?? Stopwatch.GetElapsedTime(previous, start).TotalSeconds;
             previous = start;
             FrameTime = delta;
 
@@ -254,7 +260,7 @@ public sealed class DesktopHost : IDisposable
     /// <summary>What every frame of the window does, the game's or a card's: frame cap, full screen, size.</summary>
     private void BeginWindowFrame()
     {
-        var cap = Application.TargetFrameRate;
+        var cap = FixedFrameTime is null ? Application.TargetFrameRate : 0;
         if (cap != m_frameCap)
         {
             m_frameCap = cap;

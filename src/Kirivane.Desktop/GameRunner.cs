@@ -256,6 +256,12 @@ public static class GameRunner
         {
             using var host = DesktopHost.Open(options.Stats ? NewStats() : null, remembersPlacement: true);
             opened = host;
+            if (runner is not null && !options.Stats)
+            {
+                // A walk-through counts frames, not seconds: it need not wait for the display's pace.
+                host.FixedFrameTime = 1.0 / Initializer.FRAME_RATE;
+            }
+
             host.Adverts = platform.Adverts;
             host.Note = platform.Note;
             host.StandingNotice = () => Prefs.SaveNotice;

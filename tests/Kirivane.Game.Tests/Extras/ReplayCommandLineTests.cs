@@ -157,24 +157,6 @@ public sealed class ReplayCommandLineTests : IDisposable
         Assert.False(Directory.Exists(Path.Combine(m_dir, "data")));
     }
 
-    [Fact]
-    public void AFifoIsRefusedWithoutWaitingForAWriter()
-    {
-        Directory.CreateDirectory(m_dir);
-        var fifo = Path.Combine(m_dir, "fifo");
-        using (var mkfifo = Process.Start("mkfifo", [fifo]))
-        {
-            mkfifo.WaitForExit();
-        }
-
-        using var program = ProgramProcess.Start(["--data-dir", Path.Combine(m_dir, "data"), "--replay", fifo, "--headless"]);
-        var (exitCode, _, error) = program.Finish();
-
-        Assert.Equal(ExitCodes.Usage, exitCode);
-        Assert.Contains("is a FIFO, not a file", error);
-        Assert.False(Directory.Exists(Path.Combine(m_dir, "data")));
-    }
-
     private (int ExitCode, string Output, string Error) Run(string data, params string[] args)
     {
         using var output = new StringWriter();

@@ -1,9 +1,11 @@
 using Kirivane.Desktop.Cli;
 using Kirivane.Engine.Storage;
 using Microsoft.Data.Sqlite;
+using Kirivane.Game.Tests.Cli;
 
-namespace Kirivane.Game.Tests.Cli;
+namespace Kirivane.Program.Tests.Cli;
 
+[Collection(InProcessCollection.Name)]
 public sealed class PrefsCommandTests : IDisposable
 {
     private readonly string m_dir = Path.Combine(Path.GetTempPath(), "kirivane-cli-" + Guid.NewGuid().ToString("N"));

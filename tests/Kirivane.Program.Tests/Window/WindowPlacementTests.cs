@@ -1,9 +1,10 @@
 using Kirivane.Desktop;
 using Kirivane.Engine.Storage;
 
-namespace Kirivane.Game.Tests.Desktop;
+namespace Kirivane.Program.Tests.Window;
 
 /// <summary>The window reopens where it was closed, on the monitors connected now.</summary>
+[Collection(InProcessCollection.Name)]
 public sealed class WindowPlacementTests : IDisposable
 {
     private static readonly MonitorArea s_primary = new(0, 0, 1920, 1080);

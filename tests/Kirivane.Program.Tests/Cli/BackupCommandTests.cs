@@ -3,12 +3,13 @@ using System.Globalization;
 using Kirivane.Desktop.Cli;
 using Kirivane.Engine.Storage;
 
-namespace Kirivane.Game.Tests.Cli;
+namespace Kirivane.Program.Tests.Cli;
 
 /// <summary>
 /// <c>prefs export</c> and <c>import</c> at their edges: documents that only look like backups,
 /// what stands where a backup is to be written, a kill while one is written, and a store that large.
 /// </summary>
+[Collection(InProcessCollection.Name)]
 public sealed class BackupCommandTests : IDisposable
 {
     private readonly string m_dir = Path.Combine(Path.GetTempPath(), "kirivane-backup-" + Guid.NewGuid().ToString("N"));
