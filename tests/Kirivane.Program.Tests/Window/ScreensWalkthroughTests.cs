@@ -27,7 +27,8 @@ public sealed class ScreensWalkthroughTests : IDisposable
             }
         }
 
-        var (exitCode, _, error) = XvfbRun.Program("--data-dir", m_run.Data, "--scene", "Level001Endless", "--mode", "Infinite",
+        // Four runs and three language switches: longer than the other walk-throughs, more so on a busy machine.
+        var (exitCode, _, error) = XvfbRun.ProgramWithin(TimeSpan.FromMinutes(5), "--data-dir", m_run.Data, "--scene", "Level001Endless", "--mode", "Infinite",
             "--script", m_run.ScriptPath, "--script-out", m_run.Shots);
 
         Assert.True(exitCode == 0, $"exit code {exitCode}: {error}");
