@@ -1,18 +1,21 @@
 using System.Numerics;
+using Kirivane.Game.Content.Ui;
 using Raylib_cs;
 
 namespace Kirivane.Desktop;
 
 /// <summary>
 /// Window pixels for things the desktop draws over the game (advert cards, notes), laid out at the
-/// game's reference size of 1920×1080 and scaled as its canvas is (width and height matched by half).
+/// game's reference size of 1920×1080 and scaled as its canvas is (width and height matched by half,
+/// never so large that the game's safe area leaves the window).
 /// </summary>
 public readonly record struct CardLayout(int Width, int Height)
 {
     public const float ReferenceWidth = 1920f;
     public const float ReferenceHeight = 1080f;
 
-    public float Scale => MathF.Sqrt(Width / ReferenceWidth * (Height / ReferenceHeight));
+    public float Scale => MathF.Min(MathF.Sqrt(Width / ReferenceWidth * (Height / ReferenceHeight)),
+        MathF.Min(Width / UiKit.SafeArea.X, Height / UiKit.SafeArea.Y));
 
     public Vector2 Center => new(Width / 2f, Height / 2f);
 

@@ -31,8 +31,10 @@ public sealed class DesktopHost : IDisposable
     private const string NoWindow =
         "the window could not be opened: no display, or no OpenGL 3.3. Without a display, run under xvfb-run or use --headless.";
 
-    private const int MinimumWidth = 320;
-    private const int MinimumHeight = 180;
+    // The smallest window the interface stays readable in: 640×360 in landscape, and as narrow as
+    // 540 for portrait shapes down to 3:4.
+    public const int MinimumWidth = 540;
+    public const int MinimumHeight = 360;
 
     private readonly InputState m_state = new();
     private readonly DesktopInput m_input = new();
@@ -115,6 +117,10 @@ public sealed class DesktopHost : IDisposable
 
     /// <summary>A notice that stands over the game while it returns one (progress that cannot be saved); read every frame.</summary>
     public Func<string?>? StandingNotice { get; set; }
+
+    /// <summary>Gives the open window a new size in pixels (no smaller than the window allows).</summary>
+    public static void ResizeWindow(int width, int height) =>
+        Raylib.SetWindowSize(Math.Max(width, MinimumWidth), Math.Max(height, MinimumHeight));
 
     /// <summary>
     /// Opens the window (hidden when asked: benchmarks need a GL context, not a picture). With

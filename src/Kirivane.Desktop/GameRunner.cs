@@ -279,7 +279,7 @@ public static class GameRunner
         // The test player aims by the time the coming frame lasts, which the host knows before it runs it.
         Func<double> frameTime = () => opened?.FrameTime ?? 1.0 / 60.0;
         using var session = StartSession(options, frameTime, WindowLingerSeconds);
-        using var runner = script is null ? null : new ScriptRunner(script, frameTime);
+        using var runner = script is null ? null : new ScriptRunner(script, frameTime, DesktopHost.ResizeWindow);
         try
         {
             var store = Prefs.Store;

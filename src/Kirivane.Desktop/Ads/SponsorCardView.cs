@@ -13,9 +13,12 @@ namespace Kirivane.Desktop.Ads;
 public sealed class SponsorCardView(OverlayText text)
 {
     private static readonly Vector2 PanelSize = new(1100f, 680f);
-    private static readonly Vector2 ButtonOffset = new(0f, 220f);
+    private static readonly Vector2 ButtonOffset = new(0f, 250f);
     private static readonly Vector2 ButtonSize = new(460f, 120f);
     private static readonly Vector2 EmblemOffset = new(0f, -45f);
+
+    /// <summary>The caption's middle, between the emblem's ring and the button with room to each.</summary>
+    private const float CAPTION_Y = 130f;
 
     /// <summary>Where the card's button is, in window pixels.</summary>
     public static Rectangle ButtonRect(CardLayout layout) => layout.Centered(ButtonOffset, ButtonSize);
@@ -44,7 +47,7 @@ public sealed class SponsorCardView(OverlayText text)
         var caption = video
             ? card.IsWatched(now) ? "Reward earned. Thanks for watching!" : "Watch to the end to earn your reward"
             : "Kirivane is brought to you by its sponsors";
-        text.DrawCentered(caption, layout.Center + new Vector2(0f, rise + 140f) * scale, 44f * scale, CardLayout.ToColor(UiPalette.TextMuted, entrance));
+        text.DrawCentered(caption, layout.Center + new Vector2(0f, rise + CAPTION_Y) * scale, 44f * scale, CardLayout.ToColor(UiPalette.TextMuted, entrance));
 
         var watched = card.IsWatched(now);
         var button = ButtonRect(layout);

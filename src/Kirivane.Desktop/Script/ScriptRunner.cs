@@ -20,6 +20,7 @@ public sealed class ScriptRunner : IInputSource, IDisposable
 
     private readonly WalkthroughScript m_script;
     private readonly Func<double> m_frameTime;
+    private readonly Action<int, int> m_resize;
     private int m_next;
     private int? m_stepStart;
     private Vector2? m_releasePointerAt;
@@ -30,10 +31,12 @@ public sealed class ScriptRunner : IInputSource, IDisposable
     private bool m_quit;
 
     /// <param name="frameTime">Real seconds the coming frame lasts, for the test player's aim.</param>
-    public ScriptRunner(WalkthroughScript script, Func<double> frameTime)
+    /// <param name="resize">Gives the window a width and height in pixels.</param>
+    public ScriptRunner(WalkthroughScript script, Func<double> frameTime, Action<int, int> resize)
     {
         m_script = script;
         m_frameTime = frameTime;
+        m_resize = resize;
         GameOverScreen.OnButtonsShown += NoteResult;
     }
 
@@ -141,7 +144,10 @@ public sealed class ScriptRunner : IInputSource, IDisposable
                         state.ReleasePointer(state.PointerPosition);
                     }
 
-                    m_bot = new TestPlayer(step.Bot, BOT_SEED, m_frameTime);
+                    m_bot = step.Name == WalkthroughScript.BOT_OFF ? null : new TestPlayer(step.Bot, BOT_SEED, m_frameTime);
+                    break;
+                case ScriptStepKind.Window when step.At is { } size:
+                    m_resize((int)size.X, (int)size.Y);
                     break;
                 case ScriptStepKind.Screenshot:
                     // The frame about to run is the one captured; the next step waits for the one after.

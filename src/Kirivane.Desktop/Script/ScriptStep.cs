@@ -10,7 +10,7 @@ namespace Kirivane.Desktop.Script;
 /// <param name="Name">The scene, the UI object or the full screenshot path, by kind.</param>
 /// <param name="Frames">Frames to wait, or between taps; for a click, which shown object of the name it takes (1 the first).</param>
 /// <param name="Timeout">Frames a wait may take before the script fails.</param>
-/// <param name="At">Where a tap lands in window pixels; null for the middle of the window.</param>
+/// <param name="At">Where a tap lands in window pixels, null for the middle of the window; for a window step, its new width and height.</param>
 /// <param name="Key">The key pressed.</param>
 /// <param name="Bot">How the test player plays.</param>
 public sealed record ScriptStep(

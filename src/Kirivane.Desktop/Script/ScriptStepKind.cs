@@ -27,8 +27,11 @@ public enum ScriptStepKind
     /// <summary>Press and release a key.</summary>
     Key,
 
-    /// <summary>Let the test player play from now on.</summary>
+    /// <summary>Let the test player play from now on (or, named off, take it away).</summary>
     Bot,
+
+    /// <summary>Give the window a new size in pixels.</summary>
+    Window,
 
     /// <summary>Write the frame drawn next as a PNG file.</summary>
     Screenshot,

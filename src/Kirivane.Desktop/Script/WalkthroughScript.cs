@@ -17,12 +17,14 @@ namespace Kirivane.Desktop.Script;
 /// tap-until scene NAME every FRAMES [timeout FRAMES]
 /// click OBJECT_NAME [nth N] [timeout FRAMES]
 /// key KEY
-/// bot MODE
+/// bot MODE|off
+/// window WIDTH HEIGHT
 /// screenshot PATH
 /// quit
 /// </code>
 /// Taps without a point land in the middle of the window; X and Y are window pixels from the top left.
 /// A click takes the first shown UI object of that name in scene order, or the Nth with <c>nth N</c>.
+/// A window size is in pixels, at least the window's smallest (<see cref="DesktopHost.MinimumWidth"/>×<see cref="DesktopHost.MinimumHeight"/>).
 /// A screenshot path is taken from the output folder and must stay inside it.
 /// </summary>
 public sealed class WalkthroughScript
@@ -32,6 +34,9 @@ public sealed class WalkthroughScript
 
     /// <summary>Frames a click waits for its object to show when the line gives no time-out.</summary>
     public const int DEFAULT_CLICK_TIMEOUT = 300;
+
+    /// <summary>The name of a bot step that takes the test player away: nothing plays or starts a run after it.</summary>
+    public const string BOT_OFF = "off";
 
     private const string CLICK_USAGE = "click OBJECT_NAME [nth N] [timeout FRAMES]";
 
@@ -134,9 +139,14 @@ public sealed class WalkthroughScript
             case "key":
                 Expect(args.Length == 1, "key KEY");
                 return new ScriptStep(line, ScriptStepKind.Key, Key: Named<Key>(args[0], "key", Key.None));
+            case "bot" when args is [var off] && off.Equals(BOT_OFF, StringComparison.OrdinalIgnoreCase):
+                return new ScriptStep(line, ScriptStepKind.Bot, BOT_OFF);
             case "bot":
-                Expect(args.Length == 1, "bot MODE");
+                Expect(args.Length == 1, "bot MODE|off");
                 return new ScriptStep(line, ScriptStepKind.Bot, Bot: Named<TestPlayerMode>(args[0], "test player mode"));
+            case "window":
+                Expect(args.Length == 2, "window WIDTH HEIGHT");
+                return new ScriptStep(line, ScriptStepKind.Window, At: new Vector2(WindowSide(args[0], DesktopHost.MinimumWidth), WindowSide(args[1], DesktopHost.MinimumHeight)));
             case "screenshot":
                 Expect(args.Length == 1, "screenshot PATH (no spaces)");
                 return new ScriptStep(line, ScriptStepKind.Screenshot, InsideOutputFolder(args[0], outputFolder));
@@ -144,7 +154,7 @@ public sealed class WalkthroughScript
                 Expect(args.Length == 0, "quit");
                 return new ScriptStep(line, ScriptStepKind.Quit);
             default:
-                throw new FormatException($"'{command}' is not a command; the commands are wait, wait-until, tap, tap-until, click, key, bot, screenshot and quit.");
+                throw new FormatException($"'{command}' is not a command; the commands are wait, wait-until, tap, tap-until, click, key, bot, window, screenshot and quit.");
         }
     }
 
@@ -190,6 +200,11 @@ public sealed class WalkthroughScript
         float.TryParse(text, NumberStyles.Float, CultureInfo.InvariantCulture, out var value) && float.IsFinite(value) && value >= 0
             ? value
             : throw new FormatException($"'{text}' is not a window position (pixels from 0).");
+
+    private static int WindowSide(string text, int smallest) =>
+        int.TryParse(text, NumberStyles.None, CultureInfo.InvariantCulture, out var pixels) && pixels >= smallest && pixels <= 16384
+            ? pixels
+            : throw new FormatException($"'{text}' is not a window side (whole pixels from {smallest} to 16384).");
 
     private static string Scene(string name, Func<string, bool> isScene) =>
         isScene(name) ? name : throw new FormatException($"there is no scene named \"{name}\".");

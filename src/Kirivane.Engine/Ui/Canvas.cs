@@ -30,6 +30,13 @@ public sealed class Canvas : Behaviour, IOverlaySource
     /// <summary>0 scales by the width ratio alone, 1 by the height ratio alone; between, a geometric blend.</summary>
     public float MatchWidthOrHeight { get; set; } = 0.5f;
 
+    /// <summary>
+    /// The least room, in canvas units, the canvas keeps however the window is shaped: in a
+    /// narrow or short window the scale drops below the blend until this much fits. Zero in a
+    /// dimension sets no floor there.
+    /// </summary>
+    public Vector2 MinimumSize { get; set; }
+
     public int OverlayOrder => SortOrder;
 
     /// <summary>Window pixels per canvas unit.</summary>
@@ -46,7 +53,18 @@ public sealed class Canvas : Behaviour, IOverlaySource
             var match = float.IsFinite(MatchWidthOrHeight) ? Math.Clamp(MatchWidthOrHeight, 0f, 1f) : 0.5f;
             var logWidth = MathF.Log(Screen.Width / reference.X);
             var logHeight = MathF.Log(Screen.Height / reference.Y);
-            return MathF.Exp((1f - match) * logWidth + match * logHeight);
+            var scale = MathF.Exp((1f - match) * logWidth + match * logHeight);
+            if (MinimumSize.X > 0f && float.IsFinite(MinimumSize.X))
+            {
+                scale = MathF.Min(scale, Screen.Width / MinimumSize.X);
+            }
+
+            if (MinimumSize.Y > 0f && float.IsFinite(MinimumSize.Y))
+            {
+                scale = MathF.Min(scale, Screen.Height / MinimumSize.Y);
+            }
+
+            return scale;
         }
     }
 

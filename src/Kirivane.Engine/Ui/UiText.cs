@@ -65,6 +65,22 @@ public sealed class UiText : Graphic
         }
     }
 
+    /// <summary>
+    /// How the text is drawn where it stands now: its font size in window pixels (hierarchy scale
+    /// included) and whether it shows whole, every line inside the rectangle's width and height.
+    /// </summary>
+    public (float PixelSize, bool Whole) Drawn()
+    {
+        var (rect, toWindow) = RectTransform.Resolve(SceneObject);
+        var (lines, fontSize, visible) = Layout(rect.Size);
+        var pixelsPerUnit = new Vector2(toWindow.M21, toWindow.M22).Length();
+        var whole = visible == lines.Count && lines.All(line => line.Width <= rect.Width + 0.5f);
+        return (fontSize * pixelsPerUnit, whole);
+    }
+
+    /// <summary>The font size, in canvas units, the text is laid out at in its rectangle now (the fitted size with <see cref="BestFit"/>).</summary>
+    public float FittedSize() => Layout(RectTransform.Resolve(SceneObject).Rect.Size).FontSize;
+
     private ITextMeasurer ResolvedMeasurer => Measurer ?? DefaultTextMeasurer.Instance;
 
     private float LineAdvance(float lineHeight) => lineHeight * (float.IsFinite(LineSpacing) ? LineSpacing : 1f);

@@ -12,7 +12,8 @@ namespace Kirivane.Game.Customization;
 /// <summary>
 /// The gift page: a short timed show after a purchase. The wizard arrives, two smokes rise, and a
 /// flash reveals a random hat the player did not own, which is granted, stored as worn and put on
-/// the runner there and then; the wizard leaves and the take button returns to the shop.
+/// the runner there and then; the wizard leaves, the present glides to the middle and the take
+/// button returns to the shop.
 /// </summary>
 public sealed class ReceiveItemPage : Behaviour
 {
@@ -41,6 +42,11 @@ public sealed class ReceiveItemPage : Behaviour
     public AnimationClip? m_wizardDisappearClip;
     public SceneObject? m_takeButton;
     public SceneObject? m_presentParent;
+
+    /// <summary>Moves the present: <see cref="m_presentAsideClip"/> puts it beside the wizard, <see cref="m_presentCentreClip"/> glides it to the middle once he has gone.</summary>
+    public AnimationPlayer? m_presentAnim;
+    public AnimationClip? m_presentAsideClip;
+    public AnimationClip? m_presentCentreClip;
     public SceneObject? m_hatParent;
     public SceneObject? m_trailParent;
     public UiImage? m_hatImage;
@@ -118,11 +124,21 @@ public sealed class ReceiveItemPage : Behaviour
             m_wizardAnim.Play(m_wizardDisappearClip.Name);
         }
 
+        PlayPresent(m_presentCentreClip);
         yield return Wait.Seconds(LEAVE_WAIT);
 
         m_wizardAnim?.SceneObject.SetActive(false);
         m_flash?.SceneObject.SetActive(false);
         m_takeButton?.SetActive(true);
+    }
+
+    private void PlayPresent(AnimationClip? clip)
+    {
+        if (m_presentAnim != null && clip != null)
+        {
+            m_presentAnim.Stop();
+            m_presentAnim.Play(clip.Name);
+        }
     }
 
     private static void StartSmoke(UiParticles? smoke)
@@ -179,5 +195,6 @@ public sealed class ReceiveItemPage : Behaviour
         }
 
         m_presentParent?.SetActive(true);
+        PlayPresent(m_presentAsideClip);
     }
 }

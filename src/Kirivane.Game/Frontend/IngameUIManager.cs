@@ -27,6 +27,9 @@ public sealed class IngameUIManager : SingletonBehaviour<IngameUIManager>
     public MainScreen? m_mainScreen;
     public MorvGamePortalInitializer? m_morv;
     public SettingsPage? m_settings;
+
+    /// <summary>The statistics page, opened from the settings.</summary>
+    public StatisticsPage? m_statisticsPage;
     public ExitDialog? m_exitDialog;
     public SceneObject? m_quitButton;
     public PausePage? m_pausePage;
@@ -90,6 +93,8 @@ public sealed class IngameUIManager : SingletonBehaviour<IngameUIManager>
         AdsManagerInfo.RequestInterstitial();
         m_settings?.Open();
     }
+
+    public void OpenStatistics() => m_statisticsPage?.Open();
 
     public void OpenCustomizationPage()
     {

@@ -117,7 +117,7 @@ public sealed class MainScreen : Behaviour
     {
         // No tap may start the run before the screen is composed.
         m_startInputArea?.SetActive(false);
-        var rank = SaveData.GetRank();
+        var rank = RankTerms.ShownName();
         foreach (var text in m_rankTexts)
         {
             text.Text = rank;

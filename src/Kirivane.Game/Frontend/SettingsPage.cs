@@ -26,12 +26,29 @@ public sealed class SettingsPage : Behaviour
         }
     }
 
-    /// <summary>Swaps the main content for the language sub-page; the back key still closes the whole page.</summary>
+    /// <summary>Swaps the main content for the language sub-page; the back key then returns to the main content.</summary>
     public void OpenLanguagePage()
     {
         m_defaultContentIOS?.SetActive(false);
         m_defaultContentAndroid?.SetActive(false);
         m_languagePage?.SetActive(true);
+        if (IngameUIManager.Instance is { } ui)
+        {
+            ui.BackButtonAction = Back;
+        }
+    }
+
+    /// <summary>The page's back step (its Back button and the back key): from the language sub-page to the main content, else closed.</summary>
+    public void Back()
+    {
+        if (m_languagePage is { ActiveSelf: true })
+        {
+            Open();
+        }
+        else
+        {
+            Close();
+        }
     }
 
     /// <summary>The language sub-page is left as it is: it hides with the page and the next open resets it.</summary>

@@ -235,6 +235,22 @@ public sealed class GameManager : SingletonBehaviour<GameManager>
         }
 
         SaveData.SavePlayCount();
+        RecordHistory();
+    }
+
+    /// <summary>Adds the run to its level's history in its mode, for the statistics page.</summary>
+    private void RecordHistory()
+    {
+        if (LevelData.Instance is not { } level || !Enum.TryParse<LevelDef>(level.CurrentLevelDef, out var def)
+            || !Enum.TryParse<SaveData.SavedLevelData.Mode>(SaveData.GetPreviouslyLoadedLevelData().LevelMode, out var mode))
+        {
+            return;
+        }
+
+        var timings = RunTimings.Instance;
+        var judged = timings?.OffsetsMs.Count ?? 0;
+        RunHistory.Record(SaveData.LevelScene(def), mode, Score, judged,
+            judged == 0 ? 0f : timings!.MeanMs, judged == 0 ? 0f : timings!.SpreadMs);
     }
 
     /// <summary>Offers one tap to every timing marker, the endless ones first; one tap can reach several whose zones overlap.</summary>

@@ -119,6 +119,7 @@ public sealed class GameOverEndlessScreen : Behaviour
         // What the run earned beyond the requirement is not carried over.
         SaveData.SaveXP(0);
         SaveData.SaveXPLevel(rank + 1);
+        RankRewards.Grant(rank + 1);
         m_starParent?.SetActive(false);
         m_lvlUpScreen?.SceneObject.SetActive(true);
     }
@@ -138,7 +139,7 @@ public sealed class GameOverEndlessScreen : Behaviour
             return;
         }
 
-        m_rankText.Text = TermTranslation.Translate(RANK_TERM) + ": " + SaveData.GetRank();
+        m_rankText.Text = TermTranslation.Translate(RANK_TERM) + ": " + RankTerms.ShownName();
 
         // After a level-up and at the last rank there is no bar: the rank takes its place.
         var (position, size) = SaveData.GetXPLevel() >= LastRank || SaveData.GetXPLevel() > (GameManager.Instance?.XPLevel ?? 0) ? m_rankAlone : m_rankUnderBar;

@@ -118,8 +118,15 @@ public sealed class LevelButton : Behaviour
             return;
         }
 
+        ComeToFront();
         m_practiceChooser?.SetActive(true);
     }
+
+    /// <summary>
+    /// Draws the card after its neighbours, so what opens over it (the chooser, an explanation) is
+    /// not crossed by the lock badges that the card below raises into it.
+    /// </summary>
+    private void ComeToFront() => Transform.SetAsLastSibling();
 
     public void ClosePractice() => m_practiceChooser?.SetActive(false);
 
@@ -254,6 +261,7 @@ public sealed class LevelButton : Behaviour
         m_starHighlight?.Play();
         if (description != null)
         {
+            ComeToFront();
             description.SceneObject.SetActive(true);
             description.Play();
         }

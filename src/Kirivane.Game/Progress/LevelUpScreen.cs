@@ -2,13 +2,15 @@ using System.Collections;
 using Kirivane.Engine.Animation;
 using Kirivane.Engine.Core;
 using Kirivane.Engine.Ui;
+using Kirivane.Game.Customization;
 using Kirivane.Game.Frontend;
 
 namespace Kirivane.Game.Progress;
 
 /// <summary>
-/// The level-up announcement: a presenter brings in the new rank's name with its jingle, then the
-/// OK button, which the back key also takes; closing hands back to the endless result screen.
+/// The level-up announcement: a presenter brings in the new rank's name with its jingle (and the
+/// trail the rank earned, if it earns one), then the OK button, which the back key also takes;
+/// closing hands back to the endless result screen.
 /// </summary>
 public sealed class LevelUpScreen : Behaviour
 {
@@ -22,6 +24,10 @@ public sealed class LevelUpScreen : Behaviour
     public AnimationPlayer? m_wizardAnim;
     public string m_wizardAnimDisappear = "";
     public SceneObject? m_titleContent;
+
+    /// <summary>Shown with the title when the new rank earned a trail; <see cref="m_trailIcon"/> shows which.</summary>
+    public SceneObject? m_trailReward;
+    public UiImage? m_trailIcon;
     public SceneObject? m_buttonOK;
     public GameOverEndlessScreen? m_gameOverScreen;
 
@@ -46,14 +52,24 @@ public sealed class LevelUpScreen : Behaviour
         m_gameOverScreen = GetComponentInParent<GameOverEndlessScreen>();
         m_buttonOK?.SetActive(false);
         m_titleContent?.SetActive(false);
+        m_trailReward?.SetActive(false);
         if (m_title != null)
         {
             // The rank was stored before the screen opened: this is the new one.
-            m_title.Text = SaveData.GetRank();
+            m_title.Text = RankTerms.ShownName();
+        }
+
+        var earned = RankRewards.TrailFor(SaveData.GetXPLevel()) is { } index
+            ? CustomizationItemLibrary.Instance?.Trails?.FirstOrDefault(trail => trail?.Index == index)
+            : null;
+        if (m_trailIcon != null && earned is not null)
+        {
+            m_trailIcon.Sprite = earned.Sprite;
         }
 
         yield return Wait.Seconds(TITLE_DELAY);
         m_titleContent?.SetActive(true);
+        m_trailReward?.SetActive(earned is not null);
         yield return Wait.Seconds(JINGLE_DELAY);
         var rank = SaveData.GetXPLevel();
         if (AudioManager.Instance is { } audio && rank < audio.Clips.levelClips.Length)
@@ -73,6 +89,7 @@ public sealed class LevelUpScreen : Behaviour
     {
         m_buttonOK?.SetActive(false);
         m_titleContent?.SetActive(false);
+        m_trailReward?.SetActive(false);
         m_wizardAnim?.Play(m_wizardAnimDisappear);
         yield return Wait.Seconds(CLOSE_SECONDS);
         m_gameOverScreen?.ReturnFromLevelUp();

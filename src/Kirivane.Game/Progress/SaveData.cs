@@ -129,6 +129,7 @@ public static partial class SaveData
         if (score > Prefs.Store.GetInt(scene))
         {
             Prefs.Store.SetInt(scene, score);
+            LocalRecords.NoteBest(BaseScene(scene), Mode.Infinite);
         }
         GameCenterManager.ReportHighscore(score, id);
     }
@@ -139,6 +140,7 @@ public static partial class SaveData
         string scene = PreviouslyLoadedScene(CurrentLevelMode());
         Prefs.Store.SetInt(scene + m_scoreID, score);
         Prefs.Store.SetInt(scene + m_starCountID, stars);
+        LocalRecords.NoteBest(scene, Mode.Stars);
     }
 
     /// <summary>Marks a hard tier finished and reports its achievement; the other modes store nothing.</summary>
@@ -156,6 +158,7 @@ public static partial class SaveData
             return;
         }
         Prefs.SetBool(PreviouslyLoadedScene(CurrentLevelMode()) + finished.Suffix, true);
+        LocalRecords.NoteFirstFinish(PreviouslyLoadedScene(CurrentLevelMode()), mode);
         GameCenterManager.ReportProgress(finished.Achievement, COMPLETED_PROGRESS);
     }
 
@@ -179,6 +182,13 @@ public static partial class SaveData
         }
         return totals;
     }
+
+    /// <summary>The base scene of a level scene: an endless scene without its "Endless".</summary>
+    private static string BaseScene(string scene) =>
+        scene.EndsWith(m_infiniteID, StringComparison.Ordinal) ? scene[..^m_infiniteID.Length] : scene;
+
+    /// <summary>The base scene of a level, such as "Level001".</summary>
+    public static string LevelScene(LevelDef level) => s_levelScenes[Math.Clamp((int)level, 0, s_levelScenes.Length - 1)];
 
     public static void SaveLastLevelIndex(int index) => Prefs.Store.SetInt(LAST_LEVEL_INDEX_KEY, index);
 

@@ -1,10 +1,13 @@
 using Kirivane.Engine.Core;
+using Kirivane.Game.Progress;
 
 namespace Kirivane.Game.Services;
 
 /// <summary>
 /// The one way the game talks to a game-services platform. Every report goes to the attached
-/// <see cref="Services"/>; with none attached (the desktop's default) reports go nowhere.
+/// <see cref="Services"/>, and an achievement's progress is also kept in the game's own records
+/// (<see cref="LocalRecords"/>). With no platform attached (the desktop's default) the leaderboard
+/// and achievement screens are the game's own pages, opened through <see cref="OnShowLocalScreen"/>.
 /// </summary>
 public sealed class GameCenterManager : Behaviour
 {
@@ -16,11 +19,34 @@ public sealed class GameCenterManager : Behaviour
 
     public static void ReportHighscore(long score, LeaderboardID.ID id) => Services?.ReportHighscore(score, id);
 
-    public static void ReportProgress(string id, double progress) => Services?.ReportProgress(id, progress);
+    /// <summary>Asks the game's own page of that kind to open; raised when no platform is attached.</summary>
+    public static event Action<GameCenterButton.Type>? OnShowLocalScreen;
 
-    public static void ShowLeaderboardUI() => Services?.ShowLeaderboardUI();
+    public static void ReportProgress(string id, double progress)
+    {
+        LocalRecords.NoteProgress(id, progress, AchievementGoals.GoalOf(id));
+        Services?.ReportProgress(id, progress);
+    }
 
-    public static void ShowAchievementsUI() => Services?.ShowAchievementsUI();
+    public static void ShowLeaderboardUI() => Show(GameCenterButton.Type.Leaderboard);
+
+    public static void ShowAchievementsUI() => Show(GameCenterButton.Type.Achievements);
+
+    private static void Show(GameCenterButton.Type screen)
+    {
+        if (Services is not { } platform)
+        {
+            OnShowLocalScreen?.Invoke(screen);
+        }
+        else if (screen == GameCenterButton.Type.Leaderboard)
+        {
+            platform.ShowLeaderboardUI();
+        }
+        else
+        {
+            platform.ShowAchievementsUI();
+        }
+    }
 
     protected override void Start() => Scenes.DontDestroyOnLoad(SceneObject);
 }

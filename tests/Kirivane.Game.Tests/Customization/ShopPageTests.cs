@@ -43,7 +43,7 @@ public sealed class ShopPageTests
         Assert.Equal("+100", LevelScreen.TextOf("Reward"));
         Assert.True(LevelScreen.Object(ShopPageFactory.VIDEO).GetComponent<UiButton>()!.Interactable);
 
-        // The trails tab takes itself away.
+        // The trails tab takes itself away while no trail is owned.
         Assert.Contains("关闭商店的特效选择-------------------------", screen.Language.Log);
         Assert.False(page.m_trailsCategoryButton!.SceneObject.ActiveSelf);
 
@@ -52,6 +52,24 @@ public sealed class ShopPageTests
         Assert.False(page.m_content!.ActiveSelf);
         Assert.False(page.InCustomizationMode);
         Assert.Equal((Action)screen.Ui.OpenExitDialog, screen.Ui.BackButtonAction);
+    }
+
+    [Fact]
+    public void WithATrailOwnedTheTrailsTabShowsAndATapWearsIt()
+    {
+        using var screen = Open(0, () => SaveData.UnlockTrailByIndex(1));
+        var page = Page(screen);
+        Assert.True(page.m_trailsCategoryButton!.SceneObject.ActiveInHierarchy);
+
+        screen.Click(page.m_trailsCategoryButton.SceneObject);
+        Assert.Equal(CustomizationPage.Page.Trails, page.CurrentPage);
+        Assert.Equal(page.TrailButtons.Select((_, k) => k == 0 ? "worn" : k == 1 ? "owned" : "locked"), page.TrailButtons.Select(Look));
+
+        screen.Click(page.TrailButtons[1].SceneObject);
+        Assert.Equal(1, SaveData.GetCurrentTrailIndex());
+        Assert.Equal("worn", Look(page.TrailButtons[1]));
+        screen.Click(page.TrailButtons[2].SceneObject);
+        Assert.Equal(1, SaveData.GetCurrentTrailIndex());
     }
 
     [Fact]

@@ -40,6 +40,8 @@ public sealed class WalkthroughScriptTests
             click Owned nth 2 timeout 7
             key escape
             bot Perfect
+            bot OFF
+            window 540 720
             screenshot shots/a.png
             screenshot /out/b/../c.png
             quit
@@ -47,7 +49,7 @@ public sealed class WalkthroughScriptTests
 
         Assert.Equal(
             [ScriptStepKind.Wait, ScriptStepKind.WaitForScene, ScriptStepKind.WaitForResult, ScriptStepKind.WaitForShown, ScriptStepKind.Tap, ScriptStepKind.Tap,
-                ScriptStepKind.TapUntilScene, ScriptStepKind.Click, ScriptStepKind.Click, ScriptStepKind.Key, ScriptStepKind.Bot, ScriptStepKind.Screenshot, ScriptStepKind.Screenshot, ScriptStepKind.Quit],
+                ScriptStepKind.TapUntilScene, ScriptStepKind.Click, ScriptStepKind.Click, ScriptStepKind.Key, ScriptStepKind.Bot, ScriptStepKind.Bot, ScriptStepKind.Window, ScriptStepKind.Screenshot, ScriptStepKind.Screenshot, ScriptStepKind.Quit],
             script.Steps.Select(step => step.Kind));
         Assert.Equal((3, 2), (script.Steps[0].Frames, script.Steps[0].Line));
         Assert.Equal(("Level001", 90), (script.Steps[1].Name, script.Steps[1].Timeout));
@@ -60,8 +62,10 @@ public sealed class WalkthroughScriptTests
         Assert.Equal(("Owned", 2, 7), (script.Steps[8].Name, script.Steps[8].Frames, script.Steps[8].Timeout));
         Assert.Equal(Key.Escape, script.Steps[9].Key);
         Assert.Equal(Kirivane.Game.Gameplay.TestPlayerMode.Perfect, script.Steps[10].Bot);
-        Assert.Equal(Path.GetFullPath("/out/shots/a.png"), script.Steps[11].Name);
-        Assert.Equal(Path.GetFullPath("/out/c.png"), script.Steps[12].Name);
+        Assert.Equal(WalkthroughScript.BOT_OFF, script.Steps[11].Name);
+        Assert.Equal(new System.Numerics.Vector2(540f, 720f), script.Steps[12].At);
+        Assert.Equal(Path.GetFullPath("/out/shots/a.png"), script.Steps[13].Name);
+        Assert.Equal(Path.GetFullPath("/out/c.png"), script.Steps[14].Name);
     }
 
     [Theory]
@@ -84,6 +88,9 @@ public sealed class WalkthroughScriptTests
     [InlineData("bot superb", "'superb' is not a test player mode")]
     [InlineData("screenshot a b.png", "expected 'screenshot PATH")]
     [InlineData("quit now", "expected 'quit'")]
+    [InlineData("window 540", "expected 'window WIDTH HEIGHT'")]
+    [InlineData("window 320 180", "'320' is not a window side (whole pixels from 540")]
+    [InlineData("window 640 200", "'200' is not a window side (whole pixels from 360")]
     [InlineData("screenshot ../x.png", "the screenshot path '../x.png' leaves the output folder /out")]
     [InlineData("screenshot shots/../../x.png", "leaves the output folder")]
     [InlineData("screenshot /tmp/x.png", "the screenshot path '/tmp/x.png' leaves the output folder")]

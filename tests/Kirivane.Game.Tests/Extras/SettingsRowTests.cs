@@ -32,6 +32,26 @@ public sealed class SettingsRowTests
         Assert.Equal(onAtFirst, toggle.IsOn);
     }
 
+    [Theory]
+    [InlineData("English")]
+    [InlineData("German")]
+    [InlineData("Russian")]
+    [InlineData("Chinese")]
+    public void TheRowsLabelsShareOneSizeThatFitsTheLongest(string language)
+    {
+        using var screen = new LevelScreen();
+        Engine.Localization.Localization.CurrentLanguage = language;
+        screen.Click("Settings");
+        screen.Host.RunFrame();
+
+        var labels = new[] { "SettingHitErrorBar", "SettingReducedMotion", "SettingGhost", "SettingTapKey" }
+            .Select(name => LevelScreen.Object(name).Transform.Children[0].SceneObject.GetComponent<UiText>()!)
+            .ToList();
+        var sizes = labels.Select(label => label.Drawn()).ToList();
+        Assert.Single(sizes.Select(size => MathF.Round(size.PixelSize, 1)).Distinct());
+        Assert.All(sizes, size => Assert.True(size.Whole));
+    }
+
     [Fact]
     public void ReducedMotionStillsTheCameraShakeButKeepsItsRandomDraws()
     {

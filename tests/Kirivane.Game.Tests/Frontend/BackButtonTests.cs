@@ -16,6 +16,7 @@ public sealed class BackButtonTests
         Pauses,
         RestartsLevel,
         ClosesSettings,
+        ReturnsToSettings,
         Nothing,
     }
 
@@ -33,7 +34,8 @@ public sealed class BackButtonTests
         { "result screen buttons shown", Outcome.RestartsLevel },
         { "hard result screen buttons shown in a hard mode", Outcome.RestartsLevel },
         { "settings open", Outcome.ClosesSettings },
-        { "settings on the language page", Outcome.ClosesSettings },
+        { "settings on the language page", Outcome.ReturnsToSettings },
+        { "settings back from the language page", Outcome.ClosesSettings },
         { "settings closed", Outcome.OpensExitDialog },
         { "tutorial", Outcome.Nothing },
         { "key held, not released", Outcome.Nothing },
@@ -92,6 +94,12 @@ public sealed class BackButtonTests
                 screen.Click("Settings");
                 screen.Click("Language");
                 break;
+            case "settings back from the language page":
+                screen.Click("Settings");
+                screen.Click("Language");
+                screen.Click("Back");
+                Assert.True(LevelScreen.Object("Sound").ActiveInHierarchy, "the Back button left the settings");
+                break;
             case "settings closed":
                 screen.Click("Settings");
                 screen.Click("Back");
@@ -118,8 +126,10 @@ public sealed class BackButtonTests
         var pauseShown = LevelScreen.Object("PausePage").ActiveSelf;
         var settingsShown = LevelScreen.Object("SettingsPage").ActiveSelf;
         var reloaded = !ReferenceEquals(ui, IngameUIManager.Instance);
+        var onMainSettings = settingsShown && LevelScreen.Object("Sound").ActiveInHierarchy && !LevelScreen.Object("LanguagePage").ActiveSelf;
         var actual = (exitShown, screen.Host.IsQuitRequested, pauseShown, reloaded, settingsShown) switch
         {
+            _ when onMainSettings && state.Contains("language", StringComparison.Ordinal) => Outcome.ReturnsToSettings,
             (_, true, _, _, _) => Outcome.Quits,
             (_, _, _, true, _) => Outcome.RestartsLevel,
             (true, _, _, _, _) when state != "exit dialog open" => Outcome.OpensExitDialog,
@@ -140,6 +150,12 @@ public sealed class BackButtonTests
                 Assert.Equal(1f, GameTime.TimeScale);
                 break;
             case Outcome.ClosesSettings:
+                Assert.Equal((Action)ui.OpenExitDialog, ui.BackButtonAction);
+                break;
+            case Outcome.ReturnsToSettings:
+                // A second press closes the page.
+                screen.PressEscape();
+                Assert.False(LevelScreen.Object("SettingsPage").ActiveSelf);
                 Assert.Equal((Action)ui.OpenExitDialog, ui.BackButtonAction);
                 break;
             case Outcome.Nothing:

@@ -17,7 +17,7 @@ public sealed class LayoutTests
     public static TheoryData<int, int, string, string> Cases()
     {
         var cases = new TheoryData<int, int, string, string>();
-        foreach (var (w, h) in new[] { (1280, 720), (1024, 768), (1920, 1080) })
+        foreach (var (w, h) in new[] { (1280, 720), (1024, 768), (1920, 1080), (640, 360), (540, 720), (3840, 2160) })
         {
             foreach (var page in new[] { "main", "endless main", "run", "pause", "settings", "language", "exit" })
             {
@@ -26,6 +26,9 @@ public sealed class LayoutTests
 
             foreach (var language in new[] { "English", "German", "Russian", "Chinese" })
             {
+                cases.Add(w, h, "achievements", language);
+                cases.Add(w, h, "leaderboards", language);
+                cases.Add(w, h, "statistics", language);
                 cases.Add(w, h, "shop", language);
                 cases.Add(w, h, "gift", language);
                 cases.Add(w, h, "levels", language);
@@ -40,11 +43,15 @@ public sealed class LayoutTests
     [MemberData(nameof(Cases))]
     public void NothingSpillsOrOverlaps(int width, int height, string page, string language)
     {
-        Screen.SetSize(width, height);
         try
         {
             using var screen = new LevelScreen(page == "endless main" ? Mode.Infinite : Mode.Stars,
                 store: () => SaveData.SaveMoneyAmount(1000));
+
+            // The host starts at its default size: the window takes its shape once it runs.
+            Screen.SetSize(width, height);
+            screen.Host.RunFrame();
+            Assert.Equal((width, height), (Screen.Width, Screen.Height));
             Engine.Localization.Localization.CurrentLanguage = language;
             var (root, blocks) = Open(screen, page);
             var canvas = Scene.FindObjectOfType<Canvas>()!.LayoutRect;
@@ -61,6 +68,21 @@ public sealed class LayoutTests
                 {
                     Assert.False(Overlap(rects[i].rect, rects[j].rect), $"{rects[i].name} overlaps {rects[j].name}");
                 }
+            }
+
+            // Nothing that takes the pointer lies outside the window, however it is shaped.
+            foreach (var control in root.GetComponentsInChildren<Selectable>().Where(c => c.IsActiveAndEnabled && !ScrolledAway(c.SceneObject)))
+            {
+                Assert.True(Inside(RectOf(control.SceneObject), canvas), $"{control.SceneObject.Name} {RectOf(control.SceneObject)} lies outside the {width}×{height} window");
+            }
+
+            if (page == "gift")
+            {
+                // The wizard has gone: the present stands in the middle, above its take button, and
+                // its caption clear of the main screen's banner behind the veil.
+                var present = RectOf(Find(root, "Present"));
+                Assert.Equal(canvas.X + canvas.Width / 2f, present.X + present.Width / 2f, 1f);
+                Assert.False(Overlap(RectOf(Find(root, "Caption")), RectOf(LevelScreen.Object("Banner"))), "the gift's caption overlaps the banner");
             }
 
             if (page == "shop")
@@ -87,6 +109,60 @@ public sealed class LayoutTests
         }
     }
 
+    public static TheoryData<string, string> PagesInEveryLanguage()
+    {
+        var cases = new TheoryData<string, string>();
+        foreach (var language in new[] { "English", "German", "Russian", "Chinese" })
+        {
+            foreach (var page in new[] { "main", "endless main", "run", "pause", "settings", "language", "exit", "shop", "gift", "levels", "unlock", "achievements", "leaderboards", "statistics" })
+            {
+                cases.Add(page, language);
+            }
+        }
+
+        return cases;
+    }
+
+    /// <summary>At 1280×720 every label bound to a term is drawn at 18 px or more and shows whole.</summary>
+    [Theory]
+    [MemberData(nameof(PagesInEveryLanguage))]
+    public void EveryTermReadsWholeAtAReadableSize(string page, string language)
+    {
+        Screen.SetSize(1280, 720);
+        try
+        {
+            using var screen = new LevelScreen(page == "endless main" ? Mode.Infinite : Mode.Stars,
+                store: () => SaveData.SaveMoneyAmount(1000));
+            Engine.Localization.Localization.CurrentLanguage = language;
+            var (root, _) = Open(screen, page);
+
+            // Widgets that follow their text's width do so in the frame after a change.
+            screen.Host.RunFrame();
+
+            var labels = root.GetComponentsInChildren<Engine.Localization.Localize>()
+                .Where(l => l.IsActiveAndEnabled && l.Term.Length > 0)
+                .Select(l => l.GetComponent<UiText>()!)
+                .Where(t => t.Text.Length > 0 && !ScrolledAway(t))
+                .ToList();
+            Assert.NotEmpty(labels);
+            var faults = new List<string>();
+            foreach (var text in labels)
+            {
+                var (pixels, whole) = text.Drawn();
+                if (pixels < 18f - 0.01f || !whole)
+                {
+                    faults.Add($"\"{text.Text}\" ({text.SceneObject.Name}) at {pixels:F1} px{(whole ? "" : ", clipped")}");
+                }
+            }
+
+            Assert.True(faults.Count == 0, string.Join("; ", faults));
+        }
+        finally
+        {
+            Screen.SetSize(Screen.DefaultWidth, Screen.DefaultHeight);
+        }
+    }
+
     private static (SceneObject Root, string[] Blocks) Open(LevelScreen screen, string page)
     {
         switch (page)
@@ -104,7 +180,7 @@ public sealed class LayoutTests
                 return (LevelScreen.Object("PausePage"), ["TitleIcon", "Title", "Continue", "Restart"]);
             case "settings":
                 screen.Click("Settings");
-                return (LevelScreen.Object("SettingsPage"), ["TitleIcon", "Title", "Sound", "Language", "Leaderboards", "Achievements", "Back", "Version"]);
+                return (LevelScreen.Object("SettingsPage"), ["TitleIcon", "Title", "Sound", "Language", "Leaderboards", "Achievements", "Back", "Statistics", "Version"]);
             case "language":
                 screen.Click("Settings");
                 screen.Click("Language");
@@ -123,6 +199,19 @@ public sealed class LayoutTests
                 screen.Ui.m_levelSelection!.OpenUnlockDialog("Level002");
                 screen.Host.RunFrame();
                 return (LevelScreen.Object("UnlockLevelPopup"), ["TitleIcon", "Title", "Description", "WatchVideo", "Close"]);
+            case "achievements":
+                screen.Click("Settings");
+                screen.Click(Find(LevelScreen.Object("SettingsPage"), "Achievements"));
+                return (LevelScreen.Object(RecordPagesFactory.ACHIEVEMENTS), ["Title", RecordPagesFactory.ACHIEVEMENTS + "Back", "AchievementList"]);
+            case "leaderboards":
+                screen.Click("Settings");
+                screen.Click(Find(LevelScreen.Object("SettingsPage"), "Leaderboards"));
+                return (LevelScreen.Object(RecordPagesFactory.LEADERBOARDS), ["Title", RecordPagesFactory.LEADERBOARDS + "Back", "Rank", "Columns", "LeaderboardList"]);
+            case "statistics":
+                screen.Click("Settings");
+                screen.Click("Statistics");
+                return (LevelScreen.Object(RecordPagesFactory.STATISTICS),
+                    ["Title", RecordPagesFactory.STATISTICS + "Back", "LevelChooser", "ModeChooser", "ScoresCaption", "ScorePlotBack", "ErrorCaption", "ErrorPlotBack", "Summary"]);
             case "levels":
                 screen.Click("LevelsButton");
                 screen.Host.RunFrames(30);
@@ -165,10 +254,13 @@ public sealed class LayoutTests
     }
 
     /// <summary>A text of a list scrolled out of its window: clipped, so not drawn.</summary>
-    private static bool ScrolledAway(UiText text)
+    private static bool ScrolledAway(UiText text) => ScrolledAway(text.SceneObject);
+
+    /// <summary>A widget of a list scrolled out of its window: clipped, so neither drawn nor pressed.</summary>
+    private static bool ScrolledAway(SceneObject widget)
     {
-        var box = RectOf(text.SceneObject);
-        for (var parent = text.Transform.Parent; parent is not null; parent = parent.Parent)
+        var box = RectOf(widget);
+        for (var parent = widget.Transform.Parent; parent is not null; parent = parent.Parent)
         {
             if (parent.SceneObject.GetComponent<RectMask>() is not null && !Overlap(box, RectOf(parent.SceneObject)))
             {

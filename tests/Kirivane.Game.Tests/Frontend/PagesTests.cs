@@ -24,13 +24,22 @@ public sealed class PagesTests
 
         screen.Click("Language");
         Assert.Equal((false, true), (page.m_defaultContentAndroid.ActiveSelf, page.m_languagePage.ActiveSelf));
-        Assert.Equal((Action)page.Close, screen.Ui.BackButtonAction);
+        Assert.Equal((Action)page.Back, screen.Ui.BackButtonAction);
 
+        // Back from the language page returns to the main content; from there it closes the page.
+        screen.Click("Back");
+        Assert.Equal((true, false), (page.m_defaultContentAndroid.ActiveSelf, page.m_languagePage.ActiveSelf));
+        Assert.Equal((Action)page.Close, screen.Ui.BackButtonAction);
+        screen.Click("Language");
+        screen.Click("Back");
         screen.Click("Back");
         Assert.False(page.m_content.ActiveSelf);
         Assert.Equal((Action)screen.Ui.OpenExitDialog, screen.Ui.BackButtonAction);
 
         // Opening again starts on the main content, not where it was left.
+        screen.Click("Settings");
+        screen.Click("Language");
+        screen.Ui.m_settings!.Close();
         screen.Click("Settings");
         Assert.Equal((true, false), (page.m_defaultContentAndroid.ActiveSelf, page.m_languagePage.ActiveSelf));
     }

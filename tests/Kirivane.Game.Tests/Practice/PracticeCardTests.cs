@@ -30,6 +30,9 @@ public sealed class PracticeCardTests : IDisposable
         Assert.False(card.m_practiceLock!.ActiveSelf);
         screen.Click("Level01Practice");
         Assert.True(card.m_practiceChooser!.ActiveInHierarchy);
+
+        // The open card draws after the card below it, whose lock badges reach up into it.
+        Assert.True(card.Transform.SiblingIndex > Card(2).Transform.SiblingIndex, "the card below draws over the chooser");
         Assert.Equal([true, true, false, false], card.m_checkpointButtons.Select(b => b.ActiveSelf));
 
         // Closing the page puts the chooser away.

@@ -13,6 +13,8 @@ using Kirivane.Game.Presentation;
 using Kirivane.Game.Tests.Frontend;
 using Mode = Kirivane.Game.Progress.SaveData.SavedLevelData.Mode;
 
+using Kirivane.Game.Content.Ui;
+
 namespace Kirivane.Game.Tests.Presentation;
 
 /// <summary>The colour schemes: readable in every one, chosen and painted as the controller does.</summary>
@@ -37,6 +39,13 @@ public sealed class PaletteTests
             AtLeast(1.7, p.CollectibleOKColor, p.GroundColor, "OK ring on ground", level);
             AtLeast(1.5, p.CollectiblePerfectColor, p.CollectibleOKColor, "perfect disc inside the OK ring", level);
             AtLeast(1.1, p.SunColor, p.SkyColor, "sun on sky", level);
+
+            // The prompt over the course reads on its plate whatever the plate lies over.
+            var plate = MainScreenFactory.TapToStartPlate;
+            foreach (var under in new[] { p.SkyColor, p.Parallax3Color, p.Parallax2Color, p.Parallax1Color, p.GroundColor, p.SunColor, ColorRgba.White })
+            {
+                AtLeast(4.5, UiPalette.TextLight, ColorRgba.Lerp(under, plate.WithAlpha(1f), plate.A), "the prompt on its plate", level);
+            }
 
             // The layers step from the sky towards the ground, so the distance reads as distance.
             double[] steps = [.. new[] { p.SkyColor, p.Parallax3Color, p.Parallax2Color, p.Parallax1Color, p.GroundColor }.Select(ColorContrast.Luminance)];

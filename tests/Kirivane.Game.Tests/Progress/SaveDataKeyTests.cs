@@ -70,7 +70,7 @@ public sealed class SaveDataKeyTests : IDisposable
 
         act();
 
-        Assert.Equal(written.Order(StringComparer.Ordinal), m_prefs.EntriesOfLaterRun().Except(before));
+        Assert.Equal(written.Order(StringComparer.Ordinal), m_prefs.FormatEntriesOfLaterRun().Except(before));
     }
 
     public static TheoryData<string, object, Func<object>, object> Reads => new()

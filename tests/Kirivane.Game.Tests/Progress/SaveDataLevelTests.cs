@@ -194,7 +194,7 @@ public sealed class SaveDataLevelTests : IDisposable
 
         SaveData.SaveHardLevelData(mode);
 
-        Assert.Equal(key is null ? [] : [key + "=1"], m_prefs.EntriesOfLaterRun().Except(before));
+        Assert.Equal(key is null ? [] : [key + "=1"], m_prefs.FormatEntriesOfLaterRun().Except(before));
     }
 
     [Fact]

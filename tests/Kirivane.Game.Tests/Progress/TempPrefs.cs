@@ -41,6 +41,9 @@ public sealed class TempPrefs : IDisposable
         return Describe(later);
     }
 
+    /// <summary>The entries of the stored format a later run reads, without the extras' own records ("Extras." keys).</summary>
+    public string[] FormatEntriesOfLaterRun() => [.. EntriesOfLaterRun().Where(entry => !entry.StartsWith("Extras.", StringComparison.Ordinal))];
+
     public static string[] Describe(PrefsStore store) =>
         [.. store.Entries().Select(entry => entry.Kind == PrefsValueKind.Int ? $"{entry.Key}={entry.IntValue}" : $"{entry.Key}=\"{entry.StringValue}\"")];
 

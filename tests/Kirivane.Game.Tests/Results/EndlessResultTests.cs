@@ -1,5 +1,6 @@
 using Kirivane.Engine.Core;
 using Kirivane.Engine.Input;
+using Kirivane.Game.Customization;
 using Kirivane.Game.Frontend;
 using Kirivane.Game.Gameplay;
 using Kirivane.Game.Progress;
@@ -116,6 +117,34 @@ public sealed class EndlessResultTests
         run.Watch(7f, _ => { });
         Assert.False(ResultRun.Shown(levelUp.SceneObject));
         Assert.True(ResultRun.Shown(Screen.m_buttons));
+    }
+
+    [Fact]
+    public void RisingToRankTwoEarnsTheFirstTrailWornAtOnceAndAnnouncedOnTheCard()
+    {
+        using var run = EndWithScore(rank: 1, xp: SaveData.XPLevels[1] - 1, score: 1);
+        var levelUp = Screen.m_lvlUpScreen!;
+        var announced = false;
+        run.Watch(6f, _ => announced |= ResultRun.Shown(levelUp.m_trailReward));
+
+        Assert.Equal(2, SaveData.GetXPLevel());
+        Assert.True(SaveData.IsTrailUnlockedByIndex(1));
+        Assert.Equal(1, SaveData.GetCurrentTrailIndex());
+        Assert.True(announced, "the card did not announce the trail");
+        Assert.Same(CustomizationItemLibrary.Instance!.Trails[1].Sprite, levelUp.m_trailIcon!.Sprite);
+        Assert.Equal([null, null, 1, null, null, 2, null, null, 3], Enumerable.Range(0, 9).Select(RankRewards.TrailFor));
+    }
+
+    [Fact]
+    public void ARankWithoutATrailAnnouncesNone()
+    {
+        using var run = EndWithScore(rank: 0, xp: 25, score: 100);
+        var announced = false;
+        run.Watch(6f, _ => announced |= ResultRun.Shown(Screen.m_lvlUpScreen!.m_trailReward));
+
+        Assert.Equal(1, SaveData.GetXPLevel());
+        Assert.False(announced);
+        Assert.False(RankRewards.OwnsAnyTrail());
     }
 
     [Fact]

@@ -23,8 +23,14 @@ internal static class XvfbRun
     /// <summary>Runs kirivane with <paramref name="args"/>; the program is the referenced project's build, next to the tests.</summary>
     public static (int ExitCode, string Output, string Error) Program(params string[] args) => ProgramOn([], args);
 
+    /// <summary>Runs kirivane with <paramref name="args"/>, allowing it <paramref name="limit"/> instead of two minutes (a long walk-through).</summary>
+    public static (int ExitCode, string Output, string Error) ProgramWithin(TimeSpan limit, params string[] args) => ProgramOn([], args, limit);
+
     /// <summary>Runs kirivane with <paramref name="args"/> on a display started with <paramref name="serverArgs"/> as well (such as "-extension GLX").</summary>
-    public static (int ExitCode, string Output, string Error) ProgramOn(string[] serverArgs, params string[] args)
+    public static (int ExitCode, string Output, string Error) ProgramOn(string[] serverArgs, params string[] args) =>
+        ProgramOn(serverArgs, args, TimeSpan.FromMinutes(2));
+
+    private static (int ExitCode, string Output, string Error) ProgramOn(string[] serverArgs, string[] args, TimeSpan limit)
     {
         var program = System.IO.Path.Combine(AppContext.BaseDirectory, "kirivane.dll");
         Assert.True(File.Exists(program), $"the built program is missing at {program}");
@@ -47,10 +53,10 @@ internal static class XvfbRun
             using var process = System.Diagnostics.Process.Start(start)!;
             var error = process.StandardError.ReadToEndAsync();
             var output = process.StandardOutput.ReadToEndAsync();
-            if (!process.WaitForExit(TimeSpan.FromMinutes(2)))
+            if (!process.WaitForExit(limit))
             {
                 process.Kill(entireProcessTree: true);
-                Assert.Fail($"kirivane {string.Join(' ', args)} did not end within two minutes");
+                Assert.Fail($"kirivane {string.Join(' ', args)} did not end within {limit.TotalMinutes:0.#} minutes");
             }
 
             return (process.ExitCode, output.Result, error.Result);

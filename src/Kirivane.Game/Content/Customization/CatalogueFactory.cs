@@ -14,6 +14,12 @@ namespace Kirivane.Game.Content.Customization;
 /// </summary>
 public static class CatalogueFactory
 {
+    /// <summary>
+    /// A worn hat is drawn larger than life, about as tall as the head, so that it reads at the
+    /// runner's size in a 1280×720 window; it still sits on the crown.
+    /// </summary>
+    public const float WORN_HAT_SCALE = 1.6f;
+
     /// <summary>Over the head and eyes.</summary>
     public const int HAT_ORDER = Runner.RunnerFigure.ORDER_GLINT;
 
@@ -30,6 +36,7 @@ public static class CatalogueFactory
             var template = Template(design.Name, ItemType.Hat);
             var sprite = Sprite.FromShape(design.Shape);
             var art = new SceneObject("Art", template.Transform).AddComponent<SpriteRenderer>();
+            art.Transform.LocalScale = new Vector3(WORN_HAT_SCALE, WORN_HAT_SCALE, 1f);
             art.Sprite = sprite;
             art.SortingOrder = HAT_ORDER;
             HatEffects.Add(template.Transform, design.Effect, HAT_ORDER);

@@ -15,7 +15,9 @@ namespace Kirivane.Game.Content.Customization;
 /// <summary>
 /// The gift page: over a deep veil, the wizard at the left, the present at the right with its
 /// rays, the new item's icon and the take button, a smoke that drifts from the wizard to the
-/// present, one that billows where the present appears, and the flash of the reveal.
+/// present, one that billows where the present appears, and the flash of the reveal. Once the
+/// wizard has gone the present glides to the middle, above the take button. The present stands
+/// low enough that its caption stays under the main screen's banner behind the veil.
 /// </summary>
 public static class GiftPageFactory
 {
@@ -23,7 +25,12 @@ public static class GiftPageFactory
 
     private static readonly Vector2 Centre = new(0.5f, 0.5f);
     private static readonly Vector2 WizardAt = new(-400f, -60f);
-    private static readonly Vector2 PresentAt = new(300f, 20f);
+    public const string PRESENT_ASIDE_CLIP = "PresentAside";
+    public const string PRESENT_CENTRE_CLIP = "PresentToCentre";
+
+    private const float GLIDE_SECONDS = 0.4f;
+
+    private static readonly Vector2 PresentAt = new(300f, -80f);
     private static readonly ColorRgba Smoke = ColorRgba.FromHex("#DCD6F7");
 
     public static ReceiveItemPage Build(Transform canvas)
@@ -42,6 +49,7 @@ public static class GiftPageFactory
 
         var present = UiKit.Widget(content.Transform, "Present", Centre, PresentAt, new Vector2(560f, 560f));
         page.m_presentParent = present;
+        (page.m_presentAnim, page.m_presentAsideClip, page.m_presentCentreClip) = Glide(present);
         var rays = UiKit.Icon(present.Transform, "Rays", Sprite.FromShape(Rays()), Centre, Vector2.Zero, 560f, UiPalette.Primary.WithAlpha(0.35f));
         rays.SceneObject.AddComponent<AnimationPlayer>().DefaultClip = new AnimationClip("Turn", WrapMode.Loop)
             .SetCurve("", AnimatedProperty.RotationZ, AnimationCurve.Linear((0f, 0f), (12f, 360f)));
@@ -53,11 +61,25 @@ public static class GiftPageFactory
         page.m_flash = Flash(content.Transform);
 
         page.m_takeButton = UiKit.Button(content.Transform, TAKE, "Gift/Take", null, ButtonStyle.Primary, Centre,
-            new Vector2(PresentAt.X, -360f), new Vector2(460f, UiKit.BUTTON_HEIGHT)).SceneObject;
+            new Vector2(0f, -430f), new Vector2(460f, UiKit.BUTTON_HEIGHT)).SceneObject;
         page.m_takeButton.GetComponent<UiButton>()!.OnClick.AddListener(page.AcceptGift);
         page.m_takeButton.AddComponent<TapDefaultButton>();
         content.SetActive(false);
         return page;
+    }
+
+    /// <summary>The present's two places: beside the wizard, and the glide to the middle.</summary>
+    private static (AnimationPlayer Player, AnimationClip Aside, AnimationClip Centre) Glide(SceneObject present)
+    {
+        var player = present.AddComponent<AnimationPlayer>();
+        player.PlayAutomatically = false;
+        var aside = new AnimationClip(PRESENT_ASIDE_CLIP)
+            .SetCurve("", AnimatedProperty.PositionX, AnimationCurve.Steps((0f, PresentAt.X)));
+        var centre = new AnimationClip(PRESENT_CENTRE_CLIP)
+            .SetCurve("", AnimatedProperty.PositionX, AnimationCurve.Smooth((0f, PresentAt.X), (GLIDE_SECONDS, 0f)));
+        player.AddClip(aside);
+        player.AddClip(centre);
+        return (player, aside, centre);
     }
 
     /// <summary>The view of one kind of item: the caption above, the icon on a round plate.</summary>

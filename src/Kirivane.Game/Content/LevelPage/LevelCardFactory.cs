@@ -115,9 +115,7 @@ public static class LevelCardFactory
         image.Sprite = UiKit.Rounded(size, UiKit.CORNER - 8f);
         image.Color = UiPalette.Panel;
         var caption = UiKit.Label(plate.Transform, "From", "Practice/From", 34f, UiPalette.Primary, TextAlignment.MiddleLeft, Left, new Vector2(24f, 0f), new Vector2(250f, 80f), Left);
-        caption.BestFit = true;
-        caption.BestFitMaxSize = 34;
-        caption.BestFitMinSize = 18;
+        UiKit.ShrinkThenWrap(caption);
 
         var checkpoints = Checkpoints.Of(button.m_scene);
         button.m_checkpointButtons = new SceneObject[checkpoints.Count];
@@ -196,10 +194,7 @@ public static class LevelCardFactory
         image.Color = UiPalette.Panel;
         image.RaycastTarget = false;
         var text = UiKit.Label(plate.Transform, "Text", term, 30f, UiPalette.Primary, TextAlignment.MiddleCenter, Centre, Vector2.Zero, size - new Vector2(24f, 12f));
-        text.Wrap = true;
-        text.BestFit = true;
-        text.BestFitMaxSize = 30;
-        text.BestFitMinSize = 16;
+        UiKit.ShrinkThenWrap(text);
 
         var pop = AnimationCurve.Smooth((0f, 0.85f), (0.12f, 1.04f), (0.2f, 1f));
         var clip = new AnimationClip(EXPLAIN_CLIP)

@@ -20,7 +20,7 @@ public static class HudFactory
     public static Canvas Build(bool tutorial = false)
     {
         var hud = new SceneObject("HUD");
-        var canvas = hud.AddComponent<Canvas>();
+        var canvas = UiKit.Fitted(hud.AddComponent<Canvas>());
         var ui = hud.AddComponent<IngameUIManager>();
         hud.AddComponent<CaptureScreenshot>();
         var indicator = PerformanceLabels.Build(hud.Transform);
@@ -46,7 +46,7 @@ public static class HudFactory
         }
 
         ui.m_pausePage = PageFactory.Pause(hud.Transform, ui);
-        ui.m_settings = PageFactory.Settings(hud.Transform);
+        ui.m_settings = PageFactory.Settings(hud.Transform, ui);
         ui.m_exitDialog = PageFactory.Exit(hud.Transform);
         PageFactory.RateThisApp(hud.Transform);
         if (!tutorial)
@@ -55,6 +55,9 @@ public static class HudFactory
             GiftPageFactory.Build(hud.Transform);
             ShopPageFactory.CurrencyIndicator(hud.Transform);
         }
+
+        // Over the coin display: they are opened from the settings and fill the window's middle.
+        ui.m_statisticsPage = RecordPagesFactory.Build(hud.Transform);
 
         return canvas;
     }

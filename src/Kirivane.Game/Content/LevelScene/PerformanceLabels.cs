@@ -1,6 +1,7 @@
 using System.Numerics;
 using Kirivane.Engine.Animation;
 using Kirivane.Engine.Core;
+using Kirivane.Engine.Localization;
 using Kirivane.Engine.Rendering;
 using Kirivane.Engine.Ui;
 using Kirivane.Game.Gameplay;
@@ -16,6 +17,7 @@ public static class PerformanceLabels
     public const string POP_CLIP = "PerformancePop";
     public const string COMBO_POP_CLIP = "PerformanceComboPop";
     public const float FONT_SIZE = 120f;
+    public const string TERM_PREFIX = "Performance/";
 
     private static readonly string[] Paths = ["Perfect", "TooLate", "TooSoon", "Failed"];
 
@@ -35,10 +37,10 @@ public static class PerformanceLabels
         indicator.m_animator = animator;
         indicator.m_perfectClip = pop;
         indicator.m_perfectComboClip = comboPop;
-        indicator.m_perfectContent = Label(root, Paths[0], "Perfect!", LevelColors.PerfectLabel);
-        indicator.m_tooLateContent = Label(root, Paths[1], "Too late", LevelColors.FailLabel);
-        indicator.m_tooSoonContent = Label(root, Paths[2], "Too soon", LevelColors.FailLabel);
-        indicator.m_failContent = Label(root, Paths[3], "Failed", LevelColors.FailLabel);
+        indicator.m_perfectContent = Label(root, Paths[0], LevelColors.PerfectLabel);
+        indicator.m_tooLateContent = Label(root, Paths[1], LevelColors.FailLabel);
+        indicator.m_tooSoonContent = Label(root, Paths[2], LevelColors.FailLabel);
+        indicator.m_failContent = Label(root, Paths[3], LevelColors.FailLabel);
         return indicator;
     }
 
@@ -57,12 +59,13 @@ public static class PerformanceLabels
         return clip;
     }
 
-    private static SceneObject Label(SceneObject root, string name, string text, ColorRgba color)
+    /// <summary>A label of the term "Performance/" + its name, in the current language.</summary>
+    private static SceneObject Label(SceneObject root, string name, ColorRgba color)
     {
         var label = new SceneObject(name, root.Transform);
         label.AddComponent<RectTransform>().Stretch();
         var widget = label.AddComponent<UiText>();
-        widget.Text = text;
+        label.AddComponent<Localize>().Term = TERM_PREFIX + name;
         widget.FontSize = FONT_SIZE;
         widget.Alignment = TextAlignment.MiddleCenter;
         widget.Color = color;

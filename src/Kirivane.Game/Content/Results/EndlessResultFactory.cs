@@ -88,7 +88,7 @@ public static class EndlessResultFactory
         screen.m_wizardAnim.AddClip(PresenterOut());
         screen.m_wizardAnimDisappear = PRESENTER_OUT_CLIP;
 
-        var content = UiKit.Widget(panel, "TitleContent", Middle, new Vector2(190f, 40f), new Vector2(640f, 300f));
+        var content = UiKit.Widget(panel, "TitleContent", Middle, new Vector2(190f, 70f), new Vector2(640f, 300f));
         ResultScreensFactory.Burst(content.Transform, "Rays", 560f, ResultArt.Gold.WithAlpha(0.3f));
         content.Transform.GetChild(0).SceneObject.SetActive(true);
         UiKit.Label(content.Transform, "NewRank", "LevelUp/NewRank", UiKit.LABEL_SIZE, UiPalette.TextLight, TextAlignment.MiddleCenter,
@@ -97,8 +97,16 @@ public static class EndlessResultFactory
             Middle, new Vector2(0f, -40f), new Vector2(640f, 140f));
         screen.m_titleContent = content;
 
-        // Both come in on the announcement's own time, not with the screen.
+        // Between the rank and the OK button: the trail the rank earned.
+        var reward = UiKit.Widget(panel, "TrailReward", Middle, new Vector2(190f, -135f), new Vector2(640f, 80f));
+        screen.m_trailIcon = UiKit.Icon(reward.Transform, "TrailIcon", UiKit.Disc, new Vector2(0f, 0.5f), new Vector2(120f, 0f), 76f, ColorRgba.White);
+        UiKit.Label(reward.Transform, "Caption", "Gift/NewTrail", 48f, ResultArt.Gold, TextAlignment.MiddleLeft,
+            new Vector2(0f, 0.5f), new Vector2(180f, 0f), new Vector2(440f, 76f), new Vector2(0f, 0.5f));
+        screen.m_trailReward = reward;
+
+        // They come in on the announcement's own time, not with the screen.
         content.SetActive(false);
+        reward.SetActive(false);
 
         var ok = UiKit.Button(panel, "OK", "LevelUp/OK", null, ButtonStyle.Primary, Middle, new Vector2(190f, -250f), ResultKit.ButtonSize);
         ok.OnClick.AddListener(screen.Close);

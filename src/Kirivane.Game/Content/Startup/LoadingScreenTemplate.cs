@@ -5,6 +5,7 @@ using Kirivane.Engine.Rendering;
 using Kirivane.Engine.Ui;
 using Kirivane.Game.Content.Art;
 using Kirivane.Game.Progress;
+using Kirivane.Game.Content.Ui;
 
 namespace Kirivane.Game.Content.Startup;
 
@@ -32,7 +33,7 @@ public static class LoadingScreenTemplate
     private static SceneObject Create()
     {
         var root = SceneObject.CreateTemplate(NAME);
-        root.AddComponent<Canvas>().SortOrder = SORT_ORDER;
+        UiKit.Fitted(root.AddComponent<Canvas>()).SortOrder = SORT_ORDER;
 
         var veil = new SceneObject("Veil", root.Transform);
         veil.AddComponent<RectTransform>().Stretch();

@@ -7,6 +7,7 @@ using Kirivane.Game.Content.Services;
 using Kirivane.Game.Content.Tutorial;
 using Kirivane.Game.Progress;
 using Kirivane.Game.Services;
+using Kirivane.Game.Content.Ui;
 
 namespace Kirivane.Game.Content.Startup;
 
@@ -32,7 +33,7 @@ public static class StartupScene
         new SceneObject("Initializer").AddComponent<Initializer>();
 
         var screen = new SceneObject("Splash");
-        screen.AddComponent<Canvas>();
+        UiKit.Fitted(screen.AddComponent<Canvas>());
         var sky = new SceneObject("Background", screen.Transform);
         sky.AddComponent<RectTransform>().Stretch();
         sky.AddComponent<UiImage>().Color = LevelColors.Sky;

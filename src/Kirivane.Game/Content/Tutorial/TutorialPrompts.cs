@@ -8,6 +8,7 @@ using Kirivane.Game.Content.Art;
 using Kirivane.Game.Content.LevelScene;
 using Kirivane.Game.Frontend;
 using Kirivane.Game.Progress;
+using Kirivane.Game.Content.Ui;
 
 namespace Kirivane.Game.Content.Tutorial;
 
@@ -40,7 +41,7 @@ public static class TutorialPrompts
     public static FadeIn Build()
     {
         var root = new SceneObject("TutorialScreens");
-        root.AddComponent<Canvas>().SortOrder = SORT_ORDER;
+        UiKit.Fitted(root.AddComponent<Canvas>()).SortOrder = SORT_ORDER;
         var screen = root.AddComponent<TutorialScreen>();
 
         screen.m_tapAnywhereContent = Banner(root.Transform, "TapAnywhere", TAP_ANYWHERE_TERM, MARKERS_TERM);

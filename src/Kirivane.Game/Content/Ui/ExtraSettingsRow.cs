@@ -2,6 +2,7 @@ using System.Numerics;
 using Kirivane.Engine.Core;
 using Kirivane.Engine.Ui;
 using Kirivane.Game.Frontend;
+using Kirivane.Game.Presentation;
 
 namespace Kirivane.Game.Content.Ui;
 
@@ -15,11 +16,18 @@ public static class ExtraSettingsRow
     public static void Build(Transform parent, Vector2 position)
     {
         var row = UiKit.Widget(parent, "ExtraSettings", Centre, position, new Vector2(4 * PITCH, ButtonSize.Y));
-        Toggle(row.Transform, "SettingHitErrorBar", "Settings/HitErrorBar", ExtraSetting.HitErrorBar, Slot(0));
-        Toggle(row.Transform, "SettingReducedMotion", "Settings/ReducedMotion", ExtraSetting.ReducedMotion, Slot(1));
-        Toggle(row.Transform, "SettingGhost", "Settings/Ghost", ExtraSetting.Ghost, Slot(2));
+        UiButton[] faces =
+        [
+            Toggle(row.Transform, "SettingHitErrorBar", "Settings/HitErrorBar", ExtraSetting.HitErrorBar, Slot(0)),
+            Toggle(row.Transform, "SettingReducedMotion", "Settings/ReducedMotion", ExtraSetting.ReducedMotion, Slot(1)),
+            Toggle(row.Transform, "SettingGhost", "Settings/Ghost", ExtraSetting.Ghost, Slot(2)),
+            Face(row.Transform, "SettingTapKey", "Settings/TapKey", Slot(3)),
+        ];
 
-        var tapKey = Face(row.Transform, "SettingTapKey", "Settings/TapKey", Slot(3));
+        // The four labels read as one row: one size, the one the longest needs.
+        row.AddComponent<MatchedTextSize>().m_texts = [.. faces.Select(face => face.Transform.Children[0].SceneObject.GetComponent<UiText>()!)];
+
+        var tapKey = faces[3];
         var chooser = tapKey.SceneObject.AddComponent<TapKeyButton>();
         chooser.m_valueText = UiKit.Value(tapKey.Transform, "Key", "", 34f, UiPalette.Primary, TextAlignment.MiddleCenter,
             new Vector2(0.5f, 0f), new Vector2(0f, 32f), new Vector2(ButtonSize.X - 20f, 44f));
@@ -28,7 +36,7 @@ public static class ExtraSettingsRow
 
     private static Vector2 Slot(int index) => new((index - 1.5f) * PITCH, 0f);
 
-    private static void Toggle(Transform row, string name, string term, ExtraSetting setting, Vector2 position)
+    private static UiButton Toggle(Transform row, string name, string term, ExtraSetting setting, Vector2 position)
     {
         var button = Face(row, name, term, position);
         var toggle = button.SceneObject.AddComponent<SettingToggle>();
@@ -37,6 +45,7 @@ public static class ExtraSettingsRow
         toggle.m_offColor = UiPalette.Off;
         toggle.m_lamp = UiKit.Icon(button.Transform, "Lamp", UiKit.Disc, new Vector2(0.5f, 0f), new Vector2(0f, 32f), 30f, UiPalette.Off);
         button.OnClick.AddListener(toggle.Toggle);
+        return button;
     }
 
     /// <summary>A button whose label sits in its upper part, leaving the lower part for the state.</summary>

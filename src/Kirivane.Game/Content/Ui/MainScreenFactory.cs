@@ -25,6 +25,10 @@ public static class MainScreenFactory
     /// <summary>How far the row drops out of sight.</summary>
     public const float ROW_DROP = 320f;
 
+    /// <summary>The prompt's plate: the panels' slate, nearly opaque.</summary>
+    public static readonly ColorRgba TapToStartPlate = UiPalette.Panel.WithAlpha(0.82f);
+
+    private const float TAP_TO_START_WIDTH = 1400f;
     private const float SLOT = 150f;
     private const float SLOT_GAP = 24f;
 
@@ -109,11 +113,18 @@ public static class MainScreenFactory
         return area;
     }
 
+    /// <summary>The light prompt on a dark plate of its own width, so it reads over whatever the ground's face shows.</summary>
     private static UiText TapToStart(Transform parent)
     {
-        // Light, over the dark ground that fills the lower part of the view.
-        var text = UiKit.Label(parent, "TapToStart", "MainScreen/TapToStart", 88f, UiPalette.TextLight, TextAlignment.MiddleCenter,
-            new Vector2(0.5f, 0.3f), Vector2.Zero, new Vector2(1400f, 160f));
+        var widget = UiKit.Widget(parent, "TapToStart", new Vector2(0.5f, 0.3f), Vector2.Zero, new Vector2(TAP_TO_START_WIDTH, 140f));
+        var plate = widget.AddComponent<UiImage>();
+        plate.Color = TapToStartPlate;
+        plate.RaycastTarget = false;
+        var text = UiKit.Text(widget, string.Empty, 88f, UiPalette.TextLight, TextAlignment.MiddleCenter);
+        widget.AddComponent<Engine.Localization.Localize>().Term = "MainScreen/TapToStart";
+        var backing = widget.AddComponent<TextBacking>();
+        backing.m_maxWidth = TAP_TO_START_WIDTH;
+        backing.m_shape = size => UiKit.Rounded(size, size.Y / 2f);
         var breathe = AnimationCurve.Smooth((0f, 1f), (0.6f, 1.08f), (1.2f, 1f));
         var pulse = new AnimationClip(PULSE_CLIP, WrapMode.Loop)
             .SetScaleCurve("", breathe);

@@ -100,7 +100,7 @@ public static class PageFactory
         return popup;
     }
 
-    public static SettingsPage Settings(Transform canvas)
+    public static SettingsPage Settings(Transform canvas, IngameUIManager ui)
     {
         var (content, panel) = Page(canvas, "SettingsPage", new Vector2(1120f, 960f), "Settings/Title", UiIcons.Settings);
         var page = content.AddComponent<SettingsPage>();
@@ -139,9 +139,11 @@ public static class PageFactory
             button.SceneObject.AddComponent<ButtonChangeLanguage>().m_language = language;
         }
 
-        UiKit.Button(buttons.Transform, "Back", "Settings/Back", UiIcons.Back, ButtonStyle.Primary, Centre, new Vector2(0f, -360f), WideButton)
-            .OnClick.AddListener(page.Close);
-        // The build, small in the panel's lower right corner under the Back button, for a player's report of a fault.
+        UiKit.Button(buttons.Transform, "Back", "Settings/Back", UiIcons.Back, ButtonStyle.Primary, Centre, new Vector2(-245f, -360f), WideButton)
+            .OnClick.AddListener(page.Back);
+        UiKit.Button(other.Transform, "Statistics", "Settings/Statistics", UiIcons.Trophy, ButtonStyle.Secondary, Centre, new Vector2(245f, -360f), WideButton)
+            .OnClick.AddListener(ui.OpenStatistics);
+        // The build, small in the panel's lower right corner under the Statistics button, for a player's report of a fault.
         UiKit.Value(panel, "Version", Application.Version, 30f, UiPalette.TextMuted, TextAlignment.LowerRight,
             new Vector2(1f, 0f), new Vector2(-36f, 14f), new Vector2(460f, 40f), new Vector2(1f, 0f));
         other.SetActive(false);

@@ -10,8 +10,8 @@ namespace Kirivane.Game.Content.Ui;
 /// <summary>
 /// Builds the interface's widgets in one look: rounded flat panels, buttons with an icon and a
 /// localised label, round icon buttons, labels. Sizes are canvas units of the 1920×1080 reference;
-/// a canvas matching width and height halfway keeps a 4:3 window at about 1660 units wide, so
-/// pages stay inside 1500 units.
+/// a canvas matches width and height halfway but always keeps <see cref="SafeArea"/>, so pages
+/// stay inside 1600 units wide and 1080 high.
 /// </summary>
 public static class UiKit
 {
@@ -20,13 +20,30 @@ public static class UiKit
     public const float LABEL_SIZE = 56f;
     public const float TITLE_SIZE = 84f;
 
+    /// <summary>The smallest size a label may shrink to: 18 px in a 1280×720 window. Past it, a label wraps.</summary>
+    public const int READABLE_SIZE = 27;
+
+    /// <summary>
+    /// The room every canvas keeps in any window, in canvas units: the widest page (1600 units
+    /// and its rim) with a margin, and the reference height. A narrow or portrait window scales
+    /// the interface down until this fits, so no page is cut.
+    /// </summary>
+    public static readonly Vector2 SafeArea = new(1720f, 1080f);
+
     private static readonly Dictionary<(float W, float H, float R), Sprite> s_rounded = [];
 
     /// <summary>A screen-space canvas of its own, drawn above canvases of lower <paramref name="sortOrder"/>.</summary>
     public static Canvas Canvas(string name, int sortOrder = 0)
     {
-        var canvas = new SceneObject(name).AddComponent<Canvas>();
+        var canvas = Fitted(new SceneObject(name).AddComponent<Canvas>());
         canvas.SortOrder = sortOrder;
+        return canvas;
+    }
+
+    /// <summary>Makes the canvas keep <see cref="SafeArea"/> in any window.</summary>
+    public static Canvas Fitted(Canvas canvas)
+    {
+        canvas.MinimumSize = SafeArea;
         return canvas;
     }
 
@@ -102,9 +119,7 @@ public static class UiKit
         var label = new SceneObject("Label", widget.Transform);
         label.AddComponent<RectTransform>().Stretch(left, 8f, 24f, 8f);
         var text = Text(label, string.Empty, MathF.Min(LABEL_SIZE, size.Y * 0.46f), ink, TextAlignment.MiddleCenter);
-        text.BestFit = true;
-        text.BestFitMaxSize = (int)text.FontSize;
-        text.BestFitMinSize = 24;
+        ShrinkThenWrap(text);
         Localise(label, term);
         return button;
     }
@@ -166,6 +181,18 @@ public static class UiKit
         label.Overflow = TextOverflow.Truncate;
         label.RaycastTarget = false;
         return label;
+    }
+
+    /// <summary>
+    /// Lets a label shrink to fit its box, from its own size down to <see cref="READABLE_SIZE"/>,
+    /// breaking onto more lines rather than shrinking past it.
+    /// </summary>
+    public static void ShrinkThenWrap(UiText text, float? largest = null)
+    {
+        text.Wrap = true;
+        text.BestFit = true;
+        text.BestFitMaxSize = (int)(largest ?? text.FontSize);
+        text.BestFitMinSize = Math.Min(READABLE_SIZE, text.BestFitMaxSize);
     }
 
     /// <summary>A circle filling its rectangle.</summary>
