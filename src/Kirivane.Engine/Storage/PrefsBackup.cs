@@ -35,33 +35,16 @@ public static class PrefsBackup
     /// beside it, flushed to the disk, then renamed over it, so that a crash leaves the old file or the
     /// new one, never half of one. Throws <see cref="IOException"/> or <see cref="UnauthorizedAccessException"/>.
     /// </summary>
-    public static void Write(string path, IEnumerable<PrefsEntry> entries)
-    {
-        var target = Path.GetFullPath(path);
-        var temporary = Path.Combine(Path.GetDirectoryName(target)!, $".{Path.GetFileName(target)}.{Guid.NewGuid():N}.tmp");
-        try
+    public static void Write(string path, IEnumerable<PrefsEntry> entries) =>
+        AtomicFile.Write(path, file =>
         {
-            using (var file = new FileStream(temporary, FileMode.CreateNew, FileAccess.Write))
+            using (var writer = new Utf8JsonWriter(file, s_writerOptions))
             {
-                using (var writer = new Utf8JsonWriter(file, s_writerOptions))
-                {
-                    WriteDocument(writer, entries);
-                }
-
-                file.Write("\n"u8);
-                file.Flush(flushToDisk: true);
+                WriteDocument(writer, entries);
             }
 
-            File.Move(temporary, target, overwrite: true);
-        }
-        finally
-        {
-            if (File.Exists(temporary))
-            {
-                File.Delete(temporary);
-            }
-        }
-    }
+            file.Write("\n"u8);
+        });
 
     /// <summary>
     /// Reads the document at <paramref name="path"/>. Throws <see cref="PrefsBackupException"/> naming
