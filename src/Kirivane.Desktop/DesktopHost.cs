@@ -94,6 +94,9 @@ public sealed class DesktopHost : IDisposable
     /// <summary>The note the window shows over the game (what a share did); drawn after the game's frame, so captures leave it out.</summary>
     public ScreenNote? Note { get; set; }
 
+    /// <summary>A notice that stands over the game while it returns one (progress that cannot be saved); read every frame.</summary>
+    public Func<string?>? StandingNotice { get; set; }
+
     /// <summary>
     /// Opens the window (hidden when asked: benchmarks need a GL context, not a picture). Throws
     /// <see cref="DesktopHostException"/> when no window can be opened.
@@ -159,6 +162,11 @@ public sealed class DesktopHost : IDisposable
             if (Note is not null && m_reader.IsFrameDrawn)
             {
                 m_noteView.Draw(Note, new CardLayout(Screen.Width, Screen.Height));
+            }
+
+            if (StandingNotice?.Invoke() is { } notice && m_reader.IsFrameDrawn)
+            {
+                m_noteView.DrawStanding(notice, new CardLayout(Screen.Width, Screen.Height));
             }
 
             if (last && captureLastFrame)

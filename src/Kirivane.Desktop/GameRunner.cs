@@ -50,22 +50,35 @@ public static class GameRunner
         }
         catch (PrefsStoreInUseException inUse)
         {
-            error.WriteLine($"{KirivaneCommandLine.ProgramName}: another game is running on the data folder {inUse.Directory}; one folder serves one game at a time.");
+            error.WriteLine(inUse.Holder == PrefsOpener.Command
+                ? $"{KirivaneCommandLine.ProgramName}: a prefs command kept the data folder {inUse.Directory} busy for too long; try again."
+                : $"{KirivaneCommandLine.ProgramName}: another game is running on the data folder {inUse.Directory}; one folder serves one game at a time.");
             return ExitCodes.Failure;
         }
 
         // Also when the window's start-up ends the process from inside raylib (DesktopHost).
         AppDomain.CurrentDomain.ProcessExit += CloseStore;
+        int exitCode;
+        string? unsaved;
         try
         {
-            var exitCode = RunOpen(options, signals, output, error);
-            return signals.ExitCode ?? exitCode;
+            exitCode = RunOpen(options, signals, output, error);
+            exitCode = signals.ExitCode ?? exitCode;
         }
         finally
         {
             AppDomain.CurrentDomain.ProcessExit -= CloseStore;
-            Prefs.Close();
+            unsaved = Prefs.Close();
         }
+
+        // A run whose progress was not kept is not reported as done.
+        if (unsaved is null)
+        {
+            return exitCode;
+        }
+
+        error.WriteLine($"{KirivaneCommandLine.ProgramName}: {unsaved}.");
+        return exitCode == ExitCodes.Success ? ExitCodes.Failure : exitCode;
     }
 
     private static void CloseStore(object? sender, EventArgs e) => Prefs.Close();
@@ -198,6 +211,7 @@ public static class GameRunner
             opened = host;
             host.Adverts = platform.Adverts;
             host.Note = platform.Note;
+            host.StandingNotice = () => Prefs.SaveNotice;
             if (session?.Player is { } player)
             {
                 host.AddInput(player);

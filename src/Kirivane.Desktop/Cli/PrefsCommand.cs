@@ -199,11 +199,13 @@ internal static class PrefsCommand
         PrefsStore store;
         try
         {
-            store = PrefsStore.Open(result.GetValue(dataDirectory), error.WriteLine);
+            store = PrefsStore.Open(result.GetValue(dataDirectory), error.WriteLine, PrefsOpener.Command);
         }
         catch (PrefsStoreInUseException inUse)
         {
-            error.WriteLine($"{KirivaneCommandLine.ProgramName}: the game is running on the data folder {inUse.Directory}; close it before changing the saved progress (reading works meanwhile).");
+            error.WriteLine(inUse.Holder == PrefsOpener.Command
+                ? $"{KirivaneCommandLine.ProgramName}: another prefs command kept the data folder {inUse.Directory} busy for too long; nothing was changed, try again."
+                : $"{KirivaneCommandLine.ProgramName}: {PrefsStoreInUseException.Name(inUse.Holder)} is using the data folder {inUse.Directory}; close it before changing the saved progress (reading works meanwhile).");
             return ExitCodes.Failure;
         }
 
@@ -220,8 +222,14 @@ internal static class PrefsCommand
             exitCode = body(store, output, error);
         }
 
-        // Closing saved the change, or said on the error writer why it could not.
-        return store.FailedWriteCount > 0 ? ExitCodes.Failure : exitCode;
+        // Closing saved the change, or found why it could not.
+        if (store.FailedWriteCount > 0)
+        {
+            error.WriteLine($"{KirivaneCommandLine.ProgramName}: {store.UnsavedSummary}.");
+            return ExitCodes.Failure;
+        }
+
+        return exitCode;
     }
 
     private static Argument<string> KeyArgument()

@@ -11,8 +11,12 @@ internal static class FileKind
     // statx(2): its record has the same layout on every Linux architecture; stx_mode is the u16 at byte 28.
     private const int AtCurrentDirectory = -100;
     private const uint WantType = 0x1;
+    private const uint WantInode = 0x100;
     private const int RecordSize = 256;
     private const int ModeOffset = 28;
+    private const int InodeOffset = 32;
+    private const int DeviceMajorOffset = 136;
+    private const int DeviceMinorOffset = 140;
 
     private const int TypeMask = 0xF000;
     private const int Fifo = 0x1000;
@@ -34,15 +38,7 @@ internal static class FileKind
             return null;
         }
 
-        var record = new byte[RecordSize];
-        try
-        {
-            if (statx(AtCurrentDirectory, path, 0, WantType, record) != 0)
-            {
-                return null;
-            }
-        }
-        catch (Exception missing) when (missing is EntryPointNotFoundException or DllNotFoundException)
+        if (Stat(path, WantType) is not { } record)
         {
             return null;
         }
@@ -56,6 +52,34 @@ internal static class FileKind
             Directory => "a folder",
             _ => "not a regular file",
         };
+    }
+
+    /// <summary>
+    /// Which file <paramref name="path"/> names now (its device and inode, following links); null when
+    /// nothing is there, and null where the system cannot say (no statx). Two equal identities are one file.
+    /// </summary>
+    public static (uint Major, uint Minor, ulong Inode)? Identity(string path)
+    {
+        if (!OperatingSystem.IsLinux() || Stat(path, WantInode) is not { } record)
+        {
+            return null;
+        }
+
+        var span = record.AsSpan();
+        return (MemoryMarshal.Read<uint>(span[DeviceMajorOffset..]), MemoryMarshal.Read<uint>(span[DeviceMinorOffset..]), MemoryMarshal.Read<ulong>(span[InodeOffset..]));
+    }
+
+    private static byte[]? Stat(string path, uint mask)
+    {
+        var record = new byte[RecordSize];
+        try
+        {
+            return statx(AtCurrentDirectory, path, 0, mask, record) == 0 ? record : null;
+        }
+        catch (Exception missing) when (missing is EntryPointNotFoundException or DllNotFoundException)
+        {
+            return null;
+        }
     }
 
     [DllImport("libc", SetLastError = true)]

@@ -8,5 +8,7 @@ internal abstract partial record PrefsChange
     public sealed record Put(PrefsEntry Entry) : PrefsChange
     {
         public override string Describe() => $"\"{PrintableText.Escape(Entry.Key)}\"";
+
+        public override string? Target => Entry.Key;
     }
 }

@@ -8,5 +8,7 @@ internal abstract partial record PrefsChange
     public sealed record Remove(string Key) : PrefsChange
     {
         public override string Describe() => $"the deletion of \"{PrintableText.Escape(Key)}\"";
+
+        public override string? Target => Key;
     }
 }

@@ -6,5 +6,7 @@ internal abstract partial record PrefsChange
     public sealed record ReplaceAll(IReadOnlyList<PrefsEntry> Entries) : PrefsChange
     {
         public override string Describe() => Entries.Count == 0 ? "the deletion of all keys" : $"the import of {Entries.Count} keys";
+
+        public override string? Target => null;
     }
 }

@@ -5,4 +5,7 @@ internal abstract partial record PrefsChange
 {
     /// <summary>How the change reads in a log line.</summary>
     public abstract string Describe();
+
+    /// <summary>The one key the change touches; null when it touches every key.</summary>
+    public abstract string? Target { get; }
 }

@@ -11,19 +11,23 @@ namespace Kirivane.Engine.Storage;
 /// <remarks>
 /// <para>Reads come from an in-memory copy loaded once at <see cref="Open"/>. A write changes the copy
 /// at once and is queued for the file: a thread of the store commits the queue in order, so that no
-/// write waits in the caller's frame on the disk or on another program's lock. While another program
-/// holds the file's write lock the queue waits and is tried again; <see cref="Flush"/> waits for it,
-/// and <see cref="Dispose"/> waits up to <see cref="CloseTimeout"/> for every queued write, then folds
-/// the write-ahead log back into the file, so that the closed file alone holds every write.</para>
+/// write waits in the caller's frame on the disk or on another program's lock. While the file does not
+/// take the queue (another program holds its write lock, the disk is full, the file was removed or
+/// replaced) the queue waits and is tried again, and <see cref="SaveProblem"/> says why; <see cref="Flush"/>
+/// waits for it, and <see cref="Dispose"/> waits up to <see cref="CloseTimeout"/> for every queued write,
+/// then folds the write-ahead log back into the file, so that the closed file alone holds every write.
+/// The writes made inside a <see cref="BeginGroup"/> reach the file in one transaction.</para>
 /// <para>The file runs in WAL mode with synchronous=NORMAL: a committed write survives the game
 /// crashing or being killed, and a power cut can at worst lose the last few writes but never corrupts
 /// the file.</para>
 /// <para>One open store holds its data folder (<see cref="PrefsStoreInUseException"/> for a second
 /// one, in this process or another); <see cref="OpenForReading"/> reads a folder that a game holds.</para>
 /// <para>The store never throws for a bad file or a failed write. A file that is not a readable store
-/// is moved aside under a dated name and a fresh store is started; a write that fails is logged and
-/// the new value still holds for this session. Each such event writes one line to the log sink, always
-/// from the thread that uses the store. Not thread-safe: use it from one thread.</para>
+/// is moved aside under a dated name and a fresh store is started; a folder that cannot be written is
+/// read and nothing is saved; a write that cannot be saved by the close is counted in
+/// <see cref="FailedWriteCount"/> and named in <see cref="UnsavedSummary"/>, and the new value still
+/// holds for this session. Each such event writes one line to the log sink, always from the thread
+/// that uses the store. Not thread-safe: use it from one thread.</para>
 /// </remarks>
 public sealed class PrefsStore : IDisposable
 {
@@ -43,7 +47,11 @@ public sealed class PrefsStore : IDisposable
     // before the writer tries again.
     private const int BusyTimeoutSeconds = 1;
 
+    // EROFS, which the runtime hands over as the HResult of the IOException it raises.
+    private const int ReadOnlyFileSystem = 30;
+    private const int SqliteReadOnly = 8;
     private const int SqliteCorrupt = 11;
+    private const int SqliteCannotOpen = 14;
     private const int SqliteNotADatabase = 26;
 
     private static readonly byte[] s_sqliteHeader = "SQLite format 3\0"u8.ToArray();
@@ -55,25 +63,46 @@ public sealed class PrefsStore : IDisposable
     private readonly PrefsWriter? m_writer;
     private readonly DataFolderLock? m_folderLock;
     private readonly bool m_readOnly;
-    private int m_unsavedWrites;
+    private readonly string? m_openProblem;
+    private readonly List<PrefsChange> m_grouped = [];
+    private int m_openGroups;
+    private readonly List<PrefsChange> m_unsaved = [];
     private bool m_disposed;
 
-    private PrefsStore(Action<string> log, Dictionary<string, PrefsEntry> cache, PrefsWriter? writer, DataFolderLock? folderLock, bool readOnly, bool persistent)
+    private PrefsStore(Action<string> log, Dictionary<string, PrefsEntry> cache, PrefsWriter? writer, DataFolderLock? folderLock, bool readOnly, bool persistent, string? openProblem = null)
     {
         m_log = log;
         m_cache = cache;
         m_writer = writer;
         m_folderLock = folderLock;
         m_readOnly = readOnly;
+        m_openProblem = openProblem;
         IsPersistent = persistent;
     }
 
     /// <summary>
-    /// Writes since <see cref="Open"/> that did not reach the file: failed writes, writes still queued
-    /// when the store closed, and every write of a store that could not open its file. Their values
-    /// hold for this session only.
+    /// Writes since <see cref="Open"/> that did not reach the file: writes still queued when the store
+    /// closed, and every write of a store that could not write its file. Their values hold for this
+    /// session only.
     /// </summary>
-    public int FailedWriteCount => m_unsavedWrites + (m_writer?.FailedCount ?? 0);
+    public int FailedWriteCount => m_unsaved.Count + (m_writer?.FailedCount ?? 0);
+
+    /// <summary>
+    /// What could not be saved, as one sentence ("3 changes ("PlayCount", "Score", "Coins") could not
+    /// be saved: the disk is full"): after <see cref="Dispose"/> when <see cref="FailedWriteCount"/> is above 0,
+    /// and at any time for a store that cannot write its file; null otherwise. The store does not log
+    /// it: its owner says it where the user reads it, and exits accordingly.
+    /// </summary>
+    public string? UnsavedSummary => m_unsaved.Count > 0
+        ? $"{PrefsWriter.Describe(m_unsaved)} could not be saved: {m_openProblem}"
+        : m_writer?.LossSummary;
+
+    /// <summary>
+    /// Why the writes made now are not reaching the file ("the disk is full", …): the file refused the
+    /// last try, or the store cannot write its file and has been written to; null while writes land,
+    /// or only wait for another program's lock.
+    /// </summary>
+    public string? SaveProblem => m_writer is null ? (m_unsaved.Count > 0 ? m_openProblem : null) : m_writer.Refusal;
 
     /// <summary>Writes made but not yet committed to the file.</summary>
     public int PendingWriteCount => m_writer?.PendingCount ?? 0;
@@ -97,13 +126,14 @@ public sealed class PrefsStore : IDisposable
 
     /// <summary>
     /// Opens the store in <paramref name="dataDir"/> (the <see cref="DefaultDataDirectory"/> when null)
-    /// for the game, creating the folder and the file when missing, and holds the folder until disposed.
-    /// Throws <see cref="PrefsStoreInUseException"/> when another open store holds the folder. Never
-    /// throws for a bad folder or file: it logs one line and hands back a store that still works, from
-    /// memory only if the file cannot be used.
+    /// for <paramref name="opener"/>, creating the folder and the file when missing, and holds the folder
+    /// until disposed. Throws <see cref="PrefsStoreInUseException"/> when another open store holds the
+    /// folder (after waiting a few seconds for a command's). Never throws for a bad folder or file: it
+    /// logs one line and hands back a store that still works, from memory only if the file cannot be
+    /// written (holding what the file holds when it can at least be read).
     /// </summary>
     /// <param name="log">Receives the diagnostic lines; standard error when null.</param>
-    public static PrefsStore Open(string? dataDir = null, Action<string>? log = null)
+    public static PrefsStore Open(string? dataDir = null, Action<string>? log = null, PrefsOpener opener = PrefsOpener.Game)
     {
         log = OneLine(log);
         string directory = Path.GetFullPath(dataDir ?? DefaultDataDirectory());
@@ -115,18 +145,21 @@ public sealed class PrefsStore : IDisposable
         catch (Exception error) when (error is IOException or UnauthorizedAccessException)
         {
             log($"prefs: cannot create the data folder {directory} ({error.Message}); running without saving");
-            return InMemory(log, null);
+            return InMemory(log, null, "the data folder cannot be created");
         }
 
         DataFolderLock folderLock;
         try
         {
-            folderLock = DataFolderLock.Acquire(directory);
+            folderLock = DataFolderLock.Acquire(directory, opener);
         }
         catch (Exception error) when (error is IOException or UnauthorizedAccessException)
         {
-            log($"prefs: cannot lock the data folder {directory} ({error.Message}); running without saving");
-            return InMemory(log, null);
+            // A read-only mount (EROFS) or another user's folder: what it holds is shown, and nothing is written.
+            var problem = error is UnauthorizedAccessException || error.HResult == ReadOnlyFileSystem
+                ? "the data folder is read-only"
+                : $"the data folder cannot be locked ({error.Message})";
+            return WithoutWriting(path, log, null, $"cannot lock the data folder {directory} ({error.Message})", problem);
         }
 
         try
@@ -140,12 +173,11 @@ public sealed class PrefsStore : IDisposable
         catch (NotSupportedException error)
         {
             log($"prefs: {error.Message}; running without saving and leaving the file as it is");
-            return InMemory(log, folderLock);
+            return InMemory(log, folderLock, error.Message);
         }
         catch (Exception error) when (CannotOpen(error))
         {
-            log($"prefs: cannot open {path} ({error.Message}); running without saving");
-            return InMemory(log, folderLock);
+            return WithoutWriting(path, log, folderLock, $"cannot open {path} ({error.Message})", PrefsWriter.Reason(error, directory));
         }
     }
 
@@ -245,8 +277,30 @@ public sealed class PrefsStore : IDisposable
         m_cache.Values.OrderBy(entry => entry.Key, StringComparer.Ordinal).ToArray();
 
     /// <summary>
-    /// Waits until every write made so far has reached the file or failed; false when
-    /// <paramref name="timeout"/> ran out first (another program holds the lock).
+    /// Holds back the writes made from now on until the returned group is disposed, then queues them
+    /// at once, so that they reach the file in one transaction or not at all: the keys of one result.
+    /// Groups may nest; the outermost one lets go. Closing the store lets go of every open group.
+    /// </summary>
+    public PrefsWriteGroup BeginGroup()
+    {
+        ObjectDisposedException.ThrowIf(m_disposed, this);
+        m_openGroups++;
+        return new PrefsWriteGroup(this);
+    }
+
+    /// <summary>Called once by each group as it is disposed.</summary>
+    internal void EndGroup()
+    {
+        if (m_openGroups > 0 && --m_openGroups == 0)
+        {
+            QueueGrouped();
+        }
+    }
+
+    /// <summary>
+    /// Waits until every write made so far (outside an open group) has reached the file; false when
+    /// <paramref name="timeout"/> ran out first (another program holds the lock), or at once when the
+    /// file refused a new try (see <see cref="SaveProblem"/>).
     /// </summary>
     public bool Flush(TimeSpan timeout)
     {
@@ -263,6 +317,9 @@ public sealed class PrefsStore : IDisposable
             return;
         }
 
+        // A group still open is let go: closing saves what was made.
+        m_openGroups = 0;
+        QueueGrouped();
         m_disposed = true;
         m_writer?.Close(CloseTimeout);
         PassOnMessages();
@@ -291,12 +348,30 @@ public sealed class PrefsStore : IDisposable
         if (m_writer is null)
         {
             // The open already logged that nothing is saved; one line per write would flood the log.
-            m_unsavedWrites++;
+            // A key changed again is one unsaved change, as the writer's queue counts it.
+            m_unsaved.RemoveAll(earlier => change.Target is null || earlier.Target == change.Target);
+            m_unsaved.Add(change);
+            return;
+        }
+
+        if (m_openGroups > 0)
+        {
+            m_grouped.Add(change);
             return;
         }
 
         m_writer.Add(change);
         PassOnMessages();
+    }
+
+    private void QueueGrouped()
+    {
+        if (m_grouped.Count > 0)
+        {
+            m_writer!.AddAll([.. m_grouped]);
+            m_grouped.Clear();
+            PassOnMessages();
+        }
     }
 
     private void PassOnMessages()
@@ -319,8 +394,24 @@ public sealed class PrefsStore : IDisposable
         return line => sink(PrintableText.EscapeControls(line.ReplaceLineEndings(" ")));
     }
 
-    private static PrefsStore InMemory(Action<string> log, DataFolderLock? folderLock) =>
-        new(log, [], null, folderLock, readOnly: false, persistent: false);
+    private static PrefsStore InMemory(Action<string> log, DataFolderLock? folderLock, string problem) =>
+        new(log, [], null, folderLock, readOnly: false, persistent: false, problem);
+
+    /// <summary>A store of what the file holds, when it can be read, that keeps every write in memory only.</summary>
+    private static PrefsStore WithoutWriting(string path, Action<string> log, DataFolderLock? folderLock, string why, string problem)
+    {
+        try
+        {
+            var cache = File.Exists(path) ? LoadReadOnly(path) : [];
+            log($"prefs: {why}; showing the stored progress and saving nothing");
+            return new PrefsStore(log, cache, null, folderLock, readOnly: false, persistent: false, problem);
+        }
+        catch (Exception error) when (error is NotSupportedException || IsUnreadable(error) || CannotOpen(error))
+        {
+            log($"prefs: {why}, and it cannot be read either ({error.Message}); running without saving");
+            return InMemory(log, folderLock, problem);
+        }
+    }
 
     private static bool IsUnreadable(Exception error) =>
         error is InvalidDataException or SqliteException { SqliteErrorCode: SqliteCorrupt or SqliteNotADatabase };
@@ -340,7 +431,7 @@ public sealed class PrefsStore : IDisposable
         {
             // A side file left behind would be read as part of a fresh store, so none is started.
             log($"prefs: {path} is not a readable store ({reason}) and could not be moved aside ({error.Message}); running without saving");
-            return InMemory(log, folderLock);
+            return InMemory(log, folderLock, "the damaged store file could not be moved aside");
         }
         log($"prefs: {path} is not a readable store ({reason}); moved it to {movedTo} and started a fresh store");
         try
@@ -350,7 +441,7 @@ public sealed class PrefsStore : IDisposable
         catch (Exception error) when (error is NotSupportedException || IsUnreadable(error) || CannotOpen(error))
         {
             log($"prefs: cannot start a fresh store at {path} ({error.Message}); running without saving");
-            return InMemory(log, folderLock);
+            return InMemory(log, folderLock, "a fresh store file cannot be started");
         }
     }
 
@@ -401,7 +492,8 @@ public sealed class PrefsStore : IDisposable
             }
             CheckIntegrity(connection);
             var cache = Load(connection);
-            return new PrefsStore(log, cache, new PrefsWriter(connection), folderLock, readOnly: false, persistent: true);
+            var opened = FileKind.Identity(path);
+            return new PrefsStore(log, cache, new PrefsWriter(connection, Path.GetDirectoryName(path)!, () => Replaced(path, opened)), folderLock, readOnly: false, persistent: true);
         }
         catch
         {
@@ -414,23 +506,58 @@ public sealed class PrefsStore : IDisposable
     private static PrefsStore Read(string path, Action<string> log)
     {
         RefuseIrregular(path);
-        if (!File.Exists(path))
-        {
-            return new PrefsStore(log, [], null, null, readOnly: true, persistent: true);
-        }
-
-        CheckHeader(path);
-        using var connection = Connection(path, SqliteOpenMode.ReadWrite);
-        connection.Open();
-        if (IsBlank(connection))
-        {
-            return new PrefsStore(log, [], null, null, readOnly: true, persistent: true);
-        }
-
-        CheckIdentity(connection, path);
-        CheckIntegrity(connection);
-        return new PrefsStore(log, Load(connection), null, null, readOnly: true, persistent: true);
+        var cache = File.Exists(path) ? LoadReadOnly(path) : [];
+        return new PrefsStore(log, cache, null, null, readOnly: true, persistent: true);
     }
+
+    /// <summary>
+    /// Loads the existing file through a read-only connection. Without a write-ahead log to read (no
+    /// store open on it, or a closed one, which folds its log into the file) the file alone holds
+    /// everything and is read as immutable: no side file is made, so a read-only folder reads and a
+    /// writable one is left as it was. With a log, SQLite needs the -shm side file to read it; where a
+    /// read-only folder cannot give one, the file is read as immutable all the same.
+    /// </summary>
+    private static Dictionary<string, PrefsEntry> LoadReadOnly(string path)
+    {
+        CheckHeader(path);
+        SqliteConnection Immutable() => Connection(new Uri(path).AbsoluteUri + "?immutable=1", SqliteOpenMode.ReadOnly);
+        var log = new FileInfo(path + "-wal");
+        if (!log.Exists || log.Length == 0)
+        {
+            return LoadThrough(Immutable(), path);
+        }
+
+        try
+        {
+            return LoadThrough(Connection(path, SqliteOpenMode.ReadOnly), path);
+        }
+        catch (SqliteException error) when (error.SqliteErrorCode is SqliteReadOnly or SqliteCannotOpen)
+        {
+            return LoadThrough(Immutable(), path);
+        }
+    }
+
+    private static Dictionary<string, PrefsEntry> LoadThrough(SqliteConnection connection, string path)
+    {
+        using (connection)
+        {
+            connection.Open();
+            if (IsBlank(connection))
+            {
+                return [];
+            }
+
+            CheckIdentity(connection, path);
+            CheckIntegrity(connection);
+            return Load(connection);
+        }
+    }
+
+    /// <summary>Why <paramref name="path"/> no longer names the file that was opened as <paramref name="opened"/>; null while it does, or where that cannot be told.</summary>
+    private static string? Replaced(string path, (uint, uint, ulong)? opened) =>
+        opened is not null && FileKind.Identity(path) != opened
+            ? "the save file was removed or replaced"
+            : null;
 
     private static SqliteConnection Connection(string path, SqliteOpenMode mode) => new(new SqliteConnectionStringBuilder
     {

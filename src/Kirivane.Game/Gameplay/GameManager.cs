@@ -1,5 +1,6 @@
 using System.Collections;
 using Kirivane.Engine.Core;
+using Kirivane.Engine.Storage;
 using Kirivane.Game.Core;
 using Kirivane.Game.Frontend;
 using Kirivane.Game.Progress;
@@ -32,6 +33,8 @@ public sealed class GameManager : SingletonBehaviour<GameManager>
     public float m_currentTimeScale;
     public LevelCollectible[] m_lvlCollectibles = [];
 
+    private PrefsWriteGroup? m_resultWrites;
+
     public static void ResetEvents() => OnScoreChange = null;
 
     protected override void Start()
@@ -57,6 +60,9 @@ public sealed class GameManager : SingletonBehaviour<GameManager>
     protected override void OnEnable() => Collectible.OnCollected += OnCollected;
 
     protected override void OnDisable() => Collectible.OnCollected -= OnCollected;
+
+    // A scene that goes before the group lets go saves what its result wrote.
+    protected override void OnDestroy() => EndResultGroup();
 
     /// <summary>An OK hit on an endless marker speeds the game up at once; a perfect one does not.</summary>
     private void OnCollected(bool perfect)
@@ -145,6 +151,7 @@ public sealed class GameManager : SingletonBehaviour<GameManager>
         }
 
         State = GameState.GameOver;
+        GroupResultWrites();
         GameTime.TimeScale = 1f;
         var character = Character.Instance;
         if (character != null)
@@ -174,6 +181,34 @@ public sealed class GameManager : SingletonBehaviour<GameManager>
         {
             CaptureScreenshot.Instance.TakeScreenshot();
         }
+    }
+
+    /// <summary>
+    /// Keeps every write of the run's result in one transaction: from the first of them (the level
+    /// end's, or the end of the run) until the frame after the end, by which the components that see
+    /// the end in their update (the recording, the distance, the markers reached) have written theirs.
+    /// Once per run.
+    /// </summary>
+    public void GroupResultWrites()
+    {
+        if (m_resultWrites is not null)
+        {
+            return;
+        }
+
+        m_resultWrites = Prefs.Store.BeginGroup();
+        StartRoutine(EndResultGroupNextFrame());
+    }
+
+    private IEnumerator EndResultGroupNextFrame()
+    {
+        yield return null;
+        EndResultGroup();
+    }
+
+    private void EndResultGroup()
+    {
+        m_resultWrites?.Dispose();
     }
 
     /// <summary>The run's result: the star best or the endless best with its reports, and one more play.</summary>

@@ -30,6 +30,7 @@ public sealed class LevelEndNode : Behaviour
         }
 
         var keeps = !PracticeRun.IsOn;
+        GameManager.Instance?.GroupResultWrites();
         if (keeps && SaveData.GetPreviouslyLoadedLevelData().LevelMode == nameof(SaveData.SavedLevelData.Mode.Stars))
         {
             LevelData.Instance?.SaveNormalModeStars();

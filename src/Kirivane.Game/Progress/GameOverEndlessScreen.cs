@@ -81,7 +81,7 @@ public sealed class GameOverEndlessScreen : Behaviour
         m_starParent?.SetActive(true);
         var max = (float)SaveData.XPLevels[rank];
         var manager = GameManager.Instance;
-        var gained = SaveData.GetXP() + (manager?.Score ?? 0);
+        var gained = ClampedInt.Add(SaveData.GetXP(), manager?.Score ?? 0);
         var previous = (manager?.XP ?? 0) / max;
         var reached = gained / max;
         SaveData.SaveXP(gained);

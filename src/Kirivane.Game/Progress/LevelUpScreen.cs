@@ -56,7 +56,7 @@ public sealed class LevelUpScreen : Behaviour
         m_titleContent?.SetActive(true);
         yield return Wait.Seconds(JINGLE_DELAY);
         var rank = SaveData.GetXPLevel();
-        if (AudioManager.Instance is { } audio && rank >= 0 && rank < audio.Clips.levelClips.Length)
+        if (AudioManager.Instance is { } audio && rank < audio.Clips.levelClips.Length)
         {
             audio.PlaySFX(audio.Clips.levelClips[rank], 1f, JINGLE_PITCH);
         }

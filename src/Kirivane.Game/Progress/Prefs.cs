@@ -37,17 +37,24 @@ public static class Prefs
         Replace(PrefsStore.Open(dataDir, Application.Log), owns: true);
     }
 
-    /// <summary>Closes the store this class opened, saving every queued write and letting go of the data folder; a store put in use with <see cref="Use"/> stays open.</summary>
-    public static void Close()
+    /// <summary>
+    /// Closes the store this class opened, saving every queued write and letting go of the data folder;
+    /// a store put in use with <see cref="Use"/> stays open. Returns what could not be saved ("N changes
+    /// (keys) could not be saved: reason") for the program to report; null when everything landed.
+    /// </summary>
+    public static string? Close()
     {
-        if (s_ownsStore)
+        string? unsaved = null;
+        if (s_ownsStore && s_store is { } store)
         {
-            s_store?.Dispose();
+            store.Dispose();
+            unsaved = store.FailedWriteCount > 0 ? store.UnsavedSummary : null;
         }
 
         s_store = null;
         s_ownsStore = false;
         Localization.RememberIn(null);
+        return unsaved;
     }
 
     /// <summary>Puts a store opened by the caller in use; the caller keeps it and disposes it.</summary>
@@ -56,6 +63,13 @@ public static class Prefs
         ArgumentNullException.ThrowIfNull(store);
         Replace(store, owns: false);
     }
+
+    /// <summary>
+    /// The notice the window shows while the progress is not being saved ("Progress can't be saved: the
+    /// disk is full"), from the first write the file refused until one lands again; null meanwhile and
+    /// while no store is open.
+    /// </summary>
+    public static string? SaveNotice => s_store?.SaveProblem is { } problem ? $"Progress can't be saved: {problem}" : null;
 
     /// <summary>True only when the key holds the integer 1; anything else, or nothing, reads as false.</summary>
     public static bool GetBool(string key) => Store.GetInt(key) == 1;

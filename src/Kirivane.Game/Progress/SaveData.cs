@@ -196,10 +196,10 @@ public static partial class SaveData
         Prefs.Store.SetInt(PLAYER_LEVEL_KEY, level);
     }
 
-    public static int GetXPLevel() => Prefs.Store.GetInt(PLAYER_LEVEL_KEY);
+    /// <summary>The stored rank; one outside the table, which the game never stores (a hand edit), reads as the nearest valid rank.</summary>
+    public static int GetXPLevel() => Math.Clamp(Prefs.Store.GetInt(PLAYER_LEVEL_KEY), 0, XPLevels.Count - 1);
 
-    /// <summary>The name of the stored rank; a rank outside the table, which the game never stores, reads as the nearest end.</summary>
-    public static string GetRank() => LevelNames[Math.Clamp(GetXPLevel(), 0, LevelNames.Count - 1)];
+    public static string GetRank() => LevelNames[GetXPLevel()];
 
     // Counters, each reporting its achievement on every call
 

@@ -324,7 +324,7 @@ public sealed class PrefsStoreTests : IDisposable
         if (lockOutlastsTheWait)
         {
             Assert.Equal(2, store.FailedWriteCount);
-            Assert.Contains(m_log, line => line.Contains("2 changes could not be saved before closing"));
+            Assert.Equal("2 changes (\"Coins\", \"PlayCount\") could not be saved: another program kept the store locked", store.UnsavedSummary);
             Assert.Empty(reopened.Entries());
         }
         else

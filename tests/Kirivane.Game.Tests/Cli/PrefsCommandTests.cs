@@ -128,7 +128,7 @@ public sealed class PrefsCommandTests : IDisposable
 
         Assert.Equal(ExitCodes.Failure, exitCode);
         Assert.Contains("holds the store's lock", error);
-        Assert.Contains("1 change could not be saved before closing", error);
+        Assert.Contains("kirivane: 1 change (\"Coins\") could not be saved: another program kept the store locked.", error);
         other.Close();
         Assert.Equal("1", Run("prefs", "get", "Coins").Output.Trim());
     }
@@ -296,7 +296,7 @@ public sealed class PrefsCommandTests : IDisposable
                 var (exitCode, output, error) = Run(change);
                 Assert.Equal(ExitCodes.Failure, exitCode);
                 Assert.Equal("", output);
-                Assert.Equal($"kirivane: the game is running on the data folder {m_dir}; close it before changing the saved progress (reading works meanwhile).", error.Trim());
+                Assert.Equal($"kirivane: a running game is using the data folder {m_dir}; close it before changing the saved progress (reading works meanwhile).", error.Trim());
             }
 
             Assert.Equal((0, "CurrentMoneyAmount\tint\t120\n", ""), Normalise(Run("prefs", "list")));
@@ -350,7 +350,7 @@ public sealed class PrefsCommandTests : IDisposable
         Assert.Equal((0, "Coins\tint\t1\n"), (As("prefs", "list").ExitCode, As("prefs", "list").Output.ReplaceLineEndings("\n")));
         var refused = As("prefs", "set-int", "Coins", "2");
         Assert.Equal(ExitCodes.Failure, refused.ExitCode);
-        Assert.Contains("readonly database", refused.Error);
+        Assert.Contains("could not be saved: the store is read-only", refused.Error);
 
         File.SetUnixFileMode(file, readOnly | UnixFileMode.UserWrite);
         var written = As("prefs", "set-int", "Coins", "3");

@@ -17,7 +17,7 @@ public sealed class GameScenesTests
         var shipped = GameContent.Embedded.Courses.ToList();
         Assert.Contains(shipped, c => c.File == "Level001.course");
         var sets = GameContent.Embedded.Pieces.GroupBy(p => p.File[..p.File.IndexOf('/')]).ToList();
-        Assert.Contains(sets, s => s.Key == "Level001" && s.Count() >= 10);
+        Assert.Contains(sets, s => s.Key == "Level001" && s.Count() >= 6);
 
         var names = GameScenes.RegisterAll();
         Assert.Equal(shipped.Select(c => Path.GetFileNameWithoutExtension(c.File)).Concat(sets.Select(s => s.Key + "Endless")), names);

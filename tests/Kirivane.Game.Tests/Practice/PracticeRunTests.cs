@@ -123,9 +123,9 @@ public sealed class PracticeRunTests : IDisposable
     [InlineData(4, 1, false)]
     [InlineData(5, 1, true)]
     [InlineData(12, 3, false)]
-    [InlineData(40, 8, true)]
-    [InlineData(40, 9, false)]
-    [InlineData(40, 0, false)]
+    [InlineData(23, 4, true)]
+    [InlineData(23, 5, false)]
+    [InlineData(23, 0, false)]
     public void OnlyAReachedCheckpointCanBePractised(int furthest, int checkpoint, bool accepted)
     {
         using var prefs = new TempPrefs();

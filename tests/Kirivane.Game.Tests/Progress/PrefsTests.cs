@@ -20,6 +20,29 @@ public sealed class PrefsTests : IDisposable
     }
 
     [Fact]
+    public void TheNoticeStandsFromTheFirstRefusedWriteUntilOneLandsAndTheCloseNamesWhatWasLost()
+    {
+        Prefs.Open(m_dir);
+        SaveData.SaveXP(1);
+        Assert.True(Prefs.Store.Flush(TimeSpan.FromSeconds(5)));
+        Assert.Null(Prefs.SaveNotice);
+
+        Directory.Move(m_dir, m_dir + ".away");
+        SaveData.SaveXP(2);
+        Assert.False(Prefs.Store.Flush(TimeSpan.FromSeconds(5)));
+        Assert.Equal("Progress can't be saved: the save file was removed or replaced", Prefs.SaveNotice);
+
+        Directory.Move(m_dir + ".away", m_dir);
+        Assert.True(Prefs.Store.Flush(TimeSpan.FromSeconds(5)));
+        Assert.Null(Prefs.SaveNotice);
+
+        Directory.Delete(m_dir, recursive: true);
+        SaveData.SaveXP(3);
+        Assert.Equal("1 change (\"PlayerXP\") could not be saved: the save file was removed or replaced", Prefs.Close());
+        Assert.Null(Prefs.SaveNotice);
+    }
+
+    [Fact]
     public void TheGameKeepsItsProgressInTheDataFolderItWasOpenedOn()
     {
         Prefs.Open(m_dir);

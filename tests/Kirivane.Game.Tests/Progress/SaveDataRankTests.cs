@@ -26,14 +26,15 @@ public sealed class SaveDataRankTests : IDisposable
     }
 
     [Theory]
-    [InlineData(-1, "阿塔拉希")]
-    [InlineData(20, "卡瓦伊")]
-    [InlineData(int.MaxValue, "卡瓦伊")]
-    public void ARankOutsideTheTableReadsAsTheNearestEnd(int stored, string name)
+    [InlineData(-1, 0, "阿塔拉希")]
+    [InlineData(int.MinValue, 0, "阿塔拉希")]
+    [InlineData(20, 19, "卡瓦伊")]
+    [InlineData(int.MaxValue, 19, "卡瓦伊")]
+    public void ARankOutsideTheTableReadsAsTheNearestEnd(int stored, int rank, string name)
     {
         m_prefs.WriteAsEarlierRun(store => store.SetInt("PlayerLevel", stored));
 
         Assert.Equal(name, SaveData.GetRank());
-        Assert.Equal(stored, SaveData.GetXPLevel());
+        Assert.Equal(rank, SaveData.GetXPLevel());
     }
 }

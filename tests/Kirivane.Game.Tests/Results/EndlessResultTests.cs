@@ -127,6 +127,30 @@ public sealed class EndlessResultTests
         Assert.NotNull(run.ButtonsShownAt);
     }
 
+    /// <summary>Hand-edited stores: a rank outside the table plays as the nearest one, and experience stops at the top of the range.</summary>
+    [Theory]
+    [InlineData(-1, 10, 15, 0, 25)]
+    [InlineData(int.MinValue, 10, 15, 0, 25)]
+    [InlineData(20, 40, 100, 19, 40)]
+    [InlineData(0, int.MaxValue, 5, 1, 0)]
+    [InlineData(18, int.MaxValue - 1, 100, 19, 0)]
+    public void AHandEditedRankOrExperienceStillEndsInTheButtons(int rank, int xp, int score, int rankAfter, int xpAfter)
+    {
+        using var run = EndWithScore(rank, xp, score);
+        var lowestXp = int.MaxValue;
+        run.Watch(7f, _ => lowestXp = Math.Min(lowestXp, SaveData.GetXP()));
+        if (run.ButtonsShownAt is null && Screen.m_lvlUpScreen!.m_buttonOK is { } ok && ResultRun.Shown(ok))
+        {
+            run.Host.Script.KeyPress(run.Host.Frame + 1, Key.Escape);
+            run.Watch(8f, _ => { });
+        }
+
+        Assert.Equal((rankAfter, xpAfter), (SaveData.GetXPLevel(), SaveData.GetXP()));
+        Assert.True(lowestXp >= Math.Min(xp, xpAfter), $"the experience fell to {lowestXp}");
+        Assert.NotNull(run.ButtonsShownAt);
+        Assert.Equal(nameof(IngameUIManager.Restart), IngameUIManager.Instance!.BackButtonAction?.Method.Name);
+    }
+
     [Fact]
     public void TheStarModeButtonRecordsTheSameLevelInStarModeAndOpensItBehindTheVeil()
     {
