@@ -1,0 +1,100 @@
+using Kirivane.Engine.Core;
+using Kirivane.Game.Content.Courses;
+using Kirivane.Game.Content.LevelScene;
+using Kirivane.Game.Gameplay;
+using Kirivane.Game.Services;
+
+namespace Kirivane.Game.Content;
+
+/// <summary>
+/// Courses players make or are given: course files with a course line in place of a level line,
+/// kept in the data folder's <see cref="FOLDER"/>. Each plays as a level scene of its own, named
+/// <see cref="SCENE_PREFIX"/> + its name, in star mode only, and keeps its results apart from the
+/// game's levels (<see cref="Progress.CustomRecords"/>).
+/// </summary>
+public static class CustomCourses
+{
+    /// <summary>The data folder's folder of players' courses.</summary>
+    public const string FOLDER = "courses";
+
+    public const string SCENE_PREFIX = "Custom.";
+
+    private static readonly Dictionary<string, CustomCourse> s_registered = new(StringComparer.Ordinal);
+
+    /// <summary>The folder of players' courses inside <paramref name="dataFolder"/>.</summary>
+    public static string FolderOf(string dataFolder) => Path.Combine(dataFolder, FOLDER);
+
+    /// <summary>The player's course of the scene now open; null while any other scene is.</summary>
+    public static CustomCourse? Playing => Find(Scenes.ActiveName);
+
+    /// <summary>The player's course a registered scene plays; null for any other scene.</summary>
+    public static CustomCourse? Find(string scene) => s_registered.GetValueOrDefault(scene);
+
+    public static string SceneOf(CustomCourse course) => SCENE_PREFIX + course.Name;
+
+    /// <summary>
+    /// Reads a course file from outside the game and checks that it is a player's course; a file
+    /// that is not, or cannot be read, is a <see cref="CourseFormatException"/> naming the file and line.
+    /// </summary>
+    public static CourseData Read(string path)
+    {
+        var info = new FileInfo(path);
+        if (!info.Exists)
+        {
+            throw new CourseFormatException(path, 0, "there is no such file.");
+        }
+
+        if (info.Length > CourseLimits.MAX_BYTES)
+        {
+            throw new CourseFormatException(path, 0, $"the file is larger than {CourseLimits.MAX_BYTES / 1024} KB; no course needs that much.");
+        }
+
+        var course = CourseReader.Read(path, File.ReadAllText(path));
+        return course.Custom is not null
+            ? course
+            : throw new CourseFormatException(path, course.Level.Line, "a course of one's own starts with a \"course name=... setting=... stars=...\" line, not a level line.");
+    }
+
+    /// <summary>Registers the course's scene (again, when it changed) and returns its name.</summary>
+    public static string Register(CourseData course)
+    {
+        var custom = course.Custom ?? throw new ArgumentException("not a player's course", nameof(course));
+        var scene = SceneOf(custom);
+        var row = new LevelRow(0, scene, course.Level.Definition, custom.Title, custom.Setting, LeaderboardID.ID.InfiniteTheEscape,
+            custom.StarLimit1, custom.StarLimit2, custom.StarLimit3, course.Name, custom.Line);
+        var level = new LevelContent(row, course, []);
+        s_registered[scene] = custom;
+        Scenes.Register(scene, () => LevelSceneBuilder.Build(level));
+        Checkpoints.Register(scene, CheckpointPlanner.Plan(course));
+        return scene;
+    }
+
+    /// <summary>The course files of the folder that read as players' courses, by name, and the problems of those that do not.</summary>
+    public static (IReadOnlyList<(string File, CourseData Course)> Courses, IReadOnlyList<CourseFormatException> Problems) List(string folder)
+    {
+        var courses = new List<(string, CourseData)>();
+        var problems = new List<CourseFormatException>();
+        if (!Directory.Exists(folder))
+        {
+            return (courses, problems);
+        }
+
+        foreach (var file in Directory.EnumerateFiles(folder, "*" + GameContent.COURSE_EXTENSION).Order(StringComparer.Ordinal))
+        {
+            try
+            {
+                courses.Add((file, Read(file)));
+            }
+            catch (CourseFormatException problem)
+            {
+                problems.Add(problem);
+            }
+            catch (Exception failure) when (failure is IOException or UnauthorizedAccessException)
+            {
+                problems.Add(new CourseFormatException(file, 0, failure.Message));
+            }
+        }
+
+        return (courses, problems);
+    }
+}
