@@ -129,6 +129,14 @@ public sealed class GameOptions
             CustomParser = ParseCheckpoint,
         };
 
+        Course = new Option<string?>("--course")
+        {
+            Description = "Play a course file of one's own (one with a course line) in star mode, in the window or with --headless and --bot; " +
+                "its best score and stars are kept under its own keys, and nothing else of the run is. A file that cannot be read exits with code 2, naming its line.",
+            HelpName = "FILE",
+        };
+        Course.Validators.Add(result => RejectEmpty(result, "--course"));
+
         Stats = new Option<bool>("--stats")
         {
             Description = "When the run ends, print how long after start the first frame and the first interactive screen were shown, and the presented frame times and the work of each frame (with --json, in the report as \"stats\").",
@@ -167,6 +175,8 @@ public sealed class GameOptions
 
     public Option<int?> Practice { get; }
 
+    public Option<string?> Course { get; }
+
     /// <summary>Adds the options to the root command, with the check that needs two of them.</summary>
     public void AddTo(Command root)
     {
@@ -186,6 +196,7 @@ public sealed class GameOptions
         root.Options.Add(Replay);
         root.Options.Add(Record);
         root.Options.Add(Practice);
+        root.Options.Add(Course);
         root.Validators.Add(result =>
         {
             if (result.GetValue(Headless) && result.GetValue(Screenshot) is not null)
@@ -207,6 +218,11 @@ public sealed class GameOptions
             if (result.GetValue(Replay) is not null && (result.GetValue(Bot) is not null || result.GetValue(Scene) is not null || result.GetValue(Mode) is not null || result.GetValue(Script) is not null))
             {
                 result.AddError("--replay plays the recorded level, mode and taps: it cannot be combined with --scene, --mode, --bot or --script.");
+            }
+
+            if (result.GetValue(Course) is not null && (result.GetValue(Scene) is not null || result.GetResult(Mode) is not null || result.GetValue(Replay) is not null || result.GetResult(Practice) is not null))
+            {
+                result.AddError("--course plays the course file in star mode: it cannot be combined with --scene, --mode, --replay or --practice.");
             }
 
             // Asked of the option, not its value: a number that is none has its own error, and GetValue would throw it.
@@ -251,7 +267,8 @@ public sealed class GameOptions
         AudioOutPath: result.GetValue(AudioOut),
         ReplayPath: result.GetValue(Replay),
         RecordPath: result.GetValue(Record),
-        Practice: result.GetValue(Practice));
+        Practice: result.GetValue(Practice),
+        CoursePath: result.GetValue(Course));
 
     /// <summary>The mode is recorded for a level, so it needs the level's scene, and the endless mode its endless scene.</summary>
     private static void CheckModeScene(CommandResult result, SaveData.SavedLevelData.Mode mode, string? scene)

@@ -22,6 +22,7 @@ namespace Kirivane.Desktop;
 /// <param name="ReplayPath">A recorded run to play again; null for none.</param>
 /// <param name="RecordPath">Where to write the run's recording when it ends; null for nowhere.</param>
 /// <param name="Practice">Play a practice run from this checkpoint (from 1) of the level; null for a real run.</param>
+/// <param name="CoursePath">A course file of one's own to play; null for none.</param>
 public sealed record GameRunOptions(
     string? Scene,
     int? FrameLimit,
@@ -40,4 +41,5 @@ public sealed record GameRunOptions(
     string? AudioOutPath = null,
     string? ReplayPath = null,
     string? RecordPath = null,
-    int? Practice = null);
+    int? Practice = null,
+    string? CoursePath = null);

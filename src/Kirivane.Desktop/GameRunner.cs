@@ -38,6 +38,17 @@ public static class GameRunner
             return ExitCodes.Usage;
         }
 
+        // A course file is outside input: it is read, and refused, before anything is opened.
+        CourseData? course = null;
+        if (options.CoursePath is { } coursePath)
+        {
+            course = ReadCourse(coursePath, error);
+            if (course is null)
+            {
+                return ExitCodes.Usage;
+            }
+        }
+
         // Making the effect clips takes a while on a cold process; they come together on other cores
         // while the store opens and the scenes are registered, instead of when the first scene asks.
         SoundBank.Warm(null);
@@ -62,7 +73,7 @@ public static class GameRunner
         string? unsaved;
         try
         {
-            exitCode = RunOpen(options, signals, output, error);
+            exitCode = RunOpen(options, course, signals, output, error);
             exitCode = signals.ExitCode ?? exitCode;
         }
         finally
@@ -83,7 +94,30 @@ public static class GameRunner
 
     private static void CloseStore(object? sender, EventArgs e) => Prefs.Close();
 
-    private static int RunOpen(GameRunOptions options, ExitSignals signals, TextWriter output, TextWriter error)
+    /// <summary>The player's course of the file, or null after one line on what is wrong with it.</summary>
+    private static CourseData? ReadCourse(string path, TextWriter error)
+    {
+        try
+        {
+            return CustomCourses.Read(path);
+        }
+        catch (CourseFormatException failure)
+        {
+            error.WriteLine($"{KirivaneCommandLine.ProgramName}: {PrintableText.EscapeControls(failure.Message)}");
+        }
+        catch (Exception failure) when (failure is IOException or UnauthorizedAccessException)
+        {
+            error.WriteLine($"{KirivaneCommandLine.ProgramName}: {PrintableText.Escape(path)}: {failure.Message}");
+        }
+
+        return null;
+    }
+
+    /// <summary>The mode the run is reported in: a player's course plays in star mode, anything else in the mode recorded for it.</summary>
+    private static string RunMode(GameRunOptions options) =>
+        options.CoursePath is not null ? nameof(SaveData.SavedLevelData.Mode.Stars) : options.Mode?.ToString() ?? SaveData.GetPreviouslyLoadedLevelData().LevelMode;
+
+    private static int RunOpen(GameRunOptions options, CourseData? course, ExitSignals signals, TextWriter output, TextWriter error)
     {
 
         // Like every address outside the game, the rating page is a setting.
@@ -103,6 +137,11 @@ public static class GameRunner
         {
             error.WriteLine($"{KirivaneCommandLine.ProgramName}: {failure.Message}");
             return ExitCodes.Failure;
+        }
+
+        if (course is not null)
+        {
+            options = options with { Scene = CustomCourses.Register(course) };
         }
 
         RunRecording? replay = null;
@@ -355,7 +394,7 @@ public static class GameRunner
     private static RunSession? StartSession(GameRunOptions options, Func<double> frameTime, double lingerSeconds) =>
         options.Bot is null && !options.Json && options.ReplayPath is null && options.RecordPath is null
             ? null
-            : new RunSession(options.Bot, options.Seed, options.MaxSeconds, frameTime, options.Mode?.ToString() ?? SaveData.GetPreviouslyLoadedLevelData().LevelMode, lingerSeconds);
+            : new RunSession(options.Bot, options.Seed, options.MaxSeconds, frameTime, RunMode(options), lingerSeconds);
 
     /// <summary>The recording in FILE; null, with the reason on standard error, when it cannot be read or is not one of a registered level.</summary>
     private static RunRecording? ReadReplay(string path, TextWriter error)

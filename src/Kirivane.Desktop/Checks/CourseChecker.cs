@@ -30,6 +30,33 @@ internal static class CourseChecker
     // Longer than any level can take even at time scale 1.
     private const float LevelSecondsLimit = 600f;
 
+    /// <summary>The modes a level is proven in: a player's own course plays in star mode only.</summary>
+    public static IReadOnlyList<string> ModesOf(LevelContent level) => level.Course.Custom is null ? LevelModes : ["Stars"];
+
+    /// <summary>
+    /// Proves one player's course file, read within the limits of outside input and played as the
+    /// levels are, in star mode; <paramref name="text"/> is its text when read already (what is proven is what was read).
+    /// </summary>
+    public static CourseCheckReport RunFile(string file, string? text = null, int? workers = null)
+    {
+        var clock = Stopwatch.StartNew();
+        try
+        {
+            text ??= CustomCourses.ReadText(file);
+            var level = CustomCourses.LevelOf(CustomCourses.Parse(file, text));
+            var results = Play(Jobs([level], null, (file, text)), workers ?? Math.Clamp(Environment.ProcessorCount, 1, 8));
+            return new CourseCheckReport([level], [], results, clock.Elapsed.TotalSeconds);
+        }
+        catch (CourseFormatException problem)
+        {
+            return new CourseCheckReport([], [problem], [], clock.Elapsed.TotalSeconds);
+        }
+        catch (Exception failure) when (failure is IOException or UnauthorizedAccessException)
+        {
+            return new CourseCheckReport([], [new CourseFormatException(file, 0, failure.Message)], [], clock.Elapsed.TotalSeconds);
+        }
+    }
+
     /// <param name="content">A content folder to prove instead of the game's own levels.</param>
     /// <param name="only">The one level scene to prove (its endless scene with it), or null for all.</param>
     public static CourseCheckReport Run(string? content = null, string? only = null, int? workers = null)
@@ -61,7 +88,7 @@ internal static class CourseChecker
         return new CourseCheckReport(levels, problems, results, clock.Elapsed.TotalSeconds);
     }
 
-    private static List<TrialJob> Jobs(IReadOnlyList<LevelContent> levels, string? content)
+    private static List<TrialJob> Jobs(IReadOnlyList<LevelContent> levels, string? content, (string File, string Text)? course = null)
     {
         var jobs = new List<TrialJob>();
 
@@ -73,12 +100,13 @@ internal static class CourseChecker
             jobs.Add(new TrialJob(scene, "Infinite", nameof(TestPlayerMode.Random), 1, ENDLESS_SECONDS, Endless: true, content));
         }
 
-        foreach (var scene in levels.Reverse().Select(l => l.Row.Scene))
+        foreach (var level in levels.Reverse())
         {
-            jobs.Add(new TrialJob(scene, "Stars", null, 0, 0f, Endless: false, content));
-            foreach (var mode in LevelModes)
+            var scene = level.Row.Scene;
+            jobs.Add(new TrialJob(scene, "Stars", null, 0, 0f, Endless: false, content, course?.File, course?.Text));
+            foreach (var mode in ModesOf(level))
             {
-                jobs.AddRange(s_levelBots.Select(bot => new TrialJob(scene, mode, bot, 1, LevelSecondsLimit, Endless: false, content)));
+                jobs.AddRange(s_levelBots.Select(bot => new TrialJob(scene, mode, bot, 1, LevelSecondsLimit, Endless: false, content, course?.File, course?.Text)));
             }
         }
 

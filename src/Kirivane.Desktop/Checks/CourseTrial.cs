@@ -46,11 +46,16 @@ public static class CourseTrial
 
     private static TrialResult Play(TrialJob job)
     {
-        EnsureGame(job.Content);
+        EnsureGame(job.Content, job.CourseFile, job.CourseText);
         Prefs.Store.DeleteAll();
         GameRandom.Seed(job.Seed);
         using var host = new HeadlessHost(1.0 / FramesPerSecond, throwOnError: true);
-        SaveData.SavePreviousLevelData(job.Scene, job.Scene, Enum.Parse<SaveData.SavedLevelData.Mode>(job.Mode));
+        // A player's course plays in star mode by itself.
+        if (job.CourseFile is null)
+        {
+            SaveData.SavePreviousLevelData(job.Scene, job.Scene, Enum.Parse<SaveData.SavedLevelData.Mode>(job.Mode));
+        }
+
         host.LoadScene(job.Scene);
         if (job.Endless && LevelGenerator.Instance is { } generator)
         {
@@ -61,7 +66,7 @@ public static class CourseTrial
         return job.Bot is null ? Measure(job) : Race(job, host);
     }
 
-    private static void EnsureGame(string? content)
+    private static void EnsureGame(string? content, string? courseFile, string? courseText)
     {
         if (s_dataFolder is not null)
         {
@@ -76,6 +81,10 @@ public static class CourseTrial
         GameLocalization.Initialize();
         // A content folder's levels that read well are tried; the checker reports the others.
         GameScenes.RegisterAll(CourseLibrary.Read(content is null ? GameContent.Embedded : GameContent.FromFolder(content)).Levels);
+        if (courseFile is not null && courseText is not null)
+        {
+            CustomCourses.Register(CustomCourses.Parse(courseFile, courseText));
+        }
     }
 
     private static TrialResult Race(TrialJob job, HeadlessHost host)

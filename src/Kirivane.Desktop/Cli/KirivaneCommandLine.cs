@@ -43,6 +43,7 @@ public sealed class KirivaneCommandLine
             PrefsCommand.Create(dataDirectory),
             SwitchesCommand.Create(services),
             Checks.CheckCoursesCommand.Create(),
+            ImportCourseCommand.Create(dataDirectory),
         };
         services.AddTo(m_root, m_root);
         AttachGameAction(m_root, dataDirectory, services);

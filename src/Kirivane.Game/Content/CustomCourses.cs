@@ -35,8 +35,12 @@ public static class CustomCourses
     /// <summary>
     /// Reads a course file from outside the game and checks that it is a player's course; a file
     /// that is not, or cannot be read, is a <see cref="CourseFormatException"/> naming the file and line.
+    /// Throws <see cref="IOException"/> or <see cref="UnauthorizedAccessException"/> when it cannot be opened.
     /// </summary>
-    public static CourseData Read(string path)
+    public static CourseData Read(string path) => Parse(path, ReadText(path));
+
+    /// <summary>The text of a course file, refused when it is no file or larger than a course may be.</summary>
+    public static string ReadText(string path)
     {
         var info = new FileInfo(path);
         if (!info.Exists)
@@ -44,26 +48,35 @@ public static class CustomCourses
             throw new CourseFormatException(path, 0, "there is no such file.");
         }
 
-        if (info.Length > CourseLimits.MAX_BYTES)
-        {
-            throw new CourseFormatException(path, 0, $"the file is larger than {CourseLimits.MAX_BYTES / 1024} KB; no course needs that much.");
-        }
+        return info.Length <= CourseLimits.MAX_BYTES
+            ? File.ReadAllText(path)
+            : throw new CourseFormatException(path, 0, $"the file is larger than {CourseLimits.MAX_BYTES / 1024} KB; no course needs that much.");
+    }
 
-        var course = CourseReader.Read(path, File.ReadAllText(path));
+    /// <summary>Reads the text of a player's course file named <paramref name="file"/>; see <see cref="Read"/>.</summary>
+    public static CourseData Parse(string file, string text)
+    {
+        var course = CourseReader.Read(file, text);
         return course.Custom is not null
             ? course
-            : throw new CourseFormatException(path, course.Level.Line, "a course of one's own starts with a \"course name=... setting=... stars=...\" line, not a level line.");
+            : throw new CourseFormatException(file, course.Level.Line, "a course of one's own starts with a \"course name=... setting=... stars=...\" line, not a level line.");
+    }
+
+    /// <summary>The course as a level of its own: a row made of its course line, without an endless course.</summary>
+    public static LevelContent LevelOf(CourseData course)
+    {
+        var custom = course.Custom ?? throw new ArgumentException("not a player's course", nameof(course));
+        var row = new LevelRow(0, SceneOf(custom), course.Level.Definition, custom.Title, custom.Setting, LeaderboardID.ID.InfiniteTheEscape,
+            custom.StarLimit1, custom.StarLimit2, custom.StarLimit3, course.Name + GameContent.COURSE_EXTENSION, custom.Line);
+        return new LevelContent(row, course, []);
     }
 
     /// <summary>Registers the course's scene (again, when it changed) and returns its name.</summary>
     public static string Register(CourseData course)
     {
-        var custom = course.Custom ?? throw new ArgumentException("not a player's course", nameof(course));
-        var scene = SceneOf(custom);
-        var row = new LevelRow(0, scene, course.Level.Definition, custom.Title, custom.Setting, LeaderboardID.ID.InfiniteTheEscape,
-            custom.StarLimit1, custom.StarLimit2, custom.StarLimit3, course.Name, custom.Line);
-        var level = new LevelContent(row, course, []);
-        s_registered[scene] = custom;
+        var level = LevelOf(course);
+        var scene = level.Row.Scene;
+        s_registered[scene] = course.Custom!;
         Scenes.Register(scene, () => LevelSceneBuilder.Build(level));
         Checkpoints.Register(scene, CheckpointPlanner.Plan(course));
         return scene;
