@@ -23,6 +23,7 @@ namespace Kirivane.Desktop;
 /// <param name="RecordPath">Where to write the run's recording when it ends; null for nowhere.</param>
 /// <param name="Practice">Play a practice run from this checkpoint (from 1) of the level; null for a real run.</param>
 /// <param name="CoursePath">A course file of one's own to play; null for none.</param>
+/// <param name="Edit">Open the course editor, on <paramref name="EditPath"/> (a new course when it is null or not there yet).</param>
 public sealed record GameRunOptions(
     string? Scene,
     int? FrameLimit,
@@ -42,4 +43,6 @@ public sealed record GameRunOptions(
     string? ReplayPath = null,
     string? RecordPath = null,
     int? Practice = null,
-    string? CoursePath = null);
+    string? CoursePath = null,
+    bool Edit = false,
+    string? EditPath = null);

@@ -1,5 +1,6 @@
 using System.Diagnostics;
 using Kirivane.Desktop.Ads;
+using Kirivane.Desktop.Checks;
 using Kirivane.Desktop.Cli;
 using Kirivane.Desktop.Script;
 using Kirivane.Engine.Audio;
@@ -11,6 +12,7 @@ using Kirivane.Game.Content;
 using Kirivane.Game.Content.Audio;
 using Kirivane.Game.Content.Courses;
 using Kirivane.Game.Content.Startup;
+using Kirivane.Game.Editor;
 using Kirivane.Game.Frontend;
 using Kirivane.Game.Gameplay;
 using Kirivane.Game.Progress;
@@ -120,6 +122,11 @@ public static class GameRunner
     private static int RunOpen(GameRunOptions options, CourseData? course, ExitSignals signals, TextWriter output, TextWriter error)
     {
 
+        // Players' courses live in the data folder; the editor proves them in trial contexts of its own.
+        CustomCourses.Folder = CustomCourses.FolderOf(Path.GetFullPath(options.DataDirectory ?? PrefsStore.DefaultDataDirectory()));
+        using var prover = new EditorProver();
+        EditorScene.Prover = prover;
+
         // Like every address outside the game, the rating page is a setting.
         RateThisAppPopup.RateUrl = Environment.GetEnvironmentVariable(RateThisAppPopup.RATE_URL_SETTING);
 
@@ -142,6 +149,12 @@ public static class GameRunner
         if (course is not null)
         {
             options = options with { Scene = CustomCourses.Register(course) };
+        }
+
+        if (options.Edit)
+        {
+            EditorScene.Prepare(options.EditPath);
+            options = options with { Scene = EditorScene.NAME };
         }
 
         RunRecording? replay = null;

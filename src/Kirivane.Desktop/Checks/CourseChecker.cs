@@ -37,14 +37,15 @@ internal static class CourseChecker
     /// Proves one player's course file, read within the limits of outside input and played as the
     /// levels are, in star mode; <paramref name="text"/> is its text when read already (what is proven is what was read).
     /// </summary>
-    public static CourseCheckReport RunFile(string file, string? text = null, int? workers = null)
+    public static CourseCheckReport RunFile(string file, string? text = null, IReadOnlyList<TrialContext>? contexts = null)
     {
         var clock = Stopwatch.StartNew();
         try
         {
             text ??= CustomCourses.ReadText(file);
             var level = CustomCourses.LevelOf(CustomCourses.Parse(file, text));
-            var results = Play(Jobs([level], null, (file, text)), workers ?? Math.Clamp(Environment.ProcessorCount, 1, 8));
+            var jobs = Jobs([level], null, (file, text));
+            var results = contexts is null ? Play(jobs, Math.Clamp(Environment.ProcessorCount, 1, 8)) : Play(jobs, contexts);
             return new CourseCheckReport([level], [], results, clock.Elapsed.TotalSeconds);
         }
         catch (CourseFormatException problem)
@@ -115,23 +116,29 @@ internal static class CourseChecker
 
     private static List<TrialResult> Play(List<TrialJob> jobs, int workers)
     {
+        var contexts = Enumerable.Range(0, Math.Min(workers, jobs.Count)).Select(i => new TrialContext(i)).ToList();
+        try
+        {
+            return Play(jobs, contexts);
+        }
+        finally
+        {
+            contexts.ForEach(c => c.Finish());
+        }
+    }
+
+    /// <summary>Plays the jobs in contexts kept by the caller, one thread each, leaving them open for more.</summary>
+    private static List<TrialResult> Play(List<TrialJob> jobs, IReadOnlyList<TrialContext> contexts)
+    {
         var queue = new ConcurrentQueue<TrialJob>(jobs);
         var results = new ConcurrentBag<TrialResult>();
-        var threads = Enumerable.Range(0, Math.Min(workers, jobs.Count)).Select(i => new Thread(() =>
+        var threads = contexts.Select((context, i) => new Thread(() =>
         {
-            var context = new TrialContext(i);
-            try
+            while (queue.TryDequeue(out var job))
             {
-                while (queue.TryDequeue(out var job))
-                {
-                    results.Add(PlayOne(context, job));
-                }
+                results.Add(PlayOne(context, job));
             }
-            finally
-            {
-                context.Finish();
-            }
-        }, maxStackSize: 16 * 1024 * 1024) { Name = $"course check {i}" }).ToList();
+        }, maxStackSize: 16 * 1024 * 1024) { Name = $"course proof {i}" }).ToList();
         threads.ForEach(t => t.Start());
         threads.ForEach(t => t.Join());
         return [.. results];

@@ -20,6 +20,9 @@ public static class CourseTrial
 {
     private const int FramesPerSecond = 60;
 
+    // Frames between two points of a perfect run's path: a point every 0.1 s.
+    private const int PathFrames = 6;
+
     private static string? s_dataFolder;
     private static Action<string>? s_previousLogSink;
 
@@ -46,7 +49,13 @@ public static class CourseTrial
 
     private static TrialResult Play(TrialJob job)
     {
-        EnsureGame(job.Content, job.CourseFile, job.CourseText);
+        EnsureGame(job.Content);
+        if (job.CourseFile is { } file && job.CourseText is { } text)
+        {
+            // Each job's own: the editor proves one version after another in the same contexts.
+            CustomCourses.Register(CustomCourses.Parse(file, text));
+        }
+
         Prefs.Store.DeleteAll();
         GameRandom.Seed(job.Seed);
         using var host = new HeadlessHost(1.0 / FramesPerSecond, throwOnError: true);
@@ -66,7 +75,7 @@ public static class CourseTrial
         return job.Bot is null ? Measure(job) : Race(job, host);
     }
 
-    private static void EnsureGame(string? content, string? courseFile, string? courseText)
+    private static void EnsureGame(string? content)
     {
         if (s_dataFolder is not null)
         {
@@ -81,10 +90,6 @@ public static class CourseTrial
         GameLocalization.Initialize();
         // A content folder's levels that read well are tried; the checker reports the others.
         GameScenes.RegisterAll(CourseLibrary.Read(content is null ? GameContent.Embedded : GameContent.FromFolder(content)).Levels);
-        if (courseFile is not null && courseText is not null)
-        {
-            CustomCourses.Register(CustomCourses.Parse(courseFile, courseText));
-        }
     }
 
     private static TrialResult Race(TrialJob job, HeadlessHost host)
@@ -96,9 +101,16 @@ public static class CourseTrial
         void Judged(TapJudgement judgement) => windows.Add(judgement);
         TapTiming.OnJudged += Judged;
         var startScale = 0f;
+        var path = new List<float>();
         host.RunUntil(() =>
         {
             observer.Observe();
+            if (job.Bot == nameof(TestPlayerMode.Perfect) && host.Frame % PathFrames == 0 && Character.Instance is { } runner)
+            {
+                path.Add(runner.Transform.Position.X);
+                path.Add(runner.Transform.Position.Y);
+            }
+
             if (startScale == 0f && GameManager.Instance is { State: GameState.GameOn })
             {
                 startScale = GameTime.TimeScale;
@@ -136,6 +148,7 @@ public static class CourseTrial
             PerfectMs = [.. windows.Select(w => w.PerfectMs)],
             OkMs = [.. windows.Select(w => w.OkMs)],
             Score = report.Score,
+            Path = [.. path],
         };
     }
 

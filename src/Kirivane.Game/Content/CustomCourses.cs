@@ -20,6 +20,10 @@ public static class CustomCourses
     public const string SCENE_PREFIX = "Custom.";
 
     private static readonly Dictionary<string, CustomCourse> s_registered = new(StringComparer.Ordinal);
+    private static readonly HashSet<string> s_trials = new(StringComparer.Ordinal);
+
+    /// <summary>The folder of players' courses of the data folder in use; null until the program names it.</summary>
+    public static string? Folder { get; set; }
 
     /// <summary>The folder of players' courses inside <paramref name="dataFolder"/>.</summary>
     public static string FolderOf(string dataFolder) => Path.Combine(dataFolder, FOLDER);
@@ -72,12 +76,30 @@ public static class CustomCourses
     }
 
     /// <summary>Registers the course's scene (again, when it changed) and returns its name.</summary>
-    public static string Register(CourseData course)
+    public static string Register(CourseData course) => Register(course, SceneOf(course.Custom!), null);
+
+    /// <summary>
+    /// Registers the course as the trial scene <paramref name="scene"/>, built with
+    /// <paramref name="alsoBuild"/>'s objects too: it plays as the course does and keeps nothing.
+    /// </summary>
+    public static string RegisterTrial(CourseData course, string scene, Action alsoBuild)
+    {
+        s_trials.Add(scene);
+        return Register(course, scene, alsoBuild);
+    }
+
+    /// <summary>Whether the course now open keeps its results: not in a trial run.</summary>
+    public static bool KeepsResults => !s_trials.Contains(Scenes.ActiveName);
+
+    private static string Register(CourseData course, string scene, Action? alsoBuild)
     {
         var level = LevelOf(course);
-        var scene = level.Row.Scene;
         s_registered[scene] = course.Custom!;
-        Scenes.Register(scene, () => LevelSceneBuilder.Build(level));
+        Scenes.Register(scene, () =>
+        {
+            LevelSceneBuilder.Build(level);
+            alsoBuild?.Invoke();
+        });
         Checkpoints.Register(scene, CheckpointPlanner.Plan(course));
         return scene;
     }

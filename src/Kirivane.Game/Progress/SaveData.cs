@@ -148,7 +148,11 @@ public static partial class SaveData
     {
         if (CustomCourses.Playing is { } custom)
         {
-            CustomRecords.Save(custom.Name, score, stars);
+            if (CustomCourses.KeepsResults)
+            {
+                CustomRecords.Save(custom.Name, score, stars);
+            }
+
             return;
         }
 
