@@ -11,7 +11,7 @@ namespace Kirivane.Desktop.Checks;
 /// the earliest or the latest edge of the OK zone, random within it) fails at it, or when an
 /// earlier marker stops every run before it; its windows are those the perfect run met there.
 /// </summary>
-internal sealed class EditorProver : ICourseProver, IDisposable
+public sealed class EditorProver : ICourseProver, IDisposable
 {
     private readonly List<TrialContext> m_contexts = [.. Enumerable.Range(0, 3).Select(i => new TrialContext(100 + i))];
 

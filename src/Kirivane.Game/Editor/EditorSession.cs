@@ -83,6 +83,9 @@ public sealed class EditorSession
         });
     }
 
+    /// <summary>Selects an item (null: none), as a click with no tool in hand does.</summary>
+    public void Select(ItemRef? item) => Selected = item;
+
     /// <summary>Picks the item at (x, y) to drag; false when there is none.</summary>
     public bool BeginDrag(float x, float y)
     {
