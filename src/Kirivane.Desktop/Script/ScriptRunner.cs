@@ -141,7 +141,7 @@ public sealed class ScriptRunner : IInputSource, IDisposable
                         state.ReleasePointer(state.PointerPosition);
                     }
 
-                    m_bot = new TestPlayer(step.Bot, BOT_SEED, m_frameTime);
+                    m_bot = step.Bot is { } mode ? new TestPlayer(mode, BOT_SEED, m_frameTime) : null;
                     break;
                 case ScriptStepKind.Screenshot:
                     // The frame about to run is the one captured; the next step waits for the one after.

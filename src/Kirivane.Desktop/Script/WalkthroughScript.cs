@@ -17,7 +17,7 @@ namespace Kirivane.Desktop.Script;
 /// tap-until scene NAME every FRAMES [timeout FRAMES]
 /// click OBJECT_NAME [nth N] [timeout FRAMES]
 /// key KEY
-/// bot MODE
+/// bot MODE|off
 /// screenshot PATH
 /// quit
 /// </code>
@@ -135,8 +135,9 @@ public sealed class WalkthroughScript
                 Expect(args.Length == 1, "key KEY");
                 return new ScriptStep(line, ScriptStepKind.Key, Key: Named<Key>(args[0], "key", Key.None));
             case "bot":
-                Expect(args.Length == 1, "bot MODE");
-                return new ScriptStep(line, ScriptStepKind.Bot, Bot: Named<TestPlayerMode>(args[0], "test player mode"));
+                Expect(args.Length == 1, "bot MODE|off");
+                // Off hands the game back to the script's own taps and clicks.
+                return new ScriptStep(line, ScriptStepKind.Bot, Bot: args[0] == "off" ? null : Named<TestPlayerMode>(args[0], "test player mode"));
             case "screenshot":
                 Expect(args.Length == 1, "screenshot PATH (no spaces)");
                 return new ScriptStep(line, ScriptStepKind.Screenshot, InsideOutputFolder(args[0], outputFolder));

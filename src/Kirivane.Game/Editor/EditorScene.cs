@@ -24,7 +24,16 @@ public static class EditorScene
     /// <summary>Proves courses for the live proof; the program sets it (null: no live proof).</summary>
     public static ICourseProver? Prover { get; set; }
 
-    public static void Register() => Scenes.Register(NAME, Build);
+    /// <summary>Registers the editor and its trial scene, which until a test run asks for another plays the course being edited from its start.</summary>
+    public static void Register()
+    {
+        Scenes.Register(NAME, Build);
+        Scenes.Register(TRIAL_SCENE, () =>
+        {
+            RegisterTrial(Session?.History.Current ?? CourseEdits.New());
+            Scenes.Load(TRIAL_SCENE);
+        });
+    }
 
     /// <summary>Starts editing <paramref name="file"/> (a new course when it is null or not there yet) without opening the scene.</summary>
     public static void Prepare(string? file)
@@ -61,8 +70,18 @@ public static class EditorScene
     /// <summary>Plays <paramref name="course"/> in the real game loop; the run comes back to the editor (<see cref="EditorReturn"/>).</summary>
     public static void TestPlay(CourseData course)
     {
-        CustomCourses.RegisterTrial(course, TRIAL_SCENE, () => new SceneObject("EditorReturn").AddComponent<EditorReturn>());
+        RegisterTrial(course);
         Scenes.Load(TRIAL_SCENE);
+    }
+
+    private static void RegisterTrial(CourseData course) =>
+        CustomCourses.RegisterTrial(course, TRIAL_SCENE, () => new SceneObject("EditorReturn").AddComponent<EditorReturn>());
+
+    /// <summary>Leaves the editor for the game: the level chosen last, behind the loading veil (the editing stays for the next opening).</summary>
+    public static void Leave()
+    {
+        var scene = SaveData.GetPreviouslyLoadedLevelData().Scene;
+        SceneHandler.LoadSceneWithLoadingScreen(Scenes.IsRegistered(scene) ? scene : LevelCatalog.Rows[0].Scene);
     }
 
     /// <summary>Back from a test run to the editor, where it was.</summary>

@@ -48,9 +48,9 @@ public sealed class EditorSession
     public bool Snap { get; set; } = true;
 
     /// <summary>The world x at the view's left edge, and pixels a metre.</summary>
-    public float ScrollX { get; set; } = -8f;
+    public float ScrollX { get; set; } = -6f;
 
-    public float Zoom { get; set; } = 40f;
+    public float Zoom { get; set; } = 24f;
 
     /// <summary>The last thing the editor has to say: a refused change, a save, a proof under way.</summary>
     public string Message { get; private set; } = "";
@@ -127,6 +127,20 @@ public sealed class EditorSession
         }
 
         (m_dragBase, Preview) = (null, null);
+    }
+
+    /// <summary>Moves the selected item by (dx, dy) metres as one change.</summary>
+    public void NudgeSelected(float dx, float dy)
+    {
+        if (Selected is { } item)
+        {
+            Change(() =>
+            {
+                var (course, moved) = CourseEdits.MoveBy(History.Current, item, dx, dy);
+                Selected = moved;
+                return course;
+            });
+        }
     }
 
     public void DeleteSelected()

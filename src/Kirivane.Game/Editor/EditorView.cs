@@ -127,6 +127,19 @@ public sealed class EditorView : Behaviour, IOverlaySource
             m_typedName = "";
         }
 
+        // A, D, W and S nudge the selected item by a grid step.
+        var nudge = (Input.GetKeyDown(Key.D) ? 1f : 0f) - (Input.GetKeyDown(Key.A) ? 1f : 0f);
+        var lift = (Input.GetKeyDown(Key.W) ? 1f : 0f) - (Input.GetKeyDown(Key.S) ? 1f : 0f);
+        if (nudge != 0f || lift != 0f)
+        {
+            Session.NudgeSelected(nudge * EditorSession.GRID, lift * EditorSession.GRID);
+        }
+
+        if (Input.GetKeyDown(Key.Escape))
+        {
+            EditorScene.Leave();
+        }
+
         var step = 12f * GameTime.UnscaledDeltaTime * 60f / Session.Zoom * 10f;
         Session.ScrollX += (Input.GetKey(Key.Right) ? step : 0f) - (Input.GetKey(Key.Left) ? step : 0f) - Input.WheelDelta * 80f / Session.Zoom;
         if (Input.GetKeyDown(Key.Up) || Input.GetKeyDown(Key.Down))

@@ -90,8 +90,8 @@ public static class CourseWriter
     private static string Item(string keyword, params (string Name, string Value)[] values) =>
         keyword.PadRight(9) + string.Join(' ', values.Select(v => $"{v.Name}={v.Value}"));
 
-    // The shortest text that reads back as the same float.
-    private static string N(float value) => value.ToString(CultureInfo.InvariantCulture);
+    // The shortest text that reads back as the same float; -0 is written 0.
+    private static string N(float value) => (value == 0f ? 0f : value).ToString(CultureInfo.InvariantCulture);
 
     private static string V(Vector2 value) => $"{N(value.X)},{N(value.Y)}";
 }
