@@ -44,11 +44,12 @@ public static class GameRunner
         CourseData? course = null;
         if (options.CoursePath is { } coursePath)
         {
-            course = ReadCourse(coursePath, error);
-            if (course is null)
+            if (CourseFileInput.Read(coursePath, error) is not { } read)
             {
                 return ExitCodes.Usage;
             }
+
+            course = read.Course;
         }
 
         // Making the effect clips takes a while on a cold process; they come together on other cores
@@ -95,25 +96,6 @@ public static class GameRunner
     }
 
     private static void CloseStore(object? sender, EventArgs e) => Prefs.Close();
-
-    /// <summary>The player's course of the file, or null after one line on what is wrong with it.</summary>
-    private static CourseData? ReadCourse(string path, TextWriter error)
-    {
-        try
-        {
-            return CustomCourses.Read(path);
-        }
-        catch (CourseFormatException failure)
-        {
-            error.WriteLine($"{KirivaneCommandLine.ProgramName}: {PrintableText.EscapeControls(failure.Message)}");
-        }
-        catch (Exception failure) when (failure is IOException or UnauthorizedAccessException)
-        {
-            error.WriteLine($"{KirivaneCommandLine.ProgramName}: {PrintableText.Escape(path)}: {failure.Message}");
-        }
-
-        return null;
-    }
 
     /// <summary>The mode the run is reported in: a player's course plays in star mode, anything else in the mode recorded for it.</summary>
     private static string RunMode(GameRunOptions options) =>

@@ -4,7 +4,6 @@ using Kirivane.Desktop.Checks;
 using Kirivane.Engine.Core;
 using Kirivane.Engine.Storage;
 using Kirivane.Game.Content;
-using Kirivane.Game.Content.Courses;
 
 namespace Kirivane.Desktop.Cli;
 
@@ -25,24 +24,12 @@ internal static class ImportCourseCommand
         {
             var (output, error) = (result.InvocationConfiguration.Output, result.InvocationConfiguration.Error);
             var path = result.GetRequiredValue(file);
-            string text;
-            CourseData course;
-            try
+            if (CourseFileInput.Read(path, error) is not { } read)
             {
-                text = CustomCourses.ReadText(path);
-                course = CustomCourses.Parse(path, text);
-            }
-            catch (CourseFormatException problem)
-            {
-                error.WriteLine($"{KirivaneCommandLine.ProgramName}: {PrintableText.EscapeControls(problem.Message)}");
-                return ExitCodes.Usage;
-            }
-            catch (Exception failure) when (failure is IOException or UnauthorizedAccessException)
-            {
-                error.WriteLine($"{KirivaneCommandLine.ProgramName}: {PrintableText.Escape(path)}: {failure.Message}");
                 return ExitCodes.Usage;
             }
 
+            var (text, course) = read;
             // What is proven is the text read above, and that text is what is copied.
             var report = CourseChecker.RunFile(path, text);
             if (!report.Passed)

@@ -33,17 +33,9 @@ public sealed class CustomCourseRunTests
         Prefs.Store.SetInt(ExtraSettings.FURTHEST_MARKER_PREFIX + "Level001", 4);
         var before = prefs.EntriesOfLaterRun();
 
-        host.LoadScene(scene);
-        host.AddInput(new TestPlayer(bot, 1, () => host.FrameTime));
-        using var observer = new RunObserver();
-        Assert.True(host.RunUntil(() =>
-        {
-            observer.Observe();
-            return observer.EndFrame is not null;
-        }, 60 * 200));
+        var report = Play(host, scene, bot);
         // The result screen and anything it does in its first seconds.
         host.RunFrames(60 * 5);
-        var report = observer.Report(bot.ToString());
         var after = prefs.EntriesOfLaterRun();
 
         Assert.Equal(finishes, report.Finished);
@@ -52,6 +44,20 @@ public sealed class CustomCourseRunTests
         Assert.Equal(finishes ? 3 : 0, CustomRecords.Stars("Escape_Copy"));
         Assert.Equal(finishes ? [$"{CustomRecords.PREFIX}Escape_Copy.Best={report.Score}", $"{CustomRecords.PREFIX}Escape_Copy.Stars=3"] : new[] { $"{CustomRecords.PREFIX}Escape_Copy.Best=0", $"{CustomRecords.PREFIX}Escape_Copy.Stars=0" },
             after.Where(e => e.StartsWith(CustomRecords.PREFIX, StringComparison.Ordinal)));
+    }
+
+    /// <summary>Opens the scene of a player's course and lets the test player play it to its end.</summary>
+    internal static RunReport Play(HeadlessHost host, string scene, TestPlayerMode bot)
+    {
+        host.LoadScene(scene);
+        host.AddInput(new TestPlayer(bot, 1, () => host.FrameTime));
+        using var observer = new RunObserver();
+        Assert.True(host.RunUntil(() =>
+        {
+            observer.Observe();
+            return observer.EndFrame is not null;
+        }, 60 * 200));
+        return observer.Report(bot.ToString());
     }
 
     [Fact]

@@ -120,14 +120,6 @@ public sealed class EditorSessionTests : IDisposable
         using var prefs = new TempPrefs();
         using var host = new HeadlessHost();
         GameScenes.RegisterAll();
-        host.LoadScene(CustomCourses.Register(course));
-        host.AddInput(new TestPlayer(TestPlayerMode.Perfect, 1, () => host.FrameTime));
-        using var observer = new RunObserver();
-        Assert.True(host.RunUntil(() =>
-        {
-            observer.Observe();
-            return observer.EndFrame is not null;
-        }, 60 * 120));
-        return observer.Report("Perfect");
+        return CustomCourseRunTests.Play(host, CustomCourses.Register(course), TestPlayerMode.Perfect);
     }
 }
