@@ -54,7 +54,7 @@ public sealed unsafe class AudioOutput : IDisposable
         if (!Raylib.IsAudioStreamValid(stream))
         {
             Raylib.CloseAudioDevice();
-            Application.Log("The sound device refused a 44.1 kHz stereo stream; the game runs silent.");
+            Application.LogWarning("The sound device refused a 44.1 kHz stereo stream; the game runs silent.");
             return null;
         }
 

@@ -7,6 +7,8 @@ using Kirivane.Engine.Core;
 using Kirivane.Engine.Hosting;
 using Kirivane.Engine.Input;
 using Kirivane.Engine.Rendering;
+using Kirivane.Game.Gameplay;
+using Kirivane.Game.Progress;
 using Raylib_cs;
 using EngineTexture = Kirivane.Engine.Rendering.Texture;
 
@@ -49,9 +51,11 @@ public sealed class DesktopHost : IDisposable
     private int m_frameCap = int.MinValue;
     private (int Width, int Height, Vector2 Position) m_windowed = (DefaultWidth, DefaultHeight, Vector2.Zero);
     private bool m_disposed;
+    private readonly bool m_remembersPlacement;
 
-    private DesktopHost(bool hidden, bool withSound)
+    private DesktopHost(bool hidden, bool withSound, bool remembersPlacement)
     {
+        m_remembersPlacement = remembersPlacement;
         // Held until the window is open (X11Display says why).
         using (X11Display.Connect() ?? throw new DesktopHostException(NoWindow))
         {
@@ -71,6 +75,12 @@ public sealed class DesktopHost : IDisposable
         // Escape is the game's back key, never a way out of the program.
         Raylib.SetExitKey(KeyboardKey.Null);
         Raylib.SetWindowMinSize(MinimumWidth, MinimumHeight);
+        WindowIcon.Apply();
+        if (remembersPlacement)
+        {
+            RestorePlacement();
+        }
+
         m_font = FontAtlas.LoadDefault();
         m_drawer = new RenderListDrawer(m_font);
         var overlayText = new OverlayText(m_font);
@@ -98,17 +108,24 @@ public sealed class DesktopHost : IDisposable
     public Func<string?>? StandingNotice { get; set; }
 
     /// <summary>
-    /// Opens the window (hidden when asked: benchmarks need a GL context, not a picture). Throws
-    /// <see cref="DesktopHostException"/> when no window can be opened.
+    /// Opens the window (hidden when asked: benchmarks need a GL context, not a picture). With
+    /// <paramref name="remembersPlacement"/> it opens where the last window of the store was closed
+    /// and keeps its own placement when it closes. Throws <see cref="DesktopHostException"/> when no window can be opened.
     /// </summary>
-    public static DesktopHost Open(FrameStats? stats = null, bool hidden = false, bool withSound = true) =>
-        new(hidden, withSound) { Stats = stats };
+    public static DesktopHost Open(FrameStats? stats = null, bool hidden = false, bool withSound = true, bool remembersPlacement = false) =>
+        new(hidden, withSound, remembersPlacement) { Stats = stats };
 
     /// <summary>Real seconds the frame being run lasts; input sources read it before the frame runs.</summary>
     public double FrameTime { get; private set; } = 1.0 / 60.0;
 
     /// <summary>The time the coming frame is run at instead of the measured one; an input source sets it before each frame, and it holds for that frame only.</summary>
     public double? FrameTimeOverride { get; set; }
+
+    /// <summary>
+    /// When set, every frame runs at this time and the frame cap is off: a scripted run that measures
+    /// nothing then plays the same way every time, as fast as the display draws.
+    /// </summary>
+    public double? FixedFrameTime { get; set; }
 
     /// <summary>Adds an input source (a test player) after the devices.</summary>
     public void AddInput(IInputSource source) => m_extraInput.Add(source);
@@ -124,11 +141,12 @@ public sealed class DesktopHost : IDisposable
     {
         EngineTexture? lastFrame = null;
         var frames = 0;
-        var previous = Stopwatch.GetTimestamp();
+        // The first frame has no frame before it to be timed from: it lasts one frame of a 60 Hz display.
+        var previous = Stopwatch.GetTimestamp() - Stopwatch.Frequency / 60;
         while (true)
         {
             var start = Stopwatch.GetTimestamp();
-            var delta = Stopwatch.GetElapsedTime(previous, start).TotalSeconds;
+            var delta = FixedFrameTime ?? Stopwatch.GetElapsedTime(previous, start).TotalSeconds;
             previous = start;
             FrameTime = delta;
 
@@ -195,11 +213,17 @@ public sealed class DesktopHost : IDisposable
         }
 
         m_disposed = true;
+        if (m_remembersPlacement && !Raylib.IsWindowMinimized())
+        {
+            WindowMemory.Save(CurrentPlacement());
+        }
+
         FrameLoop.Reset();
         Screen.Reader = null;
         m_drawer.Dispose();
         m_font?.Dispose();
         m_audio?.Dispose();
+        m_input.Dispose();
         Raylib.CloseWindow();
     }
 
@@ -230,7 +254,7 @@ public sealed class DesktopHost : IDisposable
     /// <summary>What every frame of the window does, the game's or a card's: frame cap, full screen, size.</summary>
     private void BeginWindowFrame()
     {
-        var cap = Application.TargetFrameRate;
+        var cap = FixedFrameTime is null ? Application.TargetFrameRate : 0;
         if (cap != m_frameCap)
         {
             m_frameCap = cap;
@@ -261,17 +285,20 @@ public sealed class DesktopHost : IDisposable
         }
 
         BeginWindowFrame();
+        m_state.BeginFrame();
+        m_input.Fill(m_state, GameTime.FrameCount + 1);
         var layout = new CardLayout(Screen.Width, Screen.Height);
         var now = adverts.Now;
-        var onButton = Raylib.CheckCollisionPointRec(Raylib.GetMousePosition(), SponsorCardView.ButtonRect(layout));
-        if (Raylib.IsMouseButtonPressed(MouseButton.Left))
+        var onButton = Raylib.CheckCollisionPointRec(m_state.PointerPosition, SponsorCardView.ButtonRect(layout));
+        if (m_state.PointerPressed)
         {
             m_cardButtonPressed = onButton;
         }
 
-        var close = Raylib.IsKeyReleased(KeyboardKey.Escape)
-            || (card.IsWatched(now) && (Raylib.IsKeyReleased(KeyboardKey.Enter) || Raylib.IsKeyReleased(KeyboardKey.Space)));
-        if (Raylib.IsMouseButtonReleased(MouseButton.Left))
+        // After the countdown a tap key, like Enter, closes the card as its button does.
+        var close = m_state.IsReleased(Key.Escape)
+            || (card.IsWatched(now) && (m_state.IsReleased(Key.Enter) || UserControl.AnyTapKey(m_state.IsReleased, ExtraSettings.TapKey)));
+        if (m_state.PointerReleased)
         {
             close |= m_cardButtonPressed && onButton;
             m_cardButtonPressed = false;
@@ -304,6 +331,37 @@ public sealed class DesktopHost : IDisposable
         Raylib.BeginDrawing();
         m_drawer.Draw(m_list, Screen.Width, Screen.Height);
         m_reader.IsFrameDrawn = true;
+    }
+
+    /// <summary>The kept placement fitted to the monitors connected now: size, place, and full screen on its monitor.</summary>
+    private void RestorePlacement()
+    {
+        if (WindowMemory.Load() is not { } kept)
+        {
+            return;
+        }
+
+        var monitors = Enumerable.Range(0, Raylib.GetMonitorCount())
+            .Select(i => (Position: Raylib.GetMonitorPosition(i), Index: i))
+            .Select(m => new MonitorArea((int)m.Position.X, (int)m.Position.Y, Raylib.GetMonitorWidth(m.Index), Raylib.GetMonitorHeight(m.Index)))
+            .ToArray();
+        var placement = kept.FitTo(monitors, MinimumWidth, MinimumHeight);
+        Raylib.SetWindowSize(placement.Width, placement.Height);
+        Raylib.SetWindowPosition(placement.X, placement.Y);
+        m_windowed = (placement.Width, placement.Height, new Vector2(placement.X, placement.Y));
+        if (placement.FullScreen)
+        {
+            // On the monitor the window now stands on, as F11 does.
+            Raylib.ToggleBorderlessWindowed();
+        }
+    }
+
+    /// <summary>The window's placement now; while full screen, the size and place it goes back to.</summary>
+    private WindowPlacement CurrentPlacement()
+    {
+        var fullScreen = Raylib.IsWindowState(ConfigFlags.BorderlessWindowMode);
+        var (width, height, position) = fullScreen ? m_windowed : (Raylib.GetScreenWidth(), Raylib.GetScreenHeight(), Raylib.GetWindowPosition());
+        return new WindowPlacement((int)position.X, (int)position.Y, width, height, Raylib.GetCurrentMonitor(), fullScreen);
     }
 
     /// <summary>

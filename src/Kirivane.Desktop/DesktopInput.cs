@@ -6,9 +6,11 @@ namespace Kirivane.Desktop;
 
 /// <summary>
 /// Samples the window's devices into the frame's input: the left mouse button or the first touch as
-/// the primary pointer, the wheel, the keyboard and the first four gamepads.
+/// the primary pointer, the wheel, the keyboard and the first four gamepads. Presses come from the
+/// devices' events, not from their state at each frame, so a click or key tap that went down and up
+/// between two frames still counts, once, in the frame after it happened.
 /// </summary>
-public sealed class DesktopInput : IInputSource
+public sealed class DesktopInput : IInputSource, IDisposable
 {
     private const int GamepadSlots = 4;
 
@@ -16,6 +18,9 @@ public sealed class DesktopInput : IInputSource
 
     private readonly bool[] m_down = new bool[Enum.GetValues<Key>().Length];
     private readonly bool[] m_pressed = new bool[Enum.GetValues<Key>().Length];
+    private readonly PointerEvents m_pointerEvents = new();
+    private X11ButtonEvents? m_buttons;
+    private bool m_buttonsOpened;
 
     public void Fill(InputState state, int frame)
     {
@@ -23,17 +28,51 @@ public sealed class DesktopInput : IInputSource
         FillKeys(state);
     }
 
-    private static void FillPointer(InputState state)
+    public void Dispose() => m_buttons?.Dispose();
+
+    private void FillPointer(InputState state)
     {
+        if (!m_buttonsOpened)
+        {
+            // Opened with the first frame, once the window is there to be clicked.
+            m_buttonsOpened = true;
+            m_buttons = X11ButtonEvents.Open();
+        }
+
         var touching = Raylib.GetTouchPointCount() > 0;
         Vector2 position = touching ? Raylib.GetTouchPosition(0) : Raylib.GetMousePosition();
-        if (touching || Raylib.IsMouseButtonDown(MouseButton.Left))
+        if (m_buttons is { } buttons)
+        {
+            // The server's events are the whole desktop's; those made with the pointer off the window are not the game's.
+            var overWindow = Raylib.IsCursorOnScreen();
+            buttons.Drain(pressed =>
+            {
+                if (overWindow)
+                {
+                    m_pointerEvents.Add(pressed);
+                }
+            });
+        }
+        else
+        {
+            if (Raylib.IsMouseButtonPressed(MouseButton.Left))
+            {
+                m_pointerEvents.Add(true);
+            }
+
+            if (Raylib.IsMouseButtonReleased(MouseButton.Left))
+            {
+                m_pointerEvents.Add(false);
+            }
+        }
+
+        if (touching)
         {
             state.PressPointer(position);
         }
         else
         {
-            state.ReleasePointer(position);
+            m_pointerEvents.Apply(state, position);
         }
 
         state.WheelDelta += Raylib.GetMouseWheelMove();
@@ -65,6 +104,7 @@ public sealed class DesktopInput : IInputSource
             foreach (var (source, key) in KeyMap.Gamepad)
             {
                 m_down[(int)key] |= Raylib.IsGamepadButtonDown(pad, source);
+                m_pressed[(int)key] |= Raylib.IsGamepadButtonPressed(pad, source);
             }
         }
 

@@ -47,8 +47,13 @@ public sealed class DesktopPlatform : IDisposable
         return new DesktopPlatform(adverts, share, note);
     }
 
+    /// <summary>Longest the close waits for a shared picture that is still being written.</summary>
+    public static readonly TimeSpan ShareWait = TimeSpan.FromSeconds(10);
+
     public void Dispose()
     {
+        // A picture asked for just before the close is still written.
+        Share.WhenSaved.Wait(ShareWait);
         NativePlatform.Clear();
         ServiceHosts.SwitchServer = null;
         ServiceHosts.PortalHost = null;

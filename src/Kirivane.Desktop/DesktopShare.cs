@@ -8,7 +8,7 @@ namespace Kirivane.Desktop;
 
 /// <summary>
 /// The desktop's share action: the run's screenshot is saved as a PNG in the pictures folder, the
-/// share text goes on the clipboard (in the window), and a short note names the file.
+/// share text goes on the clipboard (in the window), and a short note names the file once it is written.
 /// </summary>
 public sealed class DesktopShare(string folder, bool window, ScreenNote note) : IShareTarget
 {
@@ -28,6 +28,17 @@ public sealed class DesktopShare(string folder, bool window, ScreenNote note) : 
         return Path.Combine(pictures, FolderName);
     }
 
+    /// <summary>
+    /// The shares still being written, one after another; complete when the last one asked for has
+    /// been written (or has failed) and its note shown.
+    /// </summary>
+    public Task WhenSaved { get; private set; } = Task.CompletedTask;
+
+    /// <summary>
+    /// Copies the text at once; the picture is encoded and written on the thread pool, so that no
+    /// frame waits for it (a 4K picture takes most of a second), and the note names the file when
+    /// it is there. The picture's pixels are copied first: the game reuses the texture for its next capture.
+    /// </summary>
     public void Share(string text, EngineTexture? picture)
     {
         if (window)
@@ -41,6 +52,12 @@ public sealed class DesktopShare(string folder, bool window, ScreenNote note) : 
             return;
         }
 
+        var copy = new EngineTexture(picture.Width, picture.Height, picture.Pixels.ToArray());
+        WhenSaved = WhenSaved.ContinueWith(_ => SaveAndTell(copy), CancellationToken.None, TaskContinuationOptions.None, TaskScheduler.Default);
+    }
+
+    private void SaveAndTell(EngineTexture picture)
+    {
         try
         {
             var path = Save(picture);
@@ -53,7 +70,7 @@ public sealed class DesktopShare(string folder, bool window, ScreenNote note) : 
     }
 
     /// <summary>Writes the picture under a name of its moment that no earlier share took; returns the path.</summary>
-    internal string Save(EngineTexture picture)
+    private string Save(EngineTexture picture)
     {
         Directory.CreateDirectory(folder);
         var stem = "kirivane-" + DateTime.Now.ToString("yyyyMMdd-HHmmss", CultureInfo.InvariantCulture);

@@ -40,7 +40,7 @@ public sealed class FontAtlas : IDisposable
         // On failure raylib hands back its built-in font, which has none of our glyphs.
         if (font.GlyphCount == 0 || font.Texture.Id == 0 || font.Texture.Id == Raylib.GetFontDefault().Texture.Id)
         {
-            Application.Log($"The glyphs of '{metrics.Path}' could not be loaded; text is not drawn.");
+            Application.LogWarning($"The glyphs of '{metrics.Path}' could not be loaded; text is not drawn.");
             return null;
         }
 
@@ -64,7 +64,7 @@ public sealed class FontAtlas : IDisposable
         }
         catch (FontLoadException error)
         {
-            Application.Log($"{error.Message}; text is not drawn.");
+            Application.LogWarning($"{error.Message}; text is not drawn.");
             return null;
         }
     }

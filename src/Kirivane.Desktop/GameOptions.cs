@@ -17,6 +17,9 @@ public sealed class GameOptions
     /// </summary>
     public const string StartupScene = "Startup";
 
+    /// <summary>The longest --max-seconds: a day of game time, far beyond any run.</summary>
+    private const float MaxSecondsLimit = 86400f;
+
     public GameOptions()
     {
         Scene = new Option<string?>("--scene")
@@ -81,7 +84,7 @@ public sealed class GameOptions
 
         MaxSeconds = new Option<float?>("--max-seconds")
         {
-            Description = "The test player stops tapping after N seconds of game time, so the run ends at the next marker (an endless run's way to end).",
+            Description = "The test player stops tapping after N seconds of game time (above 0, at most a day), so the run ends at the next marker (an endless run's way to end).",
             HelpName = "N",
             CustomParser = ParseSeconds,
         };
@@ -108,7 +111,8 @@ public sealed class GameOptions
 
         Replay = new Option<string?>("--replay")
         {
-            Description = "Play the recorded run FILE again, in the window or headless: its level, mode, random seed, frame times and taps. It ends as the recorded run did; with --json it prints the same report.",
+            Description = "Play the recorded run FILE again, in the window or headless: its level, mode, random seed, frame times and taps. It ends as the recorded run did; with --json it prints the same report. " +
+                "It plays on a copy of the saved progress, so nothing of it is kept. A file that is not a regular file of at most 1 MiB holding a whole, playable recording exits with code 2 and the reason.",
             HelpName = "FILE",
         };
         Replay.Validators.Add(result => RejectEmpty(result, "--replay"));
@@ -127,6 +131,11 @@ public sealed class GameOptions
                 "A checkpoint the level does not have, or one no star or hard run has reached yet, exits with code 2.",
             HelpName = "N",
             CustomParser = ParseCheckpoint,
+        };
+
+        Verbose = new Option<bool>("--verbose")
+        {
+            Description = "Also print the game's log lines on standard error (they always go to kirivane.log in the data folder; standard error otherwise carries warnings and errors only).",
         };
 
         Course = new Option<string?>("--course")
@@ -152,6 +161,8 @@ public sealed class GameOptions
     public Option<bool> Headless { get; }
 
     public Option<bool> Stats { get; }
+
+    public Option<bool> Verbose { get; }
 
     public Option<SaveData.SavedLevelData.Mode?> Mode { get; }
 
@@ -185,6 +196,7 @@ public sealed class GameOptions
         root.Options.Add(Screenshot);
         root.Options.Add(Headless);
         root.Options.Add(Stats);
+        root.Options.Add(Verbose);
         root.Options.Add(Mode);
         root.Options.Add(Bot);
         root.Options.Add(Seed);
@@ -210,23 +222,22 @@ public sealed class GameOptions
                 CheckModeScene(result, mode, result.GetValue(Scene));
             }
 
-            if (result.GetValue(MaxSeconds) is not null && result.GetValue(Bot) is null)
+            if (IsGiven(result, MaxSeconds) && !IsGiven(result, Bot))
             {
                 result.AddError("--max-seconds limits the test player: it needs --bot.");
             }
 
-            if (result.GetValue(Replay) is not null && (result.GetValue(Bot) is not null || result.GetValue(Scene) is not null || result.GetValue(Mode) is not null || result.GetValue(Script) is not null))
+            if (result.GetValue(Replay) is not null && (IsGiven(result, Bot) || result.GetValue(Scene) is not null || IsGiven(result, Mode) || result.GetValue(Script) is not null))
             {
                 result.AddError("--replay plays the recorded level, mode and taps: it cannot be combined with --scene, --mode, --bot or --script.");
             }
 
-            if (result.GetValue(Course) is not null && (result.GetValue(Scene) is not null || result.GetResult(Mode) is not null || result.GetValue(Replay) is not null || result.GetResult(Practice) is not null))
+            if (result.GetValue(Course) is not null && (result.GetValue(Scene) is not null || IsGiven(result, Mode) || result.GetValue(Replay) is not null || IsGiven(result, Practice)))
             {
                 result.AddError("--course plays the course file in star mode: it cannot be combined with --scene, --mode, --replay or --practice.");
             }
 
-            // Asked of the option, not its value: a number that is none has its own error, and GetValue would throw it.
-            if (result.GetResult(Practice) is not null)
+            if (IsGiven(result, Practice))
             {
                 CheckPractice(result);
             }
@@ -238,7 +249,7 @@ public sealed class GameOptions
                     result.AddError("--script needs the window: with --headless there is no window to play it in.");
                 }
 
-                if (result.GetValue(Bot) is not null || result.GetValue(Json))
+                if (IsGiven(result, Bot) || result.GetValue(Json))
                 {
                     result.AddError("--script cannot be combined with --bot or --json: the script attaches the test player itself, with 'bot MODE'.");
                 }
@@ -268,6 +279,7 @@ public sealed class GameOptions
         ReplayPath: result.GetValue(Replay),
         RecordPath: result.GetValue(Record),
         Practice: result.GetValue(Practice),
+        Verbose: result.GetValue(Verbose),
         CoursePath: result.GetValue(Course));
 
     /// <summary>The mode is recorded for a level, so it needs the level's scene, and the endless mode its endless scene.</summary>
@@ -295,7 +307,7 @@ public sealed class GameOptions
     /// <summary>A practice run is of a level's own course in a star or hard mode, and is never recorded.</summary>
     private void CheckPractice(CommandResult result)
     {
-        if (result.GetValue(Scene) is null || result.GetResult(Mode) is null)
+        if (result.GetValue(Scene) is null || !IsGiven(result, Mode))
         {
             result.AddError("--practice needs --scene and --mode: the level and the star or hard mode to practise, such as --scene Level001 --mode Stars.");
         }
@@ -309,6 +321,12 @@ public sealed class GameOptions
             result.AddError("--practice cannot be combined with --replay, --record or --script: a practice run is not recorded.");
         }
     }
+
+    /// <summary>
+    /// Whether the option is on the command line. Asked of the option, not its value: a value that
+    /// failed to parse has its own error already, and reading it would throw that error instead.
+    /// </summary>
+    private static bool IsGiven(CommandResult result, Option option) => result.GetResult(option) is not null;
 
     /// <summary>A value of an enumerated option by its name (any case); anything else, numbers too, is an error listing the names.</summary>
     internal static T? ParseName<T>(ArgumentResult result, string option) where T : struct, Enum
@@ -356,12 +374,12 @@ public sealed class GameOptions
     private static float? ParseSeconds(ArgumentResult result)
     {
         var text = result.Tokens[0].Value;
-        if (float.TryParse(text, NumberStyles.Float, CultureInfo.InvariantCulture, out var seconds) && float.IsFinite(seconds) && seconds > 0)
+        if (float.TryParse(text, NumberStyles.Float, CultureInfo.InvariantCulture, out var seconds) && float.IsFinite(seconds) && seconds is > 0 and <= MaxSecondsLimit)
         {
             return seconds;
         }
 
-        result.AddError($"--max-seconds must be a number of seconds above 0; '{text}' is not.");
+        result.AddError($"--max-seconds must be a number of seconds above 0, at most {MaxSecondsLimit}; '{PrintableText.Escape(text)}' is not.");
         return null;
     }
 

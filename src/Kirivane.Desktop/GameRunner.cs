@@ -2,6 +2,7 @@ using System.Diagnostics;
 using Kirivane.Desktop.Ads;
 using Kirivane.Desktop.Checks;
 using Kirivane.Desktop.Cli;
+using Kirivane.Desktop.Logs;
 using Kirivane.Desktop.Script;
 using Kirivane.Engine.Audio;
 using Kirivane.Engine.Core;
@@ -27,6 +28,9 @@ public static class GameRunner
     // Seconds a window keeps showing the end of a watched run before the program quits.
     private const double WindowLingerSeconds = 2.0;
 
+    // A recording is a few hundred bytes; a file far larger is not one.
+    private const int MaxRecordingBytes = 1024 * 1024;
+
     /// <summary>
     /// Returns the exit code (see <see cref="ExitCodes"/>; 128 + the signal's number when Ctrl+C,
     /// SIGTERM or SIGHUP ended the run). However the run ends, the saved progress is written out and closed.
@@ -40,34 +44,51 @@ public static class GameRunner
             return ExitCodes.Usage;
         }
 
-        // A course file is outside input: it is read, and refused, before anything is opened.
-        CourseData? course = null;
-        if (options.CoursePath is { } coursePath)
-        {
-            if (CourseFileInput.Read(coursePath, error) is not { } read)
-            {
-                return ExitCodes.Usage;
-            }
-
-            course = read.Course;
-        }
-
         // Making the effect clips takes a while on a cold process; they come together on other cores
         // while the store opens and the scenes are registered, instead of when the first scene asks.
         SoundBank.Warm(null);
 
+        // Players' courses live in the data folder; the editor proves them in trial contexts of its own.
+        CustomCourses.Folder = CustomCourses.FolderOf(Path.GetFullPath(options.DataDirectory ?? PrefsStore.DefaultDataDirectory()));
+        using var prover = new EditorProver();
+        EditorScene.Prover = prover;
+
+        // Everything the command line names is checked before the store opens, so that a run refused
+        // with exit 2 has written nothing: no folder, no file, no key.
+        if (Prepare(options, error, out var refused) is not { } run)
+        {
+            return refused;
+        }
+
         // Before the store opens, so that a signal never finds it open without a way to close it.
         using var signals = new ExitSignals();
-        try
+        Application.Version = ProgramVersion.Line;
+        using var log = new GameLog(error, options.Verbose);
+        if (run.Replay is not null)
         {
-            Prefs.Open(options.DataDirectory);
+            // A replay is a viewing: it plays on a copy of the progress, and nothing it does is kept.
+            Prefs.OpenCopy(options.DataDirectory);
         }
-        catch (PrefsStoreInUseException inUse)
+        else
         {
-            error.WriteLine(inUse.Holder == PrefsOpener.Command
-                ? $"{KirivaneCommandLine.ProgramName}: a prefs command kept the data folder {inUse.Directory} busy for too long; try again."
-                : $"{KirivaneCommandLine.ProgramName}: another game is running on the data folder {inUse.Directory}; one folder serves one game at a time.");
-            return ExitCodes.Failure;
+            try
+            {
+                Prefs.Open(options.DataDirectory);
+            }
+            catch (PrefsStoreInUseException inUse)
+            {
+                error.WriteLine(inUse.Holder == PrefsOpener.Command
+                    ? $"{KirivaneCommandLine.ProgramName}: a prefs command kept the data folder {inUse.Directory} busy for too long; try again."
+                    : $"{KirivaneCommandLine.ProgramName}: another game is running on the data folder {inUse.Directory}; one folder serves one game at a time.");
+                return ExitCodes.Failure;
+            }
+        }
+
+        // The folder is this game's now, so no other game's log is moved aside. A replay holds no
+        // folder and keeps nothing, its log lines included.
+        if (run.Replay is null)
+        {
+            log.OpenFile(Path.GetFullPath(options.DataDirectory ?? PrefsStore.DefaultDataDirectory()));
         }
 
         // Also when the window's start-up ends the process from inside raylib (DesktopHost).
@@ -76,7 +97,7 @@ public static class GameRunner
         string? unsaved;
         try
         {
-            exitCode = RunOpen(options, course, signals, output, error);
+            exitCode = RunOpen(run, signals, output, error);
             exitCode = signals.ExitCode ?? exitCode;
         }
         finally
@@ -101,19 +122,14 @@ public static class GameRunner
     private static string RunMode(GameRunOptions options) =>
         options.CoursePath is not null ? nameof(SaveData.SavedLevelData.Mode.Stars) : options.Mode?.ToString() ?? SaveData.GetPreviouslyLoadedLevelData().LevelMode;
 
-    private static int RunOpen(GameRunOptions options, CourseData? course, ExitSignals signals, TextWriter output, TextWriter error)
+    /// <summary>
+    /// Registers the scenes and checks what the command line names: the recording, the scene, the
+    /// checkpoint, the script and the screenshots' folders. Null, after the reason on standard error
+    /// and with the exit code in <paramref name="refused"/>, when the run cannot go ahead.
+    /// </summary>
+    private static PreparedRun? Prepare(GameRunOptions options, TextWriter error, out int refused)
     {
-
-        // Players' courses live in the data folder; the editor proves them in trial contexts of its own.
-        CustomCourses.Folder = CustomCourses.FolderOf(Path.GetFullPath(options.DataDirectory ?? PrefsStore.DefaultDataDirectory()));
-        using var prover = new EditorProver();
-        EditorScene.Prover = prover;
-
-        // Like every address outside the game, the rating page is a setting.
-        RateThisAppPopup.RateUrl = Environment.GetEnvironmentVariable(RateThisAppPopup.RATE_URL_SETTING);
-
-        // Every scene shows translated texts, also one opened directly with --scene.
-        GameLocalization.Initialize();
+        refused = ExitCodes.Usage;
 
         // The one place where scenes are registered at start-up. A course that cannot be read stops
         // the program here, with its file, line and reason.
@@ -125,12 +141,19 @@ public static class GameRunner
         catch (CourseFormatException failure)
         {
             error.WriteLine($"{KirivaneCommandLine.ProgramName}: {failure.Message}");
-            return ExitCodes.Failure;
+            refused = ExitCodes.Failure;
+            return null;
         }
 
-        if (course is not null)
+        // A course file is outside input: read, and refused with its line, before anything is opened.
+        if (options.CoursePath is { } coursePath)
         {
-            options = options with { Scene = CustomCourses.Register(course) };
+            if (CourseFileInput.Read(coursePath, error) is not { } course)
+            {
+                return null;
+            }
+
+            options = options with { Scene = CustomCourses.Register(course.Course) };
         }
 
         if (options.Edit)
@@ -145,7 +168,7 @@ public static class GameRunner
             replay = ReadReplay(replayPath, error);
             if (replay is null)
             {
-                return ExitCodes.Usage;
+                return null;
             }
 
             options = options with { Scene = replay.Scene };
@@ -163,13 +186,13 @@ public static class GameRunner
                 error.WriteLine($"  {name}");
             }
 
-            return ExitCodes.Usage;
+            return null;
         }
 
-        // A screenshot that cannot be written is found out before the game runs, not after.
-        if (options.ScreenshotPath is { } screenshot && !TryWriting(() => PngFile.PrepareFolder(screenshot), screenshot, error))
+        // The progress is only looked at here: the checkpoint has to be reached in what is stored.
+        if (options.Practice is { } checkpoint && !PracticeReached(scene, checkpoint, options.DataDirectory, error))
         {
-            return ExitCodes.Failure;
+            return null;
         }
 
         WalkthroughScript? script = null;
@@ -182,40 +205,58 @@ public static class GameRunner
             catch (ScriptFormatException failure)
             {
                 error.WriteLine($"{KirivaneCommandLine.ProgramName}: {failure.Message}");
-                return ExitCodes.Usage;
-            }
-
-            if (!script.ScreenshotPaths.All(path => TryWriting(() => PngFile.PrepareFolder(path), path, error)))
-            {
-                return ExitCodes.Failure;
+                return null;
             }
         }
 
-        // The command line has checked that the mode goes with the level scene (GameOptions).
-        if (options.Mode is { } mode)
+        // A screenshot that cannot be written is found out before the game runs, not after; its
+        // folders are made last, once nothing is left that exits with code 2.
+        if (options.ScreenshotPath is { } screenshot && !TryWriting(() => PngFile.PrepareFolder(screenshot), screenshot, error))
         {
-            LevelRecord.Record(scene, mode);
-        }
-        else if (replay is null)
-        {
-            LevelRecord.ChooseUnlessChosen(scene);
+            refused = ExitCodes.Failure;
+            return null;
         }
 
+        if (script is not null && !script.ScreenshotPaths.All(path => TryWriting(() => PngFile.PrepareFolder(path), path, error)))
+        {
+            refused = ExitCodes.Failure;
+            return null;
+        }
+
+        return new PreparedRun(options, scene, replay, script);
+    }
+
+    private static int RunOpen(PreparedRun run, ExitSignals signals, TextWriter output, TextWriter error)
+    {
+        var (options, scene, replay, script) = run;
+
+        // Like every address outside the game, the rating page is a setting.
+        RateThisAppPopup.RateUrl = Environment.GetEnvironmentVariable(RateThisAppPopup.RATE_URL_SETTING);
+
+        // Every scene shows translated texts, also one opened directly with --scene.
+        GameLocalization.Initialize();
+
+        // Asked again of the store now held: a prefs command may have changed it since the look.
         if (options.Practice is { } checkpoint && !RequestPractice(scene, checkpoint, error))
         {
             return ExitCodes.Usage;
         }
 
+        // The command line has checked that the mode goes with the level scene (GameOptions), and
+        // the reading of a recording that its mode goes with its scene (PlayableRecording).
         if (replay is not null)
         {
-            if (!Enum.TryParse<SaveData.SavedLevelData.Mode>(replay.Mode, out var replayMode) || !Enum.IsDefined(replayMode))
-            {
-                error.WriteLine($"{KirivaneCommandLine.ProgramName}: the recording's mode \"{PrintableText.Escape(replay.Mode)}\" is not a mode of the game.");
-                return ExitCodes.Usage;
-            }
-
-            LevelRecord.Record(scene, replayMode);
+            LevelRecord.Record(scene, LevelRecord.ModeOf(replay.Mode)!.Value);
             RunRecorder.NextSeed = replay.Seed;
+            RunRecorder.NextOffsetMs = replay.OffsetMs;
+        }
+        else if (options.Mode is { } mode)
+        {
+            LevelRecord.Record(scene, mode);
+        }
+        else
+        {
+            LevelRecord.ChooseUnlessChosen(scene);
         }
 
         GameRandom.Seed(options.Seed);
@@ -241,8 +282,14 @@ public static class GameRunner
         using var runner = script is null ? null : new ScriptRunner(script, frameTime);
         try
         {
-            using var host = DesktopHost.Open(options.Stats ? NewStats() : null);
+            using var host = DesktopHost.Open(options.Stats ? NewStats() : null, remembersPlacement: true);
             opened = host;
+            if (runner is not null && !options.Stats)
+            {
+                // A walk-through counts frames, not seconds: it need not wait for the display's pace.
+                host.FixedFrameTime = 1.0 / Initializer.FRAME_RATE;
+            }
+
             host.Adverts = platform.Adverts;
             host.Note = platform.Note;
             host.StandingNotice = () => Prefs.SaveNotice;
@@ -331,8 +378,18 @@ public static class GameRunner
             host.AddInput(new ReplayPlayer(replay, seconds => host.FrameTime = seconds));
         }
 
+        // Without --frames a level's run is let go on no longer than its course can last on the game's
+        // clock, whatever the recording or the test player does.
+        var longest = options.FrameLimit is null ? RunLimits.Seconds(scene) : null;
+        var outlasted = false;
         for (var frame = 0; frame < (options.FrameLimit ?? int.MaxValue) && !host.IsQuitRequested && !signals.IsRequested; frame++)
         {
+            if (GameTime.RealTime > longest)
+            {
+                outlasted = true;
+                break;
+            }
+
             var start = Stopwatch.GetTimestamp();
             host.RunFrame();
             // Nothing is handed to a display: a frame is shown the moment its work ends.
@@ -354,18 +411,48 @@ public static class GameRunner
             output.WriteLine(stats.Summary());
         }
 
+        if (outlasted)
+        {
+            error.WriteLine($"{KirivaneCommandLine.ProgramName}: the run of {scene} had not ended after {longest:0} s, longer than its course can last; it was stopped.");
+            return ExitCodes.Failure;
+        }
+
         return ExitCodes.Success;
+    }
+
+    /// <summary>
+    /// Whether checkpoint <paramref name="number"/> of the level can be practised on the progress
+    /// stored in <paramref name="dataDirectory"/>, looked at without being opened for the game; false,
+    /// with the reason on standard error, when the level has no such checkpoint or has not reached it.
+    /// </summary>
+    private static bool PracticeReached(string scene, int number, string? dataDirectory, TextWriter error)
+    {
+        if (number > Checkpoints.Of(scene).Count)
+        {
+            return RequestPractice(scene, number, error);
+        }
+
+        Prefs.OpenCopy(dataDirectory);
+        try
+        {
+            return RequestPractice(scene, number, error);
+        }
+        finally
+        {
+            PracticeRun.Cancel();
+            Prefs.Close();
+        }
     }
 
     /// <summary>Asks for a practice run from <paramref name="number"/>; false, with the reason on standard error, when the level has no such checkpoint or has not reached it.</summary>
     private static bool RequestPractice(string scene, int number, TextWriter error)
     {
-        if (PracticeRun.Request(scene, number))
+        var all = Checkpoints.Of(scene);
+        if (number <= all.Count && PracticeRun.Request(scene, number))
         {
             return true;
         }
 
-        var all = Checkpoints.Of(scene);
         var reached = Checkpoints.Reached(scene);
         if (number > all.Count)
         {
@@ -391,27 +478,27 @@ public static class GameRunner
             ? null
             : new RunSession(options.Bot, options.Seed, options.MaxSeconds, frameTime, RunMode(options), lingerSeconds);
 
-    /// <summary>The recording in FILE; null, with the reason on standard error, when it cannot be read or is not one of a registered level.</summary>
+    /// <summary>The recording in FILE; null, with the reason on standard error, when it cannot be read or is not one this build can play.</summary>
     private static RunRecording? ReadReplay(string path, TextWriter error)
     {
+        var shown = PrintableText.Escape(path);
         try
         {
-            var recording = RunRecording.Parse(File.ReadAllText(path));
-            if (!Scenes.IsRegistered(recording.Scene))
-            {
-                error.WriteLine($"{KirivaneCommandLine.ProgramName}: the recording '{path}' is of the scene \"{PrintableText.Escape(recording.Scene)}\", which this build does not have.");
-                return null;
-            }
-
+            var recording = RunRecording.Parse(BoundedFile.ReadAllText(path, MaxRecordingBytes));
+            PlayableRecording.Check(recording);
             return recording;
         }
         catch (RunRecordingFormatException failure)
         {
-            error.WriteLine($"{KirivaneCommandLine.ProgramName}: '{path}' is not a recording: {failure.Message}.");
+            error.WriteLine($"{KirivaneCommandLine.ProgramName}: '{shown}' cannot be played: {failure.Message}.");
+        }
+        catch (InvalidDataException failure)
+        {
+            error.WriteLine($"{KirivaneCommandLine.ProgramName}: '{shown}' is not a recording: {failure.Message}, and a recording is a few hundred bytes.");
         }
         catch (Exception failure) when (failure is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
         {
-            error.WriteLine($"{KirivaneCommandLine.ProgramName}: cannot read the recording '{path}': {failure.Message}");
+            error.WriteLine($"{KirivaneCommandLine.ProgramName}: cannot read the recording '{shown}': {failure.Message.TrimEnd('.')}.");
         }
 
         return null;

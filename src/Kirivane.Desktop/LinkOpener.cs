@@ -10,13 +10,18 @@ public static class LinkOpener
 {
     public const string Program = "xdg-open";
 
+    private const int NoSuchFile = 2;
+
     /// <summary>
     /// Hands <paramref name="address"/> (absolute http or https, checked by the caller) to the
-    /// opener as a single argument, never through a shell. A desktop without one is logged.
+    /// opener as a single argument, never through a shell. A failure is logged with its reason.
     /// </summary>
-    public static void Open(Uri address)
+    public static void Open(Uri address) => Open(address, Program);
+
+    /// <summary>As <see cref="Open(Uri)"/>, through the opener <paramref name="program"/>.</summary>
+    public static void Open(Uri address, string program)
     {
-        var start = new ProcessStartInfo(Program) { UseShellExecute = false };
+        var start = new ProcessStartInfo(program) { UseShellExecute = false };
         start.ArgumentList.Add(address.AbsoluteUri);
         try
         {
@@ -24,7 +29,15 @@ public static class LinkOpener
         }
         catch (Exception error) when (error is Win32Exception or InvalidOperationException)
         {
-            Application.Log($"{KirivaneCommandLine.ProgramName}: cannot open {address.AbsoluteUri}: {Program} is not available ({error.Message})");
+            Application.LogWarning($"{KirivaneCommandLine.ProgramName}: cannot open {PrintableText.Clip(address.AbsoluteUri, Application.LoggedLinkCharacters)}: {Reason(error, program)}");
         }
     }
+
+    /// <summary>The system's own words for what went wrong, without the framework's wrapping of them.</summary>
+    private static string Reason(Exception error, string program) => error switch
+    {
+        Win32Exception { NativeErrorCode: NoSuchFile } => $"{program} is not available",
+        Win32Exception system => $"{program} could not be started: {new Win32Exception(system.NativeErrorCode).Message}",
+        _ => $"{program} could not be started: {error.Message}",
+    };
 }

@@ -106,7 +106,7 @@ public sealed class TextureCache : IDisposable
 
         if (gpu.Id == 0)
         {
-            Application.Log($"A {texture.Width}×{texture.Height} texture could not be uploaded; it draws as plain white.");
+            Application.LogWarning($"A {texture.Width}×{texture.Height} texture could not be uploaded; it draws as plain white.");
             return gpu;
         }
 

@@ -20,7 +20,8 @@ public sealed class KirivaneCommandLine
     {
         var dataDirectory = new Option<string?>("--data-dir")
         {
-            Description = "Folder that holds the saved progress (prefs.db). Default: $XDG_DATA_HOME/kirivane, else ~/.local/share/kirivane. " +
+            Description = "Folder that holds the saved progress (prefs.db) and the log (kirivane.log). Default: $XDG_DATA_HOME/kirivane, else ~/.local/share/kirivane " +
+                "(Windows: %APPDATA%\\Kirivane; macOS: ~/Library/Application Support/Kirivane). " +
                 "One running game holds a folder at a time.",
             HelpName = "DIR",
             Recursive = true,
@@ -39,6 +40,7 @@ public sealed class KirivaneCommandLine
         m_root = new Command(ProgramName, "Kirivane, a one-touch side-scrolling timing runner.")
         {
             new HelpOption(),
+            new VersionOption { Action = new ShowVersionAction() },
             dataDirectory,
             PrefsCommand.Create(dataDirectory),
             SwitchesCommand.Create(services),

@@ -125,10 +125,11 @@ internal static class PrefsCommand
 
     private static Command Export(Option<string?> dataDirectory)
     {
-        var file = FileArgument("The backup file to write; a file already there is replaced.");
+        var file = FileArgument("The backup file to write; a regular file already there is replaced.");
         var export = new Command("export",
-            "Back up the saved progress: write every key with its kind and value to FILE as a JSON document. FILE is written whole " +
-            "or not at all (a temporary file renamed into place). Works while a game runs.") { file };
+            "Back up the saved progress: write every key with its kind and value to FILE as a JSON document, one key a line. FILE is written whole " +
+            "or not at all (a file with no name until it is complete, renamed into place); only a regular file or a new path is written, and a " +
+            "symbolic link, FIFO, device or folder at FILE is refused. Works while a game runs.") { file };
         export.SetAction(result => Reading(result, dataDirectory, (store, _, error) =>
         {
             string path = result.GetRequiredValue(file);
@@ -139,7 +140,7 @@ internal static class PrefsCommand
             }
             catch (Exception failure) when (failure is IOException or UnauthorizedAccessException)
             {
-                error.WriteLine($"{KirivaneCommandLine.ProgramName}: cannot write the backup to '{PrintableText.Escape(path)}': {failure.Message}");
+                error.WriteLine($"{KirivaneCommandLine.ProgramName}: cannot write the backup to '{PrintableText.Escape(path)}': {Sentence(failure.Message)}");
                 return ExitCodes.Failure;
             }
         }));
@@ -164,12 +165,12 @@ internal static class PrefsCommand
             }
             catch (PrefsBackupException malformed)
             {
-                error.WriteLine($"{KirivaneCommandLine.ProgramName}: '{PrintableText.Escape(path)}' is not a backup that can be restored: {malformed.Message}. Nothing was changed.");
+                error.WriteLine($"{KirivaneCommandLine.ProgramName}: '{PrintableText.Escape(path)}' is not a backup that can be restored: {Sentence(malformed.Message)} Nothing was changed.");
                 return ExitCodes.Usage;
             }
             catch (Exception failure) when (failure is IOException or UnauthorizedAccessException)
             {
-                error.WriteLine($"{KirivaneCommandLine.ProgramName}: cannot read the backup '{PrintableText.Escape(path)}': {failure.Message}");
+                error.WriteLine($"{KirivaneCommandLine.ProgramName}: cannot read the backup '{PrintableText.Escape(path)}': {Sentence(failure.Message)}");
                 return ExitCodes.Failure;
             }
 
@@ -237,9 +238,9 @@ internal static class PrefsCommand
         var key = new Argument<string>("KEY") { Description = "The key, exactly as the game spells it (case matters)." };
         key.Validators.Add(result =>
         {
-            if (result.Tokens.Any(token => token.Value.Length == 0))
+            if (result.Tokens.Select(token => PrefsKeys.Problem(token.Value)).FirstOrDefault(problem => problem is not null) is { } problem)
             {
-                result.AddError("KEY must not be empty.");
+                result.AddError($"KEY {problem}.");
             }
         });
         key.Validators.Add(result => RejectInvalidText(result, "KEY"));
@@ -282,6 +283,9 @@ internal static class PrefsCommand
         result.AddError($"VALUE must be a whole number from {int.MinValue} to {int.MaxValue}; '{PrintableText.Escape(text)}' is not.");
         return 0;
     }
+
+    /// <summary>A message as one sentence: it ends with one period, whether or not the text it came from had one.</summary>
+    private static string Sentence(string message) => message.TrimEnd().TrimEnd('.') + ".";
 
     private static string ValueText(PrefsEntry entry) =>
         entry.Kind == PrefsValueKind.Int ? entry.IntValue.ToString(CultureInfo.InvariantCulture) : entry.StringValue;

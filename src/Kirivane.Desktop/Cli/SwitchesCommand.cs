@@ -2,7 +2,6 @@ using System.CommandLine;
 using System.Text;
 using System.Text.Json;
 using Kirivane.Engine.Core;
-using Kirivane.Engine.Net;
 using Kirivane.Game.Services;
 
 namespace Kirivane.Desktop.Cli;
@@ -45,16 +44,16 @@ internal static class SwitchesCommand
         return failure is null ? ExitCodes.Success : ExitCodes.Failure;
     }
 
-    /// <summary>Drives the game's own routine to its end; there are no frames to wait on, so a request is waited for here.</summary>
+    /// <summary>Drives the game's own routine to its end; there are no frames to wait on, so its request and its reading are waited for here.</summary>
     private static string? RunOnce()
     {
         string? failure = "the switch request did not finish";
         var routine = SwitchStateRequest.Run(result => failure = result);
         while (routine.MoveNext())
         {
-            if (routine.Current is WebRequest request)
+            if (routine.Current is IPendingOperation pending)
             {
-                SpinWait.SpinUntil(() => request.IsDone);
+                SpinWait.SpinUntil(() => pending.IsDone);
             }
         }
 

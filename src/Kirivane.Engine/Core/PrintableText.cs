@@ -21,6 +21,22 @@ public static class PrintableText
     /// </summary>
     public static string EscapeControls(string text) => Escape(text, backslash: false);
 
+    /// <summary>
+    /// <paramref name="text"/> as it is when it has at most <paramref name="max"/> characters, else its
+    /// first <paramref name="max"/> followed by "… (N characters in all)": outside text of any length
+    /// makes a log line of a bounded one. A surrogate pair is not split.
+    /// </summary>
+    public static string Clip(string text, int max)
+    {
+        if (text.Length <= max)
+        {
+            return text;
+        }
+
+        var cut = max > 0 && char.IsHighSurrogate(text[max - 1]) ? max - 1 : max;
+        return text[..cut] + "… (" + text.Length.ToString(CultureInfo.InvariantCulture) + " characters in all)";
+    }
+
     private static string Escape(string text, bool backslash)
     {
         if (!NeedsEscape(text, backslash))

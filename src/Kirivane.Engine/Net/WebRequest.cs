@@ -18,6 +18,9 @@ public sealed class WebRequest : IPendingOperation, IDisposable
 
     private static readonly HttpClient s_client = CreateClient();
 
+    // How the framework's messages send a reader to the exception inside; the reason is read from there instead.
+    private static readonly string[] s_innerPointers = ["see inner exception.", "see inner exception", "See the inner exception for details."];
+
     private readonly WebRequestOptions m_options;
     private readonly bool m_isImage;
     // Never disposed: Cancel may race with completion, and disposing is only needed to free the
@@ -193,6 +196,33 @@ public sealed class WebRequest : IPendingOperation, IDisposable
         return string.IsNullOrWhiteSpace(response.ReasonPhrase) ? $"HTTP {code}" : $"HTTP {code} {response.ReasonPhrase.Trim()}";
     }
 
+    /// <summary>
+    /// What went wrong, with the reasons of the inner exceptions that the outer one only points at
+    /// ("…, see inner exception."): an untrusted certificate says so and why.
+    /// </summary>
+    private static string Reason(Exception error)
+    {
+        var reasons = new List<string>();
+        for (Exception? current = error; current is not null; current = current.InnerException)
+        {
+            var text = current.Message.Trim();
+            foreach (var pointer in s_innerPointers)
+            {
+                if (text.EndsWith(pointer, StringComparison.OrdinalIgnoreCase))
+                {
+                    text = text[..^pointer.Length].TrimEnd(' ', ',', ';', '.');
+                }
+            }
+
+            if (text.Length > 0 && !reasons.Any(reason => reason.Contains(text, StringComparison.Ordinal)))
+            {
+                reasons.Add(text.TrimEnd('.'));
+            }
+        }
+
+        return reasons.Count == 0 ? error.GetType().Name : string.Join(": ", reasons);
+    }
+
     private static string TooLarge(long limit) => $"body larger than {FormatSize(limit)}";
 
     private static string FormatSize(long bytes)
@@ -240,11 +270,11 @@ public sealed class WebRequest : IPendingOperation, IDisposable
         }
         catch (HttpRequestException e) when (e.HttpRequestError is HttpRequestError.ConnectionError or HttpRequestError.NameResolutionError)
         {
-            outcome = WebOutcome.Failure($"could not connect: {e.Message}", code);
+            outcome = WebOutcome.Failure($"could not connect: {Reason(e)}", code);
         }
         catch (Exception e)
         {
-            outcome = WebOutcome.Failure($"request failed: {e.Message}", code);
+            outcome = WebOutcome.Failure($"request failed: {Reason(e)}", code);
         }
 
         finally
@@ -318,7 +348,7 @@ public sealed class WebRequest : IPendingOperation, IDisposable
             return WebOutcome.Success(code, body, null);
         }
 
-        return WebImage.TryDecode(body, m_options.MaxImagePixels, out var image, out var error)
+        return WebImage.TryDecode(body, m_options.MaxImagePixels, m_options.FitWithin, out var image, out var error)
             ? WebOutcome.Success(code, body, image)
             : WebOutcome.Failure(error, code);
     }

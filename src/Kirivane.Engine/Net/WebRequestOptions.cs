@@ -42,6 +42,21 @@ public sealed record WebRequestOptions
         init => field = InRange(value, Array.MaxLength / 4, nameof(MaxImagePixels));
     } = 4096 * 4096;
 
+    /// <summary>
+    /// The box, in pixels, that a decoded picture is shrunk to fit (keeping its shape, averaging the
+    /// pixels it merges) before <see cref="WebRequest.Image"/> holds it, on the request's own thread;
+    /// a picture that fits stays as it is. A PNG that is not interlaced is shrunk as it is read; any
+    /// other picture is decoded whole first, and refused when it has more than
+    /// <see cref="WebImage.MaxWholeShrinkPixels"/>. Null keeps every picture at its own size.
+    /// </summary>
+    public (int Width, int Height)? FitWithin
+    {
+        get;
+        init => field = value is not { } box || (box.Width >= 1 && box.Height >= 1)
+            ? value
+            : throw new ArgumentOutOfRangeException(nameof(FitWithin), value, "A picture's box is at least 1×1 pixels.");
+    }
+
     private static long InRange(long value, long max, string name) =>
         value >= 1 && value <= max
             ? value

@@ -1,3 +1,4 @@
+using System.Text;
 using System.Text.Encodings.Web;
 using System.Text.Json;
 using Kirivane.Engine.Core;
@@ -7,23 +8,27 @@ namespace Kirivane.Engine.Storage;
 /// <summary>
 /// The saved progress as a JSON document, for backups that do not depend on SQLite's files:
 /// <code>
-/// { "format": "kirivane-prefs", "version": 1,
-///   "entries": [ { "key": "CurrentMoneyAmount", "kind": "int", "value": 250 },
-///                { "key": "CurrentLevelMode", "kind": "string", "value": "Stars" } ] }
+/// {"format":"kirivane-prefs","version":1,"entries":[
+/// {"key":"CurrentLevelMode","kind":"string","value":"Stars"},
+/// {"key":"CurrentMoneyAmount","kind":"int","value":250}
+/// ]}
 /// </code>
-/// Entries are sorted by key; every key appears once.
+/// Entries are sorted by key, one a line; every key appears once. A backup starting with a UTF-8
+/// byte-order mark reads as one without.
 /// </summary>
 public static class PrefsBackup
 {
     public const string Format = "kirivane-prefs";
     public const int Version = 1;
 
-    // Progress is a few kilobytes; anything near this is not a backup of ours.
-    private const long MaxBytes = 16 * 1024 * 1024;
+    /// <summary>
+    /// The largest backup: what import reads and export writes. Progress is a few kilobytes; a store
+    /// of hundreds of thousands of keys still fits, and import never reads more than this.
+    /// </summary>
+    public const int MaxBytes = 64 * 1024 * 1024;
 
     private static readonly JsonWriterOptions s_writerOptions = new()
     {
-        Indented = true,
         // Keeps names in any script readable; control characters and quotes are still escaped.
         Encoder = JavaScriptEncoder.UnsafeRelaxedJsonEscaping,
     };
@@ -31,43 +36,31 @@ public static class PrefsBackup
     private static readonly JsonDocumentOptions s_readerOptions = new() { AllowDuplicateProperties = false, MaxDepth = 8 };
 
     /// <summary>
-    /// Writes <paramref name="entries"/> to <paramref name="path"/> atomically: to a temporary file
-    /// beside it, flushed to the disk, then renamed over it, so that a crash leaves the old file or the
-    /// new one, never half of one. Throws <see cref="IOException"/> or <see cref="UnauthorizedAccessException"/>.
+    /// Writes <paramref name="entries"/> to <paramref name="path"/> atomically: to a file beside it
+    /// that has no name while it is written (a named temporary file where the system has no such
+    /// files), flushed to the disk, then renamed over it, so that a crash leaves the old file or the
+    /// new one, never half of one. Only a regular file or a new path is written: a symbolic link,
+    /// FIFO, device or folder at <paramref name="path"/> is refused and left as it is. Throws
+    /// <see cref="IOException"/> or <see cref="UnauthorizedAccessException"/>.
     /// </summary>
     public static void Write(string path, IEnumerable<PrefsEntry> entries) =>
-        AtomicFile.Write(path, file =>
-        {
-            using (var writer = new Utf8JsonWriter(file, s_writerOptions))
-            {
-                WriteDocument(writer, entries);
-            }
-
-            file.Write("\n"u8);
-        });
+        AtomicFile.Write(path, file => WriteDocument(file, entries), "a backup");
 
     /// <summary>
     /// Reads the document at <paramref name="path"/>. Throws <see cref="PrefsBackupException"/> naming
     /// the problem when it is not a whole, valid backup, and <see cref="IOException"/> or
-    /// <see cref="UnauthorizedAccessException"/> when it cannot be read.
+    /// <see cref="UnauthorizedAccessException"/> when it cannot be read (a FIFO, device or folder included).
     /// </summary>
     public static IReadOnlyList<PrefsEntry> Read(string path)
     {
-        if (FileKind.Irregular(path) is { } kind)
-        {
-            throw new IOException($"{path} is {kind}, not a file");
-        }
-
         byte[] bytes;
-        using (var file = File.OpenRead(path))
+        try
         {
-            if (file.Length > MaxBytes)
-            {
-                throw new PrefsBackupException($"it is larger than {MaxBytes / (1024 * 1024)} MiB, far more than any saved progress");
-            }
-
-            bytes = new byte[file.Length];
-            file.ReadExactly(bytes);
+            bytes = BoundedFile.ReadAllBytes(path, MaxBytes);
+        }
+        catch (InvalidDataException tooLarge)
+        {
+            throw new PrefsBackupException($"{tooLarge.Message}, more than a backup can be");
         }
 
         try
@@ -77,18 +70,26 @@ public static class PrefsBackup
         }
         catch (JsonException error)
         {
-            throw new PrefsBackupException($"it is not valid JSON: {error.Message}");
+            throw new PrefsBackupException($"it is not valid JSON: {error.Message.TrimEnd('.')}");
         }
     }
 
-    private static void WriteDocument(Utf8JsonWriter writer, IEnumerable<PrefsEntry> entries)
+    /// <summary>One entry a line, so that a large store makes a compact file that a person can still read and compare.</summary>
+    private static void WriteDocument(Stream file, IEnumerable<PrefsEntry> entries)
     {
-        writer.WriteStartObject();
-        writer.WriteString("format", Format);
-        writer.WriteNumber("version", Version);
-        writer.WriteStartArray("entries");
+        var counted = new CountingStream(file, MaxBytes, $"the saved progress makes a backup larger than {BoundedFile.Size(MaxBytes)}, more than import reads");
+        using var writer = new Utf8JsonWriter(counted, s_writerOptions);
+        counted.Write(Encoding.UTF8.GetBytes($"{{\"format\":\"{Format}\",\"version\":{Version},\"entries\":[\n"));
+        var first = true;
         foreach (var entry in entries.OrderBy(entry => entry.Key, StringComparer.Ordinal))
         {
+            if (!first)
+            {
+                counted.Write(",\n"u8);
+            }
+
+            first = false;
+            writer.Reset(counted);
             writer.WriteStartObject();
             writer.WriteString("key", entry.Key);
             if (entry.Kind == PrefsValueKind.Int)
@@ -103,10 +104,11 @@ public static class PrefsBackup
             }
 
             writer.WriteEndObject();
+            writer.Flush();
         }
 
-        writer.WriteEndArray();
-        writer.WriteEndObject();
+        counted.Write("\n]}\n"u8);
+        file.Flush();
     }
 
     private static List<PrefsEntry> ReadDocument(JsonElement root)
@@ -122,7 +124,7 @@ public static class PrefsBackup
             throw new PrefsBackupException($"\"format\" must be \"{Format}\": it is not a Kirivane backup");
         }
 
-        if (!root.TryGetProperty("version", out var version) || !version.TryGetInt32(out var number) || number != Version)
+        if (!root.TryGetProperty("version", out var version) || version.ValueKind != JsonValueKind.Number || !version.TryGetInt32(out var number) || number != Version)
         {
             throw new PrefsBackupException($"\"version\" must be {Version}; a newer game may have written it");
         }
@@ -159,9 +161,9 @@ public static class PrefsBackup
 
         ExpectOnly(item, where, "key", "kind", "value");
         var key = Text(item, "key", where);
-        if (key.Length == 0)
+        if (PrefsKeys.Problem(key) is { } problem)
         {
-            throw new PrefsBackupException($"{where}: \"key\" must not be empty");
+            throw new PrefsBackupException($"{where}: \"key\" {problem}");
         }
 
         where = $"{where} (\"{PrintableText.Escape(key)}\")";

@@ -67,6 +67,7 @@ public sealed class PrefsStore : IDisposable
     private readonly List<PrefsChange> m_grouped = [];
     private int m_openGroups;
     private readonly List<PrefsChange> m_unsaved = [];
+    private bool m_scratch;
     private bool m_disposed;
 
     private PrefsStore(Action<string> log, Dictionary<string, PrefsEntry> cache, PrefsWriter? writer, DataFolderLock? folderLock, bool readOnly, bool persistent, string? openProblem = null)
@@ -113,16 +114,10 @@ public sealed class PrefsStore : IDisposable
     /// <summary>How long <see cref="Dispose"/> waits for queued writes that another program's lock holds up.</summary>
     public TimeSpan CloseTimeout { get; set; } = TimeSpan.FromSeconds(10);
 
-    /// <summary>The data folder: <c>$XDG_DATA_HOME/kirivane</c> when that is an absolute path, else <c>~/.local/share/kirivane</c>.</summary>
-    public static string DefaultDataDirectory()
-    {
-        string? xdgDataHome = Environment.GetEnvironmentVariable("XDG_DATA_HOME");
-        // The XDG rules say a relative value is invalid and must be ignored.
-        string dataHome = !string.IsNullOrEmpty(xdgDataHome) && Path.IsPathRooted(xdgDataHome)
-            ? xdgDataHome
-            : Path.Combine(Environment.GetFolderPath(Environment.SpecialFolder.UserProfile, Environment.SpecialFolderOption.DoNotVerify), ".local", "share");
-        return Path.Combine(dataHome, "kirivane");
-    }
+    /// <summary>The data folder of this system's convention (see <see cref="DataFolderConvention"/>).</summary>
+    public static string DefaultDataDirectory() =>
+        DataFolderConvention.For(DataFolderConvention.Current, Environment.GetEnvironmentVariable,
+            Environment.GetFolderPath(Environment.SpecialFolder.UserProfile, Environment.SpecialFolderOption.DoNotVerify));
 
     /// <summary>
     /// Opens the store in <paramref name="dataDir"/> (the <see cref="DefaultDataDirectory"/> when null)
@@ -209,6 +204,24 @@ public sealed class PrefsStore : IDisposable
         }
 
         return new PrefsStore(log, [], null, null, readOnly: true, persistent: false);
+    }
+
+    /// <summary>
+    /// A store in memory only that starts with <paramref name="entries"/>: it is read and written as
+    /// any other, and nothing of it reaches a file. Its writes are not failed writes, since none was
+    /// meant to be kept. A replay runs on such a copy of the saved progress, so that watching a run
+    /// again changes nothing.
+    /// </summary>
+    public static PrefsStore Scratch(IEnumerable<PrefsEntry> entries, Action<string>? log = null)
+    {
+        ArgumentNullException.ThrowIfNull(entries);
+        var cache = new Dictionary<string, PrefsEntry>(StringComparer.Ordinal);
+        foreach (var entry in entries)
+        {
+            cache[entry.Key] = entry;
+        }
+
+        return new PrefsStore(OneLine(log), cache, null, null, readOnly: false, persistent: false) { m_scratch = true };
     }
 
     public bool HasKey(string key) => m_cache.ContainsKey(key);
@@ -348,9 +361,14 @@ public sealed class PrefsStore : IDisposable
         if (m_writer is null)
         {
             // The open already logged that nothing is saved; one line per write would flood the log.
-            // A key changed again is one unsaved change, as the writer's queue counts it.
-            m_unsaved.RemoveAll(earlier => change.Target is null || earlier.Target == change.Target);
-            m_unsaved.Add(change);
+            // A key changed again is one unsaved change, as the writer's queue counts it; a scratch
+            // store was never meant to save.
+            if (!m_scratch)
+            {
+                m_unsaved.RemoveAll(earlier => change.Target is null || earlier.Target == change.Target);
+                m_unsaved.Add(change);
+            }
+
             return;
         }
 

@@ -32,7 +32,7 @@ internal sealed class DefaultTextMeasurer : ITextMeasurer
         }
         catch (FontLoadException error)
         {
-            Application.Log($"Text is laid out with estimated widths: {error.Message}");
+            Application.LogWarning($"Text is laid out with estimated widths: {error.Message}");
             return new DefaultTextMeasurer(null);
         }
     }

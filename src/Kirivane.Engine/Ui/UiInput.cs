@@ -80,6 +80,10 @@ public static class UiInput
         return null;
     }
 
+    /// <summary>The button or other selectable that a press at a window point would go to, if any.</summary>
+    public static Selectable? SelectableAt(Vector2 windowPoint) =>
+        Raycast(windowPoint) is { } hit ? FindUp<Selectable>(hit.SceneObject) : null;
+
     /// <summary>Routes the frame's pointer when <paramref name="canvas"/> is the first canvas drawing.</summary>
     internal static void RouteFrom(Canvas canvas)
     {

@@ -59,6 +59,7 @@ public static class GameScenes
         {
             Scenes.Register(level.Row.Scene, () => LevelSceneBuilder.Build(level));
             Checkpoints.Register(level.Row.Scene, CheckpointPlanner.Plan(level.Course));
+            RunLimits.Register(level.Row.Scene, (level.Course.End.X - level.Course.Runner.Start.X) / level.Course.Runner.MaxSpeed);
             names.Add(level.Row.Scene);
         }
 

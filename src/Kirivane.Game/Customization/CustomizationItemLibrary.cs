@@ -33,7 +33,7 @@ public sealed class CustomizationItemLibrary : SingletonBehaviour<CustomizationI
             return null;
         }
 
-        Application.Log($"CustomizationItemLibrary: the stored {type} index {storedIndex.ToString(CultureInfo.InvariantCulture)} is not in the catalogue of {items.Length.ToString(CultureInfo.InvariantCulture)}; wearing item 0");
+        Application.LogWarning($"CustomizationItemLibrary: the stored {type} index {storedIndex.ToString(CultureInfo.InvariantCulture)} is not in the catalogue of {items.Length.ToString(CultureInfo.InvariantCulture)}; wearing item 0");
         return items[0];
     }
 }

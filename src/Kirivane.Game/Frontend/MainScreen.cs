@@ -45,6 +45,9 @@ public sealed class MainScreen : Behaviour
         m_bestScoreContent?.SetActive(false);
         m_startInputArea?.SetActive(false);
         m_tapToStartText?.SceneObject.SetActive(false);
+
+        // The sign says what the run is for; once it runs, the labels and markers need the place.
+        m_hardSign?.SetActive(false);
         if (!InTutorial)
         {
             // The live score stays.

@@ -10,7 +10,7 @@ namespace Kirivane.Game.Gameplay;
 /// A timing marker of the endless courses. It needs no volumes: its zones are horizontal distances
 /// from the marker, tested at the moment of a tap and, for the marker left behind, every frame.
 /// </summary>
-public sealed class Collectible : Behaviour
+public sealed class Collectible : Behaviour, IJudgedMarker
 {
     public const float DISAPPEAR_DELAY = 3f;
     public const float DEFAULT_IN_AREA_RADIUS = 1.8f;
@@ -120,35 +120,30 @@ public sealed class Collectible : Behaviour
             return;
         }
 
-        var manager = GameManager.Instance;
-        TapTiming.Judge(Transform.Position.X, m_perfectRadius, m_acceptableRadius,
-            IsPlayerInRadius(m_perfectRadius) ? TapVerdict.Perfect : IsPlayerInRadius(m_acceptableRadius) ? TapVerdict.Ok : TapVerdict.Fail);
-        if (IsPlayerInRadius(m_perfectRadius))
+        // Judged where the tap timing offset puts the runner; the area above is where the runner is.
+        var judged = MathF.Abs(TapOffset.JudgedX(m_player) - Transform.Position.X);
+        var verdict = judged < m_perfectRadius ? TapVerdict.Perfect : judged < m_acceptableRadius ? TapVerdict.Ok : TapVerdict.Fail;
+        TapTiming.Judge(Transform.Position.X, m_perfectRadius, m_acceptableRadius, verdict);
+        if (MarkerHit.Settle(verdict, this))
         {
-            manager?.AddScore(2);
-            Collect();
-            m_particleCollectPerfect?.SetActive(true);
-            OnCollected?.Invoke(true);
+            OnCollected?.Invoke(verdict == TapVerdict.Perfect);
         }
-        else if (IsPlayerInRadius(m_acceptableRadius))
-        {
-            manager?.AddScore(1);
-            Collect();
-            m_particleCollectOK?.SetActive(true);
-            OnCollected?.Invoke(false);
-        }
-        else
-        {
-            StartRoutine(Disappear());
-            Hide();
-            PerformanceIndicator.Instance?.ShowTooSoon();
-            manager?.GameOver(true);
-        }
+    }
+
+    SceneObject? IJudgedMarker.PerfectBurst => m_particleCollectPerfect;
+
+    SceneObject? IJudgedMarker.OkBurst => m_particleCollectOK;
+
+    void IJudgedMarker.Miss()
+    {
+        StartRoutine(Disappear());
+        Hide();
+        PerformanceIndicator.Instance?.ShowTooSoon();
     }
 
     public void Hide() => MarkerLook.Hide(m_visuals);
 
-    private void Collect()
+    void IJudgedMarker.Collect()
     {
         m_collected = true;
         m_player!.ApplyAction(m_action, m_force);

@@ -29,6 +29,9 @@ public sealed class GameManager : SingletonBehaviour<GameManager>
     /// <summary>Rank index as stored when the scene began.</summary>
     public int XPLevel { get; private set; }
 
+    /// <summary>The mode's best score as stored when the scene began (star or endless; 0 in the hard tiers), which the run is measured against.</summary>
+    public int BestBefore { get; private set; }
+
     public float m_startTimeScale = 1f;
     public float m_timeScaleAddition = 0.003f;
     public float m_currentTimeScale;
@@ -44,6 +47,8 @@ public sealed class GameManager : SingletonBehaviour<GameManager>
         State = GameState.WaitingStart;
         XP = SaveData.GetXP();
         XPLevel = SaveData.GetXPLevel();
+        var record = SaveData.GetPreviouslyLoadedLevelData();
+        BestBefore = SaveData.IsInfiniteEnabled() ? record.InfiniteScore : SaveData.IsStarsEnabled() ? record.StarsScore : 0;
         m_lvlCollectibles = Scene.FindObjectsOfType<LevelCollectible>();
     }
 

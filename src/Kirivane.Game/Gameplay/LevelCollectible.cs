@@ -11,7 +11,7 @@ namespace Kirivane.Game.Gameplay;
 /// A timing marker of the star and hard levels: bound to one move, with three nested zone volumes
 /// that track whether the character is in its area, its OK zone and its perfect zone.
 /// </summary>
-public sealed class LevelCollectible : Behaviour
+public sealed class LevelCollectible : Behaviour, IJudgedMarker
 {
     /// <summary>Seconds of game time between a marker's collection and its scene object going away.</summary>
     public const float DISAPPEAR_DELAY = 3f;
@@ -67,37 +67,44 @@ public sealed class LevelCollectible : Behaviour
             return;
         }
 
-        var manager = GameManager.Instance;
         MakeEffects();
+        var verdict = Verdict();
         if (m_zones is { } zones)
         {
-            TapTiming.Judge(Transform.Position.X, zones.Perfect, zones.Ok,
-                IsInPerfectArea ? TapVerdict.Perfect : IsInOKArea ? TapVerdict.Ok : TapVerdict.Fail);
+            TapTiming.Judge(Transform.Position.X, zones.Perfect, zones.Ok, verdict);
         }
 
-        if (IsInPerfectArea)
-        {
-            manager?.AddScore(2);
-            Collect();
-            m_particleCollectPerfect?.SetActive(true);
-        }
-        else if (IsInOKArea)
-        {
-            manager?.AddScore(1);
-            Collect();
-            m_particleCollectOK?.SetActive(true);
-        }
-        else
-        {
-            // Inside the area but before or after both zones.
-            StartRoutine(Disappear());
-            Hide();
-            PerformanceIndicator.Instance?.ShowFailed();
-            manager?.GameOver(true);
-        }
+        MarkerHit.Settle(verdict, this);
+    }
+
+    SceneObject? IJudgedMarker.PerfectBurst => m_particleCollectPerfect;
+
+    SceneObject? IJudgedMarker.OkBurst => m_particleCollectOK;
+
+    // Inside the area but before or after both zones.
+    void IJudgedMarker.Miss()
+    {
+        StartRoutine(Disappear());
+        Hide();
+        PerformanceIndicator.Instance?.ShowFailed();
     }
 
     public void Hide() => MarkerLook.Hide(m_visuals);
+
+    /// <summary>
+    /// The zone a tap now falls in: the zone volumes' own say without a tap timing offset; with one,
+    /// where the offset puts the runner against the zones' half-widths.
+    /// </summary>
+    private TapVerdict Verdict()
+    {
+        if (TapOffset.Milliseconds == 0 || m_zones is not { } zones || m_player == null)
+        {
+            return IsInPerfectArea ? TapVerdict.Perfect : IsInOKArea ? TapVerdict.Ok : TapVerdict.Fail;
+        }
+
+        var judged = MathF.Abs(TapOffset.JudgedX(m_player) - Transform.Position.X);
+        return judged <= zones.Perfect ? TapVerdict.Perfect : judged <= zones.Ok ? TapVerdict.Ok : TapVerdict.Fail;
+    }
 
     /// <summary>A marker a practice run starts beyond: passed, as if collected, and gone.</summary>
     public void Pass()
@@ -150,7 +157,7 @@ public sealed class LevelCollectible : Behaviour
         return !m_collected && player != null && player.IsAlive && manager != null && manager.State != GameState.GameOver;
     }
 
-    private void Collect()
+    void IJudgedMarker.Collect()
     {
         if (m_collected)
         {

@@ -17,6 +17,9 @@ public sealed class RunRecorder : SingletonBehaviour<RunRecorder>
     /// <summary>The seed the next recorder takes instead of a fresh one (a playback sets it); used once.</summary>
     public static int? NextSeed { get; set; }
 
+    /// <summary>The tap timing offset the next recorder judges with instead of the player's own (a playback sets it); used once.</summary>
+    public static int? NextOffsetMs { get; set; }
+
     private int m_loadFrame;
     private float m_startTime;
     private bool m_started;
@@ -32,6 +35,8 @@ public sealed class RunRecorder : SingletonBehaviour<RunRecorder>
         // Drawn from the random source as it stands, so a run started from a known seed stays repeatable.
         var seed = NextSeed ?? GameRandom.Range(0, int.MaxValue);
         NextSeed = null;
+        var offset = NextOffsetMs ?? ExtraSettings.TapOffsetMs;
+        NextOffsetMs = null;
         GameRandom.Seed(seed);
         m_loadFrame = GameTime.FrameCount;
         Recording = new RunRecording
@@ -40,6 +45,7 @@ public sealed class RunRecorder : SingletonBehaviour<RunRecorder>
             Level = LevelData.Instance is { } level ? level.CurrentLevelDef : "",
             Mode = SaveData.GetPreviouslyLoadedLevelData().LevelMode,
             Seed = seed,
+            OffsetMs = offset,
         };
     }
 
@@ -51,7 +57,9 @@ public sealed class RunRecorder : SingletonBehaviour<RunRecorder>
     {
         if (!m_ended)
         {
-            Recording?.AddFrameTime(GameTime.PreciseUnscaledDeltaTime);
+            // Kept as the game simulated it: a longer hitch counts as the longest frame, and a
+            // frame shorter than any display shows as the shortest a recording holds.
+            Recording?.AddFrameTime(Math.Clamp(GameTime.PreciseUnscaledDeltaTime, RunLimits.MIN_FRAME_TIME, RunLimits.MAX_FRAME_TIME));
         }
     }
 

@@ -1,6 +1,8 @@
 using System.Globalization;
 using System.Numerics;
 using System.Text;
+using Kirivane.Engine.Core;
+using Kirivane.Game.Progress;
 
 namespace Kirivane.Game.Gameplay;
 
@@ -20,6 +22,14 @@ public sealed class RunRecording
 
     private static readonly CultureInfo Invariant = CultureInfo.InvariantCulture;
 
+    private static readonly HashSet<string> s_fieldNames = new(StringComparer.Ordinal) { "scene", "level", "mode", "seed", "offset", "start", "score", "paused", "frames", "taps", "track" };
+
+    private Dictionary<string, int> m_lines = new(StringComparer.Ordinal);
+
+    // Where the last frame looked up stands, so that a playback asking frame after frame finds each at once.
+    private int m_cursorEntry;
+    private int m_cursorFirstFrame = 1;
+
     public string Scene { get; init; } = "";
 
     /// <summary>The level's identity (its <c>LevelDef</c> name), checked against the scene on playback.</summary>
@@ -28,6 +38,9 @@ public sealed class RunRecording
     public string Mode { get; init; } = "";
 
     public int Seed { get; init; }
+
+    /// <summary>The tap timing offset the run was judged with, in milliseconds; a playback judges with it too.</summary>
+    public int OffsetMs { get; init; }
 
     /// <summary>Frame, counted from the scene's load, at which the run started; 0 when it never did.</summary>
     public int StartFrame { get; set; }
@@ -59,19 +72,28 @@ public sealed class RunRecording
     /// <summary>The real time of frame <paramref name="frame"/> (1 = the first after the load); past the recording, its last frame time.</summary>
     public double FrameTime(int frame)
     {
-        var left = frame;
-        foreach (var (count, seconds) in FrameTimes)
+        if (FrameTimes.Count == 0)
         {
-            if (left <= count)
-            {
-                return seconds;
-            }
-
-            left -= count;
+            return 1.0 / 60.0;
         }
 
-        return FrameTimes.Count == 0 ? 1.0 / 60.0 : FrameTimes[^1].Seconds;
+        if (frame < m_cursorFirstFrame || m_cursorEntry >= FrameTimes.Count)
+        {
+            m_cursorEntry = 0;
+            m_cursorFirstFrame = 1;
+        }
+
+        while (m_cursorEntry < FrameTimes.Count - 1 && frame >= m_cursorFirstFrame + FrameTimes[m_cursorEntry].Count)
+        {
+            m_cursorFirstFrame += FrameTimes[m_cursorEntry].Count;
+            m_cursorEntry++;
+        }
+
+        return FrameTimes[m_cursorEntry].Seconds;
     }
+
+    /// <summary>The frames the recording holds the times of: those from the scene's load to the run's end.</summary>
+    public long FrameCount => FrameTimes.Sum(entry => (long)entry.Count);
 
     /// <summary>The text form; the runner's path only when asked for (the ghost's best runs keep it, replays need none).</summary>
     public string ToText(bool withTrack = false)
@@ -82,6 +104,7 @@ public sealed class RunRecording
         text.Append("level ").Append(Level).Append('\n');
         text.Append("mode ").Append(Mode).Append('\n');
         text.Append("seed ").Append(Seed.ToString(Invariant)).Append('\n');
+        text.Append("offset ").Append(OffsetMs.ToString(Invariant)).Append('\n');
         text.Append("start ").Append(StartFrame.ToString(Invariant)).Append('\n');
         text.Append("score ").Append(Score.ToString(Invariant)).Append('\n');
         text.Append("paused ").Append(Paused ? "1" : "0").Append('\n');
@@ -112,13 +135,23 @@ public sealed class RunRecording
         return text.Append('\n').ToString();
     }
 
-    /// <summary>Reads a recording; a text that is not one throws <see cref="RunRecordingFormatException"/> naming the line and the fault.</summary>
+    /// <summary>
+    /// Reads a recording; a text that is not one throws <see cref="RunRecordingFormatException"/>
+    /// naming the line and the fault. Every line but the track's must be there, every number in its
+    /// range, and the text must end with its last line's newline, so that a cut-off file is not
+    /// taken for a shorter run.
+    /// </summary>
     public static RunRecording Parse(string text)
     {
         var lines = text.Replace("\r\n", "\n").Split('\n');
-        if (lines.Length == 0 || lines[0].Trim() != HEADER)
+        if (lines[0].Trim() != HEADER)
         {
             throw new RunRecordingFormatException(1, $"the first line is not \"{HEADER}\"");
+        }
+
+        if (!text.EndsWith('\n'))
+        {
+            throw new RunRecordingFormatException(lines.Length, "the text ends inside this line: the recording is cut short");
         }
 
         var fields = new Dictionary<string, (int Line, string Value)>(StringComparer.Ordinal);
@@ -133,48 +166,82 @@ public sealed class RunRecording
             var space = line.IndexOf(' ');
             var name = space < 0 ? line : line[..space];
             var value = space < 0 ? "" : line[(space + 1)..].Trim();
+            if (!s_fieldNames.Contains(name))
+            {
+                throw new RunRecordingFormatException(i + 1, $"\"{PrintableText.Escape(name)}\" is not a line of a recording");
+            }
+
             if (!fields.TryAdd(name, (i + 1, value)))
             {
                 throw new RunRecordingFormatException(i + 1, $"\"{name}\" comes twice");
             }
         }
 
-        string Field(string name) => fields.TryGetValue(name, out var found) && found.Value.Length > 0
-            ? found.Value
-            : throw new RunRecordingFormatException(fields.TryGetValue(name, out var at) ? at.Line : lines.Length, $"\"{name}\" is missing");
-        int Number(string name, string value, int line) => int.TryParse(value, NumberStyles.Integer, Invariant, out var number) && number >= 0
-            ? number
-            : throw new RunRecordingFormatException(line, $"{name} \"{value}\" is not a whole number of 0 or more");
         int Line(string name) => fields.TryGetValue(name, out var found) ? found.Line : lines.Length;
+        string List(string name) => fields.TryGetValue(name, out var found)
+            ? found.Value
+            : throw new RunRecordingFormatException(lines.Length, $"\"{name}\" is missing: the recording is cut short");
+        string Field(string name) => List(name) is { Length: > 0 } value
+            ? value
+            : throw new RunRecordingFormatException(Line(name), $"\"{name}\" has no value");
+        int Number(string name, string value, int least, string field) =>
+            int.TryParse(value, NumberStyles.None, Invariant, out var number) && number >= least
+                ? number
+                : throw new RunRecordingFormatException(Line(field), $"{name} \"{PrintableText.Escape(value)}\" is not a whole number from {least} to {int.MaxValue}");
 
         var recording = new RunRecording
         {
             Scene = Field("scene"),
             Level = Field("level"),
             Mode = Field("mode"),
-            Seed = int.TryParse(Field("seed"), NumberStyles.Integer, Invariant, out var seed)
+            Seed = int.TryParse(Field("seed"), NumberStyles.AllowLeadingSign, Invariant, out var seed)
                 ? seed
                 : throw new RunRecordingFormatException(Line("seed"), "the seed is not a whole number"),
-            StartFrame = Number("start", Field("start"), Line("start")),
-            Score = Number("score", Field("score"), Line("score")),
-            Paused = Field("paused") == "1",
+            // Recordings from before the tap timing offset have none: they were judged without one.
+            OffsetMs = !fields.ContainsKey("offset") ? 0
+                : int.TryParse(Field("offset"), NumberStyles.AllowLeadingSign, Invariant, out var offset) && Math.Abs(offset) <= ExtraSettings.MAX_TAP_OFFSET_MS
+                    ? offset
+                    : throw new RunRecordingFormatException(Line("offset"), $"the offset is not a whole number of milliseconds within ±{ExtraSettings.MAX_TAP_OFFSET_MS}"),
+            StartFrame = Number("start", Field("start"), 0, "start"),
+            Score = Number("score", Field("score"), 0, "score"),
+            Paused = Field("paused") switch
+            {
+                "0" => false,
+                "1" => true,
+                var other => throw new RunRecordingFormatException(Line("paused"), $"paused \"{PrintableText.Escape(other)}\" is neither 0 nor 1"),
+            },
         };
+        recording.m_lines = fields.ToDictionary(field => field.Key, field => field.Value.Line, StringComparer.Ordinal);
 
-        foreach (var entry in Items(fields, "frames"))
+        long frames = 0;
+        foreach (var entry in Items(List("frames")))
         {
             var parts = entry.Split('x');
-            if (parts.Length != 2 || !double.TryParse(parts[1], NumberStyles.Float, Invariant, out var seconds) || !double.IsFinite(seconds) || seconds <= 0)
+            if (parts.Length != 2 || !double.TryParse(parts[1], NumberStyles.Float, Invariant, out var seconds))
             {
-                throw new RunRecordingFormatException(Line("frames"), $"frame time \"{entry}\" is not COUNTxSECONDS");
+                throw new RunRecordingFormatException(Line("frames"), $"frame time \"{PrintableText.Escape(entry)}\" is not COUNTxSECONDS");
             }
 
-            recording.FrameTimes.Add((Number("a frame count", parts[0], Line("frames")), seconds));
+            if (!(seconds >= RunLimits.MIN_FRAME_TIME && seconds <= RunLimits.MAX_FRAME_TIME))
+            {
+                throw new RunRecordingFormatException(Line("frames"),
+                    $"frame time \"{PrintableText.Escape(entry)}\" is not from {RunLimits.MIN_FRAME_TIME.ToString(Invariant)} to {RunLimits.MAX_FRAME_TIME.ToString("0.###", Invariant)} seconds");
+            }
+
+            var count = Number("a frame count", parts[0], 1, "frames");
+            frames += count;
+            if (frames > int.MaxValue)
+            {
+                throw new RunRecordingFormatException(Line("frames"), $"the frames add up to more than {int.MaxValue}");
+            }
+
+            recording.FrameTimes.Add((count, seconds));
         }
 
-        var previous = -1;
-        foreach (var entry in Items(fields, "taps"))
+        var previous = 0;
+        foreach (var entry in Items(List("taps")))
         {
-            var frame = Number("tap frame", entry, Line("taps"));
+            var frame = Number("tap frame", entry, 1, "taps");
             if (frame <= previous)
             {
                 throw new RunRecordingFormatException(Line("taps"), $"tap frame {frame} does not come after {previous}");
@@ -184,12 +251,13 @@ public sealed class RunRecording
             previous = frame;
         }
 
-        foreach (var entry in Items(fields, "track"))
+        foreach (var entry in fields.TryGetValue("track", out var track) ? Items(track.Value) : [])
         {
             var parts = entry.Split(',');
-            if (parts.Length != 2 || !float.TryParse(parts[0], NumberStyles.Float, Invariant, out var x) || !float.TryParse(parts[1], NumberStyles.Float, Invariant, out var y))
+            if (parts.Length != 2 || !float.TryParse(parts[0], NumberStyles.Float, Invariant, out var x) || !float.TryParse(parts[1], NumberStyles.Float, Invariant, out var y)
+                || !float.IsFinite(x) || !float.IsFinite(y))
             {
-                throw new RunRecordingFormatException(Line("track"), $"track point \"{entry}\" is not X,Y");
+                throw new RunRecordingFormatException(Line("track"), $"track point \"{PrintableText.Escape(entry)}\" is not X,Y");
             }
 
             recording.Track.Add(new Vector2(x, y));
@@ -198,6 +266,8 @@ public sealed class RunRecording
         return recording;
     }
 
-    private static string[] Items(Dictionary<string, (int Line, string Value)> fields, string name) =>
-        fields.TryGetValue(name, out var found) ? found.Value.Split(' ', StringSplitOptions.RemoveEmptyEntries) : [];
+    /// <summary>The line of the text that <paramref name="field"/> was read from ("scene", "frames", …); 0 for a recording that was not read from a text.</summary>
+    public int LineOf(string field) => m_lines.TryGetValue(field, out var line) ? line : 0;
+
+    private static string[] Items(string value) => value.Split(' ', StringSplitOptions.RemoveEmptyEntries);
 }

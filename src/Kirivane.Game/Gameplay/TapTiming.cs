@@ -32,7 +32,7 @@ public static class TapTiming
 
         var speed = runner.m_rb.Velocity.X;
         var scale = GameTime.TimeScale;
-        var offset = runner.Transform.Position.X - centreX;
+        var offset = TapOffset.JudgedX(runner) - centreX;
         OnJudged(new TapJudgement(
             offset,
             ToMilliseconds(offset, speed, scale),

@@ -18,12 +18,14 @@ public sealed class UserControl : Behaviour
     public Key? m_extraTapKey;
 
     /// <summary>The primary pointer going down, or a tap key: B, Space, Up, or a gamepad's lower face button.</summary>
-    public static bool TapThisFrame() =>
-        Input.PointerPressed
-        || Input.GetKeyDown(Key.B)
-        || Input.GetKeyDown(Key.Space)
-        || Input.GetKeyDown(Key.Up)
-        || Input.GetKeyDown(Key.GamepadFaceDown);
+    public static bool TapThisFrame() => Input.PointerPressed || TapKeyThisFrame(null);
+
+    /// <summary>A tap key going down: B, Space, Up, a gamepad's lower face button or <paramref name="extra"/>, the player's own.</summary>
+    public static bool TapKeyThisFrame(Key? extra) => AnyTapKey(Input.GetKeyDown, extra);
+
+    /// <summary>Whether <paramref name="test"/> holds for one of the tap keys, <paramref name="extra"/> among them when set.</summary>
+    public static bool AnyTapKey(Func<Key, bool> test, Key? extra) =>
+        test(Key.B) || test(Key.Space) || test(Key.Up) || test(Key.GamepadFaceDown) || (extra is { } key && test(key));
 
     public static void ResetEvents() => OnTap = null;
 
@@ -34,7 +36,7 @@ public sealed class UserControl : Behaviour
     protected override void Update()
     {
         var manager = GameManager.Instance;
-        var tap = TapThisFrame() || (m_extraTapKey is { } extra && Input.GetKeyDown(extra));
+        var tap = Input.PointerPressed || TapKeyThisFrame(m_extraTapKey);
         if (tap && m_canTap && manager != null && manager.State == GameState.GameOn)
         {
             OnTap?.Invoke();

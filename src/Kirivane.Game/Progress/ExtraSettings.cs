@@ -15,6 +15,10 @@ public static class ExtraSettings
     public const string REDUCED_MOTION_KEY = "Extras.ReducedMotion";
     public const string GHOST_KEY = "Extras.Ghost";
     public const string TAP_KEY_KEY = "Extras.TapKey";
+    public const string TAP_OFFSET_KEY = "Extras.TapOffset";
+
+    /// <summary>The largest tap timing offset kept, either way, in milliseconds.</summary>
+    public const int MAX_TAP_OFFSET_MS = 150;
     public const string BEST_DISTANCE_PREFIX = "Extras.BestDistance.";
     public const string FINISHED_PREFIX = "Extras.Finished.";
     public const string BEST_RUN_PREFIX = "Extras.BestRun.";
@@ -34,6 +38,17 @@ public static class ExtraSettings
     {
         get => Prefs.GetBool(REDUCED_MOTION_KEY);
         set => Prefs.SetBool(REDUCED_MOTION_KEY, value);
+    }
+
+    /// <summary>
+    /// How late the player's taps land, in milliseconds (early negative), as the tap timing
+    /// calibration measured it; every judgement is shifted by it. Kept within
+    /// ±<see cref="MAX_TAP_OFFSET_MS"/>; a stored value beyond that reads as the nearest limit.
+    /// </summary>
+    public static int TapOffsetMs
+    {
+        get => Math.Clamp(Prefs.Store.GetInt(TAP_OFFSET_KEY), -MAX_TAP_OFFSET_MS, MAX_TAP_OFFSET_MS);
+        set => Prefs.Store.SetInt(TAP_OFFSET_KEY, Math.Clamp(value, -MAX_TAP_OFFSET_MS, MAX_TAP_OFFSET_MS));
     }
 
     /// <summary>The best star run's runner drawn faint behind the player's.</summary>
@@ -112,7 +127,7 @@ public static class ExtraSettings
         }
         catch (RunRecordingFormatException failure)
         {
-            Application.Log($"The kept best run of {scene} is not a recording ({failure.Message}); it is left as it is.");
+            Application.LogWarning($"The kept best run of {scene} is not a recording ({failure.Message}); it is left as it is.");
             return null;
         }
     }

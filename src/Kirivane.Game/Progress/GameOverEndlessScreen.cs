@@ -34,6 +34,9 @@ public sealed class GameOverEndlessScreen : Behaviour
     public (Vector2 Position, float Size) m_rankUnderBar;
     public (Vector2 Position, float Size) m_rankAlone;
 
+    /// <summary>The run's score and the best beside the bar.</summary>
+    public ResultScoreBox? m_scoreBox;
+
     /// <summary>The last rank: from it on no experience is counted.</summary>
     public static int LastRank => SaveData.XPLevels.Count - 1;
 
@@ -41,6 +44,15 @@ public sealed class GameOverEndlessScreen : Behaviour
     {
         m_buttons?.SetActive(false);
         ShowRank();
+        if (m_scoreBox != null && GameManager.Instance is { } run)
+        {
+            m_scoreBox.Show(run.Score, run.BestBefore, []);
+            if (m_scoreBox.IsNewBest)
+            {
+                m_scoreBox.Celebrate();
+            }
+        }
+
         StartRoutine(ExperienceSequence());
         if (GameManager.Instance is { } manager && manager.XPLevel < LastRank && m_levelUpStar != null)
         {

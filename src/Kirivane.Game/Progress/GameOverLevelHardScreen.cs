@@ -1,8 +1,10 @@
 using System.Collections;
+using System.Globalization;
 using Kirivane.Engine.Animation;
 using Kirivane.Engine.Audio;
 using Kirivane.Engine.Core;
 using Kirivane.Game.Frontend;
+using Kirivane.Game.Gameplay;
 using Kirivane.Engine.Rendering;
 using Kirivane.Engine.Ui;
 
@@ -42,6 +44,14 @@ public sealed class GameOverLevelHardScreen : Behaviour
     /// <summary>The burst played when the skull breaks; a clip, because world particles draw beneath the result canvas.</summary>
     public AnimationPlayer? m_breakParticle;
 
+    public const string PROGRESS_TERM = "GameOver/HardProgress";
+
+    /// <summary>The tier played and how far along the course the run got.</summary>
+    public UiText? m_progressText;
+
+    /// <summary>The tier badge over the skull; a lost run dims the played tier's skull on it.</summary>
+    public HardButton? m_tierBadge;
+
     public SceneObject? m_hardContent;
     public SceneObject? m_veryHardContent;
     public SceneObject? m_insaneContent;
@@ -50,6 +60,7 @@ public sealed class GameOverLevelHardScreen : Behaviour
     {
         SetButtons(false);
         m_buttons?.SetActive(false);
+        ShowProgress();
         StartRoutine(SkullSequence());
     }
 
@@ -66,6 +77,26 @@ public sealed class GameOverLevelHardScreen : Behaviour
     {
         m_restartButton?.SetActive(enabled);
         m_shareButton?.SetActive(false);
+    }
+
+    /// <summary>"Hard: 34% of the course": the course bar's share, whole at the level end.</summary>
+    private void ShowProgress()
+    {
+        if (m_progressText == null)
+        {
+            return;
+        }
+
+        var share = LevelCompleted ? 1f : Scene.FindObjectOfType<CourseProgress>()?.Fraction ?? 0f;
+        var tier = SaveData.GetPreviouslyLoadedLevelData().LevelMode switch
+        {
+            nameof(SaveData.SavedLevelData.Mode.VeryHard) => "LevelSelection/VeryHard",
+            nameof(SaveData.SavedLevelData.Mode.Insane) => "LevelSelection/Insane",
+            _ => "LevelSelection/Hard",
+        };
+        m_progressText.Text = TermTranslation.Translate(PROGRESS_TERM)
+            .Replace("{0}", TermTranslation.Translate(tier), StringComparison.Ordinal)
+            .Replace("{1}", ((int)MathF.Floor(share * 100f)).ToString(CultureInfo.InvariantCulture), StringComparison.Ordinal);
     }
 
     private IEnumerator SkullSequence()
@@ -87,6 +118,7 @@ public sealed class GameOverLevelHardScreen : Behaviour
         }
         else
         {
+            m_tierBadge?.ShowTierFailed();
             StartRoutine(LaughLoop());
             yield return Wait.Seconds(LAUGH_BUTTONS_DELAY);
         }

@@ -32,6 +32,9 @@ public sealed class GameOverLevelScreen : Behaviour
     public SceneObject? m_veryHardContent;
     public SceneObject? m_insaneContent;
 
+    /// <summary>The run's score, the best, a new best and the points to the next star.</summary>
+    public ResultScoreBox? m_scoreBox;
+
     /// <summary>Shown after a practice run in place of <see cref="m_hiddenInPractice"/> (the title and the stars): a practice run earns none.</summary>
     public SceneObject? m_practiceBanner;
     public UiText? m_practiceCheckpointText;
@@ -67,6 +70,11 @@ public sealed class GameOverLevelScreen : Behaviour
             m_practiceCheckpointText.Text = TermTranslation.Translate(PRACTICE_CHECKPOINT_TERM) + " " + checkpoint.ToString(CultureInfo.InvariantCulture);
         }
 
+        if (practice is null && m_scoreBox != null && GameManager.Instance is { } run)
+        {
+            m_scoreBox.Show(run.Score, run.BestBefore, StarLimits());
+        }
+
         StartRoutine(StarSequence());
     }
 
@@ -78,12 +86,17 @@ public sealed class GameOverLevelScreen : Behaviour
         SceneHandler.LoadSceneWithLoadingScreen(record.Scene);
     }
 
+    /// <summary>The level's three star limits, lowest first; none outside a level.</summary>
+    private static int[] StarLimits() =>
+        LevelData.Instance is { } level ? [level.StarLimit1, level.StarLimit2, level.StarLimit3] : [];
+
     private IEnumerator StarSequence()
     {
         // A practice run is rated with no stars and leads back to practice, not on to a hard tier.
         var practice = PracticeRun.IsOn;
         var score = GameManager.Instance?.Score ?? 0;
         yield return Wait.Seconds(STAR_INTERVAL);
+        var lit = 0;
         foreach (var star in practice ? [] : new[] { m_star1, m_star2, m_star3 })
         {
             if (star == null || score < star.ScoreLimit)
@@ -92,7 +105,13 @@ public sealed class GameOverLevelScreen : Behaviour
             }
 
             star.StarAppear();
+            lit++;
             yield return Wait.Seconds(STAR_INTERVAL);
+        }
+
+        if (m_scoreBox != null && !practice && (lit == 3 || m_scoreBox.IsNewBest))
+        {
+            m_scoreBox.Celebrate();
         }
 
         // The stored best decides, so a weak run after a good one still offers the hard tier.

@@ -50,7 +50,8 @@ public sealed class Initializer : Behaviour
     /// A stored level this build cannot open (a hand edit, a save from a build with more levels, a
     /// scene that is no level, a mode its scene is not played in) would leave the player on the splash for good: the first level in
     /// star mode is recorded in its place. Only the record of the level last chosen changes; every
-    /// stored result stays.
+    /// stored result stays. A store that has chosen no level at all (a backup without the record)
+    /// gets the first level the same way, without a warning: nothing stored was passed over.
     /// </summary>
     private static void FallBackFromAMissingLevel()
     {
@@ -60,7 +61,14 @@ public sealed class Initializer : Behaviour
             return;
         }
 
-        Application.Log($"Initializer: the stored level \"{PrintableText.Escape(record.Scene)}\" in mode \"{PrintableText.Escape(record.LevelMode)}\" " +
+        if (!SaveData.HasPreviouslyLoadedLevel())
+        {
+            Application.Log($"Initializer: no level was chosen yet; opening {FIRST_LEVEL_SCENE} in star mode");
+            LevelRecord.Record(FIRST_LEVEL_SCENE, SaveData.SavedLevelData.Mode.Stars);
+            return;
+        }
+
+        Application.LogWarning($"Initializer: the stored level \"{PrintableText.Escape(record.Scene)}\" in mode \"{PrintableText.Escape(record.LevelMode)}\" " +
             $"is not one this build can open; opening {FIRST_LEVEL_SCENE} in star mode");
         LevelRecord.Record(FIRST_LEVEL_SCENE, SaveData.SavedLevelData.Mode.Stars);
     }

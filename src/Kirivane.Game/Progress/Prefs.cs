@@ -34,7 +34,20 @@ public static class Prefs
     {
         // The folder is held by one open store at a time, so the old one lets go first.
         Close();
-        Replace(PrefsStore.Open(dataDir, Application.Log), owns: true);
+        Replace(PrefsStore.Open(dataDir, Application.LogWarning), owns: true);
+    }
+
+    /// <summary>
+    /// Puts in use a copy, in memory, of the saved progress in <paramref name="dataDir"/>, closing the
+    /// store opened before: the game reads what is stored, and what it writes reaches no file. The
+    /// folder is not held, so this works while a game runs on it. A store that cannot be read gives an
+    /// empty copy, after a line in the log.
+    /// </summary>
+    public static void OpenCopy(string? dataDir)
+    {
+        Close();
+        using var stored = PrefsStore.OpenForReading(dataDir, Application.Log);
+        Replace(PrefsStore.Scratch(stored.Entries(), Application.Log), owns: true);
     }
 
     /// <summary>

@@ -115,6 +115,10 @@ public static partial class SaveData
         return data;
     }
 
+    /// <summary>True when a level was ever recorded as the level chosen last: the store holds its scene or a mode.</summary>
+    public static bool HasPreviouslyLoadedLevel() =>
+        Prefs.Store.HasKey(m_previouslyLoadedSceneID) || Prefs.Store.GetString(m_currentLevelModeID).Length > 0;
+
     /// <summary>The stored results of the level whose base scene is <paramref name="scene"/>; its identity fields stay empty.</summary>
     public static SavedLevelData GetLevelData(string scene)
     {

@@ -10,10 +10,12 @@ using Kirivane.Engine.Hosting;
 namespace Kirivane.Game.Services;
 
 /// <summary>
-/// The bridge to the native advert layer: sends it JSON commands, holds the callback a reply is to
-/// run, and dispatches the replies. It lives across scene loads. Replies may arrive on the layer's
-/// own thread; they are queued and dispatched on the main thread in the bridge's next update, so
-/// the callback slots are only ever touched there.
+/// The bridge to the native advert layer: sends it JSON commands, holds the callbacks the replies
+/// are to run, and dispatches the replies. Each kind of request has its own slots, and a reply runs
+/// only the callback of a request of its own kind: a video's reply never runs an interstitial's
+/// callback, nor an interstitial's reply a video's reward. It lives across scene loads. Replies may
+/// arrive on the layer's own thread; they are queued and dispatched on the main thread in the
+/// bridge's next update, so the callback slots are only ever touched there.
 /// </summary>
 public sealed class AdsManagerInfo : Behaviour
 {
@@ -32,10 +34,14 @@ public sealed class AdsManagerInfo : Behaviour
 
     public bool hasInit;
 
-    /// <summary>The success callback pending for the last command sent; one slot for every command.</summary>
+    /// <summary>The rewarded video's callback, run when a video reply says it was watched to its reward.</summary>
     public Action? onRewardedSuccessful;
 
+    /// <summary>The video's failure callback, run when a video reply says it was closed before its reward.</summary>
     public Action? onRewardedFail;
+
+    /// <summary>The interstitial's callback, run when an interstitial reply says it was shown and closed.</summary>
+    public Action? onInterstitialClosed;
 
     /// <summary>Master switch: when false the bridge makes no native call at all.</summary>
     public bool isOpen = true;
@@ -49,24 +55,17 @@ public sealed class AdsManagerInfo : Behaviour
     /// <summary>The interstitial of a navigation point, with a callback that does nothing; dropped without a bridge.</summary>
     public static void RequestInterstitial() => Instance?.AddInsertScreenAds(static () => { });
 
-    public void PlayAdsVideo(Action? onSuccessful) => SendWithSuccess(onSuccessful, Const.CMD_SHOW_VIEDO);
+    public void PlayAdsVideo(Action? onSuccessful) => Send(Const.CMD_SHOW_VIEDO, () => onRewardedSuccessful = onSuccessful);
 
-    public void PlayAdsVideoFail(Action? onFail)
-    {
-        if (!isOpen)
-        {
-            return;
-        }
+    public void PlayAdsVideoFail(Action? onFail) => Send(Const.CMD_SHOW_VIEDO_FAIL, () => onRewardedFail = onFail);
 
-        onRewardedFail = onFail;
-        sendToNative(Command(Const.CMD_SHOW_VIEDO_FAIL));
-    }
+    public void AddInsertScreenAds(Action? onSuccessful) => Send(Const.CMD_SHOW_INTERSTITIAL, () => onInterstitialClosed = onSuccessful);
 
-    public void AddInsertScreenAds(Action? onSuccessful) => SendWithSuccess(onSuccessful, Const.CMD_SHOW_INTERSTITIAL);
+    /// <summary>Shows the banner. The layer sends no reply to a banner command, so nothing would ever run <paramref name="onSuccessful"/>: it is not kept.</summary>
+    public void ShowBanner(Action? onSuccessful) => Send(Const.CMD_SHOW_BANNER, null);
 
-    public void ShowBanner(Action? onSuccessful) => SendWithSuccess(onSuccessful, Const.CMD_SHOW_BANNER);
-
-    public void HideBanner(Action? onSuccessful) => SendWithSuccess(onSuccessful, Const.CMD_HIDE_BANNER);
+    /// <summary>Hides the banner; as with <see cref="ShowBanner"/>, <paramref name="onSuccessful"/> is not kept.</summary>
+    public void HideBanner(Action? onSuccessful) => Send(Const.CMD_HIDE_BANNER, null);
 
     /// <summary>Sends the initialisation command once; the "exit" field carries <see cref="Const.forceToExit"/> as it is now.</summary>
     public void checkInit()
@@ -131,15 +130,15 @@ public sealed class AdsManagerInfo : Behaviour
         switch (cmd)
         {
             case Const.CMD_CLOSE_VIEDO when succeeded:
-            case Const.CMD_CLOSE_INTERSTITIAL when succeeded:
                 ReceiveVideoReward();
                 break;
             case Const.CMD_CLOSE_VIEDO:
-                // The video was closed before its reward: the slots stay, the screens hear of it.
+                // The video was closed before its reward: its reward stays pending, the screens hear of it.
+                ReceiveVideoFail();
                 AdManager.VideoNotWatched();
                 break;
             case Const.CMD_CLOSE_INTERSTITIAL:
-                ReceiveVideoFail();
+                ReceiveInterstitialClosed(succeeded);
                 break;
         }
     }
@@ -159,6 +158,17 @@ public sealed class AdsManagerInfo : Behaviour
         var callback = onRewardedFail;
         onRewardedFail = null;
         callback?.Invoke();
+    }
+
+    /// <summary>The interstitial is over: its callback runs when it was shown, and its slot empties either way.</summary>
+    public void ReceiveInterstitialClosed(bool shown)
+    {
+        var callback = onInterstitialClosed;
+        onInterstitialClosed = null;
+        if (shown)
+        {
+            callback?.Invoke();
+        }
     }
 
     /// <summary>The switch-state request as a frame routine: one post, its reply copied into the flags of <see cref="Const"/>.</summary>
@@ -245,14 +255,15 @@ public sealed class AdsManagerInfo : Behaviour
         return reply;
     }
 
-    private void SendWithSuccess(Action? onSuccessful, int code)
+    /// <summary>Sends the command <paramref name="code"/> after <paramref name="keepCallback"/> has put its callback in its slot; nothing at all while closed.</summary>
+    private void Send(int code, Action? keepCallback)
     {
         if (!isOpen)
         {
             return;
         }
 
-        onRewardedSuccessful = onSuccessful;
+        keepCallback?.Invoke();
         sendToNative(Command(code));
     }
 }

@@ -45,7 +45,7 @@ public static class GameLocalization
         using var stream = typeof(GameLocalization).Assembly.GetManifestResourceStream(TERMS_RESOURCE);
         if (stream is null)
         {
-            Application.Log($"GameLocalization: the term data {TERMS_RESOURCE} is not in the game; every term shows as its key");
+            Application.LogWarning($"GameLocalization: the term data {TERMS_RESOURCE} is not in the game; every term shows as its key");
             return;
         }
 
@@ -55,7 +55,7 @@ public static class GameLocalization
         }
         catch (TermDataException error)
         {
-            Application.Log($"GameLocalization: {error.Message}; every term shows as its key");
+            Application.LogWarning($"GameLocalization: {error.Message}; every term shows as its key");
         }
     }
 }

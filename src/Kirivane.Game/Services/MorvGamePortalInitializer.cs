@@ -15,12 +15,24 @@ namespace Kirivane.Game.Services;
 /// <summary>
 /// The cross-promotion portal page: on opening it fetches the portal's document, keeps the entries
 /// meant for this platform and builds one item for each, one after another, each with its picture.
-/// Items are built once per scene; later openings fetch again but change nothing.
+/// Items are built once per scene; later openings fetch again but change nothing. The document comes
+/// from outside, so the page holds at most <see cref="MAX_ENTRIES"/> items of at most
+/// <see cref="MAX_LINKS"/> links each, pictures shrunk to their slot, and no more picture pixels in
+/// all than <see cref="m_pixelBudget"/>; what a document holds beyond that is logged and left out.
 /// </summary>
 public sealed partial class MorvGamePortalInitializer : Behaviour
 {
     public const string DOCUMENT_PATH = "/morvgp/morvgp_cfg.json";
     public const string SHOWN = "true";
+
+    /// <summary>Most entries the page shows; a portal lists a handful of games.</summary>
+    public const int MAX_ENTRIES = 24;
+
+    /// <summary>Most link buttons an entry shows: as many as its card has room for.</summary>
+    public const int MAX_LINKS = 3;
+
+    /// <summary>Default of <see cref="m_pixelBudget"/>: every entry's picture at its slot's size fits in it.</summary>
+    public const long PIXEL_BUDGET = 4_000_000;
 
     private static readonly JsonSerializerOptions s_json = new() { IncludeFields = true };
 
@@ -33,6 +45,9 @@ public sealed partial class MorvGamePortalInitializer : Behaviour
 
     /// <summary>Canvas units from one item's top to the next one's; the list grows by this for each item.</summary>
     public float m_itemSpacing = 400f;
+
+    /// <summary>Most pixels of all the page's pictures together; a picture that would pass it is left out.</summary>
+    public long m_pixelBudget = PIXEL_BUDGET;
 
     public bool m_loaded;
     public WWWData? m_data;
@@ -116,36 +131,60 @@ public sealed partial class MorvGamePortalInitializer : Behaviour
         }
 
         m_wifiSign?.SetActive(false);
-        m_data = Read(request.Text, out var error);
+
+        // Read on the thread pool: a document may be megabytes, and the reader's first use is slow.
+        var reading = BackgroundWork<(WWWData? Data, string? Error)>.Start(() => (Read(request.Text, out var problem), problem));
+        yield return reading;
+        m_data = reading.Result.Data;
         if (m_data is null)
         {
-            Application.Log($"MorvGamePortal: the portal document cannot be read: {error}");
+            Application.Log($"MorvGamePortal: the portal document cannot be read: {reading.Result.Error}");
             yield break;
         }
 
         // An opening closed half-way left some items behind; the build starts over without them.
         ClearItems();
-        var built = 0;
-        foreach (var entry in m_data.portalItems ?? [])
+        if (m_itemPrefab is null || m_contentParent is null)
         {
-            if (entry is null || !IsShownHere(entry) || m_itemPrefab is null || m_contentParent is null)
-            {
-                continue;
-            }
+            m_loaded = true;
+            yield break;
+        }
 
-            var item = Place(built++);
-            yield return LoadPicture(item, entry.imageURL, address!);
+        var entries = m_data.portalItems?.Where(entry => entry is not null && IsShownHere(entry)).ToList() ?? [];
+        if (entries.Count > MAX_ENTRIES)
+        {
+            Application.Log($"MorvGamePortal: the document lists {entries.Count} entries for this platform; the page shows the first {MAX_ENTRIES}");
+        }
+
+        var pixelsLeft = m_pixelBudget;
+        for (var index = 0; index < Math.Min(entries.Count, MAX_ENTRIES); index++)
+        {
+            // One entry a frame at most: each waits for its picture, which arrives on a later frame.
+            var entry = entries[index];
+            var item = Place(index);
+            var picture = new PictureLoad(item, entry.imageURL, address!, pixelsLeft);
+            yield return picture.Run();
+            pixelsLeft -= picture.Pixels;
             item?.SetDescription(entry.description ?? string.Empty);
-            foreach (var link in entry.buttons ?? [])
-            {
-                if (link is not null)
-                {
-                    item?.CreateButton(link.text ?? string.Empty, link.url ?? string.Empty);
-                }
-            }
+            AddLinks(item, entry);
         }
 
         m_loaded = true;
+    }
+
+    /// <summary>The entry's link buttons, as many as the card has room for; the rest are logged.</summary>
+    private static void AddLinks(MorvGamePortalItem? item, ItemData entry)
+    {
+        var links = entry.buttons?.Where(link => link is not null).ToList() ?? [];
+        if (links.Count > MAX_LINKS)
+        {
+            Application.Log($"MorvGamePortal: the entry \"{PrintableText.Clip(entry.name ?? "", 80)}\" has {links.Count} links; the page shows the first {MAX_LINKS}");
+        }
+
+        foreach (var link in links.Take(MAX_LINKS))
+        {
+            item?.CreateButton(link.text ?? string.Empty, link.url ?? string.Empty);
+        }
     }
 
     /// <summary>A new item under the list, below the ones before it; the list grows to hold it.</summary>
@@ -164,23 +203,6 @@ public sealed partial class MorvGamePortalInitializer : Behaviour
         }
 
         return item.GetComponent<MorvGamePortalItem>();
-    }
-
-    /// <summary>The entry's picture; a relative address is taken from the document's own folder.</summary>
-    private static IEnumerator LoadPicture(MorvGamePortalItem? item, string? imageUrl, string documentAddress)
-    {
-        var address = imageUrl is not null && Uri.TryCreate(new Uri(documentAddress), imageUrl, out var resolved) ? resolved.AbsoluteUri : imageUrl;
-        var picture = WebRequest.GetImage(address);
-        yield return picture;
-        if (picture.Image is { } image)
-        {
-            item?.CreateTexture(new Texture(image.Width, image.Height, image.Pixels));
-        }
-        else
-        {
-            Application.Log($"MorvGamePortal: the picture {imageUrl} could not be had: {picture.Error}");
-            item?.ShowFailedPicture();
-        }
     }
 
     private void ClearItems()

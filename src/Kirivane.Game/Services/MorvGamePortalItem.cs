@@ -21,6 +21,15 @@ public sealed class MorvGamePortalItem : Behaviour
 
     private int m_buttons;
 
+    /// <summary>
+    /// The picture's slot in canvas units, rounded up to whole pixels: the size a downloaded picture
+    /// is shrunk to fit before it becomes a texture.
+    /// </summary>
+    public (int Width, int Height) PictureSlot =>
+        m_imagePlaceHolder?.GetComponent<RectTransform>() is { } rect
+            ? (Math.Max(1, (int)MathF.Ceiling(rect.SizeDelta.X)), Math.Max(1, (int)MathF.Ceiling(rect.SizeDelta.Y)))
+            : (1, 1);
+
     /// <summary>Shows <paramref name="tex"/> on the picture as a sprite over the whole texture, pivot at its corner.</summary>
     public void CreateTexture(Texture tex)
     {

@@ -13,7 +13,26 @@ public static class ServiceHosts
     /// <summary>The cross-promotion portal's configuration host; null for none.</summary>
     public static string? PortalHost { get; set; }
 
-    /// <summary><paramref name="host"/> joined to <paramref name="path"/> with one slash between; null when the host is unset.</summary>
-    public static string? Address(string? host, string path) =>
-        string.IsNullOrWhiteSpace(host) ? null : host.Trim().TrimEnd('/') + path;
+    /// <summary>
+    /// <paramref name="path"/> appended to the path of <paramref name="host"/>, with one slash between;
+    /// a query of the host's stays after the joined path, and a fragment (never sent) is dropped, so
+    /// that neither swallows the path. Null when the host is unset; a host that is no absolute
+    /// address is joined as text, for the request to refuse with its reason.
+    /// </summary>
+    public static string? Address(string? host, string path)
+    {
+        if (string.IsNullOrWhiteSpace(host))
+        {
+            return null;
+        }
+
+        var text = host.Trim();
+        if (!Uri.TryCreate(text, UriKind.Absolute, out var address) || address.IsFile || address.IsUnc)
+        {
+            return text.TrimEnd('/') + path;
+        }
+
+        var joined = new UriBuilder(address) { Path = address.AbsolutePath.TrimEnd('/') + path, Fragment = string.Empty };
+        return joined.Uri.AbsoluteUri;
+    }
 }

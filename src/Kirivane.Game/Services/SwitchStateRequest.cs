@@ -19,15 +19,42 @@ public static class SwitchStateRequest
 
     public const string BODY_LOG_PREFIX = "===================";
 
+    /// <summary>Largest reply taken: a real one is a few hundred bytes, so anything near this is not one.</summary>
+    public const int MAX_REPLY_BYTES = 64 * 1024;
+
+    /// <summary>Characters of the reply that its log line shows.</summary>
+    public const int LOGGED_CHARACTERS = 300;
+
+    private static readonly WebRequestOptions s_options = new() { MaxBodyBytes = MAX_REPLY_BYTES };
+
     /// <summary>
-    /// The request as a frame routine: one post, a wait for its reply, the reply handled.
-    /// <paramref name="done"/> hears how it ended (see <see cref="Handle"/>).
+    /// The request as a frame routine: one post, a wait for its reply, the reply read on the thread
+    /// pool (no frame waits for it) and copied into the flags on the main thread. <paramref name="done"/>
+    /// hears null when the document was read to its end, else the error that stopped it, already logged.
     /// </summary>
     public static IEnumerator Run(Action<string?>? done = null)
     {
         var request = Start();
         yield return request;
-        done?.Invoke(Handle(request));
+        if (!string.IsNullOrEmpty(request.Error))
+        {
+            Application.Log(request.Error);
+            done?.Invoke(request.Error);
+            yield break;
+        }
+
+        var body = request.Text;
+        Application.Log(BODY_LOG_PREFIX + PrintableText.Clip(body, LOGGED_CHARACTERS));
+        var reading = BackgroundWork<SwitchReading>.Start(() => Read(body));
+        yield return reading;
+        var result = reading.Result;
+        result.Apply();
+        if (result.Error is not null)
+        {
+            Application.Log(result.Error);
+        }
+
+        done?.Invoke(result.Error);
     }
 
     /// <summary>Starts the post to <see cref="Const.SERVER_URL"/>; with no server set it fails at once.</summary>
@@ -39,38 +66,25 @@ public static class SwitchStateRequest
             ["platid"] = Const.PLAT_ID.ToString(CultureInfo.InvariantCulture),
             ["versionnumber"] = Const.VERSION_CODE.ToString(CultureInfo.InvariantCulture),
         };
-        return WebRequest.PostForm(Const.SERVER_URL, fields);
+        return WebRequest.PostForm(Const.SERVER_URL, fields, s_options);
     }
 
-    /// <summary>
-    /// Handles a completed request: logs and copies what the document says into the flags. Returns
-    /// null when the document was read to its end, else the error that stopped it, already logged.
-    /// Flags written before a fault in the document keep their new values.
-    /// </summary>
-    public static string? Handle(WebRequest request)
+    /// <summary>What the reply <paramref name="body"/> says, touching no flag; safe on any thread.</summary>
+    public static SwitchReading Read(string body)
     {
-        if (!string.IsNullOrEmpty(request.Error))
-        {
-            Application.Log(request.Error);
-            return request.Error;
-        }
-
-        var body = request.Text;
-        Application.Log(BODY_LOG_PREFIX + body);
+        var reading = new SwitchReading();
         try
         {
-            Apply(body);
-            return null;
+            return Read(body, ref reading);
         }
         catch (Exception error) when (error is JsonException or FormatException or InvalidOperationException or KeyNotFoundException)
         {
-            var text = "switch-state reply: " + error.Message;
-            Application.Log(text);
-            return text;
+            return reading with { Error = "switch-state reply: " + error.Message };
         }
     }
 
-    private static void Apply(string body)
+    /// <summary>Reads into <paramref name="reading"/> as it goes, so that a fault keeps what came before it.</summary>
+    private static SwitchReading Read(string body, ref SwitchReading reading)
     {
         string documentText;
         using (var outer = JsonDocument.Parse(body))
@@ -92,13 +106,13 @@ public static class SwitchStateRequest
 
         if (!root.TryGetProperty("status", out var status) || Status(status, "the document's status") != 1)
         {
-            return;
+            return reading;
         }
 
-        Const.adShow = true;
+        reading = reading with { AdShow = true };
         if (!root.TryGetProperty("data", out var data))
         {
-            return;
+            return reading;
         }
 
         if (data.ValueKind != JsonValueKind.Object)
@@ -106,16 +120,30 @@ public static class SwitchStateRequest
             throw new FormatException($"the document's data is a JSON {Kind(data)}, not an object");
         }
 
-        ApplySwitch(data, CODE_PERMANENT_BANNER, on => Const.permanent_banner = on);
-        ApplySwitch(data, CODE_FORCE_TO_EXIT, on => Const.forceToExit = on);
-        ApplySwitch(data, CODE_AUTO_VIDEO, on => Const.autoVedio = on);
+        if (Switch(data, CODE_PERMANENT_BANNER) is { } banner)
+        {
+            reading = reading with { PermanentBanner = banner };
+        }
+
+        if (Switch(data, CODE_FORCE_TO_EXIT) is { } exit)
+        {
+            reading = reading with { ForceToExit = exit };
+        }
+
+        if (Switch(data, CODE_AUTO_VIDEO) is { } video)
+        {
+            reading = reading with { AutoVideo = video };
+        }
+
+        return reading;
     }
 
-    private static void ApplySwitch(JsonElement data, string code, Action<bool> set)
+    /// <summary>Whether the switch <paramref name="code"/> is on; null when the document does not name it.</summary>
+    private static bool? Switch(JsonElement data, string code)
     {
         if (!data.TryGetProperty(code, out var entry))
         {
-            return;
+            return null;
         }
 
         if (entry.ValueKind != JsonValueKind.Object || !entry.TryGetProperty("status", out var status))
@@ -123,7 +151,7 @@ public static class SwitchStateRequest
             throw new FormatException($"switch {code} has no status");
         }
 
-        set(Status(status, $"switch {code}'s status") == 1);
+        return Status(status, $"switch {code}'s status") == 1;
     }
 
     /// <summary>A status: a JSON string holding a decimal integer.</summary>
@@ -137,7 +165,7 @@ public static class SwitchStateRequest
         var text = value.GetString()!;
         return int.TryParse(text, NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out var number)
             ? number
-            : throw new FormatException($"{what} \"{text}\" is not a decimal integer");
+            : throw new FormatException($"{what} \"{PrintableText.Clip(text, 40)}\" is not a decimal integer");
     }
 
     private static string Kind(JsonElement value) => value.ValueKind.ToString().ToLowerInvariant();

@@ -55,6 +55,21 @@ public sealed class ApplicationLinkTests : IDisposable
         Assert.Contains("opens no links", Assert.Single(m_log));
     }
 
+    [Theory]
+    [InlineData("ftp://example.org/", true)]
+    [InlineData("https://example.org/", false)]
+    public void ALongLinkThatIsNotOpenedIsLoggedByItsStartOnly(string start, bool opener)
+    {
+        Application.UrlOpener = opener ? m_opened.Add : null;
+
+        Assert.False(Application.OpenUrl(start + new string('a', 140_000)));
+
+        var line = Assert.Single(m_log);
+        Assert.Contains(start + "aaa", line, StringComparison.Ordinal);
+        Assert.Contains("140", line, StringComparison.Ordinal);
+        Assert.True(line.Length < 400, $"a log line of {line.Length} characters");
+    }
+
     [Fact]
     public void ANewHostStartsWithoutAnOpener()
     {

@@ -142,6 +142,46 @@ public sealed class WebRequestTests
         Assert.Equal("", request.Text);
     }
 
+    [Fact]
+    public async Task AnUntrustedCertificateFailsNamingTheReason()
+    {
+        using var key = System.Security.Cryptography.RSA.Create(2048);
+        var request = new System.Security.Cryptography.X509Certificates.CertificateRequest(
+            "CN=127.0.0.1", key, System.Security.Cryptography.HashAlgorithmName.SHA256, System.Security.Cryptography.RSASignaturePadding.Pkcs1);
+        using var certificate = request.CreateSelfSigned(DateTimeOffset.UtcNow.AddDays(-1), DateTimeOffset.UtcNow.AddDays(1));
+        var listener = new System.Net.Sockets.TcpListener(System.Net.IPAddress.Loopback, 0);
+        listener.Start();
+        var port = ((System.Net.IPEndPoint)listener.LocalEndpoint).Port;
+        var serving = Task.Run(async () =>
+        {
+            using var client = await listener.AcceptTcpClientAsync();
+            await using var tls = new System.Net.Security.SslStream(client.GetStream());
+            try
+            {
+                await tls.AuthenticateAsServerAsync(certificate);
+            }
+            catch (Exception e) when (e is System.Security.Authentication.AuthenticationException or IOException)
+            {
+                // The client refused the certificate, as it should.
+            }
+        });
+
+        try
+        {
+            var result = WebRequest.Get($"https://127.0.0.1:{port}/morvgp/morvgp_cfg.json").Finished();
+
+            Assert.False(result.Succeeded);
+            Assert.DoesNotContain("inner exception", result.Error, StringComparison.OrdinalIgnoreCase);
+            Assert.Contains("certificate", result.Error, StringComparison.Ordinal);
+            Assert.Matches("UntrustedRoot|PartialChain|RemoteCertificate", result.Error!);
+        }
+        finally
+        {
+            listener.Stop();
+            await serving.WaitAsync(TimeSpan.FromSeconds(5));
+        }
+    }
+
     [Theory]
     [InlineData(false)] // silent before the status line
     [InlineData(true)]  // silent in the middle of the body

@@ -173,6 +173,18 @@ public sealed class PrefsStoreTests : IDisposable
         Assert.Equal(expected, PrefsStore.DefaultDataDirectory());
     }
 
+    public static TheoryData<DesktopSystem, string?, string> OtherSystemCases => new()
+    {
+        { DesktopSystem.Windows, "/users/player/AppData/Roaming", "/users/player/AppData/Roaming/Kirivane" },
+        { DesktopSystem.Windows, null, "/home/player/AppData/Roaming/Kirivane" },
+        { DesktopSystem.MacOS, "/ignored", "/home/player/Library/Application Support/Kirivane" },
+    };
+
+    [Theory]
+    [MemberData(nameof(OtherSystemCases))]
+    public void WindowsAndMacOsKeepTheirOwnDataFolders(DesktopSystem system, string? appData, string expected) =>
+        Assert.Equal(expected, DataFolderConvention.For(system, name => name == "APPDATA" ? appData : null, "/home/player"));
+
     [Fact]
     public void OpenWithoutFolderCreatesTheDefaultFolder()
     {

@@ -85,6 +85,47 @@ public sealed class GameCommandLineTests : IDisposable
         Assert.Contains(reason, error);
     }
 
+    /// <summary>Values that do not parse, and pairings that are wrong: one line and exit 2, never a stack trace, and no data folder made.</summary>
+    [Theory]
+    [InlineData("--max-seconds", "-1", "--bot", "perfect")]
+    [InlineData("--max-seconds", "0", "--bot", "perfect")]
+    [InlineData("--max-seconds", "nan", "--bot", "perfect")]
+    [InlineData("--max-seconds", "inf", "--bot", "perfect")]
+    [InlineData("--max-seconds", "1e40", "--bot", "perfect")]
+    [InlineData("--max-seconds", "", "--bot", "perfect")]
+    [InlineData("--max-seconds", "abc", "--bot", "perfect")]
+    [InlineData("--max-seconds", "abc")]
+    [InlineData("--replay", "some.kvr", "--bot", "foo")]
+    [InlineData("--script", "some.kvs", "--bot", "foo")]
+    [InlineData("--practice", "x", "--bot", "foo")]
+    [InlineData("--scene", "Nope")]
+    [InlineData("--scene", "Level001", "--mode", "Stars", "--practice", "99")]
+    [InlineData("--scene", "Level001", "--mode", "Stars", "--practice", "2")]
+    public void ARefusedRunSaysWhyAndWritesNothing(params string[] args)
+    {
+        var (exitCode, output, error) = Run([.. args, "--headless"]);
+
+        Assert.Equal(ExitCodes.Usage, exitCode);
+        Assert.Equal("", output);
+        Assert.DoesNotContain("Exception", error);
+        Assert.DoesNotContain("   at ", error);
+        Assert.StartsWith("kirivane: ", error);
+        Assert.False(Directory.Exists(m_dir), "a refused run must not make the data folder");
+    }
+
+    [Fact]
+    public void ACheckpointTheLevelDoesNotHaveLeavesTheLevelChosenLastAlone()
+    {
+        Assert.Equal(ExitCodes.Success, Run("prefs", "set-string", "PreviouslyLoadedScene", "Level002").ExitCode);
+        Assert.Equal(ExitCodes.Success, Run("prefs", "set-string", "CurrentLevelMode", "Hard").ExitCode);
+        var before = Run("prefs", "list").Output;
+
+        Assert.Equal(ExitCodes.Usage, Run("--scene", "Level001", "--mode", "Stars", "--practice", "99", "--headless").ExitCode);
+        Assert.Equal(ExitCodes.Usage, Run("--scene", "Level001", "--mode", "Stars", "--practice", "3", "--headless").ExitCode);
+
+        Assert.Equal(before, Run("prefs", "list").Output);
+    }
+
     [Fact]
     public void NamesAreTakenInAnyCase()
     {

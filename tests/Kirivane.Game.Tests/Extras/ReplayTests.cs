@@ -64,15 +64,43 @@ public sealed class ReplayTests
 
     [Theory]
     [InlineData("not a replay", 1, "first line")]
-    [InlineData("kirivane-replay 1\nscene Level001\nlevel TheEscape\nmode Stars\nseed 1\nstart 3\nscore 0\npaused 0\ntaps 5 4\n", 9, "does not come after")]
+    [InlineData("kirivane-replay 1\nscene Level001\nlevel TheEscape\nmode Stars\nseed 1\nstart 3\nscore 0\npaused 0\nframes 9x0.02\ntaps 5 4\n", 10, "does not come after")]
     [InlineData("kirivane-replay 1\nscene Level001\nlevel TheEscape\nmode Stars\nseed x\nstart 3\nscore 0\npaused 0\n", 5, "seed")]
     [InlineData("kirivane-replay 1\nscene Level001\nmode Stars\nseed 1\nstart 3\nscore 0\npaused 0\n", 8, "\"level\" is missing")]
-    [InlineData("kirivane-replay 1\nscene Level001\nlevel TheEscape\nmode Stars\nseed 1\nstart 3\nscore 0\npaused 0\nframes 3x-1\n", 9, "COUNTxSECONDS")]
+    [InlineData("kirivane-replay 1\nscene Level001\nlevel TheEscape\nmode Stars\nseed 1\nstart 3\nscore 0\npaused 0\nframes 3x-1\ntaps\n", 9, "is not from 0.001")]
+    [InlineData("kirivane-replay 1\nscene Level001\nlevel TheEscape\nmode Stars\nseed 1\noffset 151\nstart 3\nscore 0\npaused 0\nframes 9x0.02\ntaps\n", 6, "offset")]
     public void ATextThatIsNoRecordingNamesItsLineAndFault(string text, int line, string fault)
     {
         var failure = Assert.Throws<RunRecordingFormatException>(() => RunRecording.Parse(text));
         Assert.Equal(line, failure.Line);
         Assert.Contains(fault, failure.Message);
+    }
+
+    /// <summary>A recording keeps the tap timing offset it was judged with; one from before the offset existed reads as none.</summary>
+    [Fact]
+    public void TheTapTimingOffsetTravelsWithTheRecording()
+    {
+        var recording = new RunRecording { Scene = "S", Level = "L", Mode = "Stars", OffsetMs = -42 };
+        Assert.Equal(-42, RunRecording.Parse(recording.ToText()).OffsetMs);
+        Assert.Equal(0, RunRecording.Parse("kirivane-replay 1\nscene S\nlevel L\nmode Stars\nseed 1\nstart 3\nscore 0\npaused 0\nframes 9x0.02\ntaps\n").OffsetMs);
+    }
+
+    /// <summary>A run recorded with an offset plays back with it, whatever offset the player keeps now.</summary>
+    [Fact]
+    public void APlaybackJudgesWithTheRecordingsOffset()
+    {
+        RunRecorder.NextOffsetMs = 60;
+        var original = Play("Level001", host => host.AddInput(new TestPlayer(TestPlayerMode.Random, seed: 5, () => host.FrameTime)), seed: null);
+        var recording = RunRecording.Parse(original.Recording);
+        Assert.Equal(60, recording.OffsetMs);
+
+        RunRecorder.NextOffsetMs = recording.OffsetMs;
+        var replayed = Play("Level001", host => host.AddInput(new ReplayPlayer(recording, seconds => host.FrameTime = seconds)), recording.Seed);
+        Assert.Equal(original with { Recording = "" }, replayed with { Recording = "" });
+
+        // The offset ends with the run's scene: a scene without a recorder judges with none.
+        using var next = new HeadlessHost();
+        Assert.Equal(0, TapOffset.Milliseconds);
     }
 
     [Fact]

@@ -71,7 +71,7 @@ public sealed class BackButtonTests
                 screen.StartRun();
                 screen.PressEscape();
                 screen.Click("Continue");
-                Assert.Equal(GameState.GameOn, screen.Manager.State);
+                Assert.True(screen.Host.RunUntil(() => screen.Manager.State == GameState.GameOn, 120), "the run never resumed");
                 break;
             case "game over":
                 screen.StartRun();

@@ -104,7 +104,7 @@ public sealed class LayoutTests
                 return (LevelScreen.Object("PausePage"), ["TitleIcon", "Title", "Continue", "Restart"]);
             case "settings":
                 screen.Click("Settings");
-                return (LevelScreen.Object("SettingsPage"), ["TitleIcon", "Title", "Sound", "Language", "Leaderboards", "Achievements", "Back"]);
+                return (LevelScreen.Object("SettingsPage"), ["TitleIcon", "Title", "Sound", "Language", "Leaderboards", "Achievements", "Back", "Version"]);
             case "language":
                 screen.Click("Settings");
                 screen.Click("Language");

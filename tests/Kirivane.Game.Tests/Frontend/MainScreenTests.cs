@@ -55,7 +55,7 @@ public sealed class MainScreenTests
     }
 
     [Fact]
-    public void AHardModeShowsTheHardSignAndNoScoreAndGameOverDoesNotBringTheBestBack()
+    public void AHardModeShowsTheHardSignUntilTheRunStartsAndNoScoreAndGameOverDoesNotBringTheBestBack()
     {
         using var screen = new LevelScreen(Mode.Hard);
         var main = screen.Main;
@@ -66,6 +66,7 @@ public sealed class MainScreenTests
         Assert.Contains("SavedLevelData.Mode.Hard =========" + Word, screen.Language.Log);
 
         screen.StartRun();
+        Assert.False(main.m_hardSign.ActiveSelf, "the sign would cover the labels and markers");
         screen.Manager.GameOver(die: true);
         screen.Host.RunFrames(120);
         Assert.False(main.m_bestScoreContent.ActiveSelf);

@@ -67,10 +67,70 @@ public sealed class PagesTests
         Assert.Equal(0.001f, GameTime.TimeScale);
 
         screen.Click("Continue");
-        Assert.Equal(GameState.GameOn, screen.Manager.State);
         Assert.False(LevelScreen.Object("PausePage").ActiveSelf);
+        var counted = new List<string>();
+        var resumedAt = 0;
+        for (var frame = 1; frame <= 120 && resumedAt == 0; frame++)
+        {
+            var number = LevelScreen.Object("CountNumber");
+            if (number.ActiveInHierarchy && counted.LastOrDefault() != number.GetComponent<UiText>()!.Text)
+            {
+                counted.Add(number.GetComponent<UiText>()!.Text);
+            }
+
+            resumedAt = screen.Manager.State == GameState.GameOn ? frame : 0;
+            screen.Host.RunFrame();
+        }
+
+        Assert.Equal(["3", "2", "1"], counted);
+        Assert.InRange(resumedAt, 88, 93);
+        Assert.False(LevelScreen.Object("CountNumber").ActiveInHierarchy);
         Assert.InRange(GameTime.TimeScale, runScale, runScale + 0.001f);
         Assert.Equal((Action)screen.Ui.PauseGame, screen.Ui.BackButtonAction);
+    }
+
+    [Fact]
+    public void WithReducedMotionTheRunResumesAfterHalfASecondWithoutNumbers()
+    {
+        using var screen = new LevelScreen(Mode.Stars, store: () => ExtraSettings.ReducedMotion = true);
+        screen.StartRun();
+        screen.Click("Pause");
+        var before = screen.Host.Frame;
+        screen.Click("Continue");
+        var seenNumber = false;
+        Assert.True(screen.Host.RunUntil(() =>
+        {
+            seenNumber |= LevelScreen.Object("CountNumber").ActiveInHierarchy;
+            return screen.Manager.State == GameState.GameOn;
+        }, 60));
+        Assert.InRange(screen.Host.Frame - before, 28, 34);
+        Assert.False(seenNumber);
+    }
+
+    [Theory]
+    [InlineData("back key")]
+    [InlineData("focus lost")]
+    public void TheCountStopsAndThePausePageComesBack(string how)
+    {
+        using var screen = new LevelScreen(Mode.Stars);
+        screen.StartRun();
+        screen.Click("Pause");
+        screen.Click("Continue");
+        screen.Host.RunFrames(20);
+        if (how == "back key")
+        {
+            screen.PressEscape();
+        }
+        else
+        {
+            screen.Host.SetApplicationPaused(true);
+            screen.Host.RunFrame();
+        }
+
+        Assert.True(LevelScreen.Object("PausePage").ActiveSelf);
+        Assert.False(LevelScreen.Object("CountNumber").ActiveInHierarchy);
+        screen.Host.RunFrames(120);
+        Assert.Equal(GameState.Paused, screen.Manager.State);
     }
 
     [Fact]

@@ -103,6 +103,21 @@ public sealed class EndlessResultTests
         Assert.Contains(SaveData.LevelNames[1], Screen.m_rankText!.Text, StringComparison.Ordinal);
     }
 
+    /// <summary>The announcement has one button, so a tap key takes it as the pointer would.</summary>
+    [Fact]
+    public void ATapKeyTakesTheLevelUpsOk()
+    {
+        using var run = EndWithScore(rank: 0, xp: 25, score: 100);
+        var levelUp = Screen.m_lvlUpScreen!;
+        run.Watch(5.5f, _ => { });
+        Assert.True(ResultRun.Shown(levelUp.m_buttonOK));
+
+        run.Host.Script.KeyPress(run.Host.Frame + 1, Key.Space);
+        run.Watch(7f, _ => { });
+        Assert.False(ResultRun.Shown(levelUp.SceneObject));
+        Assert.True(ResultRun.Shown(Screen.m_buttons));
+    }
+
     [Fact]
     public void TheLastRankIsReachedFromTheOneBeforeIt()
     {

@@ -90,6 +90,23 @@ public sealed class HardResultTests
         Assert.Equal("hard", ResultRun.ReportNow().ResultScreen);
     }
 
+    /// <summary>The badge tells cleared tiers from the one just played: lost, it cracks and dims; finished, it stays lit.</summary>
+    [Theory]
+    [InlineData(TestPlayerMode.Early, "lit cracked none")]
+    [InlineData(TestPlayerMode.Perfect, "lit lit none")]
+    public void TheBadgeMarksAVeryHardRunsOwnSkullByHowItEnded(TestPlayerMode player, string expected)
+    {
+        using var run = new ResultRun(Mode.VeryHard, () => Finish("Hard"));
+        run.Play(player);
+        run.MarkRunEnd();
+        run.Watch(2.5f, _ => { });
+
+        var badge = run.Screens.Badge;
+        var slots = Enumerable.Range(0, 3).Select(i =>
+            ResultRun.Shown(badge.m_skulls[i]) ? "lit" : ResultRun.Shown(badge.m_failedSkulls[i]) ? "cracked" : "none");
+        Assert.Equal(expected, string.Join(' ', slots));
+    }
+
     [Fact]
     public void TheLaughStopsWithTheScreen()
     {

@@ -11,7 +11,6 @@ public sealed class AdBridgeTests : IDisposable
     private readonly AdActivityRecorder m_activity = new();
     private readonly List<string> m_log = [];
     private int m_successes;
-    private int m_failures;
     private int m_finished;
     private int m_failed;
 
@@ -86,32 +85,35 @@ public sealed class AdBridgeTests : IDisposable
         Assert.Same(pending, Bridge.onRewardedSuccessful);
     }
 
+    /// <summary>Which callbacks a reply ran (video reward, video failure, interstitial) and which slots it left filled.</summary>
     [Theory]
-    [InlineData("{\"cmd\":\"8\",\"flag\":\"1\"}", 1, 0, false, true, 0)]
-    [InlineData("{\"cmd\":\"8\",\"flag\":\"0\"}", 0, 0, true, true, 1)]
-    [InlineData("{\"cmd\":\"8\"}", 0, 0, true, true, 1)]
-    [InlineData("{\"cmd\":\"9\",\"flag\":\"1\"}", 1, 0, false, true, 0)]
-    [InlineData("{\"cmd\":\"9\",\"flag\":\"0\"}", 0, 1, true, false, 0)]
-    [InlineData("{\"cmd\":\"9\",\"flag\":1}", 1, 0, false, true, 0)]
-    [InlineData("{\"cmd\":\"7\"}", 0, 0, true, true, 0)]
-    [InlineData("{\"flag\":\"1\"}", 0, 0, true, true, 0)]
-    [InlineData("null", 0, 0, true, true, 0)]
-    [InlineData("[\"8\"]", 0, 0, true, true, 0)]
-    [InlineData("{\"cmd\":\"eight\",\"flag\":\"1\"}", 0, 0, true, true, 0)]
-    [InlineData("not json", 0, 0, true, true, 0)]
-    public void AReplyRunsWhatTheReplyTableSays(string reply, int successes, int failures, bool successKept, bool failureKept, int adFailed)
+    [InlineData("{\"cmd\":\"8\",\"flag\":\"1\"}", "reward", "fail interstitial")]
+    [InlineData("{\"cmd\":\"8\",\"flag\":\"0\"}", "fail", "reward interstitial")]
+    [InlineData("{\"cmd\":\"8\"}", "fail", "reward interstitial")]
+    [InlineData("{\"cmd\":\"9\",\"flag\":\"1\"}", "interstitial", "reward fail")]
+    [InlineData("{\"cmd\":\"9\",\"flag\":1}", "interstitial", "reward fail")]
+    [InlineData("{\"cmd\":\"9\",\"flag\":\"0\"}", "", "reward fail")]
+    [InlineData("{\"cmd\":\"7\"}", "", "reward fail interstitial")]
+    [InlineData("{\"flag\":\"1\"}", "", "reward fail interstitial")]
+    [InlineData("null", "", "reward fail interstitial")]
+    [InlineData("[\"8\"]", "", "reward fail interstitial")]
+    [InlineData("{\"cmd\":\"eight\",\"flag\":\"1\"}", "", "reward fail interstitial")]
+    [InlineData("not json", "", "reward fail interstitial")]
+    public void AReplyRunsOnlyTheCallbackOfARequestOfItsOwnKind(string reply, string ran, string kept)
     {
         BuildServices();
-        Action success = () => m_successes++;
-        Action failure = () => m_failures++;
-        Bridge.onRewardedSuccessful = success;
-        Bridge.onRewardedFail = failure;
+        var calls = new List<string>();
+        Bridge.onRewardedSuccessful = () => calls.Add("reward");
+        Bridge.onRewardedFail = () => calls.Add("fail");
+        Bridge.onInterstitialClosed = () => calls.Add("interstitial");
 
         Bridge.ReceiveJavaMessage(reply);
 
-        Assert.Equal((successes, failures, adFailed), (m_successes, m_failures, m_failed));
-        Assert.Equal(successKept, Bridge.onRewardedSuccessful is not null);
-        Assert.Equal(failureKept, Bridge.onRewardedFail is not null);
+        Assert.Equal(ran, string.Join(' ', calls));
+        string[] filled = [.. new[] { ("reward", Bridge.onRewardedSuccessful), ("fail", Bridge.onRewardedFail), ("interstitial", Bridge.onInterstitialClosed) }
+            .Where(slot => slot.Item2 is not null).Select(slot => slot.Item1)];
+        Assert.Equal(kept, string.Join(' ', filled));
+        Assert.Equal(reply.StartsWith("{\"cmd\":\"8\"", StringComparison.Ordinal) && ran == "fail" ? 1 : 0, m_failed);
     }
 
     [Fact]
@@ -124,22 +126,42 @@ public sealed class AdBridgeTests : IDisposable
         Assert.Contains("======================ReceiveJavaMessage erro null", m_log);
     }
 
-    [Fact]
-    public void AWatchedVideoPaysOnlyWhileItsCallbackIsStillPending()
+    /// <summary>Requests and replies in every order: "video" and "interstitial" ask, "8/1", "8/0", "9/1" and "9/0" answer.</summary>
+    [Theory]
+    [InlineData("interstitial video 9/1 8/0", 0, 1)]
+    [InlineData("interstitial video 9/1 8/1", 1, 1)]
+    [InlineData("interstitial video 8/1 9/1", 1, 1)]
+    [InlineData("video interstitial 8/1 9/1", 1, 1)]
+    [InlineData("video interstitial 9/1 8/1", 1, 1)]
+    [InlineData("video interstitial 9/0 8/1", 1, 0)]
+    [InlineData("video 9/1 9/1", 0, 0)]
+    [InlineData("interstitial 8/1 8/1", 0, 0)]
+    [InlineData("video 8/0 8/1", 1, 0)]
+    [InlineData("video 8/1 8/1", 1, 0)]
+    [InlineData("interstitial 9/1 9/1", 0, 1)]
+    public void EachReplyPaysOnlyWhatItsOwnKindOfRequestAskedFor(string steps, int rewards, int interstitialsClosed)
     {
         BuildServices();
-        AdManager.Instance!.ShowIncentivizedAd();
-        Bridge.ReceiveJavaMessage("{\"cmd\":\"8\",\"flag\":\"1\"}");
-        Assert.Equal(1, m_finished);
-        Assert.Contains("看视频获得奖励=====================.", m_log);
+        var closed = 0;
+        foreach (var step in steps.Split(' '))
+        {
+            switch (step)
+            {
+                case "video":
+                    AdManager.Instance!.ShowIncentivizedAd();
+                    break;
+                case "interstitial":
+                    Bridge.AddInsertScreenAds(() => closed++);
+                    break;
+                default:
+                    var (code, flag) = (step[0], step[2]);
+                    Bridge.ReceiveJavaMessage($"{{\"cmd\":\"{code}\",\"flag\":\"{flag}\"}}");
+                    break;
+            }
+        }
 
-        // An interstitial asked for while the video plays takes the one success slot.
-        AdManager.Instance.ShowIncentivizedAd();
-        AdsManagerInfo.RequestInterstitial();
-        Bridge.ReceiveJavaMessage("{\"cmd\":\"8\",\"flag\":\"1\"}");
-
-        Assert.Equal(1, m_finished);
-        Assert.Null(Bridge.onRewardedSuccessful);
+        Assert.Equal((rewards, interstitialsClosed), (m_finished, closed));
+        Assert.Equal(steps.Contains("video", StringComparison.Ordinal), m_log.Contains("看视频获得奖励=====================."));
     }
 
     [Fact]

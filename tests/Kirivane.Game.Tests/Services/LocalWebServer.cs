@@ -7,7 +7,7 @@ namespace Kirivane.Game.Tests.Services;
 
 /// <summary>
 /// The framework's HTTP listener on 127.0.0.1 and a free port, answering every request with a
-/// handler of the test's. It keeps what it was asked, in arrival order.
+/// handler of the test's. It keeps what it was asked (method, path with its query, body), in arrival order.
 /// </summary>
 internal sealed class LocalWebServer : IDisposable
 {
@@ -83,7 +83,7 @@ internal sealed class LocalWebServer : IDisposable
     private async Task HandleAsync(HttpListenerContext context)
     {
         using var reader = new StreamReader(context.Request.InputStream, Encoding.UTF8);
-        m_received.Enqueue((context.Request.HttpMethod, context.Request.Url!.AbsolutePath, await reader.ReadToEndAsync()));
+        m_received.Enqueue((context.Request.HttpMethod, context.Request.Url!.PathAndQuery, await reader.ReadToEndAsync()));
         try
         {
             await m_handler(context);

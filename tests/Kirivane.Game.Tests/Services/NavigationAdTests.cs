@@ -96,6 +96,27 @@ public sealed class NavigationAdTests : IDisposable
         Assert.Equal(coins, ResourceManager.GetCurrentMoneyAmount());
     }
 
+    /// <summary>The shop's interstitial is still open when its video is asked for; the replies come in either order.</summary>
+    [Theory]
+    [InlineData(0, "{\"cmd\":\"9\",\"flag\":\"1\"}", "{\"cmd\":\"8\",\"flag\":\"0\"}")]
+    [InlineData(100, "{\"cmd\":\"9\",\"flag\":\"1\"}", "{\"cmd\":\"8\",\"flag\":\"1\"}")]
+    [InlineData(100, "{\"cmd\":\"8\",\"flag\":\"1\"}", "{\"cmd\":\"9\",\"flag\":\"1\"}")]
+    [InlineData(0, "{\"cmd\":\"8\",\"flag\":\"0\"}", "{\"cmd\":\"9\",\"flag\":\"1\"}")]
+    public void TheShopsInterstitialReplyNeverPaysItsVideo(int coins, params string[] replies)
+    {
+        using var screen = new LevelScreen(Mode.Stars, store: () => SaveData.SaveMoneyAmount(0));
+        screen.Click(MainScreenFactory.SHOP_BUTTON);
+        screen.Click(ShopPageFactory.VIDEO);
+
+        foreach (var reply in replies)
+        {
+            m_activity.Reply(reply);
+            screen.Host.RunFrame();
+        }
+
+        Assert.Equal(coins, ResourceManager.GetCurrentMoneyAmount());
+    }
+
     [Fact]
     public void TheGiftAsksForAnInterstitialAtItsRevealNotAtThePurchase()
     {

@@ -83,6 +83,72 @@ public sealed class PortalTests : IDisposable
         Assert.False(Portal.m_wifiSign!.ActiveSelf);
     }
 
+    /// <summary>A 2048×1024 PNG: its slot holds 480×240 of it.</summary>
+    private static readonly byte[] WidePng = Kirivane.Desktop.PngFile.Encode(new Kirivane.Engine.Rendering.Texture(2048, 1024, new byte[2048 * 1024 * 4]));
+
+    /// <summary>Serves <paramref name="document"/>, with "wide.png" the large picture and any other picture the tiny one.</summary>
+    private static LocalWebServer ServeLarge(string document) => new(context => context.Request.Url!.AbsolutePath switch
+    {
+        MorvGamePortalInitializer.DOCUMENT_PATH => LocalWebServer.RespondAsync(context, 200, Encoding.UTF8.GetBytes(document), "application/json"),
+        var path when path.EndsWith("wide.png", StringComparison.Ordinal) => LocalWebServer.RespondAsync(context, 200, WidePng, "image/png"),
+        _ => LocalWebServer.RespondAsync(context, 200, TinyPng, "image/png"),
+    });
+
+    private static string Entries(int count, int links, string picture) =>
+        "{\"portalItems\":[" + string.Join(",", Enumerable.Range(0, count).Select(i =>
+            $"{{\"name\":\"G{i}\",\"imageURL\":\"pictures/{picture}\",\"description\":\"game {i}\",\"showOnDesktop\":\"true\",\"buttons\":["
+            + string.Join(",", Enumerable.Range(0, links).Select(j => $"{{\"text\":\"L{j}\",\"url\":\"https://example.org/{i}/{j}\"}}")) + "]}")) + "]}";
+
+    /// <summary>Documents over the page's caps: what fits is shown, the rest is logged.</summary>
+    [Theory]
+    [InlineData(3, 2, 3, 2, null)]
+    [InlineData(40, 1, 24, 1, "the document lists 40 entries for this platform; the page shows the first 24")]
+    [InlineData(2, 40, 2, 3, "the entry \"G0\" has 40 links; the page shows the first 3")]
+    [InlineData(60, 40, 24, 3, "the document lists 60 entries for this platform; the page shows the first 24")]
+    public void ADocumentOverTheCapsShowsWhatFitsAndLogsTheRest(int entries, int links, int shown, int linksShown, string? logged)
+    {
+        using var server = ServeLarge(Entries(entries, links, "a.png"));
+        Open(server.BaseUrl);
+        var built = new List<int>();
+
+        Assert.True(m_screen.Host.RunUntil(() =>
+        {
+            Thread.Sleep(1);
+            built.Add(Items.Length);
+            return Portal.m_loaded;
+        }, 10_000), "the items were never built");
+
+        Assert.Equal(shown, Items.Length);
+        Assert.All(Items, item => Assert.Equal(linksShown, Captions(item).Length));
+        Assert.All(built.Zip(built.Skip(1)), pair => Assert.InRange(pair.Second - pair.First, 0, 1));
+        if (logged is not null)
+        {
+            Assert.Contains("MorvGamePortal: " + logged, m_screen.Language.Log);
+        }
+    }
+
+    [Fact]
+    public void APictureIsShrunkToItsSlotAndThePagesPixelBudgetLeavesOutTheRest()
+    {
+        using var server = ServeLarge(Entries(6, 0, "wide.png"));
+        // Room for two pictures: each must fit the slot's whole 480×270 before it is fetched, and takes its 480×240.
+        Portal.m_pixelBudget = 480 * 240 + 480 * 270;
+        Open(server.BaseUrl);
+        var built = new List<int>();
+
+        Assert.True(m_screen.Host.RunUntil(() =>
+        {
+            Thread.Sleep(1);
+            built.Add(Items.Length);
+            return Portal.m_loaded;
+        }, 10_000), "the items were never built");
+
+        var pictures = Items.Select(item => item.m_imagePlaceHolder!.Sprite!).ToArray();
+        Assert.All(pictures[..2], picture => Assert.Equal((480, 240), (picture.Texture!.Width, picture.Texture.Height)));
+        Assert.All(pictures[2..], picture => Assert.Same(PortalPageFactory.PictureFailed, picture));
+        Assert.All(built.Zip(built.Skip(1)), pair => Assert.InRange(pair.Second - pair.First, 0, 1));
+    }
+
     [Fact]
     public void ALinkButtonOpensItsDesktopLinkAndOnlyAWebLink()
     {

@@ -93,7 +93,8 @@ public sealed class ScreenshotShareTests : IDisposable
     [Fact]
     public void ARunsEndIsCapturedAndTheShareSavesItAsAPicture()
     {
-        var share = new DesktopShare(m_folder, window: false, new ScreenNote());
+        var note = new ScreenNote();
+        var share = new DesktopShare(m_folder, window: false, note);
         NativePlatform.Share = share;
         using var screen = new LevelScreen(Mode.Stars);
         screen.StartRun();
@@ -101,9 +102,27 @@ public sealed class ScreenshotShareTests : IDisposable
         screen.Host.RunFrames(3);
         Assert.NotNull(CaptureScreenshot.Instance!.Screenshot);
 
+        var saidOn = new List<(int Thread, string Line)>();
+        var sink = Application.LogSink;
+        Application.LogSink = line =>
+        {
+            // The main thread and the share's both log here.
+            lock (saidOn)
+            {
+                saidOn.Add((Environment.CurrentManagedThreadId, line));
+                sink(line);
+            }
+        };
         screen.Ui.Share();
         screen.Ui.Share();
+        Assert.True(SpinWait.SpinUntil(() => share.WhenSaved.IsCompleted, 10_000), "the pictures were never written");
+        Application.LogSink = sink;
 
+        // The file is encoded and written off the main thread, and the note tells of it once it is there.
+        var written = saidOn.Where(said => said.Line.StartsWith("Share: " + m_folder, StringComparison.Ordinal)).ToArray();
+        Assert.Equal(2, written.Length);
+        Assert.All(written, said => Assert.NotEqual(Environment.CurrentManagedThreadId, said.Thread));
+        Assert.StartsWith("Saved kirivane-", note.Current()!.Value.Text, StringComparison.Ordinal);
         var files = Directory.GetFiles(m_folder, "kirivane-*.png");
         Assert.Equal(2, files.Length);
         var image = ImageResult.FromMemory(File.ReadAllBytes(files[0]), ColorComponents.RedGreenBlueAlpha);

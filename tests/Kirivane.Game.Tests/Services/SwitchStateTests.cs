@@ -64,6 +64,25 @@ public sealed class SwitchStateTests : IDisposable
         Assert.Equal(("POST", "/s/SwitchingState.aspx", "gameid=1020&platid=1117&versionnumber=1100"), request);
     }
 
+    [Theory]
+    [InlineData("", "/s/SwitchingState.aspx")]
+    [InlineData("/", "/s/SwitchingState.aspx")]
+    [InlineData("/good", "/good/s/SwitchingState.aspx")]
+    [InlineData("/good/", "/good/s/SwitchingState.aspx")]
+    [InlineData("/good#f", "/good/s/SwitchingState.aspx")]
+    [InlineData("/good#f/x", "/good/s/SwitchingState.aspx")]
+    [InlineData("/good?key=k", "/good/s/SwitchingState.aspx?key=k")]
+    [InlineData("/?key=k#f", "/s/SwitchingState.aspx?key=k")]
+    public void TheServersPathIsJoinedAfterTheBasePathNeverIntoItsQueryOrFragment(string basePath, string posted)
+    {
+        using var server = LocalWebServer.Answering(Twice("{\"status\":\"1\"}"));
+
+        RunRoutine(server.BaseUrl + basePath);
+
+        Assert.Equal(posted, Assert.Single(server.Received).Path);
+        Assert.True(Const.adShow);
+    }
+
     public static TheoryData<string, bool, (bool, bool, bool, bool)> Documents => new()
     {
         { Twice("{\"status\":\"1\",\"data\":{\"1002\":{\"status\":\"1\"},\"1011\":{\"status\":\"1\"},\"1014\":{\"status\":\"1\"},\"2000\":{\"status\":\"1\"}}}"), true, (true, true, true, true) },
@@ -93,6 +112,54 @@ public sealed class SwitchStateTests : IDisposable
         Assert.Equal(flags, Flags);
         Assert.Equal(read, bridge.SwitchRequestError is null);
         Assert.Contains("===================" + body, m_log);
+    }
+
+    /// <summary>A document that sets the exit switch, padded with an unread member to about <paramref name="bytes"/>.</summary>
+    private static string Padded(int bytes) =>
+        Twice("{\"status\":\"1\",\"gamename\":\"" + new string('x', bytes) + "\",\"data\":{\"1011\":{\"status\":\"1\"}}}");
+
+    public static TheoryData<string, bool> LargeReplies => new()
+    {
+        { Padded(50_000), true },
+        { Padded(70_000), false },
+        { Padded(7_000_000), false },
+        { "\"" + new string('[', 60_000) + "\"", false },
+    };
+
+    [Theory]
+    [MemberData(nameof(LargeReplies))]
+    public void AReplyIsTakenUpToItsCapAndLoggedOnlyByItsStart(string body, bool read)
+    {
+        using var server = LocalWebServer.Answering(body);
+
+        var bridge = RunRoutine(server.BaseUrl);
+
+        Assert.Equal(read, Const.forceToExit);
+        Assert.Equal(read, bridge.SwitchRequestError is null);
+        Assert.All(m_log, line => Assert.True(line.Length < 500, $"a log line of {line.Length} characters"));
+        if (body.Length > SwitchStateRequest.MAX_REPLY_BYTES)
+        {
+            Assert.Equal("body larger than 64 KiB", bridge.SwitchRequestError);
+        }
+    }
+
+    [Fact]
+    public void TheReplyIsReadOffTheFrameAndItsFlagsSetOnTheMainThread()
+    {
+        using var server = LocalWebServer.Answering(Padded(50_000));
+        ServiceHosts.SwitchServer = server.BaseUrl;
+        var routine = SwitchStateRequest.Run();
+
+        Assert.True(routine.MoveNext());
+        var request = Assert.IsType<Kirivane.Engine.Net.WebRequest>(routine.Current);
+        Assert.True(SpinWait.SpinUntil(() => request.IsDone, 3000));
+        Assert.True(routine.MoveNext());
+        var reading = Assert.IsType<BackgroundWork<SwitchReading>>(routine.Current);
+        Assert.True(SpinWait.SpinUntil(() => reading.IsDone, 3000));
+        Assert.False(Const.forceToExit);
+
+        Assert.False(routine.MoveNext());
+        Assert.True(Const.forceToExit);
     }
 
     [Fact]

@@ -107,11 +107,22 @@ public sealed class InitializerTests : IDisposable
         var record = SaveData.GetPreviouslyLoadedLevelData();
         Assert.Equal(("The Escape", "Level001", "Stars"), (record.Name, record.Scene, record.LevelMode));
         Assert.Equal(31, record.StarsScore);
-        var line = Assert.Single(m_game.Log, entry => entry.StartsWith("Initializer:", StringComparison.Ordinal));
+        var line = Assert.Single(m_game.Log, entry => entry.StartsWith(Application.WarningPrefix + "Initializer:", StringComparison.Ordinal));
         Assert.Contains($"\"{scene}\"", line);
         Assert.Equal(
             before.Concat(["CurrentLevelMode=\"Stars\"", "PreviouslyLoadedScene=\"Level001\"", "PreviouslyLoadedSceneName=\"The Escape\""]).Order(StringComparer.Ordinal),
             m_game.Prefs.EntriesOfLaterRun().Order(StringComparer.Ordinal));
+    }
+
+    [Fact]
+    public void AFinishedTutorialWithNoLevelChosenOpensTheFirstLevelWithoutAWarning()
+    {
+        m_game.StoreAFinishedTutorial(scene: null, mode: "");
+
+        Assert.Equal("Level001", m_game.Launch().m_scene);
+        Assert.True(SaveData.IsStarsEnabled());
+        Assert.Equal("Level001", SaveData.GetPreviouslyLoadedLevelData().Scene);
+        Assert.DoesNotContain(m_game.Log, Application.IsWarningOrError);
     }
 
     [Fact]

@@ -20,6 +20,9 @@ public sealed class AudioClipSet
     /// <summary>The chimes of the three result stars, first to third.</summary>
     public required AudioClip[] StarChimes { get; init; }
 
+    /// <summary>A new best or three stars on a result screen.</summary>
+    public required AudioClip Celebration { get; init; }
+
     public required AudioClip SkullCrack { get; init; }
 
     public required AudioClip Laugh { get; init; }
@@ -41,6 +44,7 @@ public sealed class AudioClipSet
             LevelSelectionSounds.Denied, EffectSounds.Gift, EffectSounds.Footstep,
             () => ResultSounds.StarChime(1), () => ResultSounds.StarChime(2), () => ResultSounds.StarChime(3),
             () => ResultSounds.SkullCrack(GameOverLevelHardScreen.BREAK_DELAY), () => ResultSounds.Laugh(), () => ResultSounds.Laugh(pitch: 1.5),
+            ResultSounds.Celebration,
         ]);
         return new()
         {
@@ -51,6 +55,7 @@ public sealed class AudioClipSet
             SkullCrack = clips[6],
             Laugh = clips[7],
             BadgeLaugh = clips[8],
+            Celebration = clips[9],
             Shared = shared.Result,
         };
     }

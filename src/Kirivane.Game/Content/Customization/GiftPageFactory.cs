@@ -8,6 +8,7 @@ using Kirivane.Game.Content.Art;
 using Kirivane.Game.Content.Audio;
 using Kirivane.Game.Content.Ui;
 using Kirivane.Game.Customization;
+using Kirivane.Game.Frontend;
 
 namespace Kirivane.Game.Content.Customization;
 
@@ -54,6 +55,7 @@ public static class GiftPageFactory
         page.m_takeButton = UiKit.Button(content.Transform, TAKE, "Gift/Take", null, ButtonStyle.Primary, Centre,
             new Vector2(PresentAt.X, -360f), new Vector2(460f, UiKit.BUTTON_HEIGHT)).SceneObject;
         page.m_takeButton.GetComponent<UiButton>()!.OnClick.AddListener(page.AcceptGift);
+        page.m_takeButton.AddComponent<TapDefaultButton>();
         content.SetActive(false);
         return page;
     }

@@ -24,6 +24,9 @@ public static class EndlessResultFactory
 
     private static readonly Vector2 Middle = ResultScreensFactory.Middle;
 
+    /// <summary>The experience star's place on the panel; the score and the best stand either side of it.</summary>
+    private static readonly Vector2 StarAt = new(0f, 140f);
+
     public static GameOverEndlessScreen Build(Transform parent)
     {
         var group = UiKit.Group(parent, "EndlessResult");
@@ -33,14 +36,15 @@ public static class EndlessResultFactory
         UiKit.Label(panel, "Title", "EndlessResult/Title", UiKit.TITLE_SIZE, UiPalette.TextLight, TextAlignment.MiddleCenter,
             new Vector2(0.5f, 1f), new Vector2(0f, -80f), new Vector2(1000f, 110f));
 
-        var star = UiKit.Widget(panel, "Experience", Middle, new Vector2(0f, 100f), new Vector2(STAR_SIDE));
+        var star = UiKit.Widget(panel, "Experience", Middle, StarAt, new Vector2(STAR_SIDE));
         UiKit.Icon(star.Transform, "Socket", UiIcons.Star, Middle, Vector2.Zero, STAR_SIDE, UiPalette.PanelInset);
         var fill = UiKit.Icon(star.Transform, "Fill", UiIcons.Star, Middle, Vector2.Zero, STAR_SIDE, ResultArt.Gold);
         fill.FillMethod = FillMethod.Vertical;
         fill.FillOrigin = FillOrigin.Bottom;
         fill.FillAmount = 0f;
-        screen.m_rankUnderBar = (new Vector2(0f, -82f), UiKit.LABEL_SIZE * 0.8f);
-        screen.m_rankAlone = (new Vector2(0f, 100f), UiKit.TITLE_SIZE);
+        screen.m_rankUnderBar = (StarAt - new Vector2(0f, 182f), UiKit.LABEL_SIZE * 0.8f);
+        screen.m_rankAlone = (StarAt, UiKit.TITLE_SIZE);
+        screen.m_scoreBox = ScoreBoxFactory.ForEndless(panel, StarAt);
         screen.m_rankText = UiKit.Value(panel, "Rank", "", screen.m_rankUnderBar.Size, UiPalette.TextMuted, TextAlignment.MiddleCenter,
             Middle, screen.m_rankUnderBar.Position, new Vector2(900f, 120f));
         screen.m_levelUpStar = fill;
@@ -102,6 +106,7 @@ public static class EndlessResultFactory
 
         var ok = UiKit.Button(panel, "OK", "LevelUp/OK", null, ButtonStyle.Primary, Middle, new Vector2(190f, -250f), ResultScreensFactory.ButtonSize);
         ok.OnClick.AddListener(screen.Close);
+        ok.SceneObject.AddComponent<TapDefaultButton>();
         screen.m_buttonOK = ok.SceneObject;
         ok.SceneObject.SetActive(false);
 

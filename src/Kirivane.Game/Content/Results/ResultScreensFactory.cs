@@ -33,18 +33,23 @@ public static class ResultScreensFactory
     private const float JAW_REST = -160f;
 
     private const float CAPTION_Y = -240f;
+    private const float SKULL_Y = 110f;
     private const float CAPTION_SIZE = 72f;
 
     internal static readonly Vector2 Middle = new(0.5f, 0.5f);
-    /// <summary>Low enough to leave the run's score readable above it.</summary>
-    private static readonly Vector2 PanelPosition = new(0f, -60f);
-    private static readonly Vector2 PanelSize = new(1240f, 760f);
+    /// <summary>Tall enough to hold the run's score, its stars or skull, the buttons and the timing under them.</summary>
+    private static readonly Vector2 PanelPosition = new(0f, -40f);
+    private static readonly Vector2 PanelSize = new(1240f, 960f);
     private const float ROW_Y = -300f;
 
-    // Under the panel, where it leaves the window's lower edge free.
-    private static readonly Vector2 TimingStripPosition = new(0f, PanelPosition.Y - PanelSize.Y / 2f - 55f);
+    // Inside the panel, under the buttons.
+    private static readonly Vector2 TimingStripPosition = new(0f, -PanelSize.Y / 2f + 65f);
     internal static readonly Vector2 ButtonSize = new(440f, UiKit.BUTTON_HEIGHT);
     private static readonly Vector2 RowButtonSize = new(360f, UiKit.BUTTON_HEIGHT);
+
+    /// <summary>A lost tier's cracked skull on the badge: dimmed to half, so it reads apart from the lit ones.</summary>
+    private static readonly ColorRgba FailedTint = new(1f, 1f, 1f, 0.45f);
+
     private const float ROW_SPACING = 390f;
 
     public static ResultScreens Build(Transform canvas)
@@ -64,14 +69,14 @@ public static class ResultScreensFactory
         var screen = group.AddComponent<GameOverLevelScreen>();
         UiKit.Dimmer(group.Transform);
         var panel = Panel(group.Transform, UiPalette.PanelEdge);
-        TimingSummaryFactory.Build(group.Transform, TimingStripPosition);
-        var title = UiKit.Label(panel, "Title", "GameOver/Title", UiKit.TITLE_SIZE, UiPalette.TextLight, TextAlignment.MiddleCenter,
-            new Vector2(0.5f, 1f), new Vector2(0f, -80f), new Vector2(1000f, 110f));
+        TimingSummaryFactory.Build(panel, TimingStripPosition);
 
-        screen.m_star1 = Star(panel, 1, new Vector2(-330f, 80f), 230f);
-        screen.m_star2 = Star(panel, 2, new Vector2(0f, 110f), 280f);
-        screen.m_star3 = Star(panel, 3, new Vector2(330f, 80f), 230f);
-        screen.m_hiddenInPractice = [title.SceneObject, screen.m_star1.SceneObject, screen.m_star2.SceneObject, screen.m_star3.SceneObject];
+        // The run's score stands where a title would: it is what the box is about.
+        screen.m_scoreBox = ScoreBoxFactory.ForStars(panel, scoreAt: new Vector2(0f, 385f), lineAt: new Vector2(0f, -70f));
+        screen.m_star1 = Star(panel, 1, new Vector2(-330f, 165f), 200f);
+        screen.m_star2 = Star(panel, 2, new Vector2(0f, 175f), 240f);
+        screen.m_star3 = Star(panel, 3, new Vector2(330f, 165f), 200f);
+        screen.m_hiddenInPractice = [screen.m_scoreBox.SceneObject, screen.m_star1.SceneObject, screen.m_star2.SceneObject, screen.m_star3.SceneObject];
         PracticeBanner(panel, screen);
 
         var hardButton = UiKit.Button(panel, "HardButton", "", UiIcons.Skull, ButtonStyle.Danger,
@@ -105,12 +110,13 @@ public static class ResultScreensFactory
         var screen = group.AddComponent<GameOverLevelHardScreen>();
         UiKit.Dimmer(group.Transform);
         var panel = Panel(group.Transform, UiPalette.Danger);
-        TimingSummaryFactory.Build(group.Transform, TimingStripPosition);
+        TimingSummaryFactory.Build(panel, TimingStripPosition);
         var badge = Badge(panel);
+        screen.m_tierBadge = badge;
         screen.m_skullBreakAudioClip = SoundBank.Effects.SkullCrack;
         screen.m_skullLaughAudioClip = SoundBank.Effects.Laugh;
 
-        var rig = UiKit.Widget(panel, "SkullRig", Middle, new Vector2(0f, 40f), new Vector2(440f, 352f));
+        var rig = UiKit.Widget(panel, "SkullRig", Middle, new Vector2(0f, SKULL_Y), new Vector2(440f, 352f));
         var skull = UiKit.Widget(rig.Transform, "Skull", Middle, Vector2.Zero, new Vector2(440f, 352f));
         screen.m_skull = skull.AddComponent<UiImage>();
         screen.m_skull.Sprite = Sprite.FromShape(ResultArt.Skull);
@@ -136,7 +142,9 @@ public static class ResultScreensFactory
         screen.m_skullAnim.AddClip(screen.m_skullLaughClip);
         screen.m_skullAnim.AddClip(screen.m_skullBreakClip);
 
-        var shards = UiKit.Widget(panel, "BreakFx", Middle, new Vector2(0f, 40f), new Vector2(440f));
+        screen.m_progressText = UiKit.Value(panel, "Reached", "", UiKit.LABEL_SIZE * 0.85f, UiPalette.TextMuted, TextAlignment.MiddleCenter,
+            Middle, new Vector2(0f, SKULL_Y + CAPTION_Y - 75f), new Vector2(1100f, 60f));
+        var shards = UiKit.Widget(panel, "BreakFx", Middle, new Vector2(0f, SKULL_Y), new Vector2(440f));
         Burst(shards.Transform, "Shards", 800f, ResultArt.Bone);
         screen.m_breakParticle = shards.AddComponent<AnimationPlayer>();
         screen.m_breakParticle.PlayAutomatically = false;
@@ -203,7 +211,7 @@ public static class ResultScreensFactory
     }
 
     /// <summary>The ring of rays, hidden until its clip shows it.</summary>
-    internal static void Burst(Transform parent, string name, float side, ColorRgba color)
+    internal static UiImage Burst(Transform parent, string name, float side, ColorRgba color)
     {
         var burst = UiKit.Widget(parent, name, Middle, Vector2.Zero, new Vector2(side));
         var image = burst.AddComponent<UiImage>();
@@ -211,14 +219,19 @@ public static class ResultScreensFactory
         image.Color = color;
         image.RaycastTarget = false;
         burst.SetActive(false);
+        return image;
     }
 
     /// <summary>The burst at <paramref name="path"/> flung out from small to large while it fades, from <paramref name="start"/> for <paramref name="length"/> seconds.</summary>
-    private static AnimationClip BurstClip(string name, string path, float start, float length)
+    private static AnimationClip BurstClip(string name, string path, float start, float length) =>
+        AddBurst(new AnimationClip(name), path, start, length);
+
+    /// <summary>Adds to <paramref name="clip"/> the burst at <paramref name="path"/>, as <see cref="BurstClip"/> plays it.</summary>
+    internal static AnimationClip AddBurst(AnimationClip clip, string path, float start, float length)
     {
         var end = start + length;
         var grow = AnimationCurve.Linear((0f, 0.3f), (start, 0.3f), (end, 1.2f));
-        return new AnimationClip(name)
+        return clip
             .SetCurve(path, AnimatedProperty.Active, AnimationCurve.Steps((0f, 0f), (start, 1f), (end, 0f)))
             .SetScaleCurve(path, grow)
             .SetCurve(path, AnimatedProperty.ColorA, AnimationCurve.Linear((0f, 1f), (start, 1f), (end, 0f)));
@@ -284,6 +297,8 @@ public static class ResultScreensFactory
         var badge = widget.AddComponent<HardButton>();
         press.OnClick.AddListener(badge.Animate);
         var skulls = new SceneObject?[3];
+        var failed = new SceneObject?[3];
+        var cracked = Sprite.FromShape(ResultArt.BrokenSkull);
         for (var i = 0; i < 3; i++)
         {
             var position = new Vector2((i - 1) * 120f, 0f);
@@ -291,9 +306,13 @@ public static class ResultScreensFactory
             var lit = UiKit.Icon(widget.Transform, "Skull" + i, UiIcons.Skull, Middle, position, 100f, ResultArt.Bone);
             lit.SceneObject.SetActive(false);
             skulls[i] = lit.SceneObject;
+            var lost = UiKit.Icon(widget.Transform, "Failed" + i, cracked, Middle, position, 100f, FailedTint);
+            lost.SceneObject.SetActive(false);
+            failed[i] = lost.SceneObject;
         }
 
         badge.m_skulls = skulls;
+        badge.m_failedSkulls = failed;
         // Two hops up from its place 90 units under the panel's top.
         var hop = AnimationCurve.Smooth((0f, -90f), (0.15f, -66f), (0.3f, -90f), (0.45f, -78f), (0.6f, -90f));
         var laugh = widget.AddComponent<AnimationPlayer>();

@@ -16,6 +16,23 @@ public static class ResultSounds
             .ToClip("StarChime" + starIndex);
     }
 
+    /// <summary>A new best or three stars: the stars' bells run up the triad to the octave, the last one held.</summary>
+    public static AudioClip Celebration()
+    {
+        var run = Sound.Silence(0.01);
+        var notes = (ReadOnlySpan<double>)[1046.5, 1318.5, 1568.0, 2093.0];
+        for (var i = 0; i < notes.Length; i++)
+        {
+            var last = i == notes.Length - 1;
+            var bell = Synth.Tone(Waveform.Sine, notes[i], last ? 0.9 : 0.12)
+                .Mix(Synth.Tone(Waveform.Triangle, notes[i] * 2, last ? 0.9 : 0.12), gain: 0.2)
+                .Envelope(new Adsr(0.004, last ? 0.8 : 0.1, 0, 0.02));
+            run = run.Append(bell);
+        }
+
+        return run.Gain(0.45).ToClip("Celebration");
+    }
+
     /// <summary>
     /// A rattle swelling for <paramref name="toCrack"/> seconds (the skull straining), then a dull
     /// thud under a burst of grit as it breaks.

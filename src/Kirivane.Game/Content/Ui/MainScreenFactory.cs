@@ -102,6 +102,7 @@ public static class MainScreenFactory
         button.TargetGraphic = image;
         var start = area.AddComponent<ButtonStartGame>();
         button.OnClick.AddListener(start.StartGame);
+        area.AddComponent<TapDefaultButton>();
 
         // Built shut: the main screen opens it once it is composed, so no early tap is lost to it.
         area.SetActive(false);

@@ -47,7 +47,25 @@ public static class PageFactory
         UiKit.Button(panel, "Restart", "Pause/Restart", UiIcons.Restart, ButtonStyle.Secondary, Centre, new Vector2(0f, -140f), WideButton)
             .OnClick.AddListener(ui.Restart);
         content.SetActive(false);
+        page.m_countdown = Countdown(canvas, page);
         return page;
+    }
+
+    /// <summary>The count back into the run, big over the course; its holder stays live so that it hears the foreground change.</summary>
+    private static ResumeCountdown Countdown(Transform canvas, PausePage page)
+    {
+        var holder = UiKit.Group(canvas, "ResumeCountdown");
+        var countdown = holder.AddComponent<ResumeCountdown>();
+        countdown.m_pausePage = page;
+        var content = UiKit.Group(holder.Transform, "Count");
+
+        // A dark disc under the number keeps it readable over every setting's sky and ground.
+        var disc = UiKit.Icon(content.Transform, "Backing", UiKit.Disc, Centre, new Vector2(0f, 60f), 380f, UiPalette.Dim);
+        countdown.m_number = UiKit.Value(disc.Transform, "CountNumber", "", 300f, UiPalette.PanelEdge, TextAlignment.MiddleCenter,
+            Centre, Vector2.Zero, new Vector2(380f, 380f));
+        countdown.m_content = content;
+        content.SetActive(false);
+        return countdown;
     }
 
     public static ExitDialog Exit(Transform canvas)
@@ -101,6 +119,9 @@ public static class PageFactory
         UiKit.Button(other.Transform, "Achievements", "Settings/Achievements", UiIcons.Star, ButtonStyle.Secondary, Centre, new Vector2(245f, -40f), WideButton)
             .SceneObject.AddComponent<GameCenterButton>().m_type = GameCenterButton.Type.Achievements;
         ExtraSettingsRow.Build(other.Transform, new Vector2(0f, -205f));
+        var calibration = TapCalibration(canvas, page);
+        UiKit.Button(other.Transform, "TapTiming", "Settings/TapTiming", UiIcons.Play, ButtonStyle.Secondary, Centre, new Vector2(0f, 250f), WideButton)
+            .OnClick.AddListener(calibration.Open);
 
         // iPhone: the platform's own screens open from elsewhere there.
         var iphone = UiKit.Group(buttons.Transform, "DefaultContentIOS");
@@ -120,6 +141,9 @@ public static class PageFactory
 
         UiKit.Button(buttons.Transform, "Back", "Settings/Back", UiIcons.Back, ButtonStyle.Primary, Centre, new Vector2(0f, -360f), WideButton)
             .OnClick.AddListener(page.Close);
+        // The build, small in the panel's lower right corner under the Back button, for a player's report of a fault.
+        UiKit.Value(panel, "Version", Application.Version, 30f, UiPalette.TextMuted, TextAlignment.LowerRight,
+            new Vector2(1f, 0f), new Vector2(-36f, 14f), new Vector2(460f, 40f), new Vector2(1f, 0f));
         other.SetActive(false);
         iphone.SetActive(false);
         languages.SetActive(false);
@@ -146,6 +170,42 @@ public static class PageFactory
             .OnClick.AddListener(page.OpenLanguagePage);
 
     /// <summary>A veil over the window with a rimmed panel in the middle and a title with an icon at its top; returns the page and the panel.</summary>
+    /// <summary>
+    /// The tap timing calibration over the settings page: a track with its line and the sweeping
+    /// dot, the count of taps, the kept offset, and once measured the result with Keep and Again.
+    /// </summary>
+    private static TapCalibration TapCalibration(Transform canvas, SettingsPage settings)
+    {
+        var (content, panel) = Page(canvas, "TapCalibration", new Vector2(1120f, 800f), "Settings/TapTiming", UiIcons.Play);
+        var page = content.AddComponent<TapCalibration>();
+        page.m_content = content;
+        page.m_settings = settings;
+        UiKit.Label(panel, "Prompt", "TapTiming/Prompt", UiKit.LABEL_SIZE * 0.8f, UiPalette.TextMuted, TextAlignment.MiddleCenter,
+            Centre, new Vector2(0f, 200f), new Vector2(1000f, 70f)).BestFit = true;
+
+        var track = UiKit.Panel(panel, "Track", Centre, new Vector2(0f, 70f), new Vector2(page.m_sweepWidth + 80f, 60f), UiPalette.PanelInset);
+        track.RaycastTarget = false;
+        UiKit.Panel(track.Transform, "Line", Centre, Vector2.Zero, new Vector2(10f, 120f), UiPalette.TextLight).RaycastTarget = false;
+        page.m_dot = UiKit.Icon(track.Transform, "Dot", UiKit.Disc, Centre, Vector2.Zero, 50f, UiPalette.Primary).GetComponent<RectTransform>();
+
+        page.m_countText = UiKit.Value(panel, "Count", "", UiKit.LABEL_SIZE, UiPalette.TextLight, TextAlignment.MiddleCenter,
+            Centre, new Vector2(0f, -40f), new Vector2(400f, 70f));
+        page.m_resultText = UiKit.Value(panel, "Result", "", UiKit.LABEL_SIZE, UiPalette.Primary, TextAlignment.MiddleCenter,
+            Centre, new Vector2(0f, -120f), new Vector2(1000f, 70f));
+        page.m_resultText.BestFit = true;
+        page.m_currentText = UiKit.Value(panel, "Current", "", UiKit.LABEL_SIZE * 0.7f, UiPalette.TextMuted, TextAlignment.MiddleCenter,
+            Centre, new Vector2(0f, -190f), new Vector2(1000f, 60f));
+
+        var keep = UiKit.Button(panel, "Keep", "TapTiming/Keep", null, ButtonStyle.Primary, Centre, new Vector2(-245f, -300f), WideButton);
+        keep.OnClick.AddListener(page.Keep);
+        page.m_keepButton = keep.SceneObject;
+        var again = UiKit.Button(panel, "Again", "TapTiming/Again", UiIcons.Restart, ButtonStyle.Secondary, Centre, new Vector2(245f, -300f), WideButton);
+        again.OnClick.AddListener(page.Begin);
+        page.m_againButton = again.SceneObject;
+        content.SetActive(false);
+        return page;
+    }
+
     internal static (SceneObject Content, Transform Panel) Page(Transform canvas, string name, Vector2 size, string titleTerm, Sprite icon)
     {
         var content = UiKit.Group(canvas, name);

@@ -24,7 +24,7 @@ public static class PortalPageFactory
     private static readonly Vector2 ListSize = new(1380f, 590f);
     private static readonly Vector2 ItemSize = new(1320f, ITEM_HEIGHT);
     private static readonly Vector2 PictureSize = new(480f, 270f);
-    private static readonly Vector2 LinkSize = new(280f, 96f);
+    private static readonly Vector2 LinkSize = new(226f, 96f);
 
     /// <summary>A picture that is still coming: a landscape in the panel's colours.</summary>
     public static readonly Sprite PicturePending = Sprite.FromShape(Landscape());
@@ -115,7 +115,8 @@ public static class PortalPageFactory
 
         var links = UiKit.Widget(root.Transform, "Links", new Vector2(0f, 0f), new Vector2(textLeft + LinkSize.X / 2f, 35f + LinkSize.Y / 2f), LinkSize);
         item.m_buttonContainer = links.Transform;
-        item.m_buttonSpacing = LinkSize.X + 24f;
+        // Room for the most links an entry shows, side by side under the description.
+        item.m_buttonSpacing = LinkSize.X + 20f;
         item.m_buttonPrefab = LinkTemplate();
         return root;
     }

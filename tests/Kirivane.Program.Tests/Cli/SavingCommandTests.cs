@@ -1,7 +1,7 @@
 using Kirivane.Desktop.Cli;
 using Kirivane.Engine.Storage;
 
-namespace Kirivane.Game.Tests.Cli;
+namespace Kirivane.Program.Tests.Cli;
 
 /// <summary>The program in processes of its own on folders that do not take every write: many commands at once, and a folder the player cannot write.</summary>
 [System.Runtime.Versioning.SupportedOSPlatform("linux")]

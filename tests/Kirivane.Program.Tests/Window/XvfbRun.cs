@@ -1,7 +1,7 @@
 using System.Diagnostics;
 using System.Runtime.InteropServices;
 
-namespace Kirivane.Game.Tests.Desktop;
+namespace Kirivane.Program.Tests.Window;
 
 /// <summary>
 /// Runs the built program in a virtual 1280x720 display of its own. The server picks a free display

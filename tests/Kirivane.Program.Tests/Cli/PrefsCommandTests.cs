@@ -1,9 +1,11 @@
 using Kirivane.Desktop.Cli;
 using Kirivane.Engine.Storage;
 using Microsoft.Data.Sqlite;
+using Kirivane.Game.Tests.Cli;
 
-namespace Kirivane.Game.Tests.Cli;
+namespace Kirivane.Program.Tests.Cli;
 
+[Collection(InProcessCollection.Name)]
 public sealed class PrefsCommandTests : IDisposable
 {
     private readonly string m_dir = Path.Combine(Path.GetTempPath(), "kirivane-cli-" + Guid.NewGuid().ToString("N"));
@@ -201,7 +203,8 @@ public sealed class PrefsCommandTests : IDisposable
         string again = Path.Combine(m_dir, "again.json");
         Assert.Equal(0, RunIn(fresh, "prefs", "export", again).ExitCode);
         Assert.Equal(File.ReadAllBytes(backup), File.ReadAllBytes(again));
-        Assert.Equal(["again.json", "backup.json", "fresh", DataFolderLockName, PrefsStore.FileName],
+        // The game's run left its log beside the store; no side file of SQLite is left.
+        Assert.Equal(["again.json", "backup.json", "fresh", DataFolderLockName, Kirivane.Desktop.Logs.LogFile.FileName, PrefsStore.FileName],
             Directory.GetFileSystemEntries(m_dir).Select(Path.GetFileName).Order(StringComparer.Ordinal));
     }
 

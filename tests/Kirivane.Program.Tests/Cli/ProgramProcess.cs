@@ -1,6 +1,6 @@
 using System.Diagnostics;
 
-namespace Kirivane.Game.Tests.Cli;
+namespace Kirivane.Program.Tests.Cli;
 
 /// <summary>The built program (copied next to the tests as the referenced project's output) running in a process of its own.</summary>
 internal sealed class ProgramProcess : IDisposable

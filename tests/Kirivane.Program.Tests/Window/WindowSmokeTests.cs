@@ -5,7 +5,7 @@ using Kirivane.Engine.Rendering;
 using Kirivane.Engine.Storage;
 using StbImageSharp;
 
-namespace Kirivane.Game.Tests.Desktop;
+namespace Kirivane.Program.Tests.Window;
 
 /// <summary>
 /// The program in a real window under Xvfb: the check scene for sixty frames, then its screenshot.

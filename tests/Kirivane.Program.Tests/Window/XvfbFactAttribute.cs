@@ -1,4 +1,4 @@
-namespace Kirivane.Game.Tests.Desktop;
+namespace Kirivane.Program.Tests.Window;
 
 /// <summary>A test that needs a display: it runs under Xvfb, and is reported as skipped, with the reason, where Xvfb is missing.</summary>
 public sealed class XvfbFactAttribute : FactAttribute
