@@ -28,9 +28,6 @@ public static class GameRunner
     // Seconds a window keeps showing the end of a watched run before the program quits.
     private const double WindowLingerSeconds = 2.0;
 
-    // A recording is a few hundred bytes; a file far larger is not one.
-    private const int MaxRecordingBytes = 1024 * 1024;
-
     /// <summary>
     /// Returns the exit code (see <see cref="ExitCodes"/>; 128 + the signal's number when Ctrl+C,
     /// SIGTERM or SIGHUP ended the run). However the run ends, the saved progress is written out and closed.
@@ -64,24 +61,9 @@ public static class GameRunner
         using var signals = new ExitSignals();
         Application.Version = ProgramVersion.Line;
         using var log = new GameLog(error, options.Verbose);
-        if (run.Replay is not null)
+        if (!OpenProgress(run, error))
         {
-            // A replay is a viewing: it plays on a copy of the progress, and nothing it does is kept.
-            Prefs.OpenCopy(options.DataDirectory);
-        }
-        else
-        {
-            try
-            {
-                Prefs.Open(options.DataDirectory);
-            }
-            catch (PrefsStoreInUseException inUse)
-            {
-                error.WriteLine(inUse.Holder == PrefsOpener.Command
-                    ? $"{KirivaneCommandLine.ProgramName}: a prefs command kept the data folder {inUse.Directory} busy for too long; try again."
-                    : $"{KirivaneCommandLine.ProgramName}: another game is running on the data folder {inUse.Directory}; one folder serves one game at a time.");
-                return ExitCodes.Failure;
-            }
+            return ExitCodes.Failure;
         }
 
         // The folder is this game's now, so no other game's log is moved aside. A replay holds no
@@ -121,6 +103,30 @@ public static class GameRunner
     /// <summary>The mode the run is reported in: a player's course plays in star mode, anything else in the mode recorded for it.</summary>
     private static string RunMode(GameRunOptions options) =>
         options.CoursePath is not null ? nameof(SaveData.SavedLevelData.Mode.Stars) : options.Mode?.ToString() ?? SaveData.GetPreviouslyLoadedLevelData().LevelMode;
+
+    /// <summary>Opens the stored progress the run plays on; false, with the reason on standard error, when another holds its folder.</summary>
+    private static bool OpenProgress(PreparedRun run, TextWriter error)
+    {
+        if (run.Replay is not null)
+        {
+            // A replay is a viewing: it plays on a copy of the progress, and nothing it does is kept.
+            Prefs.OpenCopy(run.Options.DataDirectory);
+            return true;
+        }
+
+        try
+        {
+            Prefs.Open(run.Options.DataDirectory);
+            return true;
+        }
+        catch (PrefsStoreInUseException inUse)
+        {
+            error.WriteLine(inUse.Holder == PrefsOpener.Command
+                ? $"{KirivaneCommandLine.ProgramName}: a prefs command kept the data folder {inUse.Directory} busy for too long; try again."
+                : $"{KirivaneCommandLine.ProgramName}: another game is running on the data folder {inUse.Directory}; one folder serves one game at a time.");
+            return false;
+        }
+    }
 
     /// <summary>
     /// Registers the scenes and checks what the command line names: the recording, the scene, the
@@ -165,7 +171,7 @@ public static class GameRunner
         RunRecording? replay = null;
         if (options.ReplayPath is { } replayPath)
         {
-            replay = ReadReplay(replayPath, error);
+            replay = RecordingFile.Read(replayPath, error);
             if (replay is null)
             {
                 return null;
@@ -190,7 +196,7 @@ public static class GameRunner
         }
 
         // The progress is only looked at here: the checkpoint has to be reached in what is stored.
-        if (options.Practice is { } checkpoint && !PracticeReached(scene, checkpoint, options.DataDirectory, error))
+        if (options.Practice is { } checkpoint && !PracticeCheck.Reached(scene, checkpoint, options.DataDirectory, error))
         {
             return null;
         }
@@ -226,47 +232,65 @@ public static class GameRunner
         return new PreparedRun(options, scene, replay, script);
     }
 
+    /// <summary>Plays the prepared run on the progress now held: each step below, in this order.</summary>
     private static int RunOpen(PreparedRun run, ExitSignals signals, TextWriter output, TextWriter error)
     {
-        var (options, scene, replay, script) = run;
-
-        // Like every address outside the game, the rating page is a setting.
-        RateThisAppPopup.RateUrl = Environment.GetEnvironmentVariable(RateThisAppPopup.RATE_URL_SETTING);
-
-        // Every scene shows translated texts, also one opened directly with --scene.
-        GameLocalization.Initialize();
+        SetUpGame();
 
         // Asked again of the store now held: a prefs command may have changed it since the look.
-        if (options.Practice is { } checkpoint && !RequestPractice(scene, checkpoint, error))
+        if (run.Options.Practice is { } checkpoint && !PracticeCheck.Request(run.Scene, checkpoint, error))
         {
             return ExitCodes.Usage;
         }
 
-        // The command line has checked that the mode goes with the level scene (GameOptions), and
-        // the reading of a recording that its mode goes with its scene (PlayableRecording).
-        if (replay is not null)
+        RecordLevel(run);
+        GameRandom.Seed(run.Options.Seed);
+        var (exitCode, recorded) = Play(run, signals, output, error);
+        return exitCode == ExitCodes.Success && run.Options.RecordPath is { } record ? RecordingFile.Write(record, recorded, error) : exitCode;
+    }
+
+    /// <summary>What every scene needs before the first opens, also one opened directly with --scene.</summary>
+    private static void SetUpGame()
+    {
+        // Like every address outside the game, the rating page is a setting.
+        RateThisAppPopup.RateUrl = Environment.GetEnvironmentVariable(RateThisAppPopup.RATE_URL_SETTING);
+        GameLocalization.Initialize();
+    }
+
+    /// <summary>
+    /// Records the level and mode the scene plays as the one chosen last: the recording's, the one
+    /// --mode names, or the one the level was played in before. The command line has checked that the
+    /// mode goes with the level scene (GameOptions), and the reading of a recording that its mode goes
+    /// with its scene (PlayableRecording).
+    /// </summary>
+    private static void RecordLevel(PreparedRun run)
+    {
+        if (run.Replay is { } replay)
         {
-            LevelRecord.Record(scene, LevelRecord.ModeOf(replay.Mode)!.Value);
+            LevelRecord.Record(run.Scene, LevelRecord.ModeOf(replay.Mode)!.Value);
             RunRecorder.NextSeed = replay.Seed;
             RunRecorder.NextOffsetMs = replay.OffsetMs;
         }
-        else if (options.Mode is { } mode)
+        else if (run.Options.Mode is { } mode)
         {
-            LevelRecord.Record(scene, mode);
+            LevelRecord.Record(run.Scene, mode);
         }
         else
         {
-            LevelRecord.ChooseUnlessChosen(scene);
+            LevelRecord.ChooseUnlessChosen(run.Scene);
         }
+    }
 
-        GameRandom.Seed(options.Seed);
-
+    /// <summary>Runs the scene in the window or headless on the platform's services; the exit code, and the recording of the run that ended unpaused.</summary>
+    private static (int ExitCode, string? Recorded) Play(PreparedRun run, ExitSignals signals, TextWriter output, TextWriter error)
+    {
+        var (options, scene, replay, script) = run;
         using var platform = DesktopPlatform.Install(options.Services ?? new ServiceSettings(), window: !options.Headless, cards: !options.Headless && script is null);
         string? recorded = null;
         var exitCode = options.Headless
             ? RunHeadless(scene, options, replay, signals, output, error, text => recorded = text)
             : RunWindow(scene, options, script, platform, replay, signals, output, error, text => recorded = text);
-        return exitCode == ExitCodes.Success && options.RecordPath is { } record ? WriteRecording(record, recorded, error) : exitCode;
+        return (exitCode, recorded);
     }
 
     private static int RunWindow(string scene, GameRunOptions options, WalkthroughScript? script, DesktopPlatform platform, RunRecording? replay, ExitSignals signals, TextWriter output, TextWriter error, Action<string?> keepRecording)
@@ -420,54 +444,6 @@ public static class GameRunner
         return ExitCodes.Success;
     }
 
-    /// <summary>
-    /// Whether checkpoint <paramref name="number"/> of the level can be practised on the progress
-    /// stored in <paramref name="dataDirectory"/>, looked at without being opened for the game; false,
-    /// with the reason on standard error, when the level has no such checkpoint or has not reached it.
-    /// </summary>
-    private static bool PracticeReached(string scene, int number, string? dataDirectory, TextWriter error)
-    {
-        if (number > Checkpoints.Of(scene).Count)
-        {
-            return RequestPractice(scene, number, error);
-        }
-
-        Prefs.OpenCopy(dataDirectory);
-        try
-        {
-            return RequestPractice(scene, number, error);
-        }
-        finally
-        {
-            PracticeRun.Cancel();
-            Prefs.Close();
-        }
-    }
-
-    /// <summary>Asks for a practice run from <paramref name="number"/>; false, with the reason on standard error, when the level has no such checkpoint or has not reached it.</summary>
-    private static bool RequestPractice(string scene, int number, TextWriter error)
-    {
-        var all = Checkpoints.Of(scene);
-        if (number <= all.Count && PracticeRun.Request(scene, number))
-        {
-            return true;
-        }
-
-        var reached = Checkpoints.Reached(scene);
-        if (number > all.Count)
-        {
-            error.WriteLine($"{KirivaneCommandLine.ProgramName}: {scene} has checkpoints 1 to {all.Count}; there is no checkpoint {number}.");
-        }
-        else
-        {
-            var open = reached.Count == 0 ? "none yet" : reached.Count == 1 ? "checkpoint 1" : $"checkpoints 1 to {reached.Count}";
-            error.WriteLine($"{KirivaneCommandLine.ProgramName}: checkpoint {number} of {scene} is not reached yet (reached: {open}); " +
-                $"a star or hard run has to get to its marker (marker {all[number - 1].Marker + 1} of the course) first.");
-        }
-
-        return false;
-    }
-
     /// <summary>Frame figures; a screen is interactive once the start-up scene and any loading veil are gone.</summary>
     private static FrameStats NewStats() =>
         new(static () => Scenes.ActiveName != StartupScene.NAME && Scene.FindObjectOfType<LoadingScreen>() is null);
@@ -477,53 +453,6 @@ public static class GameRunner
         options.Bot is null && !options.Json && options.ReplayPath is null && options.RecordPath is null
             ? null
             : new RunSession(options.Bot, options.Seed, options.MaxSeconds, frameTime, RunMode(options), lingerSeconds);
-
-    /// <summary>The recording in FILE; null, with the reason on standard error, when it cannot be read or is not one this build can play.</summary>
-    private static RunRecording? ReadReplay(string path, TextWriter error)
-    {
-        var shown = PrintableText.Escape(path);
-        try
-        {
-            var recording = RunRecording.Parse(BoundedFile.ReadAllText(path, MaxRecordingBytes));
-            PlayableRecording.Check(recording);
-            return recording;
-        }
-        catch (RunRecordingFormatException failure)
-        {
-            error.WriteLine($"{KirivaneCommandLine.ProgramName}: '{shown}' cannot be played: {failure.Message}.");
-        }
-        catch (InvalidDataException failure)
-        {
-            error.WriteLine($"{KirivaneCommandLine.ProgramName}: '{shown}' is not a recording: {failure.Message}, and a recording is a few hundred bytes.");
-        }
-        catch (Exception failure) when (failure is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
-        {
-            error.WriteLine($"{KirivaneCommandLine.ProgramName}: cannot read the recording '{shown}': {failure.Message.TrimEnd('.')}.");
-        }
-
-        return null;
-    }
-
-    /// <summary>Writes the recording of the run that just ended to <paramref name="path"/>.</summary>
-    private static int WriteRecording(string path, string? text, TextWriter error)
-    {
-        if (text is null)
-        {
-            error.WriteLine($"{KirivaneCommandLine.ProgramName}: no run ended unpaused (a pause cannot be played back), so nothing was written to '{path}'.");
-            return ExitCodes.Failure;
-        }
-
-        try
-        {
-            File.WriteAllText(path, text);
-            return ExitCodes.Success;
-        }
-        catch (Exception failure) when (failure is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
-        {
-            error.WriteLine($"{KirivaneCommandLine.ProgramName}: cannot write the recording to '{path}': {failure.Message}");
-            return ExitCodes.Failure;
-        }
-    }
 
     /// <summary>
     /// Sends the mix to the --audio-out file from now on (after the host has reset the engine); the

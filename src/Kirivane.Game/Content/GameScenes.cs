@@ -53,6 +53,8 @@ public static class GameScenes
 
     private static IReadOnlyList<string> Register(IReadOnlyList<LevelContent> levels)
     {
+        // Every veiled change between these scenes clones this template.
+        SceneHandler.UseLoadingScreen(LoadingScreenTemplate.Get);
         LevelCatalog.Use([.. levels.Select(l => l.Row)]);
         var names = new List<string>();
         foreach (var level in levels)

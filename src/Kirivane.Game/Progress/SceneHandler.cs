@@ -1,5 +1,4 @@
 using Kirivane.Engine.Core;
-using Kirivane.Game.Content.Startup;
 using Kirivane.Game.Gameplay;
 
 namespace Kirivane.Game.Progress;
@@ -8,6 +7,14 @@ namespace Kirivane.Game.Progress;
 public static class SceneHandler
 {
     public const string TUTORIAL_SCENE = "Tutorial";
+
+    private static Func<SceneObject>? s_loadingScreen;
+
+    /// <summary>
+    /// Gives the template every veiled change clones, an object with a <see cref="LoadingScreen"/>;
+    /// whoever registers the game's scenes gives it, and it is asked for at the first veiled change.
+    /// </summary>
+    public static void UseLoadingScreen(Func<SceneObject> template) => s_loadingScreen = template;
 
     /// <summary>Opens <paramref name="scene"/> behind the loading veil.</summary>
     public static void LoadSceneWithLoadingScreen(string scene) => LoadBehindVeil(scene, atNormalTime: false);
@@ -32,7 +39,14 @@ public static class SceneHandler
     /// <summary>Clones the loading screen, which darkens the screen, opens <paramref name="scene"/> and clears again.</summary>
     private static void LoadBehindVeil(string scene, bool atNormalTime)
     {
-        var veil = Scene.Instantiate(LoadingScreenTemplate.Get());
+        if (s_loadingScreen?.Invoke() is not { } template || template.GetComponent<LoadingScreen>() is null)
+        {
+            Application.Log($"No loading screen was given; \"{scene}\" opens without the veil");
+            LoadScene(scene);
+            return;
+        }
+
+        var veil = Scene.Instantiate(template);
         veil.GetComponent<LoadingScreen>()!.StartLoad(scene, atNormalTime);
     }
 }

@@ -6,33 +6,32 @@ namespace Kirivane.Game.Tests.Desktop;
 
 public sealed class KeyMapTests
 {
-    [Theory]
-    [InlineData(KeyboardKey.Space, Key.Space)]
-    [InlineData(KeyboardKey.Escape, Key.Escape)]
-    [InlineData(KeyboardKey.Enter, Key.Enter)]
-    [InlineData(KeyboardKey.KpEnter, Key.Enter)]
-    [InlineData(KeyboardKey.Backspace, Key.Backspace)]
-    [InlineData(KeyboardKey.A, Key.A)]
-    [InlineData(KeyboardKey.Z, Key.Z)]
-    [InlineData(KeyboardKey.Zero, Key.Digit0)]
-    [InlineData(KeyboardKey.Nine, Key.Digit9)]
-    [InlineData(KeyboardKey.Up, Key.Up)]
-    [InlineData(KeyboardKey.Left, Key.Left)]
-    [InlineData(KeyboardKey.RightControl, Key.RightControl)]
-    [InlineData(KeyboardKey.LeftAlt, Key.LeftAlt)]
-    [InlineData(KeyboardKey.F1, Key.F1)]
-    [InlineData(KeyboardKey.F11, Key.F11)]
-    [InlineData(KeyboardKey.Insert, Key.None)]
-    [InlineData(KeyboardKey.Kp5, Key.None)]
-    public void KeyboardKeysStandForTheGameKeysOfTheSameName(KeyboardKey source, Key expected) =>
-        Assert.Equal(expected, KeyMap.FromKeyboard(source));
+    /// <summary>The raylib keys whose game key is named otherwise: the digits by number, and the keypad's Enter.</summary>
+    private static readonly Dictionary<KeyboardKey, Key> Renamed = new()
+    {
+        [KeyboardKey.Zero] = Key.Digit0, [KeyboardKey.One] = Key.Digit1, [KeyboardKey.Two] = Key.Digit2,
+        [KeyboardKey.Three] = Key.Digit3, [KeyboardKey.Four] = Key.Digit4, [KeyboardKey.Five] = Key.Digit5,
+        [KeyboardKey.Six] = Key.Digit6, [KeyboardKey.Seven] = Key.Digit7, [KeyboardKey.Eight] = Key.Digit8,
+        [KeyboardKey.Nine] = Key.Digit9, [KeyboardKey.KpEnter] = Key.Enter,
+    };
+
+    // A slip in the table (M feeding N, F11 feeding F12) shows as a key whose game key has another name.
+    [Fact]
+    public void EveryKeyboardKeyFeedsTheGameKeyOfItsName()
+    {
+        var misnamed = KeyMap.Keyboard
+            .Where(pair => pair.Key != (Renamed.TryGetValue(pair.Source, out var renamed) ? renamed : Enum.Parse<Key>(pair.Source.ToString())))
+            .Select(pair => $"{pair.Source} -> {pair.Key}");
+        Assert.Empty(misnamed);
+    }
 
     [Theory]
-    [InlineData(GamepadButton.RightFaceDown, Key.GamepadFaceDown)]
-    [InlineData(GamepadButton.RightFaceRight, Key.GamepadFaceRight)]
-    [InlineData(GamepadButton.MiddleRight, Key.GamepadStart)]
-    public void GamepadButtonsAreMappedByPosition(GamepadButton source, Key expected) =>
-        Assert.Contains((source, expected), KeyMap.Gamepad);
+    [InlineData(KeyboardKey.KpEnter, Key.Enter)]
+    [InlineData(KeyboardKey.F12, Key.F12)]
+    [InlineData(KeyboardKey.Insert, Key.None)]
+    [InlineData(KeyboardKey.Kp5, Key.None)]
+    public void AKeyboardKeyIsLookedUpAndAKeyOutsideTheTableIsNone(KeyboardKey source, Key expected) =>
+        Assert.Equal(expected, KeyMap.FromKeyboard(source));
 
     [Fact]
     public void EveryGameKeyHasADeviceAndNoDeviceButtonFeedsTwoKeys()

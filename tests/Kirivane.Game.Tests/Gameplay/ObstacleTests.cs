@@ -30,7 +30,8 @@ public sealed class ObstacleTests
         var crate = LevelFixture.Only<BreakableObstacle>();
         Assert.False(crate.m_alive);
         Assert.All(crate.m_visualsToHide, v => Assert.False(v.ActiveSelf));
-        Assert.NotNull(Scene.Find("Crate Burst(Clone)") ?? Scene.Find("Crate Burst"));
+        var burst = Assert.Single(Scene.FindObjectsOfType<DebrisBurst>(), b => b.SceneObject.Name == "Crate Burst");
+        Assert.InRange(burst.Transform.Position.X, crate.Transform.Position.X - 1f, crate.Transform.Position.X + 1f);
 
         var guard = LevelFixture.Only<EnemyCharacter>();
         Assert.False(guard.m_alive);
@@ -70,17 +71,36 @@ public sealed class ObstacleTests
     }
 
     [Fact]
-    public void OptionalObstaclesAreLeftOutWithEvenOdds()
+    public void OptionalObstaclesAreDrawnAnewOnEveryLoadFromTheGamesRandomNumbers()
     {
         var crates = string.Join("\n", Enumerable.Range(0, 60).Select(i => $"crate x={4 + i} optional=true"));
         var text = Course.Replace("crate  x=4", crates + "\ncrate x=3.5", StringComparison.Ordinal);
         GameRandom.Seed(7);
         using var level = new LevelFixture(text);
-        level.Host.RunFrames(2);
+        var first = Standing();
 
-        var standing = Scene.FindObjectsOfType<BreakableObstacle>().Length;
+        // A replay seeds the same numbers and has to meet the same course; another seed, another course.
+        Assert.Equal(first, LoadSeeded(level, 7));
+        var other = LoadSeeded(level, 8);
+        Assert.NotEqual(first, other);
 
-        // The one that is not optional always stands.
-        Assert.InRange(standing - 1, 18, 42);
+        foreach (var standing in new[] { first, other })
+        {
+            // The one that is not optional always stands; of the optional ones some stand and some go.
+            Assert.Contains(3.5f, standing);
+            Assert.InRange(standing.Count - 1, 1, 59);
+        }
     }
+
+    private static List<float> LoadSeeded(LevelFixture level, int seed)
+    {
+        GameRandom.Seed(seed);
+        level.Host.LoadScene(FixtureCourse.NAME);
+        level.Host.RunFrame();
+        return Standing();
+    }
+
+    /// <summary>Where the crates left in the course stand, in order.</summary>
+    private static List<float> Standing() =>
+        [.. Scene.FindObjectsOfType<BreakableObstacle>().Select(c => c.Transform.Position.X).Order()];
 }

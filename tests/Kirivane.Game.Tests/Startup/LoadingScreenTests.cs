@@ -112,6 +112,35 @@ public sealed class LoadingScreenTests : IDisposable
     }
 
     [Fact]
+    public void AVeiledChangeClonesTheTemplateItWasGivenAndWithoutOneOpensTheSceneDirectly()
+    {
+        var given = 0;
+        SceneHandler.UseLoadingScreen(() =>
+        {
+            given++;
+            return LoadingScreenTemplate.Get();
+        });
+        SceneHandler.LoadSceneWithLoadingScreen(TO);
+        Assert.Equal(1, given);
+        Assert.Single(StartupFixture.Veils);
+        Assert.True(m_game.Host.RunUntil(() => StartupFixture.Veils.Length == 0, 200));
+
+        // A template that is no loading screen cannot veil a change: the scene still opens, at once.
+        SceneHandler.UseLoadingScreen(() => SceneObject.CreateTemplate("Not a veil"));
+        try
+        {
+            SceneHandler.LoadSceneWithLoadingScreen(FROM);
+            Assert.Empty(StartupFixture.Veils);
+            m_game.Host.RunFrame();
+            Assert.Equal(FROM, Scenes.ActiveName);
+        }
+        finally
+        {
+            SceneHandler.UseLoadingScreen(LoadingScreenTemplate.Get);
+        }
+    }
+
+    [Fact]
     public void FadeInBringsItsImageFromClearToItsColourInAHundredFrames()
     {
         var colour = new ColorRgba(1f, 0.5f, 0f, 0.8f);

@@ -22,17 +22,15 @@ public static class EndlessResultFactory
     public const string PRESENTER_OUT_CLIP = "PresenterOut";
     public const float STAR_SIDE = 300f;
 
-    private static readonly Vector2 Middle = ResultScreensFactory.Middle;
+    private static readonly Vector2 Middle = ResultKit.Middle;
 
     /// <summary>The experience star's place on the panel; the score and the best stand either side of it.</summary>
     private static readonly Vector2 StarAt = new(0f, 140f);
 
     public static GameOverEndlessScreen Build(Transform parent)
     {
-        var group = UiKit.Group(parent, "EndlessResult");
+        var (group, panel) = ResultKit.Screen(parent, "EndlessResult", UiPalette.PanelEdge);
         var screen = group.AddComponent<GameOverEndlessScreen>();
-        UiKit.Dimmer(group.Transform);
-        var panel = ResultScreensFactory.Panel(group.Transform, UiPalette.PanelEdge);
         UiKit.Label(panel, "Title", "EndlessResult/Title", UiKit.TITLE_SIZE, UiPalette.TextLight, TextAlignment.MiddleCenter,
             new Vector2(0.5f, 1f), new Vector2(0f, -80f), new Vector2(1000f, 110f));
 
@@ -55,18 +53,16 @@ public static class EndlessResultFactory
         screen.m_starAnimDisappear = STAR_DISAPPEAR_CLIP;
 
         // The star-mode button comes in with the row, above it.
-        var buttons = ResultScreensFactory.ButtonRow(panel);
+        var buttons = ResultKit.ButtonRow(panel);
         var starMode = UiKit.Button(buttons.Transform, "StarMode", "EndlessResult/StarMode", UiIcons.Star, ButtonStyle.Secondary,
             Middle, new Vector2(0f, 130f), new Vector2(520f, UiKit.BUTTON_HEIGHT));
         starMode.OnClick.AddListener(screen.LoadStarsLevel);
         screen.m_nextLevelButton = starMode.SceneObject;
 
-        ResultScreensFactory.Restart(buttons.Transform, -250f, ResultScreensFactory.ButtonSize);
-        ResultScreensFactory.Levels(buttons.Transform, 250f, ResultScreensFactory.ButtonSize);
+        ResultKit.Restart(buttons.Transform, -250f, ResultKit.ButtonSize);
+        ResultKit.Levels(buttons.Transform, 250f, ResultKit.ButtonSize);
         screen.m_buttons = buttons;
-        screen.m_animator = buttons.AddComponent<AnimationPlayer>();
-        screen.m_animator.PlayAutomatically = false;
-        screen.m_animator.DefaultClip = ResultScreensFactory.ButtonsIn();
+        screen.m_animator = ResultKit.RiseIn(buttons);
 
         screen.m_lvlUpScreen = LevelUp(group.Transform, screen);
         group.SetActive(false);
@@ -104,7 +100,7 @@ public static class EndlessResultFactory
         // Both come in on the announcement's own time, not with the screen.
         content.SetActive(false);
 
-        var ok = UiKit.Button(panel, "OK", "LevelUp/OK", null, ButtonStyle.Primary, Middle, new Vector2(190f, -250f), ResultScreensFactory.ButtonSize);
+        var ok = UiKit.Button(panel, "OK", "LevelUp/OK", null, ButtonStyle.Primary, Middle, new Vector2(190f, -250f), ResultKit.ButtonSize);
         ok.OnClick.AddListener(screen.Close);
         ok.SceneObject.AddComponent<TapDefaultButton>();
         screen.m_buttonOK = ok.SceneObject;

@@ -6,7 +6,6 @@ using Kirivane.Engine.Rendering;
 using Kirivane.Engine.Ui;
 using Kirivane.Game.Content.Audio;
 using Kirivane.Game.Content.Ui;
-using Kirivane.Game.Frontend;
 using Kirivane.Game.Progress;
 
 namespace Kirivane.Game.Content.Results;
@@ -19,7 +18,6 @@ namespace Kirivane.Game.Content.Results;
 public static class ResultScreensFactory
 {
     public const string STAR_APPEAR_CLIP = "StarAppear";
-    public const string BUTTONS_IN_CLIP = "ButtonsIn";
     public const string SKULL_LAUGH_CLIP = "SkullLaugh";
     public const string SKULL_BREAK_CLIP = "SkullBreak";
     public const string BREAK_BURST_CLIP = "BreakBurst";
@@ -36,15 +34,11 @@ public static class ResultScreensFactory
     private const float SKULL_Y = 110f;
     private const float CAPTION_SIZE = 72f;
 
-    internal static readonly Vector2 Middle = new(0.5f, 0.5f);
-    /// <summary>Tall enough to hold the run's score, its stars or skull, the buttons and the timing under them.</summary>
-    private static readonly Vector2 PanelPosition = new(0f, -40f);
-    private static readonly Vector2 PanelSize = new(1240f, 960f);
-    private const float ROW_Y = -300f;
+    private static readonly Vector2 Middle = ResultKit.Middle;
 
     // Inside the panel, under the buttons.
-    private static readonly Vector2 TimingStripPosition = new(0f, -PanelSize.Y / 2f + 65f);
-    internal static readonly Vector2 ButtonSize = new(440f, UiKit.BUTTON_HEIGHT);
+    private static readonly Vector2 TimingStripPosition = new(0f, -ResultKit.PanelSize.Y / 2f + 65f);
+    private static readonly Vector2 ButtonSize = ResultKit.ButtonSize;
     private static readonly Vector2 RowButtonSize = new(360f, UiKit.BUTTON_HEIGHT);
 
     /// <summary>A lost tier's cracked skull on the badge: dimmed to half, so it reads apart from the lit ones.</summary>
@@ -65,10 +59,8 @@ public static class ResultScreensFactory
 
     private static GameOverLevelScreen LevelScreen(Transform parent)
     {
-        var group = UiKit.Group(parent, "LevelResult");
+        var (group, panel) = ResultKit.Screen(parent, "LevelResult", UiPalette.PanelEdge);
         var screen = group.AddComponent<GameOverLevelScreen>();
-        UiKit.Dimmer(group.Transform);
-        var panel = Panel(group.Transform, UiPalette.PanelEdge);
         TimingSummaryFactory.Build(panel, TimingStripPosition);
 
         // The run's score stands where a title would: it is what the box is about.
@@ -88,17 +80,15 @@ public static class ResultScreensFactory
         screen.m_insaneContent = TierLabel(tiers, INSANE_TERM, UiPalette.TextLight);
         screen.m_hardButton = hardButton.SceneObject;
 
-        var buttons = ButtonRow(panel);
+        var buttons = ResultKit.ButtonRow(panel);
 
         // The first button of the row is hidden by the screen when the row appears.
         // Three buttons share the star screen's row: share, restart and levels.
-        Share(buttons.Transform, RowButtonSize);
-        Restart(buttons.Transform, -ROW_SPACING, RowButtonSize);
-        Levels(buttons.Transform, ROW_SPACING, RowButtonSize);
+        ResultKit.Share(buttons.Transform, 0f, RowButtonSize);
+        ResultKit.Restart(buttons.Transform, -ROW_SPACING, RowButtonSize);
+        ResultKit.Levels(buttons.Transform, ROW_SPACING, RowButtonSize);
         screen.m_buttons = buttons;
-        screen.m_animator = buttons.AddComponent<AnimationPlayer>();
-        screen.m_animator.PlayAutomatically = false;
-        screen.m_animator.DefaultClip = ButtonsIn();
+        screen.m_animator = ResultKit.RiseIn(buttons);
 
         group.SetActive(false);
         return screen;
@@ -106,10 +96,8 @@ public static class ResultScreensFactory
 
     private static (GameOverLevelHardScreen Screen, HardButton Badge) HardScreen(Transform parent)
     {
-        var group = UiKit.Group(parent, "HardResult");
+        var (group, panel) = ResultKit.Screen(parent, "HardResult", UiPalette.Danger);
         var screen = group.AddComponent<GameOverLevelHardScreen>();
-        UiKit.Dimmer(group.Transform);
-        var panel = Panel(group.Transform, UiPalette.Danger);
         TimingSummaryFactory.Build(panel, TimingStripPosition);
         var badge = Badge(panel);
         screen.m_tierBadge = badge;
@@ -150,9 +138,9 @@ public static class ResultScreensFactory
         screen.m_breakParticle.PlayAutomatically = false;
         screen.m_breakParticle.DefaultClip = BurstClip(BREAK_BURST_CLIP, "Shards", 1.9f, 0.8f);
 
-        var buttons = ButtonRow(panel);
-        screen.m_restartButton = Restart(buttons.Transform, -250f, ButtonSize).SceneObject;
-        screen.m_shareButton = Share(buttons.Transform, ButtonSize).SceneObject;
+        var buttons = ResultKit.ButtonRow(panel);
+        screen.m_restartButton = ResultKit.Restart(buttons.Transform, -250f, ButtonSize).SceneObject;
+        screen.m_shareButton = ResultKit.Share(buttons.Transform, 0f, ButtonSize).SceneObject;
         var next = UiKit.Button(buttons.Transform, "NextLevel", "", UiIcons.Play, ButtonStyle.Primary, Middle, new Vector2(-250f, 0f), ButtonSize);
         next.OnClick.AddListener(screen.NextLevel);
         screen.m_hardContent = TierLabel(next.SceneObject.Transform, HARD_TERM, UiPalette.TextDark);
@@ -160,7 +148,7 @@ public static class ResultScreensFactory
         screen.m_insaneContent = TierLabel(next.SceneObject.Transform, INSANE_TERM, UiPalette.TextDark);
         screen.m_nextLevelButton = next.SceneObject;
         next.SceneObject.SetActive(false);
-        Levels(buttons.Transform, 250f, ButtonSize);
+        ResultKit.Levels(buttons.Transform, 250f, ButtonSize);
         screen.m_buttons = buttons;
 
         group.SetActive(false);
@@ -278,15 +266,6 @@ public static class ResultScreensFactory
             .SetCurve("Skull", AnimatedProperty.RotationZ, AnimationCurve.Smooth([.. rock]));
     }
 
-    /// <summary>The row rises into place.</summary>
-    internal static AnimationClip ButtonsIn()
-    {
-        var grow = AnimationCurve.Smooth((0f, 0.85f), (0.25f, 1f));
-        return new AnimationClip(BUTTONS_IN_CLIP)
-            .SetCurve("", AnimatedProperty.PositionY, AnimationCurve.Smooth((0f, ROW_Y - 80f), (0.25f, ROW_Y)))
-            .SetScaleCurve("", grow);
-    }
-
     /// <summary>The tier badge above the hard screen's skull: three small skulls, as many lit as the tier played.</summary>
     private static HardButton Badge(Transform panel)
     {
@@ -323,12 +302,6 @@ public static class ResultScreensFactory
         return badge;
     }
 
-    internal static SceneObject ButtonRow(Transform panel) =>
-        UiKit.Widget(panel, "Buttons", Middle, new Vector2(0f, ROW_Y), new Vector2(1000f, UiKit.BUTTON_HEIGHT));
-
-    internal static Transform Panel(Transform screen, ColorRgba rim) =>
-        UiKit.Panel(screen, "Panel", Middle, PanelPosition, PanelSize, rim: rim).Transform;
-
     /// <summary>A label over the button's text room, one per tier, in the ink of the button's face; the screen shows the one of the next tier.</summary>
     private static SceneObject TierLabel(Transform button, string term, ColorRgba ink)
     {
@@ -341,46 +314,5 @@ public static class ResultScreensFactory
         label.BestFitMinSize = 24;
         label.SceneObject.SetActive(false);
         return label.SceneObject;
-    }
-
-    internal static UiButton Restart(Transform row, float x, Vector2 size)
-    {
-        var button = UiKit.Button(row, "Restart", "GameOver/Restart", UiIcons.Restart, ButtonStyle.Primary, Middle, new Vector2(x, 0f), size);
-
-        button.OnClick.AddListener(() =>
-        {
-            if (IngameUIManager.Instance is { } ui)
-            {
-                ui.Restart();
-            }
-            else
-            {
-                Application.Log("Restart pressed in a scene without its UI manager");
-            }
-        });
-        return button;
-    }
-
-    private static UiButton Share(Transform row, Vector2 size)
-    {
-        var button = UiKit.Button(row, "Share", "GameOver/Share", null, ButtonStyle.Secondary, Middle, Vector2.Zero, size);
-        button.OnClick.AddListener(() => IngameUIManager.Instance?.Share());
-        return button;
-    }
-
-    internal static void Levels(Transform row, float x, Vector2 size)
-    {
-        var button = UiKit.Button(row, "Levels", "GameOver/Levels", null, ButtonStyle.Secondary, Middle, new Vector2(x, 0f), size);
-        button.OnClick.AddListener(() =>
-        {
-            if (IngameUIManager.Instance is { } ui)
-            {
-                ui.OpenLevelSelection();
-            }
-            else
-            {
-                Application.Log("Levels pressed in a scene without its UI manager");
-            }
-        });
     }
 }

@@ -25,7 +25,7 @@ public static class ScoreBoxFactory
     /// <summary>How far left of the line's centre the best stands while the next star takes the right.</summary>
     private const float BEST_LINE_SHIFT = -260f;
 
-    private static readonly Vector2 Middle = ResultScreensFactory.Middle;
+    private static readonly Vector2 Middle = ResultKit.Middle;
 
     /// <summary>
     /// The star result's box: the score at <paramref name="scoreAt"/> on the panel, with the new-best
