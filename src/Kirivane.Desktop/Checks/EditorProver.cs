@@ -13,10 +13,14 @@ namespace Kirivane.Desktop.Checks;
 /// </summary>
 public sealed class EditorProver : ICourseProver, IDisposable
 {
-    private readonly List<TrialContext> m_contexts = [.. Enumerable.Range(0, 3).Select(i => new TrialContext(100 + i))];
+    private const int Contexts = 3;
+
+    // Made at the first proof: most runs of the program never open the editor.
+    private List<TrialContext>? m_contexts;
 
     public CourseProof Prove(CourseData course, int version)
     {
+        m_contexts ??= [.. Enumerable.Range(0, Contexts).Select(i => new TrialContext(100 + i))];
         var report = CourseChecker.RunFile(course.Name + ".course", CourseWriter.Write(course), m_contexts);
         if (report.Problems.Count > 0)
         {
@@ -49,7 +53,7 @@ public sealed class EditorProver : ICourseProver, IDisposable
         return new CourseProof(version, verdicts, problems, [.. Enumerable.Range(0, path.Length / 2).Select(i => new Vector2(path[2 * i], path[2 * i + 1]))]);
     }
 
-    public void Dispose() => m_contexts.ForEach(c => c.Finish());
+    public void Dispose() => m_contexts?.ForEach(c => c.Finish());
 
     private static string Player(TrialResult result) => result.Job.Bot switch
     {

@@ -29,6 +29,7 @@ public sealed class HostileCourseTests
         { "an item that names a file", Head + "include file=/etc/passwd\n" + Body, 4, "unknown item \"include\"" },
         { "a value that names a path", Head.Replace("name=Mine", "name=../../etc/passwd") + Body, 2, "is not a name" },
         { "a sound that is a path", Head + "sound x=5 clip=/dev/zero\n" + Body, 4, "is not one of" },
+        { "a name too long for a file", Head.Replace("name=Mine", "name=" + new string('m', 300)) + Body, 2, "name is longer than 64 characters" },
         { "a command in a setting", Head.Replace("Rooftops", "$(rm)") + Body, 2, "is not a name" },
         { "an unknown setting", Head.Replace("Rooftops", "Moon") + Body, 2, "setting=Moon is not one of" },
         { "a setting by number", Head.Replace("Rooftops", "3") + Body, 2, "setting=3 is not one of" },

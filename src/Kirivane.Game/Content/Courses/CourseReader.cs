@@ -45,6 +45,9 @@ public static class CourseReader
     public const float CUSTOM_VERY_HARD = 1.45f;
     public const float CUSTOM_INSANE = 1.7f;
 
+    /// <summary>The longest name a player's course may have.</summary>
+    public const int MAX_NAME_LENGTH = 64;
+
     public static CourseData Read(string file, string text)
     {
         LevelSettings? level = null;
@@ -105,7 +108,13 @@ public static class CourseReader
 
     private static CustomCourse ReadCustom(CourseLine line)
     {
+        // The name is also the file's in a data folder's courses/.
         var name = RequireName(line, "name");
+        if (name.Length > MAX_NAME_LENGTH)
+        {
+            throw line.Error($"name is longer than {MAX_NAME_LENGTH} characters.");
+        }
+
         var setting = RequireName(line, "setting");
         if (!Enum.TryParse<Setting>(setting, out var chosen) || chosen.ToString() != setting)
         {
