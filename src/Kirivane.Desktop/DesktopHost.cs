@@ -53,23 +53,26 @@ public sealed class DesktopHost : IDisposable
     private bool m_disposed;
     private readonly bool m_remembersPlacement;
 
-    private DesktopHost(bool hidden, bool withSound, bool remembersPlacement)
+    private DesktopHost(bool hidden, bool withSound, bool remembersPlacement, Func<bool?, bool> msaa, FrameStats? stats, string? cacheFolder)
     {
         m_remembersPlacement = remembersPlacement;
         // Held until the window is open (X11Display says why).
-        using (X11Display.Connect() ?? throw new DesktopHostException(NoWindow))
+        using (var display = X11Display.Connect() ?? throw new DesktopHostException(NoWindow))
         {
             FrameLoop.Reset();
             Application.ThrowOnError = false;
-            Raylib.SetTraceLogLevel(RaylibLogLevel);
-            var flags = ConfigFlags.ResizableWindow | ConfigFlags.VSyncHint | ConfigFlags.Msaa4xHint;
-            Raylib.SetConfigFlags(hidden ? flags | ConfigFlags.HiddenWindow : flags);
-            WindowOpener.Open(DefaultWidth, DefaultHeight, Title, EndWithoutWindow);
+            Msaa = msaa(display.HasDirectRendering);
+            Renderer = OpenWindow(hidden, Msaa);
         }
 
         if (!Raylib.IsWindowReady())
         {
             throw new DesktopHostException(NoWindow);
+        }
+        Stats = stats;
+        if (stats is not null)
+        {
+            stats.Window = (Renderer, Msaa);
         }
 
         // Escape is the game's back key, never a way out of the program.
@@ -81,7 +84,7 @@ public sealed class DesktopHost : IDisposable
             RestorePlacement();
         }
 
-        m_font = FontAtlas.LoadDefault();
+        m_font = FontAtlas.LoadDefault(cacheFolder);
         m_drawer = new RenderListDrawer(m_font);
         var overlayText = new OverlayText(m_font);
         m_cardView = new SponsorCardView(overlayText);
@@ -94,7 +97,13 @@ public sealed class DesktopHost : IDisposable
     }
 
     /// <summary>Frame times and the start-up time, when asked for.</summary>
-    public FrameStats? Stats { get; private init; }
+    public FrameStats? Stats { get; }
+
+    /// <summary>OpenGL's name of the renderer that draws the window ("" when raylib did not say).</summary>
+    public string Renderer { get; }
+
+    /// <summary>The window is drawn with 4× multisampling.</summary>
+    public bool Msaa { get; }
 
     public RenderListDrawer Drawer => m_drawer;
 
@@ -110,10 +119,15 @@ public sealed class DesktopHost : IDisposable
     /// <summary>
     /// Opens the window (hidden when asked: benchmarks need a GL context, not a picture). With
     /// <paramref name="remembersPlacement"/> it opens where the last window of the store was closed
-    /// and keeps its own placement when it closes. Throws <see cref="DesktopHostException"/> when no window can be opened.
+    /// and keeps its own placement when it closes. <paramref name="msaa"/> decides the multisampling,
+    /// told whether the display renders on a graphics card (null when unknown); without it the
+    /// renderer's guess of <see cref="Antialiasing"/> does. The font's atlas is kept in
+    /// <paramref name="cacheFolder"/> (the data folder) when one is given. Throws
+    /// <see cref="DesktopHostException"/> when no window can be opened.
     /// </summary>
-    public static DesktopHost Open(FrameStats? stats = null, bool hidden = false, bool withSound = true, bool remembersPlacement = false) =>
-        new(hidden, withSound, remembersPlacement) { Stats = stats };
+    public static DesktopHost Open(FrameStats? stats = null, bool hidden = false, bool withSound = true, bool remembersPlacement = false,
+        Func<bool?, bool>? msaa = null, string? cacheFolder = null) =>
+        new(hidden, withSound, remembersPlacement, msaa ?? (direct => Antialiasing.Choose(null, null, null, Environment.GetEnvironmentVariable, direct)), stats, cacheFolder);
 
     /// <summary>Real seconds the frame being run lasts; input sources read it before the frame runs.</summary>
     public double FrameTime { get; private set; } = 1.0 / 60.0;
@@ -145,9 +159,9 @@ public sealed class DesktopHost : IDisposable
         var previous = Stopwatch.GetTimestamp() - Stopwatch.Frequency / 60;
         while (true)
         {
-            var start = Stopwatch.GetTimestamp();
-            var delta = FixedFrameTime ?? Stopwatch.GetElapsedTime(previous, start).TotalSeconds;
-            previous = start;
+            var start = FrameMark.Now();
+            var delta = FixedFrameTime ?? Stopwatch.GetElapsedTime(previous, start.Timestamp).TotalSeconds;
+            previous = start.Timestamp;
             FrameTime = delta;
 
             bool last;
@@ -193,11 +207,11 @@ public sealed class DesktopHost : IDisposable
             }
 
             m_audio?.Pump();
-            var workEnd = Stopwatch.GetTimestamp();
+            var workEnd = FrameMark.Now();
             m_reader.IsFrameDrawn = false;
             // Hands the frame to the display, waiting out the frame cap: part of what a player sees.
             Raylib.EndDrawing();
-            Stats?.AddFrame(start, workEnd, Stopwatch.GetTimestamp());
+            Stats?.AddFrame(start, workEnd, FrameMark.Now());
             if (last)
             {
                 return lastFrame;
@@ -225,6 +239,14 @@ public sealed class DesktopHost : IDisposable
         m_audio?.Dispose();
         m_input.Dispose();
         Raylib.CloseWindow();
+    }
+
+    private string OpenWindow(bool hidden, bool msaa)
+    {
+        var flags = ConfigFlags.ResizableWindow | ConfigFlags.VSyncHint;
+        flags |= msaa ? ConfigFlags.Msaa4xHint : 0;
+        Raylib.SetConfigFlags(hidden ? flags | ConfigFlags.HiddenWindow : flags);
+        return WindowOpener.Open(DefaultWidth, DefaultHeight, Title, EndWithoutWindow);
     }
 
     /// <summary>

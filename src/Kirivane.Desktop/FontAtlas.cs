@@ -29,38 +29,48 @@ public sealed class FontAtlas : IDisposable
         m_font = font;
     }
 
-    /// <summary>Loads the glyphs of <paramref name="metrics"/>'s file; null (with a log line) when raylib cannot read it.</summary>
-    public static FontAtlas? Load(EngineFont metrics)
+    /// <summary>
+    /// Loads the glyphs of <paramref name="metrics"/>'s file; null (with a log line) when raylib cannot
+    /// read it. With <paramref name="cacheFolder"/> the atlas is read from the file kept there by an
+    /// earlier launch (see <see cref="FontAtlasCache"/>), or rasterised and kept there for the next.
+    /// </summary>
+    public static FontAtlas? Load(EngineFont metrics, string? cacheFolder = null)
     {
         int[] codepoints = [.. metrics.Codepoints];
-        // raylib warns of every glyph taller than the atlas size (some CJK marks); they load all the same.
-        Raylib.SetTraceLogLevel(TraceLogLevel.Error);
-        var font = Raylib.LoadFontEx(metrics.Path, AtlasSize, codepoints, codepoints.Length);
-        Raylib.SetTraceLogLevel(DesktopHost.RaylibLogLevel);
-        // On failure raylib hands back its built-in font, which has none of our glyphs.
-        if (font.GlyphCount == 0 || font.Texture.Id == 0 || font.Texture.Id == Raylib.GetFontDefault().Texture.Id)
+        var cached = cacheFolder is null ? null : FontAtlasCache.PathFor(cacheFolder, metrics.Path, codepoints, AtlasSize);
+        RaylibFont font;
+        if (cached is not null && FontAtlasCache.TryLoad(cached) is { } kept)
         {
-            Application.LogWarning($"The glyphs of '{metrics.Path}' could not be loaded; text is not drawn.");
-            return null;
+            font = kept;
         }
-
-        // Small labels sample the atlas at a quarter of its size or less; from the full-size glyphs
-        // alone, bilinear filtering skips thin strokes, while mip levels keep them whole.
-        unsafe
+        else
         {
-            Raylib.GenTextureMipmaps(&font.Texture);
+            // raylib warns of every glyph taller than the atlas size (some CJK marks); they load all the same.
+            Raylib.SetTraceLogLevel(TraceLogLevel.Error);
+            font = Raylib.LoadFontEx(metrics.Path, AtlasSize, codepoints, codepoints.Length);
+            Raylib.SetTraceLogLevel(DesktopHost.RaylibLogLevel);
+            // On failure raylib hands back its built-in font, which has none of our glyphs.
+            if (font.GlyphCount == 0 || font.Texture.Id == 0 || font.Texture.Id == Raylib.GetFontDefault().Texture.Id)
+            {
+                Application.LogWarning($"The glyphs of '{metrics.Path}' could not be loaded; text is not drawn.");
+                return null;
+            }
+
+            // Small labels sample the atlas at a quarter of its size or less; from the full-size glyphs
+            // alone, bilinear filtering skips thin strokes, while mip levels keep them whole.
+            font = FontAtlasCache.WithMipLevels(font, keepAt: cached);
         }
 
         Raylib.SetTextureFilter(font.Texture, TextureFilter.Trilinear);
         return new FontAtlas(metrics, font);
     }
 
-    /// <summary>The game's font, or null with a log line when it is missing or unreadable.</summary>
-    public static FontAtlas? LoadDefault()
+    /// <summary>The game's font, or null with a log line when it is missing or unreadable; its atlas kept in <paramref name="cacheFolder"/> when given.</summary>
+    public static FontAtlas? LoadDefault(string? cacheFolder = null)
     {
         try
         {
-            return Load(EngineFont.Default);
+            return Load(EngineFont.Default, cacheFolder);
         }
         catch (FontLoadException error)
         {

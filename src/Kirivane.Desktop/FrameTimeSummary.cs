@@ -2,11 +2,16 @@ using System.Globalization;
 
 namespace Kirivane.Desktop;
 
-/// <summary>One distribution of frame times in milliseconds: mean, median, 99th percentile, worst, and how many went over the budget.</summary>
-public sealed record FrameTimeSummary(double MeanMs, double P50Ms, double P99Ms, double MaxMs, int Over16ms)
+/// <summary>
+/// One distribution of frame times in milliseconds: mean, median, 99th percentile, worst, how many
+/// went over the budget (by more than <see cref="FrameStats.SlackMilliseconds"/>, so that a frame
+/// paced at the cap is not counted) and how many lasted a missed refresh or more; with what the
+/// frame loop's thread allocated a frame on average and the collections during the frames.
+/// </summary>
+public sealed record FrameTimeSummary(double MeanMs, double P50Ms, double P99Ms, double MaxMs, int Over16ms, int Dropped, long AllocatedBytesPerFrame, GcCounts GcCollections)
 {
     /// <summary>Nearest-rank percentiles of <paramref name="milliseconds"/>; null when there are none.</summary>
-    public static FrameTimeSummary? Of(IReadOnlyCollection<double> milliseconds, double budgetMs)
+    public static FrameTimeSummary? Of(IReadOnlyCollection<double> milliseconds, long allocatedBytes, GcCounts collections)
     {
         if (milliseconds.Count == 0)
         {
@@ -19,11 +24,16 @@ public sealed record FrameTimeSummary(double MeanMs, double P50Ms, double P99Ms,
             Round(Rank(sorted, 0.50)),
             Round(Rank(sorted, 0.99)),
             Round(sorted[^1]),
-            sorted.Count(ms => ms > budgetMs));
+            sorted.Count(FrameStats.IsOverBudget),
+            sorted.Count(FrameStats.IsDropped),
+            allocatedBytes / sorted.Length,
+            collections);
     }
 
     public string Describe() => string.Create(CultureInfo.InvariantCulture,
-        $"mean {MeanMs:F2} ms, median {P50Ms:F2} ms, 99th percentile {P99Ms:F2} ms, worst {MaxMs:F2} ms; {Over16ms} over {FrameStats.BudgetMilliseconds:F1} ms");
+        $"mean {MeanMs:F2} ms, median {P50Ms:F2} ms, 99th percentile {P99Ms:F2} ms, worst {MaxMs:F2} ms; " +
+        $"{Over16ms} over {FrameStats.BudgetMilliseconds + FrameStats.SlackMilliseconds:F1} ms, {Dropped} of {FrameStats.DroppedMilliseconds:F1} ms or more; " +
+        $"{AllocatedBytesPerFrame} B allocated a frame, collections gen0 {GcCollections.Gen0}, gen1 {GcCollections.Gen1}, gen2 {GcCollections.Gen2}");
 
     private static double Rank(double[] sorted, double fraction) => sorted[Math.Max(0, (int)Math.Ceiling(fraction * sorted.Length) - 1)];
 

@@ -133,6 +133,14 @@ public sealed class GameOptions
             CustomParser = ParseCheckpoint,
         };
 
+        Msaa = new Option<string?>("--msaa")
+        {
+            Description = "Draw the window with 4× multisampling (on) or without (off). Default: the setting Extras.Antialiasing (on or off), " +
+                "else on with a hardware renderer and off with a software one (llvmpipe, softpipe, swrast), which fills a multisampled frame on the CPU.",
+            HelpName = "on|off",
+        };
+        Msaa.AcceptOnlyFromAmong("on", "off");
+
         Verbose = new Option<bool>("--verbose")
         {
             Description = "Also print the game's log lines on standard error (they always go to kirivane.log in the data folder; standard error otherwise carries warnings and errors only).",
@@ -148,7 +156,9 @@ public sealed class GameOptions
 
         Stats = new Option<bool>("--stats")
         {
-            Description = "When the run ends, print how long after start the first frame and the first interactive screen were shown, and the presented frame times and the work of each frame (with --json, in the report as \"stats\").",
+            Description = "When the run ends, print how long after start the first frame and the first interactive screen were shown (and what was allocated until then), " +
+                "the presented frame times and the work of each frame with the counts over the budget and of missed refreshes, the allocation and collections during the frames, " +
+                "and the worst frames by number (with --json, in the report as \"stats\").",
         };
     }
 
@@ -161,6 +171,8 @@ public sealed class GameOptions
     public Option<bool> Headless { get; }
 
     public Option<bool> Stats { get; }
+
+    public Option<string?> Msaa { get; }
 
     public Option<bool> Verbose { get; }
 
@@ -196,6 +208,7 @@ public sealed class GameOptions
         root.Options.Add(Screenshot);
         root.Options.Add(Headless);
         root.Options.Add(Stats);
+        root.Options.Add(Msaa);
         root.Options.Add(Verbose);
         root.Options.Add(Mode);
         root.Options.Add(Bot);
@@ -279,6 +292,7 @@ public sealed class GameOptions
         ReplayPath: result.GetValue(Replay),
         RecordPath: result.GetValue(Record),
         Practice: result.GetValue(Practice),
+        Msaa: result.GetValue(Msaa) is { } msaa ? msaa == "on" : null,
         Verbose: result.GetValue(Verbose),
         CoursePath: result.GetValue(Course));
 

@@ -41,6 +41,10 @@ public static class GameRunner
             return ExitCodes.Usage;
         }
 
+        // Sound is made only where someone hears it: in the window, or into a recording. Without either
+        // the clips are only measured, so a headless run is the same run without the synthesis.
+        ClipMaker.Audible = !options.Headless || options.AudioOutPath is not null;
+
         // Making the effect clips takes a while on a cold process; they come together on other cores
         // while the store opens and the scenes are registered, instead of when the first scene asks.
         SoundBank.Warm(null);
@@ -306,8 +310,16 @@ public static class GameRunner
         using var runner = script is null ? null : new ScriptRunner(script, frameTime);
         try
         {
-            using var host = DesktopHost.Open(options.Stats ? NewStats() : null, remembersPlacement: true);
+            var store = Prefs.Store;
+            using var host = DesktopHost.Open(options.Stats ? NewStats() : null, remembersPlacement: true, msaa: direct => Antialiasing.Choose(options.Msaa,
+                store.GetString(Antialiasing.SettingKey, ""), store.GetString(Antialiasing.RendererKey, ""), Environment.GetEnvironmentVariable, direct),
+                cacheFolder: Path.GetFullPath(options.DataDirectory ?? PrefsStore.DefaultDataDirectory()));
             opened = host;
+            if (host.Renderer.Length > 0 && host.Renderer != store.GetString(Antialiasing.RendererKey, ""))
+            {
+                store.SetString(Antialiasing.RendererKey, host.Renderer);
+            }
+
             if (runner is not null && !options.Stats)
             {
                 // A walk-through counts frames, not seconds: it need not wait for the display's pace.
@@ -414,10 +426,10 @@ public static class GameRunner
                 break;
             }
 
-            var start = Stopwatch.GetTimestamp();
+            var start = FrameMark.Now();
             host.RunFrame();
             // Nothing is handed to a display: a frame is shown the moment its work ends.
-            var end = Stopwatch.GetTimestamp();
+            var end = FrameMark.Now();
             stats?.AddFrame(start, end, end);
             if (session?.AfterFrame() == true)
             {
@@ -467,7 +479,7 @@ public static class GameRunner
         }
 
         WavRecorder? recorder = null;
-        return TryWriting(() => recorder = WavRecorder.Create(path), path, error, "the sound") ? new AudioRecording(recorder!) : null;
+        return TryWriting(() => recorder = WavRecorder.Create(path), path, error, "the sound") ? new AudioRecording(recorder!, offline: options.Headless) : null;
     }
 
     private static bool TryWriting(Action write, string path, TextWriter error, string what = "the screenshot")

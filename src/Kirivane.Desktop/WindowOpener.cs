@@ -10,7 +10,9 @@ namespace Kirivane.Desktop;
 /// with a segmentation fault. That happens when the display refuses or drops the connection
 /// between the host's check and GLFW's own (a virtual display shut down under the program), or
 /// offers no OpenGL 3.3. While the window opens, raylib's log lines come through here; a line that
-/// says GLFW cannot give a window ends the program through the caller's handler before raylib goes on.
+/// says GLFW cannot give a window ends the program through the caller's handler before raylib goes on,
+/// and the line naming the OpenGL renderer is kept (raylib's information lines are heard for this,
+/// and only its warnings and errors are printed, as at any other time).
 /// </summary>
 internal static unsafe class WindowOpener
 {
@@ -25,33 +27,49 @@ internal static unsafe class WindowOpener
     private const string GlfwErrorPrefix = "GLFW: Error: ";
 
     private static Action? s_giveUp;
+    private static string s_renderer = "";
 
     /// <summary>
-    /// Runs raylib's InitWindow. <paramref name="giveUp"/> runs when GLFW could not start, inside
-    /// InitWindow, and must end the process: returning would let raylib crash.
+    /// Runs raylib's InitWindow and returns the OpenGL renderer's name ("" when raylib did not say).
+    /// <paramref name="giveUp"/> runs when GLFW could not start, inside InitWindow, and must end the
+    /// process: returning would let raylib crash.
     /// </summary>
-    public static void Open(int width, int height, string title, Action giveUp)
+    public static string Open(int width, int height, string title, Action giveUp)
     {
         s_giveUp = giveUp;
+        s_renderer = "";
+        Raylib.SetTraceLogLevel(TraceLogLevel.Info);
         Raylib.SetTraceLogCallback(&Log);
         try
         {
             Raylib.InitWindow(width, height, title);
+            return s_renderer;
         }
         finally
         {
             // Null puts raylib's own printing back.
             Raylib.SetTraceLogCallback(null);
+            Raylib.SetTraceLogLevel(DesktopHost.RaylibLogLevel);
             s_giveUp = null;
         }
     }
+
 
     /// <summary>raylib's own form of a log line ("WARNING: text"), printed where raylib prints it.</summary>
     [UnmanagedCallersOnly(CallConvs = [typeof(CallConvCdecl)])]
     private static void Log(int level, sbyte* format, sbyte* args)
     {
         var text = Logging.GetLogMessage((nint)format, (nint)args);
-        Console.Out.WriteLine($"{LevelName((TraceLogLevel)level)}: {text}");
+        if (Antialiasing.RendererIn(text) is { } renderer)
+        {
+            s_renderer = renderer;
+        }
+
+        if (level >= (int)DesktopHost.RaylibLogLevel)
+        {
+            Console.Out.WriteLine($"{LevelName((TraceLogLevel)level)}: {text}");
+        }
+
         if (IsFailure(text))
         {
             Console.Out.Flush();

@@ -12,13 +12,48 @@ internal sealed unsafe class X11Display : IDisposable
 {
     private const string Library = "libX11.so.6";
 
+    // X extensions through which OpenGL can draw on the graphics card: Mesa's (DRI3, DRI2) and NVIDIA's.
+    private static readonly string[] s_directRendering = ["DRI3", "DRI2", "NV-GLX"];
+
     private readonly delegate* unmanaged<nint, int> m_close;
+    private readonly delegate* unmanaged<nint, byte*, int*, int*, int*, int> m_queryExtension;
     private nint m_display;
 
-    private X11Display(nint display, delegate* unmanaged<nint, int> close)
+    private X11Display(nint display, delegate* unmanaged<nint, int> close, delegate* unmanaged<nint, byte*, int*, int*, int*, int> queryExtension)
     {
         m_display = display;
         m_close = close;
+        m_queryExtension = queryExtension;
+    }
+
+    /// <summary>
+    /// Whether the display offers OpenGL on a graphics card: false for one that leaves OpenGL to
+    /// software (Xvfb, a remote display), null when there is nothing to ask.
+    /// </summary>
+    public bool? HasDirectRendering
+    {
+        get
+        {
+            if (m_display == 0 || m_queryExtension == null)
+            {
+                return null;
+            }
+
+            foreach (var name in s_directRendering)
+            {
+                var bytes = System.Text.Encoding.ASCII.GetBytes(name + "\0");
+                int opcode, firstEvent, firstError;
+                fixed (byte* text = bytes)
+                {
+                    if (m_queryExtension(m_display, text, &opcode, &firstEvent, &firstError) != 0)
+                    {
+                        return true;
+                    }
+                }
+            }
+
+            return false;
+        }
     }
 
     /// <summary>
@@ -29,20 +64,21 @@ internal sealed unsafe class X11Display : IDisposable
     {
         if (!OperatingSystem.IsLinux())
         {
-            return new X11Display(0, null);
+            return new X11Display(0, null, null);
         }
 
         if (string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY"))
             || !NativeLibrary.TryLoad(Library, out var x11)
             || !NativeLibrary.TryGetExport(x11, "XOpenDisplay", out var open)
-            || !NativeLibrary.TryGetExport(x11, "XCloseDisplay", out var close))
+            || !NativeLibrary.TryGetExport(x11, "XCloseDisplay", out var close)
+            || !NativeLibrary.TryGetExport(x11, "XQueryExtension", out var query))
         {
             return null;
         }
 
         // A null name means the display named by DISPLAY.
         var display = ((delegate* unmanaged<byte*, nint>)open)(null);
-        return display == 0 ? null : new X11Display(display, (delegate* unmanaged<nint, int>)close);
+        return display == 0 ? null : new X11Display(display, (delegate* unmanaged<nint, int>)close, (delegate* unmanaged<nint, byte*, int*, int*, int*, int>)query);
     }
 
     public void Dispose()

@@ -1,5 +1,6 @@
 using System.CommandLine;
 using Kirivane.Desktop.Cli;
+using Kirivane.Engine.Audio;
 
 namespace Kirivane.Desktop.Checks;
 
@@ -39,6 +40,8 @@ internal static class CheckCoursesCommand
         });
         command.SetAction(result =>
         {
+            // Nobody hears the trials: their clips are only measured.
+            ClipMaker.Audible = false;
             var report = result.GetValue(file) is { } one ? CourseChecker.RunFile(one) : CourseChecker.Run(result.GetValue(content), result.GetValue(level));
             var output = result.InvocationConfiguration.Output;
             if (result.GetValue(json))

@@ -1,6 +1,7 @@
 using System.CommandLine;
 using System.Text;
 using Kirivane.Desktop.Checks;
+using Kirivane.Engine.Audio;
 using Kirivane.Engine.Core;
 using Kirivane.Engine.Storage;
 using Kirivane.Game.Content;
@@ -30,7 +31,8 @@ internal static class ImportCourseCommand
             }
 
             var (text, course) = read;
-            // What is proven is the text read above, and that text is what is copied.
+            // What is proven is the text read above, and that text is what is copied. Nobody hears the trials.
+            ClipMaker.Audible = false;
             var report = CourseChecker.RunFile(path, text);
             if (!report.Passed)
             {

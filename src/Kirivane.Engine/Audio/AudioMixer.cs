@@ -51,6 +51,13 @@ public static class AudioMixer
     /// </summary>
     public static WavRecorder? Recorder { get; set; }
 
+    /// <summary>
+    /// While set with a <see cref="Recorder"/> (an offline render, faster than real time), a voice
+    /// whose clip is still being made is waited for before it is mixed, so that the recording holds
+    /// every sound. Otherwise the mix never waits: such a clip sounds as silence until it is made.
+    /// </summary>
+    public static bool WaitsForClips { get; set; }
+
     /// <summary>Frames mixed by <see cref="Advance"/> since the start.</summary>
     public static long FramesAdvanced => s_framesAdvanced;
 
@@ -159,6 +166,7 @@ public static class AudioMixer
         s_voices.Clear();
         HasListener = false;
         Recorder = null;
+        WaitsForClips = false;
         Output.Clear();
         s_limiter.Reset();
         s_advancedSeconds = 0;
@@ -170,6 +178,14 @@ public static class AudioMixer
     /// <summary>Every frame is mixed and kept for the recording; the device gets what its queue holds.</summary>
     private static void MixAndRecord(long frames, WavRecorder recorder)
     {
+        if (WaitsForClips)
+        {
+            foreach (var voice in s_voices)
+            {
+                voice.Clip.WaitUntilMade();
+            }
+        }
+
         while (frames > 0)
         {
             var chunk = (int)Math.Min(frames, ChunkFrames);

@@ -65,14 +65,13 @@ internal sealed class AudioVoice
         var target = TargetGain;
         var from = m_lastGain < 0f ? target : m_lastGain;
         m_lastGain = target;
-        if (from == 0f && target == 0f)
+        if (from == 0f && target == 0f || Clip.Data is not { } data)
         {
-            // Silent (muted or at volume 0): it still moves on.
+            // Silent (muted, at volume 0, or a clip whose samples are not made yet): it still moves on.
             Skip(frames);
             return;
         }
 
-        var data = Clip.Data;
         var clipFrames = Clip.Frames;
         var stereoClip = Clip.Channels == 2;
         var loops = Loops;

@@ -82,6 +82,11 @@ public sealed class Sequence
             frames = placed.Aggregate(frames, (longest, p) => (int)Math.Min(Math.Max(longest, (long)p.Offset + p.Sound.Frames), Sound.FramesOf(Sound.MaximumSeconds)));
         }
 
+        if (Sound.IsMeasuring || placed.Any(p => p.Sound.IsHollow))
+        {
+            return Sound.Hollow(frames);
+        }
+
         var samples = new float[frames];
         foreach (var (sound, offset, gain) in placed)
         {

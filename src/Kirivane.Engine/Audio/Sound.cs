@@ -3,25 +3,56 @@ namespace Kirivane.Engine.Audio;
 /// <summary>
 /// A mono sound being made by the synthesiser, at the mixer's sample rate. Every operation returns
 /// a new sound and leaves this one as it was, so that parts can be reused in several recipes.
+/// Inside <see cref="Measuring"/> a recipe makes hollow sounds: they know their length, worked out
+/// exactly as the full sound's, and hold no samples, so that a recipe's length costs next to nothing.
 /// </summary>
 public sealed class Sound
 {
     /// <summary>Longest sound a recipe can make; longer requests are cut to it.</summary>
     public const double MaximumSeconds = 600;
 
-    private readonly float[] m_samples;
+    [ThreadStatic] private static int t_measuring;
+
+    // Null in a hollow sound.
+    private readonly float[]? m_samples;
+    private readonly int m_frames;
 
     private Sound(float[] samples)
     {
         m_samples = samples;
+        m_frames = samples.Length;
     }
 
-    public int Frames => m_samples.Length;
+    private Sound(int frames)
+    {
+        m_frames = frames;
+    }
+
+    /// <summary>True while a recipe on this thread runs inside <see cref="Measuring"/>.</summary>
+    public static bool IsMeasuring => t_measuring > 0;
+
+    public int Frames => m_frames;
+
+    /// <summary>Holds no samples: made while measuring, or from a hollow sound.</summary>
+    public bool IsHollow => m_samples is null;
 
     /// <summary>Seconds.</summary>
-    public double Length => m_samples.Length / (double)AudioMixer.SampleRate;
+    public double Length => m_frames / (double)AudioMixer.SampleRate;
 
-    public ReadOnlySpan<float> Samples => m_samples;
+    /// <summary>The samples; a hollow sound reads as silence.</summary>
+    public ReadOnlySpan<float> Samples => m_samples ?? new float[m_frames];
+
+    /// <summary>Makes every sound started on this thread hollow until the scope is disposed.</summary>
+    public static MeasuringScope Measuring()
+    {
+        t_measuring++;
+        return new MeasuringScope();
+    }
+
+    internal static void EndMeasuring() => t_measuring--;
+
+    /// <summary>A sound of <paramref name="frames"/> without samples.</summary>
+    internal static Sound Hollow(int frames) => new(frames);
 
     /// <summary>The largest absolute sample.</summary>
     public float Peak
@@ -29,7 +60,7 @@ public sealed class Sound
         get
         {
             var peak = 0f;
-            foreach (var s in m_samples)
+            foreach (var s in m_samples ?? [])
             {
                 peak = MathF.Max(peak, MathF.Abs(s));
             }
@@ -38,7 +69,7 @@ public sealed class Sound
         }
     }
 
-    public static Sound Silence(double seconds) => new(new float[FramesOf(seconds)]);
+    public static Sound Silence(double seconds) => IsMeasuring ? new(FramesOf(seconds)) : new(new float[FramesOf(seconds)]);
 
     /// <summary>A sound of the given samples at the mixer's rate; non-finite samples become silence.</summary>
     public static Sound FromSamples(ReadOnlySpan<float> samples)
@@ -58,7 +89,13 @@ public sealed class Sound
     /// <summary>The parts one after another.</summary>
     public static Sound Concat(params Sound[] parts)
     {
-        var samples = new float[Math.Min(parts.Sum(p => (long)p.Frames), FramesOf(MaximumSeconds))];
+        var frames = (int)Math.Min(parts.Sum(p => (long)p.Frames), FramesOf(MaximumSeconds));
+        if (parts.Any(p => p.IsHollow))
+        {
+            return new Sound(frames);
+        }
+
+        var samples = new float[frames];
         var at = 0;
         foreach (var part in parts)
         {
@@ -76,6 +113,11 @@ public sealed class Sound
     /// <summary>Shapes the sound by an envelope whose note is held for <paramref name="gateSeconds"/>.</summary>
     public Sound Envelope(Adsr envelope, double gateSeconds)
     {
+        if (m_samples is null)
+        {
+            return this;
+        }
+
         var samples = new float[Frames];
         for (var i = 0; i < samples.Length; i++)
         {
@@ -87,6 +129,11 @@ public sealed class Sound
 
     public Sound Gain(double gain)
     {
+        if (m_samples is null)
+        {
+            return this;
+        }
+
         var g = double.IsFinite(gain) ? (float)gain : 0f;
         var samples = new float[Frames];
         for (var i = 0; i < samples.Length; i++)
@@ -116,6 +163,11 @@ public sealed class Sound
     /// </summary>
     public Sound Filter(FilterMode mode, double cutoffHz, double resonance = 0.7071, double? endCutoffHz = null)
     {
+        if (m_samples is null)
+        {
+            return this;
+        }
+
         var samples = new float[Frames];
         var filter = new StateVariableFilter();
         var start = double.IsFinite(cutoffHz) ? Math.Max(10, cutoffHz) : 10;
@@ -140,6 +192,11 @@ public sealed class Sound
     {
         var offset = FramesOf(atSeconds);
         var length = (int)Math.Min(Math.Max(Frames, (long)offset + other.Frames), FramesOf(MaximumSeconds));
+        if (m_samples is null || other.m_samples is null)
+        {
+            return new Sound(length);
+        }
+
         var samples = new float[length];
         m_samples.AsSpan(0, Math.Min(Frames, length)).CopyTo(samples);
         AddInto(samples, other.m_samples, offset, double.IsFinite(gain) ? (float)gain : 0f, wrap: false);
@@ -152,12 +209,19 @@ public sealed class Sound
     /// <summary>Cut or padded with silence to <paramref name="seconds"/>.</summary>
     public Sound WithLength(double seconds)
     {
+        if (m_samples is null)
+        {
+            return new Sound(FramesOf(seconds));
+        }
+
         var samples = new float[FramesOf(seconds)];
         m_samples.AsSpan(0, Math.Min(Frames, samples.Length)).CopyTo(samples);
         return new Sound(samples);
     }
 
-    public AudioClip ToClip(string name) => new(name, m_samples, channels: 1, AudioMixer.SampleRate);
+    /// <summary>The sound as a clip; a hollow sound gives a clip of its length that is silent until it is made (see <see cref="ClipMaker"/>).</summary>
+    public AudioClip ToClip(string name) =>
+        m_samples is null ? AudioClip.Unmade(name, m_frames, channels: 1, AudioMixer.SampleRate) : new(name, m_samples, channels: 1, AudioMixer.SampleRate);
 
     /// <summary>Whole frames in <paramref name="seconds"/>; bad or negative lengths are 0, huge ones are cut.</summary>
     internal static int FramesOf(double seconds) =>
@@ -185,6 +249,11 @@ public sealed class Sound
 
     private Sound Fade(double seconds, bool fromStart)
     {
+        if (m_samples is null)
+        {
+            return this;
+        }
+
         var length = Math.Min(FramesOf(seconds), Frames);
         var samples = (float[])m_samples.Clone();
         for (var i = 0; i < length; i++)

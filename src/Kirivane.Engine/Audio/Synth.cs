@@ -15,6 +15,11 @@ public static class Synth
     /// </summary>
     public static Sound Tone(Waveform waveform, double frequency, double seconds, double? endFrequency = null, double duty = 0.5, int seed = 1)
     {
+        if (Sound.IsMeasuring)
+        {
+            return Sound.Hollow(Sound.FramesOf(seconds));
+        }
+
         var samples = new float[Sound.FramesOf(seconds)];
         Oscillator.Render(samples, waveform, frequency, endFrequency ?? frequency, duty, seed);
         return Sound.FromSamples(samples);

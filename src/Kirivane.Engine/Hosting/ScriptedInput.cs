@@ -70,11 +70,16 @@ public sealed class ScriptedInput : IInputSource
             anyDue |= e.Frame <= frame;
         }
 
-        if (!anyDue)
+        if (anyDue)
         {
-            return;
+            ApplyDue(state, frame);
         }
+    }
 
+    // Apart from Fill: the lambdas capture the frame, and a method holding them makes its closure
+    // on entry, in every frame, due or not.
+    private void ApplyDue(InputState state, int frame)
+    {
         // Stable: events of one frame apply in the order they were scripted.
         var due = m_events.Where(e => e.Frame <= frame).ToList();
         m_events.RemoveAll(e => e.Frame <= frame);

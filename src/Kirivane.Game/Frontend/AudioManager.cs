@@ -21,13 +21,6 @@ public sealed class AudioManager : SingletonBehaviour<AudioManager>
     public AudioClip? m_hardMusic;
     public AudioClipList Clips = new();
 
-    /// <summary>
-    /// The music clips while they are still being made off the frame: the music starts as soon as
-    /// they are ready (at once when they already are). Null when the clips are set directly.
-    /// </summary>
-    public Task<AudioClip>? m_musicLoading;
-    public Task<AudioClip>? m_hardMusicLoading;
-
     private Routine? m_musicVolumeRoutine;
 
     public void PlaySFX(AudioClip? clip, float volume, float pitch) => PlayOn(m_sfxSource, clip, volume, pitch);
@@ -73,33 +66,17 @@ public sealed class AudioManager : SingletonBehaviour<AudioManager>
         SaveData.SetAudioMuted(muted);
     }
 
-    protected override void Start() => StartRoutine(StartMusic());
-
-    private IEnumerator StartMusic()
+    /// <summary>
+    /// Starts the music. A loop still being made in the background starts all the same, in silence,
+    /// and is heard from the moment it is made (see <see cref="ClipMaker"/>).
+    /// </summary>
+    protected override void Start()
     {
         SetAudioMuted(SaveData.IsAudioMuted());
         m_musicSource?.Stop();
-
-        // Made in the background since start-up; in the rare case it is not done yet, the level runs
-        // on in silence for those frames instead of waiting for it.
-        while (m_musicLoading is { IsCompleted: false } || m_hardMusicLoading is { IsCompleted: false })
-        {
-            yield return null;
-        }
-
         if (m_musicSource == null)
         {
-            yield break;
-        }
-
-        if (m_musicLoading is { IsCompletedSuccessfully: true } music)
-        {
-            m_musicSource.Clip = music.Result;
-        }
-
-        if (m_hardMusicLoading is { IsCompletedSuccessfully: true } hard)
-        {
-            m_hardMusic = hard.Result;
+            return;
         }
 
         if (SaveData.IsHardEnabled())

@@ -10,7 +10,7 @@ namespace Kirivane.Game.Gameplay;
 /// A timing marker of the endless courses. It needs no volumes: its zones are horizontal distances
 /// from the marker, tested at the moment of a tap and, for the marker left behind, every frame.
 /// </summary>
-public sealed class Collectible : Behaviour, IJudgedMarker
+public sealed class Collectible : Behaviour, IJudgedMarker, IPaletteListener
 {
     public const float DISAPPEAR_DELAY = 3f;
     public const float DEFAULT_IN_AREA_RADIUS = 1.8f;
@@ -38,8 +38,8 @@ public sealed class Collectible : Behaviour, IJudgedMarker
     public bool m_collected;
     public Character? m_player;
 
-    /// <summary>The endless markers active now, in scene order.</summary>
-    public static IReadOnlyList<Collectible> Active => Scene.FindSystem<EndlessMarkers>()?.Active ?? [];
+    /// <summary>The endless markers active now, in scene order; outside an endless scene none (and no new empty list each time).</summary>
+    public static IReadOnlyList<Collectible> Active => Scene.FindSystem<EndlessMarkers>() is { } markers ? markers.Active : Array.Empty<Collectible>();
 
     public static void ResetEvents() => OnCollected = null;
 
@@ -69,13 +69,13 @@ public sealed class Collectible : Behaviour, IJudgedMarker
     protected override void OnEnable()
     {
         Scene.GetSystem<EndlessMarkers>().Active.Add(this);
-        PaletteController.OnPaletteChanged += ApplyColors;
+        PaletteController.OnPaletteChanged.Add(this);
     }
 
     protected override void OnDisable()
     {
         Scene.FindSystem<EndlessMarkers>()?.Active.Remove(this);
-        PaletteController.OnPaletteChanged -= ApplyColors;
+        PaletteController.OnPaletteChanged.Remove(this);
     }
 
     protected override void Start()
@@ -106,6 +106,12 @@ public sealed class Collectible : Behaviour, IJudgedMarker
             Hide();
         }
     }
+
+    [NotCloned] private int m_paletteSlot = -1;
+
+    int IPaletteListener.PaletteSlot { get => m_paletteSlot; set => m_paletteSlot = value; }
+
+    void IPaletteListener.OnPaletteChanged() => ApplyColors();
 
     /// <summary>Paints the zone backgrounds in the current scheme's marker colours.</summary>
     private void ApplyColors() => MarkerLook.Colour(m_bgOK, m_bgPerfect);

@@ -11,7 +11,7 @@ namespace Kirivane.Game.Gameplay;
 /// A timing marker of the star and hard levels: bound to one move, with three nested zone volumes
 /// that track whether the character is in its area, its OK zone and its perfect zone.
 /// </summary>
-public sealed class LevelCollectible : Behaviour, IJudgedMarker
+public sealed class LevelCollectible : Behaviour, IJudgedMarker, IPaletteListener
 {
     /// <summary>Seconds of game time between a marker's collection and its scene object going away.</summary>
     public const float DISAPPEAR_DELAY = 3f;
@@ -41,9 +41,9 @@ public sealed class LevelCollectible : Behaviour, IJudgedMarker
     // Measured on the first frame: the volumes keep their size through a run.
     private MarkerZones? m_zones;
 
-    protected override void OnEnable() => PaletteController.OnPaletteChanged += ApplyColors;
+    protected override void OnEnable() => PaletteController.OnPaletteChanged.Add(this);
 
-    protected override void OnDisable() => PaletteController.OnPaletteChanged -= ApplyColors;
+    protected override void OnDisable() => PaletteController.OnPaletteChanged.Remove(this);
 
     protected override void Start()
     {
@@ -55,6 +55,12 @@ public sealed class LevelCollectible : Behaviour, IJudgedMarker
     }
 
     protected override void OnNear() => MakeEffects();
+
+    [NotCloned] private int m_paletteSlot = -1;
+
+    int IPaletteListener.PaletteSlot { get => m_paletteSlot; set => m_paletteSlot = value; }
+
+    void IPaletteListener.OnPaletteChanged() => ApplyColors();
 
     /// <summary>Paints the zone backgrounds in the current scheme's marker colours.</summary>
     private void ApplyColors() => MarkerLook.Colour(m_bgOK, m_bgPerfect);

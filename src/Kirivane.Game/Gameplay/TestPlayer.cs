@@ -146,8 +146,11 @@ public sealed class TestPlayer : IInputSource
         var next = x + vx * steps * GameTime.FixedDeltaTime;
         var afterNext = next + vx * stepsAfter * GameTime.FixedDeltaTime;
         // Endless markers first, as the game offers a tap; their zones are distances from the runner's middle.
-        foreach (var marker in Collectible.Active)
+        // By index: a foreach through the read-only list would box its enumerator every frame.
+        var endless = Collectible.Active;
+        for (var i = 0; i < endless.Count; i++)
         {
+            var marker = endless[i];
             if (m_done.Contains(marker) || marker.m_collected)
             {
                 continue;

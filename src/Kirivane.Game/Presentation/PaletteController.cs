@@ -25,8 +25,8 @@ public sealed class PaletteController : SingletonBehaviour<PaletteController>
     public Palette[] m_palettes = [];
     public LoopingObject[] m_loopingObjects = [];
 
-    /// <summary>Raised after every choice of a scheme.</summary>
-    public static event Action? OnPaletteChanged;
+    /// <summary>Told after every choice of a scheme; listeners join while enabled.</summary>
+    public static readonly PaletteListenerSet OnPaletteChanged = new();
 
     public void ChangePalette()
     {
@@ -63,7 +63,7 @@ public sealed class PaletteController : SingletonBehaviour<PaletteController>
         }
 
         Character.Instance?.ReColor(palette.GroundColor);
-        OnPaletteChanged?.Invoke();
+        OnPaletteChanged.Raise();
     }
 
     protected override void Start()

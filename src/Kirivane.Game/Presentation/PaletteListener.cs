@@ -7,11 +7,17 @@ namespace Kirivane.Game.Presentation;
 /// first frame and again at every change while enabled. They do not repaint when enabled again, so
 /// one disabled during a change keeps its old colour until the next.
 /// </summary>
-public abstract class PaletteListener : Behaviour
+public abstract class PaletteListener : Behaviour, IPaletteListener
 {
-    protected override void OnEnable() => PaletteController.OnPaletteChanged += Repaint;
+    [NotCloned] private int m_paletteSlot = -1;
 
-    protected override void OnDisable() => PaletteController.OnPaletteChanged -= Repaint;
+    int IPaletteListener.PaletteSlot { get => m_paletteSlot; set => m_paletteSlot = value; }
+
+    void IPaletteListener.OnPaletteChanged() => Repaint();
+
+    protected override void OnEnable() => PaletteController.OnPaletteChanged.Add(this);
+
+    protected override void OnDisable() => PaletteController.OnPaletteChanged.Remove(this);
 
     protected override void Start() => Repaint();
 

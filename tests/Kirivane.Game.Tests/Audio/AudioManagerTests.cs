@@ -12,13 +12,9 @@ public sealed class AudioManagerTests
 {
     private static AudioManager Audio => AudioManager.Instance!;
 
-    /// <summary>The music is made on a thread of its own: waits for it, then for the manager to start it.</summary>
-    private static void WaitForMusic(LevelScreen screen)
-    {
-        var loading = Audio.m_musicLoading ?? Audio.m_hardMusicLoading;
-        Assert.True(loading!.Wait(TimeSpan.FromSeconds(30)), "the music was never made");
-        Assert.True(screen.Host.RunUntil(() => Audio.m_musicSource!.IsPlaying, 5), "the music did not start once it was made");
-    }
+    /// <summary>The music starts with the level, whether or not its samples are made yet.</summary>
+    private static void WaitForMusic(LevelScreen screen) =>
+        Assert.True(screen.Host.RunUntil(() => Audio.m_musicSource!.IsPlaying, 5), "the music did not start");
 
     [Fact]
     public void AStoredMuteSilencesEverySourceAtStartAndTheButtonShowsIt()

@@ -1,5 +1,6 @@
 using Kirivane.Engine.Audio;
 using Kirivane.Game.Content.Audio;
+using Kirivane.Game.Content.LevelScene;
 using Kirivane.Game.Core;
 
 namespace Kirivane.Game.Tests.Audio;
@@ -11,9 +12,9 @@ public sealed class SoundContentTests
 
     [Theory]
     [MemberData(nameof(Loops))]
-    public async Task EveryMusicLoopLastsHalfAMinuteAndJoinsItsStartWithoutAStep(string loop)
+    public void EveryMusicLoopLastsHalfAMinuteAndJoinsItsStartWithoutAStep(string loop)
     {
-        var clip = loop == "Hard" ? await SoundBank.HardMusic : await SoundBank.Music(Enum.Parse<Setting>(loop));
+        var clip = loop == "Hard" ? SoundBank.HardMusic : SoundBank.Music(Enum.Parse<Setting>(loop));
         Assert.True(clip.Length >= 30f, $"{clip.Name} lasts {clip.Length} s");
         var samples = clip.Samples;
 
@@ -32,9 +33,9 @@ public sealed class SoundContentTests
     }
 
     [Fact]
-    public async Task EachLevelSettingHasMusicOfItsOwn()
+    public void EachLevelSettingHasMusicOfItsOwn()
     {
-        var clips = await Task.WhenAll(Enum.GetValues<Setting>().Select(SoundBank.Music));
+        var clips = Enum.GetValues<Setting>().Select(SoundBank.Music).ToArray();
         var fingerprints = clips.Select(c => (c.Frames, Checksum(c.Samples))).ToHashSet();
         Assert.Equal(clips.Length, fingerprints.Count);
     }
@@ -71,6 +72,24 @@ public sealed class SoundContentTests
         Assert.Equal(["Denied", "Gift", "Footstep", "StarChime1", "StarChime2", "StarChime3", "SkullCrack", "Laugh", "Laugh"],
             new[] { set.Denied, set.Gift, set.Footstep }.Concat(set.StarChimes).Concat([set.SkullCrack, set.Laugh, set.BadgeLaugh]).Select(c => c.Name));
         Assert.NotSame(set.Laugh, set.BadgeLaugh);
+    }
+
+    [Fact]
+    public void EveryClipIsAsLongMeasuredAsMadeSoRunsWithAndWithoutSoundMatch()
+    {
+        var set = SoundBank.Effects;
+        var shared = set.Shared;
+        AudioClip?[] clips =
+        [
+            .. shared.characterShouts, .. shared.characterPerfects, .. shared.characterDeaths, .. shared.levelClips,
+            shared.land, shared.punch, shared.gong, shared.whoosh, shared.buttonClick, shared.woodExplosion, shared.phuuh,
+            set.Denied, set.Gift, set.Footstep, .. set.StarChimes, set.SkullCrack, set.Laugh, set.BadgeLaugh,
+            SoundBank.HardMusic, .. Enum.GetValues<Setting>().Select(SoundBank.Music),
+            CourseSounds.Clatter, .. CourseSounds.TriggerNames.Select(CourseSounds.Trigger),
+        ];
+
+        // A clip whose made samples differ in length from its measure stays silent; made means they matched.
+        Assert.All(clips, clip => Assert.True(clip!.Samples.Length == clip.Frames * clip.Channels && clip.IsMade, $"{clip} was not made as measured"));
     }
 
     private static float Peak(ReadOnlySpan<float> samples)

@@ -258,10 +258,14 @@ public sealed class GameCommandLineTests : IDisposable
         var line = Assert.Single(output.Split('\n', StringSplitOptions.RemoveEmptyEntries));
         var stats = JsonDocument.Parse(line).RootElement.GetProperty("stats");
         Assert.True(stats.GetProperty("firstFrameMs").GetDouble() > 0);
+        Assert.True(stats.GetProperty("allocatedBeforeFirstFrameBytes").GetInt64() > 0);
+        Assert.Equal(JsonValueKind.Array, stats.GetProperty("overBudget").ValueKind);
+        Assert.Equal((JsonValueKind.Null, JsonValueKind.Null), (stats.GetProperty("renderer").ValueKind, stats.GetProperty("msaa").ValueKind));
         foreach (var part in new[] { "presented", "work" })
         {
             var figures = stats.GetProperty(part);
-            Assert.Equal(["meanMs", "p50Ms", "p99Ms", "maxMs", "over16ms"], figures.EnumerateObject().Select(p => p.Name));
+            Assert.Equal(["meanMs", "p50Ms", "p99Ms", "maxMs", "over16ms", "dropped", "allocatedBytesPerFrame", "gcCollections"], figures.EnumerateObject().Select(p => p.Name));
+            Assert.Equal(["gen0", "gen1", "gen2"], figures.GetProperty("gcCollections").EnumerateObject().Select(p => p.Name));
             Assert.True(figures.GetProperty("p50Ms").GetDouble() <= figures.GetProperty("p99Ms").GetDouble());
             Assert.True(figures.GetProperty("p99Ms").GetDouble() <= figures.GetProperty("maxMs").GetDouble());
         }

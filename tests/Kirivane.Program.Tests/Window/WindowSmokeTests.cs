@@ -55,6 +55,31 @@ public sealed class WindowSmokeTests : IDisposable
     }
 
     [XvfbFact]
+    public void TheGlyphAtlasKeptInTheDataFolderDrawsTheSameTextAndABrokenOneIsMadeAgain()
+    {
+        var data = Path.Combine(m_dir, "data");
+        byte[] Caption(string name)
+        {
+            var shot = Path.Combine(m_dir, name);
+            var (exitCode, _, error) = XvfbRun.Program("--data-dir", data, "--scene", HostCheckScene.Name, "--frames", "5", "--screenshot", shot);
+            Assert.True(exitCode == 0, $"exit code {exitCode}: {error}");
+            var image = ImageResult.FromMemory(File.ReadAllBytes(shot), ColorComponents.RedGreenBlueAlpha);
+            // The caption band's letters, row by row.
+            return [.. Enumerable.Range(640, 50).SelectMany(y => image.Data.AsSpan((y * image.Width + 40) * 4, 360 * 4).ToArray())];
+        }
+
+        var rasterised = Caption("first.png");
+        var kept = Assert.Single(Directory.GetFiles(Path.Combine(data, "cache"), "font-*.atlas"));
+        var size = new FileInfo(kept).Length;
+
+        Assert.Equal(rasterised, Caption("from-cache.png"));
+
+        File.WriteAllBytes(kept, File.ReadAllBytes(kept)[..1000]);
+        Assert.Equal(rasterised, Caption("after-damage.png"));
+        Assert.Equal(size, new FileInfo(kept).Length);
+    }
+
+    [XvfbFact]
     public void GalleryIsDrawnAndCaptured()
     {
         var screenshot = Path.Combine(m_dir, "gallery.png");

@@ -36,10 +36,11 @@ public sealed class AudioClipSet
     /// <summary>A locked mode of a level card pressed.</summary>
     public required AudioClip Denied { get; init; }
 
+    /// <summary>The set at once; the samples follow in the background (see <see cref="ClipMaker"/>).</summary>
     public static AudioClipSet Create()
     {
-        var shared = Task.Run(EffectSounds.CreateList);
-        var clips = ClipBatch.Make(
+        var shared = EffectSounds.CreateList();
+        var clips = ClipMaker.Make(
         [
             LevelSelectionSounds.Denied, EffectSounds.Gift, EffectSounds.Footstep,
             () => ResultSounds.StarChime(1), () => ResultSounds.StarChime(2), () => ResultSounds.StarChime(3),
@@ -56,7 +57,7 @@ public sealed class AudioClipSet
             Laugh = clips[7],
             BadgeLaugh = clips[8],
             Celebration = clips[9],
-            Shared = shared.Result,
+            Shared = shared,
         };
     }
 }

@@ -26,17 +26,16 @@ public static class AudioFactory
         manager.m_runSource = Source(root, "Footsteps", FOOTSTEP_VOLUME, loop: false);
         manager.m_runSource.Clip = effects.Footstep;
 
-        // Only the loop this load plays is made now; the manager picks the same one as it starts.
-        var hard = SaveData.IsHardEnabled();
-        var music = SoundBank.MusicFor(level, hard);
-        if (hard)
+        // Only the loop this load plays is asked for; the manager picks the same one as it starts.
+        if (SaveData.IsHardEnabled())
         {
-            manager.m_hardMusicLoading = music;
+            manager.m_hardMusic = SoundBank.HardMusic;
         }
         else
         {
-            manager.m_musicLoading = music;
+            manager.m_musicSource.Clip = SoundBank.Music(level);
         }
+
         return manager;
     }
 

@@ -12,7 +12,7 @@ public static class EffectSounds
     /// <summary>Jingles: one for every rank the player can reach, index = rank.</summary>
     public const int LEVEL_CLIPS = 20;
 
-    /// <summary>Makes every shared clip; takes a fraction of a second, so callers run it off the frame.</summary>
+    /// <summary>Every shared clip, at once; their samples are made in the background (see <see cref="ClipMaker"/>).</summary>
     public static AudioClipList CreateList()
     {
         Func<AudioClip>[] makers =
@@ -23,7 +23,7 @@ public static class EffectSounds
             Land, Punch, Gong, Whoosh, Click, WoodExplosion, Phuuh,
             .. Enumerable.Range(0, LEVEL_CLIPS).Select(rank => (Func<AudioClip>)(() => LevelUp(rank))),
         ];
-        var clips = ClipBatch.Make(makers);
+        var clips = ClipMaker.Make(makers);
         return new()
         {
             characterShouts = clips[0..3],
