@@ -146,6 +146,14 @@ public sealed class GameOptions
             Description = "Also print the game's log lines on standard error (they always go to kirivane.log in the data folder; standard error otherwise carries warnings and errors only).",
         };
 
+        Course = new Option<string?>("--course")
+        {
+            Description = "Play a course file of one's own (one with a course line) in star mode, in the window or with --headless and --bot; " +
+                "its best score and stars are kept under its own keys, and nothing else of the run is. A file that cannot be read exits with code 2, naming its line.",
+            HelpName = "FILE",
+        };
+        Course.Validators.Add(result => RejectEmpty(result, "--course"));
+
         Stats = new Option<bool>("--stats")
         {
             Description = "When the run ends, print how long after start the first frame and the first interactive screen were shown (and what was allocated until then), " +
@@ -190,6 +198,8 @@ public sealed class GameOptions
 
     public Option<int?> Practice { get; }
 
+    public Option<string?> Course { get; }
+
     /// <summary>Adds the options to the root command, with the check that needs two of them.</summary>
     public void AddTo(Command root)
     {
@@ -211,6 +221,7 @@ public sealed class GameOptions
         root.Options.Add(Replay);
         root.Options.Add(Record);
         root.Options.Add(Practice);
+        root.Options.Add(Course);
         root.Validators.Add(result =>
         {
             if (result.GetValue(Headless) && result.GetValue(Screenshot) is not null)
@@ -232,6 +243,11 @@ public sealed class GameOptions
             if (result.GetValue(Replay) is not null && (IsGiven(result, Bot) || result.GetValue(Scene) is not null || IsGiven(result, Mode) || result.GetValue(Script) is not null))
             {
                 result.AddError("--replay plays the recorded level, mode and taps: it cannot be combined with --scene, --mode, --bot or --script.");
+            }
+
+            if (result.GetValue(Course) is not null && (result.GetValue(Scene) is not null || IsGiven(result, Mode) || result.GetValue(Replay) is not null || IsGiven(result, Practice)))
+            {
+                result.AddError("--course plays the course file in star mode: it cannot be combined with --scene, --mode, --replay or --practice.");
             }
 
             if (IsGiven(result, Practice))
@@ -277,7 +293,8 @@ public sealed class GameOptions
         RecordPath: result.GetValue(Record),
         Practice: result.GetValue(Practice),
         Msaa: result.GetValue(Msaa) is { } msaa ? msaa == "on" : null,
-        Verbose: result.GetValue(Verbose));
+        Verbose: result.GetValue(Verbose),
+        CoursePath: result.GetValue(Course));
 
     /// <summary>The mode is recorded for a level, so it needs the level's scene, and the endless mode its endless scene.</summary>
     private static void CheckModeScene(CommandResult result, SaveData.SavedLevelData.Mode mode, string? scene)

@@ -24,6 +24,8 @@ namespace Kirivane.Desktop;
 /// <param name="Practice">Play a practice run from this checkpoint (from 1) of the level; null for a real run.</param>
 /// <param name="Msaa">Draw the window with 4× multisampling (true) or without; null leaves it to the setting and the renderer.</param>
 /// <param name="Verbose">Print every log line on standard error as well, not only warnings and errors.</param>
+/// <param name="CoursePath">A course file of one's own to play; null for none.</param>
+/// <param name="Edit">Open the course editor, on <paramref name="EditPath"/> (a new course when it is null or not there yet).</param>
 public sealed record GameRunOptions(
     string? Scene,
     int? FrameLimit,
@@ -44,4 +46,7 @@ public sealed record GameRunOptions(
     string? RecordPath = null,
     int? Practice = null,
     bool? Msaa = null,
-    bool Verbose = false);
+    bool Verbose = false,
+    string? CoursePath = null,
+    bool Edit = false,
+    string? EditPath = null);

@@ -1,5 +1,6 @@
 using System.Diagnostics;
 using Kirivane.Desktop.Ads;
+using Kirivane.Desktop.Checks;
 using Kirivane.Desktop.Cli;
 using Kirivane.Desktop.Logs;
 using Kirivane.Desktop.Script;
@@ -12,6 +13,7 @@ using Kirivane.Game.Content;
 using Kirivane.Game.Content.Audio;
 using Kirivane.Game.Content.Courses;
 using Kirivane.Game.Content.Startup;
+using Kirivane.Game.Editor;
 using Kirivane.Game.Frontend;
 using Kirivane.Game.Gameplay;
 using Kirivane.Game.Progress;
@@ -46,6 +48,11 @@ public static class GameRunner
         // Making the effect clips takes a while on a cold process; they come together on other cores
         // while the store opens and the scenes are registered, instead of when the first scene asks.
         SoundBank.Warm(null);
+
+        // Players' courses live in the data folder; the editor proves them in trial contexts of its own.
+        CustomCourses.Folder = CustomCourses.FolderOf(Path.GetFullPath(options.DataDirectory ?? PrefsStore.DefaultDataDirectory()));
+        using var prover = new EditorProver();
+        EditorScene.Prover = prover;
 
         // Everything the command line names is checked before the store opens, so that a run refused
         // with exit 2 has written nothing: no folder, no file, no key.
@@ -97,6 +104,10 @@ public static class GameRunner
 
     private static void CloseStore(object? sender, EventArgs e) => Prefs.Close();
 
+    /// <summary>The mode the run is reported in: a player's course plays in star mode, anything else in the mode recorded for it.</summary>
+    private static string RunMode(GameRunOptions options) =>
+        options.CoursePath is not null ? nameof(SaveData.SavedLevelData.Mode.Stars) : options.Mode?.ToString() ?? SaveData.GetPreviouslyLoadedLevelData().LevelMode;
+
     /// <summary>Opens the stored progress the run plays on; false, with the reason on standard error, when another holds its folder.</summary>
     private static bool OpenProgress(PreparedRun run, TextWriter error)
     {
@@ -142,6 +153,23 @@ public static class GameRunner
             error.WriteLine($"{KirivaneCommandLine.ProgramName}: {failure.Message}");
             refused = ExitCodes.Failure;
             return null;
+        }
+
+        // A course file is outside input: read, and refused with its line, before anything is opened.
+        if (options.CoursePath is { } coursePath)
+        {
+            if (CourseFileInput.Read(coursePath, error) is not { } course)
+            {
+                return null;
+            }
+
+            options = options with { Scene = CustomCourses.Register(course.Course) };
+        }
+
+        if (options.Edit)
+        {
+            EditorScene.Prepare(options.EditPath);
+            options = options with { Scene = EditorScene.NAME };
         }
 
         RunRecording? replay = null;
@@ -436,7 +464,7 @@ public static class GameRunner
     private static RunSession? StartSession(GameRunOptions options, Func<double> frameTime, double lingerSeconds) =>
         options.Bot is null && !options.Json && options.ReplayPath is null && options.RecordPath is null
             ? null
-            : new RunSession(options.Bot, options.Seed, options.MaxSeconds, frameTime, options.Mode?.ToString() ?? SaveData.GetPreviouslyLoadedLevelData().LevelMode, lingerSeconds);
+            : new RunSession(options.Bot, options.Seed, options.MaxSeconds, frameTime, RunMode(options), lingerSeconds);
 
     /// <summary>
     /// Sends the mix to the --audio-out file from now on (after the host has reset the engine); the

@@ -17,6 +17,9 @@ internal sealed record CourseCheckReport(IReadOnlyList<LevelContent> Levels, IRe
 
     public bool Passed => Problems.Count == 0 && !Failures.Any() && Levels.Count > 0;
 
+    /// <summary>The modes the table has columns for: star mode alone when only players' courses are proven.</summary>
+    private IReadOnlyList<string> TableModes => Levels.Count > 0 && Levels.All(l => l.Course.Custom is not null) ? ["Stars"] : CourseChecker.LevelModes;
+
     private IEnumerable<LevelContent> EndlessLevels => Levels.Where(l => l.Pieces.Count > 0);
 
     public void WriteTable(TextWriter output)
@@ -26,23 +29,53 @@ internal sealed record CourseCheckReport(IReadOnlyList<LevelContent> Levels, IRe
             output.WriteLine($"FAIL {problem.Message}");
         }
 
-        output.WriteLine("level      markers  length s  marks/s heights" + string.Concat(CourseChecker.LevelModes.Select(m => $" | {m,-8} perfect ms  ok ms     finish")) + " | stars: expected random");
-        output.WriteLine("           " + new string(' ', 34) + string.Concat(CourseChecker.LevelModes.Select(_ => " |          start-end  start-end       ")));
-        foreach (var level in Levels)
+        if (Levels.Count > 0)
         {
-            var figures = Figures(level);
-            var line = $"{level.Row.Scene,-10} {figures.Markers,7} {figures.LengthSeconds.ToString("0.0", CultureInfo.InvariantCulture),9} {Number(figures.MarkersPerSecond, "0.00"),8} {figures.GroundHeights.Count,7}";
-            foreach (var mode in CourseChecker.LevelModes)
-            {
-                var (perfect, ok) = Windows(level.Row.Scene, mode);
-                line += $" | {"",8} {perfect,10} {ok,9} {Number(FinishChance(level.Row.Scene, mode), "0.000"),10}";
-            }
-
-            var (expected, random) = Stars(level);
-            output.WriteLine(line + $" | {Number(expected, "0.00"),14} {random?.ToString(CultureInfo.InvariantCulture) ?? "-",6}");
-            output.WriteLine($"{"",10} patterns: {string.Join(", ", level.Course.Patterns)}");
+            WriteHeader(output);
         }
 
+        foreach (var level in Levels)
+        {
+            WriteLevel(output, level);
+        }
+
+        WriteEndless(output);
+        foreach (var failure in Failures)
+        {
+            output.WriteLine($"FAIL {failure.Job.Scene} {failure.Job.Mode} {failure.Job.Bot ?? "zones"}{(failure.Job.Bot == "Random" ? $" seed {failure.Job.Seed}" : "")}" +
+                $"{(failure.FailedMarker is { } m ? $" marker {m}" : "")}: {failure.Failure}");
+        }
+
+        var failed = Problems.Count + Failures.Count();
+        output.WriteLine($"{Results.Count} trials in {Seconds.ToString("0.0", CultureInfo.InvariantCulture)} s: {(Passed ? "all passed" : failed > 0 ? $"{failed} failed" : "no level to prove")}");
+    }
+
+    private void WriteHeader(TextWriter output)
+    {
+        output.WriteLine("level      markers  length s  marks/s heights" + string.Concat(TableModes.Select(m => $" | {m,-8} perfect ms  ok ms     finish")) + " | stars: expected random");
+        output.WriteLine("           " + new string(' ', 34) + string.Concat(TableModes.Select(_ => " |          start-end  start-end       ")));
+    }
+
+    private void WriteLevel(TextWriter output, LevelContent level)
+    {
+        var figures = Figures(level);
+        var line = $"{level.Row.Scene,-10} {figures.Markers,7} {figures.LengthSeconds.ToString("0.0", CultureInfo.InvariantCulture),9} {Number(figures.MarkersPerSecond, "0.00"),8} {figures.GroundHeights.Count,7}";
+        foreach (var mode in CourseChecker.ModesOf(level))
+        {
+            var (perfect, ok) = Windows(level.Row.Scene, mode);
+            line += $" | {"",8} {perfect,10} {ok,9} {Number(FinishChance(level.Row.Scene, mode), "0.000"),10}";
+        }
+
+        var (expected, random) = Stars(level);
+        output.WriteLine(line + $" | {Number(expected, "0.00"),14} {random?.ToString(CultureInfo.InvariantCulture) ?? "-",6}");
+        if (level.Course.Patterns.Count > 0)
+        {
+            output.WriteLine($"{"",10} patterns: {string.Join(", ", level.Course.Patterns)}");
+        }
+    }
+
+    private void WriteEndless(TextWriter output)
+    {
         foreach (var level in EndlessLevels)
         {
             var scene = LevelRecord.EndlessSceneOf(level.Row.Scene);
@@ -52,19 +85,11 @@ internal sealed record CourseCheckReport(IReadOnlyList<LevelContent> Levels, IRe
                 $"{r.Job.Bot} {(r.Failure is null ? "lived" : "FAILED at")} {r.GameSeconds.ToString("0", CultureInfo.InvariantCulture)} s, {r.PiecesLaid} pieces, {r.Hits} markers hit")));
         }
 
-        if (!EndlessLevels.Any())
+        // A player's course has no endless mode to miss.
+        if (!EndlessLevels.Any() && Levels.Any(l => l.Course.Custom is null))
         {
             output.WriteLine("no endless scenes are registered");
         }
-
-        foreach (var failure in Failures)
-        {
-            output.WriteLine($"FAIL {failure.Job.Scene} {failure.Job.Mode} {failure.Job.Bot ?? "zones"}{(failure.Job.Bot == "Random" ? $" seed {failure.Job.Seed}" : "")}" +
-                $"{(failure.FailedMarker is { } m ? $" marker {m}" : "")}: {failure.Failure}");
-        }
-
-        var failed = Problems.Count + Failures.Count();
-        output.WriteLine($"{Results.Count} trials in {Seconds.ToString("0.0", CultureInfo.InvariantCulture)} s: {(Passed ? "all passed" : failed > 0 ? $"{failed} failed" : "no level to prove")}");
     }
 
     public void WriteJson(TextWriter output)
@@ -91,7 +116,7 @@ internal sealed record CourseCheckReport(IReadOnlyList<LevelContent> Levels, IRe
                     groundHeights = figures.GroundHeights,
                     patterns = level.Course.Patterns,
                     starLimits = new[] { level.Row.StarLimit1, level.Row.StarLimit2, level.Row.StarLimit3 },
-                    modes = CourseChecker.LevelModes.ToDictionary(mode => mode, mode =>
+                    modes = CourseChecker.ModesOf(level).ToDictionary(mode => mode, mode =>
                     {
                         var (perfect, ok) = Windows(level.Row.Scene, mode);
                         var finish = Round(FinishChance(level.Row.Scene, mode), 4);

@@ -30,6 +30,34 @@ internal static class CourseChecker
     // Longer than any level can take even at time scale 1.
     private const float LevelSecondsLimit = 600f;
 
+    /// <summary>The modes a level is proven in: a player's own course plays in star mode only.</summary>
+    public static IReadOnlyList<string> ModesOf(LevelContent level) => level.Course.Custom is null ? LevelModes : ["Stars"];
+
+    /// <summary>
+    /// Proves one player's course file, read within the limits of outside input and played as the
+    /// levels are, in star mode; <paramref name="text"/> is its text when read already (what is proven is what was read).
+    /// </summary>
+    public static CourseCheckReport RunFile(string file, string? text = null, IReadOnlyList<TrialContext>? contexts = null)
+    {
+        var clock = Stopwatch.StartNew();
+        try
+        {
+            text ??= CustomCourses.ReadText(file);
+            var level = CustomCourses.LevelOf(CustomCourses.Parse(file, text));
+            var jobs = Jobs([level], null, (file, text));
+            var results = contexts is null ? Play(jobs, Math.Clamp(Environment.ProcessorCount, 1, 8)) : Play(jobs, contexts);
+            return new CourseCheckReport([level], [], results, clock.Elapsed.TotalSeconds);
+        }
+        catch (CourseFormatException problem)
+        {
+            return new CourseCheckReport([], [problem], [], clock.Elapsed.TotalSeconds);
+        }
+        catch (Exception failure) when (failure is IOException or UnauthorizedAccessException)
+        {
+            return new CourseCheckReport([], [new CourseFormatException(file, 0, failure.Message)], [], clock.Elapsed.TotalSeconds);
+        }
+    }
+
     /// <param name="content">A content folder to prove instead of the game's own levels.</param>
     /// <param name="only">The one level scene to prove (its endless scene with it), or null for all.</param>
     public static CourseCheckReport Run(string? content = null, string? only = null, int? workers = null)
@@ -61,7 +89,7 @@ internal static class CourseChecker
         return new CourseCheckReport(levels, problems, results, clock.Elapsed.TotalSeconds);
     }
 
-    private static List<TrialJob> Jobs(IReadOnlyList<LevelContent> levels, string? content)
+    private static List<TrialJob> Jobs(IReadOnlyList<LevelContent> levels, string? content, (string File, string Text)? course = null)
     {
         var jobs = new List<TrialJob>();
 
@@ -73,12 +101,13 @@ internal static class CourseChecker
             jobs.Add(new TrialJob(scene, "Infinite", nameof(TestPlayerMode.Random), 1, ENDLESS_SECONDS, Endless: true, content));
         }
 
-        foreach (var scene in levels.Reverse().Select(l => l.Row.Scene))
+        foreach (var level in levels.Reverse())
         {
-            jobs.Add(new TrialJob(scene, "Stars", null, 0, 0f, Endless: false, content));
-            foreach (var mode in LevelModes)
+            var scene = level.Row.Scene;
+            jobs.Add(new TrialJob(scene, "Stars", null, 0, 0f, Endless: false, content, course?.File, course?.Text));
+            foreach (var mode in ModesOf(level))
             {
-                jobs.AddRange(s_levelBots.Select(bot => new TrialJob(scene, mode, bot, 1, LevelSecondsLimit, Endless: false, content)));
+                jobs.AddRange(s_levelBots.Select(bot => new TrialJob(scene, mode, bot, 1, LevelSecondsLimit, Endless: false, content, course?.File, course?.Text)));
             }
         }
 
@@ -87,23 +116,29 @@ internal static class CourseChecker
 
     private static List<TrialResult> Play(List<TrialJob> jobs, int workers)
     {
+        var contexts = Enumerable.Range(0, Math.Min(workers, jobs.Count)).Select(i => new TrialContext(i)).ToList();
+        try
+        {
+            return Play(jobs, contexts);
+        }
+        finally
+        {
+            contexts.ForEach(c => c.Finish());
+        }
+    }
+
+    /// <summary>Plays the jobs in contexts kept by the caller, one thread each, leaving them open for more.</summary>
+    private static List<TrialResult> Play(List<TrialJob> jobs, IReadOnlyList<TrialContext> contexts)
+    {
         var queue = new ConcurrentQueue<TrialJob>(jobs);
         var results = new ConcurrentBag<TrialResult>();
-        var threads = Enumerable.Range(0, Math.Min(workers, jobs.Count)).Select(i => new Thread(() =>
+        var threads = contexts.Select((context, i) => new Thread(() =>
         {
-            var context = new TrialContext(i);
-            try
+            while (queue.TryDequeue(out var job))
             {
-                while (queue.TryDequeue(out var job))
-                {
-                    results.Add(PlayOne(context, job));
-                }
+                results.Add(PlayOne(context, job));
             }
-            finally
-            {
-                context.Finish();
-            }
-        }, maxStackSize: 16 * 1024 * 1024) { Name = $"course check {i}" }).ToList();
+        }, maxStackSize: 16 * 1024 * 1024) { Name = $"course proof {i}" }).ToList();
         threads.ForEach(t => t.Start());
         threads.ForEach(t => t.Join());
         return [.. results];

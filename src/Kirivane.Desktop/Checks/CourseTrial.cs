@@ -20,6 +20,9 @@ public static class CourseTrial
 {
     private const int FramesPerSecond = 60;
 
+    // Frames between two points of a perfect run's path: a point every 0.1 s.
+    private const int PathFrames = 6;
+
     private static string? s_dataFolder;
     private static Action<string>? s_previousLogSink;
 
@@ -47,10 +50,21 @@ public static class CourseTrial
     private static TrialResult Play(TrialJob job)
     {
         EnsureGame(job.Content);
+        if (job.CourseFile is { } file && job.CourseText is { } text)
+        {
+            // Each job's own: the editor proves one version after another in the same contexts.
+            CustomCourses.Register(CustomCourses.Parse(file, text));
+        }
+
         Prefs.Store.DeleteAll();
         GameRandom.Seed(job.Seed);
         using var host = new HeadlessHost(1.0 / FramesPerSecond, throwOnError: true);
-        SaveData.SavePreviousLevelData(job.Scene, job.Scene, Enum.Parse<SaveData.SavedLevelData.Mode>(job.Mode));
+        // A player's course plays in star mode by itself.
+        if (job.CourseFile is null)
+        {
+            SaveData.SavePreviousLevelData(job.Scene, job.Scene, Enum.Parse<SaveData.SavedLevelData.Mode>(job.Mode));
+        }
+
         host.LoadScene(job.Scene);
         if (job.Endless && LevelGenerator.Instance is { } generator)
         {
@@ -87,9 +101,16 @@ public static class CourseTrial
         void Judged(TapJudgement judgement) => windows.Add(judgement);
         TapTiming.OnJudged += Judged;
         var startScale = 0f;
+        var path = new List<float>();
         host.RunUntil(() =>
         {
             observer.Observe();
+            if (job.Bot == nameof(TestPlayerMode.Perfect) && host.Frame % PathFrames == 0 && Character.Instance is { } runner)
+            {
+                path.Add(runner.Transform.Position.X);
+                path.Add(runner.Transform.Position.Y);
+            }
+
             if (startScale == 0f && GameManager.Instance is { State: GameState.GameOn })
             {
                 startScale = GameTime.TimeScale;
@@ -127,6 +148,7 @@ public static class CourseTrial
             PerfectMs = [.. windows.Select(w => w.PerfectMs)],
             OkMs = [.. windows.Select(w => w.OkMs)],
             Score = report.Score,
+            Path = [.. path],
         };
     }
 

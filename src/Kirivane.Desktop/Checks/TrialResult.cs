@@ -44,6 +44,9 @@ internal sealed record TrialResult
 
     public float[] OkMs { get; init; } = [];
 
+    /// <summary>The runner's centre every few frames of a perfect run, x and y in turn, in world metres.</summary>
+    public float[] Path { get; init; } = [];
+
     /// <summary>The run's score.</summary>
     public int Score { get; init; }
 }

@@ -45,9 +45,33 @@ public sealed class KirivaneCommandLine
             PrefsCommand.Create(dataDirectory),
             SwitchesCommand.Create(services),
             Checks.CheckCoursesCommand.Create(),
+            ImportCourseCommand.Create(dataDirectory),
         };
         services.AddTo(m_root, m_root);
         AttachGameAction(m_root, dataDirectory, services);
+        m_root.Subcommands.Add(EditCommand(dataDirectory));
+    }
+
+    /// <summary><c>kirivane edit [FILE]</c>: the course editor in the window, with the game's options (a script, frames, a screenshot).</summary>
+    private static Command EditCommand(Option<string?> dataDirectory)
+    {
+        var file = new Argument<string?>("FILE")
+        {
+            Description = "The course file to edit and save to; a new course when it is left out (saved into the data folder's courses/) or not there yet.",
+            Arity = ArgumentArity.ZeroOrOne,
+        };
+        var edit = new Command("edit",
+            "Open the course editor in the window: place, drag and delete ground, platforms, markers, automatic markers, crates, stacks, guards and " +
+            "the level end, with live proof of every marker, test play and saving (see README, Making courses).")
+        {
+            file,
+        };
+        var game = new GameOptions();
+        game.AddTo(edit);
+        edit.SetAction(result => GameRunner.Run(
+            game.Read(result, result.GetValue(dataDirectory)) with { Edit = true, EditPath = result.GetValue(file) },
+            result.InvocationConfiguration.Output, result.InvocationConfiguration.Error));
+        return edit;
     }
 
     /// <summary>

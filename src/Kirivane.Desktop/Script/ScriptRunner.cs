@@ -144,7 +144,7 @@ public sealed class ScriptRunner : IInputSource, IDisposable
                         state.ReleasePointer(state.PointerPosition);
                     }
 
-                    m_bot = step.Name == WalkthroughScript.BOT_OFF ? null : new TestPlayer(step.Bot, BOT_SEED, m_frameTime);
+                    m_bot = step.Bot is { } mode ? new TestPlayer(mode, BOT_SEED, m_frameTime) : null;
                     break;
                 case ScriptStepKind.Window when step.At is { } size:
                     m_resize((int)size.X, (int)size.Y);

@@ -21,4 +21,4 @@ public sealed record ScriptStep(
     int Timeout = 0,
     Vector2? At = null,
     Key Key = Key.None,
-    TestPlayerMode Bot = TestPlayerMode.None);
+    TestPlayerMode? Bot = null);

@@ -140,7 +140,8 @@ public sealed class WalkthroughScript
                 Expect(args.Length == 1, "key KEY");
                 return new ScriptStep(line, ScriptStepKind.Key, Key: Named<Key>(args[0], "key", Key.None));
             case "bot" when args is [var off] && off.Equals(BOT_OFF, StringComparison.OrdinalIgnoreCase):
-                return new ScriptStep(line, ScriptStepKind.Bot, BOT_OFF);
+                // Off hands the game back to the script's own taps and clicks.
+                return new ScriptStep(line, ScriptStepKind.Bot);
             case "bot":
                 Expect(args.Length == 1, "bot MODE|off");
                 return new ScriptStep(line, ScriptStepKind.Bot, Bot: Named<TestPlayerMode>(args[0], "test player mode"));

@@ -29,6 +29,13 @@ public sealed class ScriptedInput : IInputSource
         return this;
     }
 
+    /// <summary>The pointer moves to <paramref name="position"/> at the frame, held or not (a drag while it is held).</summary>
+    public ScriptedInput PointerMove(int frame, Vector2 position)
+    {
+        m_events.Add((frame, s => s.PointerPosition = position));
+        return this;
+    }
+
     public ScriptedInput Tap(int frame, Vector2? position = null) => PointerDown(frame, position).PointerUp(frame + 1, position);
 
     public ScriptedInput KeyDown(int frame, Key key)

@@ -43,48 +43,8 @@ public static class PrefsBackup
     /// FIFO, device or folder at <paramref name="path"/> is refused and left as it is. Throws
     /// <see cref="IOException"/> or <see cref="UnauthorizedAccessException"/>.
     /// </summary>
-    public static void Write(string path, IEnumerable<PrefsEntry> entries)
-    {
-        var target = Path.GetFullPath(path);
-        if (new FileInfo(target).LinkTarget is not null)
-        {
-            throw new IOException($"{target} is a symbolic link; a backup replaces only a regular file");
-        }
-
-        if (FileKind.Irregular(target) is { } kind)
-        {
-            throw new IOException($"{target} is {kind}; a backup replaces only a regular file");
-        }
-
-        var folder = Path.GetDirectoryName(target)!;
-        var temporary = Path.Combine(folder, $".{Path.GetFileName(target)}.{Guid.NewGuid():N}.tmp");
-        try
-        {
-            using (var nameless = AnonymousFile.TryCreate(folder))
-            {
-                if (nameless is not null)
-                {
-                    WriteDocument(nameless.Stream, entries);
-                    nameless.LinkAs(temporary);
-                }
-                else
-                {
-                    using var file = new FileStream(temporary, FileMode.CreateNew, FileAccess.Write);
-                    WriteDocument(file, entries);
-                    file.Flush(flushToDisk: true);
-                }
-            }
-
-            File.Move(temporary, target, overwrite: true);
-        }
-        finally
-        {
-            if (File.Exists(temporary))
-            {
-                File.Delete(temporary);
-            }
-        }
-    }
+    public static void Write(string path, IEnumerable<PrefsEntry> entries) =>
+        AtomicFile.Write(path, file => WriteDocument(file, entries), "a backup");
 
     /// <summary>
     /// Reads the document at <paramref name="path"/>. Throws <see cref="PrefsBackupException"/> naming

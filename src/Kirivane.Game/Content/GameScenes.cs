@@ -36,6 +36,7 @@ public static class GameScenes
         // The scenes around the levels: the one the program opens first, and the tutorial.
         Scenes.Register(StartupScene.NAME, StartupScene.Build);
         Scenes.Register(TutorialScene.NAME, TutorialScene.Build);
+        Editor.EditorScene.Register();
         return names;
     }
 

@@ -40,7 +40,7 @@ public sealed class BreakableObstacle : Obstacle
         }
 
         CameraFollow.Instance?.Shake(0.35f, 0.95f, 2f);
-        if (!PracticeRun.IsOn)
+        if (RunKeeping.KeepsProgress)
         {
             SaveData.SaveBuildingsBrokenCount();
         }

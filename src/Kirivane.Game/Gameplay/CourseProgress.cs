@@ -71,7 +71,7 @@ public sealed class CourseProgress : Behaviour
         if (manager.State == GameState.GameOver && !m_recorded)
         {
             m_recorded = true;
-            if (!PracticeRun.IsOn)
+            if (RunKeeping.KeepsProgress)
             {
                 Record();
             }

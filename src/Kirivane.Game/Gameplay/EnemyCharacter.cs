@@ -59,7 +59,7 @@ public sealed class EnemyCharacter : Behaviour
             audio.PlaySFX(audio.Clips.punch, 1f, 1f);
         }
 
-        if (!PracticeRun.IsOn)
+        if (RunKeeping.KeepsProgress)
         {
             SaveData.SaveEnemyKilledCount();
         }

@@ -1,6 +1,7 @@
 using System.Collections;
 using Kirivane.Engine.Core;
 using Kirivane.Engine.Storage;
+using Kirivane.Game.Content;
 using Kirivane.Game.Core;
 using Kirivane.Game.Frontend;
 using Kirivane.Game.Progress;
@@ -134,8 +135,8 @@ public sealed class GameManager : SingletonBehaviour<GameManager>
             AudioManager.Instance?.PlayShout();
         }
 
-        // A practice run earns nothing and counts nothing.
-        if (!PracticeRun.IsOn)
+        // A practice run, or a run of a player's own course, earns nothing and counts nothing.
+        if (RunKeeping.KeepsProgress)
         {
             // One coin for every perfect hit.
             if (score == 2)
@@ -171,9 +172,14 @@ public sealed class GameManager : SingletonBehaviour<GameManager>
             }
         }
 
-        if (!PracticeRun.IsOn)
+        if (RunKeeping.KeepsProgress)
         {
             StoreResult();
+        }
+        else if (CustomCourses.Playing is not null)
+        {
+            // A player's own course keeps its best score and stars, under its own keys.
+            LevelData.Instance?.SaveNormalModeStars();
         }
 
         if (IngameUIManager.Instance != null)

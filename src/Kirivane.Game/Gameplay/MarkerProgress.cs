@@ -59,7 +59,7 @@ public sealed class MarkerProgress : Behaviour
         if (manager.State == GameState.GameOver)
         {
             m_recorded = true;
-            if (!PracticeRun.IsOn)
+            if (RunKeeping.KeepsProgress)
             {
                 ExtraSettings.SaveMarkerProgress(Scenes.ActiveName, Reached, m_checkpointSeconds);
             }

@@ -104,7 +104,7 @@ public sealed class RunRecorder : SingletonBehaviour<RunRecorder>
     private static void Keep(RunRecording recording)
     {
         // A practice run starts where no recording can: it is never kept.
-        if (!recording.Paused && recording.StartFrame > 0 && !PracticeRun.IsOn)
+        if (!recording.Paused && recording.StartFrame > 0 && RunKeeping.KeepsProgress)
         {
             ExtraSettings.SaveRun(recording);
         }

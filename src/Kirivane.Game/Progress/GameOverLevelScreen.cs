@@ -3,6 +3,7 @@ using System.Globalization;
 using Kirivane.Engine.Animation;
 using Kirivane.Engine.Core;
 using Kirivane.Engine.Ui;
+using Kirivane.Game.Content;
 using Kirivane.Game.Frontend;
 using Kirivane.Game.Gameplay;
 
@@ -115,7 +116,7 @@ public sealed class GameOverLevelScreen : Behaviour
 
         // The stored best decides, so a weak run after a good one still offers the hard tier.
         var record = SaveData.GetPreviouslyLoadedLevelData();
-        if (record.StarsCount > 0 && !practice)
+        if (record.StarsCount > 0 && !practice && CustomCourses.Playing is null)
         {
             ShowTierLabel(NextHardTier(record), m_hardContent, m_veryHardContent, m_insaneContent);
             m_hardButton?.SetActive(true);

@@ -30,7 +30,7 @@ public sealed class LevelSelection : Behaviour
     public UiText? m_skullsText;
     public bool m_opened;
 
-    /// <summary>Cards per screenful of the list: the glide puts card i at position 1 − i / 6.</summary>
+    /// <summary>Cards the list scrolls through (its rows less a screenful): the glide puts card i at position 1 − i / this.</summary>
     public int m_buttonCount = 6;
 
     public void Show()

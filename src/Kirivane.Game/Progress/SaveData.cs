@@ -1,5 +1,6 @@
 using System.Globalization;
 using Kirivane.Engine.Core;
+using Kirivane.Game.Content;
 using Kirivane.Game.Core;
 using Kirivane.Game.Customization;
 using Kirivane.Game.Services;
@@ -90,6 +91,19 @@ public static partial class SaveData
     /// </summary>
     public static SavedLevelData GetPreviouslyLoadedLevelData()
     {
+        // A player's own course is the level while it is open, in star mode, with its own results.
+        if (CustomCourses.Playing is { } custom)
+        {
+            return new SavedLevelData
+            {
+                Name = custom.Title,
+                Scene = CustomCourses.SceneOf(custom),
+                LevelMode = nameof(Mode.Stars),
+                StarsScore = CustomRecords.BestScore(custom.Name),
+                StarsCount = CustomRecords.Stars(custom.Name),
+            };
+        }
+
         var data = new SavedLevelData
         {
             Name = Prefs.Store.GetString(m_previouslyLoadedSceneNameID),
@@ -137,6 +151,16 @@ public static partial class SaveData
     /// <summary>Writes the star-mode score and its stars as given; the caller only passes a result at least as good as the stored one.</summary>
     public static void SaveStarsLevelData(int score, int stars)
     {
+        if (CustomCourses.Playing is { } custom)
+        {
+            if (CustomCourses.KeepsResults)
+            {
+                CustomRecords.Save(custom.Name, score, stars);
+            }
+
+            return;
+        }
+
         string scene = PreviouslyLoadedScene(CurrentLevelMode());
         Prefs.Store.SetInt(scene + m_scoreID, score);
         Prefs.Store.SetInt(scene + m_starCountID, stars);
@@ -311,7 +335,7 @@ public static partial class SaveData
         return CustomizationItemOwnedAmount() >= catalogue.Hats.Length + catalogue.Trails.Length - 2;
     }
 
-    private static string CurrentLevelMode() => Prefs.Store.GetString(m_currentLevelModeID);
+    private static string CurrentLevelMode() => CustomCourses.Playing is not null ? nameof(Mode.Stars) : Prefs.Store.GetString(m_currentLevelModeID);
 
     /// <summary>
     /// The scene of the level last chosen. Before any level was chosen it is the first level's

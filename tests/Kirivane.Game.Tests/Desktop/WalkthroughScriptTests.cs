@@ -62,7 +62,7 @@ public sealed class WalkthroughScriptTests
         Assert.Equal(("Owned", 2, 7), (script.Steps[8].Name, script.Steps[8].Frames, script.Steps[8].Timeout));
         Assert.Equal(Key.Escape, script.Steps[9].Key);
         Assert.Equal(Kirivane.Game.Gameplay.TestPlayerMode.Perfect, script.Steps[10].Bot);
-        Assert.Equal(WalkthroughScript.BOT_OFF, script.Steps[11].Name);
+        Assert.Equal((ScriptStepKind.Bot, null), (script.Steps[11].Kind, script.Steps[11].Bot));
         Assert.Equal(new System.Numerics.Vector2(540f, 720f), script.Steps[12].At);
         Assert.Equal(Path.GetFullPath("/out/shots/a.png"), script.Steps[13].Name);
         Assert.Equal(Path.GetFullPath("/out/c.png"), script.Steps[14].Name);

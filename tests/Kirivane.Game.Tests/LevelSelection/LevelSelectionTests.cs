@@ -108,10 +108,12 @@ public sealed class LevelSelectionTests
         Assert.False(LevelScreen.Object("LevelContent").ActiveSelf, "the reloaded scene opens on its main screen");
     }
 
+    // The list holds the twelve levels and the Custom section's heading: 13 rows, 7 beyond a
+    // screenful, so card i glides to the top of the view at 1 - i / 7, and the last ones to the bottom.
     [Theory]
     [InlineData(0, 1f)]
-    [InlineData(3, 0.5f)]
-    [InlineData(6, 0f)]
+    [InlineData(3, 1f - 3f / 7f)]
+    [InlineData(6, 1f - 6f / 7f)]
     [InlineData(11, 0f)]
     public void TheFirstShowingGlidesFromTheMiddleToTheLevelPlayedLast(int lastIndex, float target)
     {
@@ -122,7 +124,8 @@ public sealed class LevelSelectionTests
 
         // Three frames into a 0.35 s glide: on the way from 0.5.
         var partway = scroll.VerticalNormalizedPosition;
-        if (target != 0.5f)
+        // Too near the middle, three frames move it too little to tell.
+        if (Math.Abs(target - 0.5f) > 0.1f)
         {
             Assert.InRange(Math.Abs(partway - 0.5f), 0.01f, Math.Abs(target - 0.5f) - 0.01f);
         }

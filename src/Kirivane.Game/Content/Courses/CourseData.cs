@@ -1,6 +1,9 @@
 namespace Kirivane.Game.Content.Courses;
 
-/// <summary>Everything one course file says about its level; Patterns are the names of its patterns, in course order, each once.</summary>
+/// <summary>
+/// Everything one course file says about its level; Patterns are the names of its patterns, in course
+/// order, each once. Custom is what a player's own course says of itself, null for a level of the game.
+/// </summary>
 public sealed record CourseData(
     string Name,
     LevelSettings Level,
@@ -12,4 +15,5 @@ public sealed record CourseData(
     IReadOnlyList<ObstacleData> Obstacles,
     IReadOnlyList<SoundTriggerData> Sounds,
     IReadOnlyList<AutoMarkerData> AutoMarkers,
-    IReadOnlyList<string> Patterns);
+    IReadOnlyList<string> Patterns,
+    CustomCourse? Custom = null);

@@ -26,15 +26,26 @@ internal sealed class CourseLine
 
     public string Keyword { get; }
 
-    /// <summary>The item lines of a file, numbered from 1, without its blank and comment lines.</summary>
+    /// <summary>
+    /// The item lines of a file, numbered from 1, without its blank and comment lines; a file, a line
+    /// or a count of items beyond <see cref="CourseLimits"/> is refused.
+    /// </summary>
     public static IEnumerable<CourseLine> ReadAll(string file, string text)
     {
+        CourseLimits.CheckSize(file, text);
         var number = 0;
+        var items = 0;
         foreach (var raw in text.Split('\n'))
         {
             number++;
+            CourseLimits.CheckLine(file, number, raw);
             if (Parse(file, number, raw.TrimEnd('\r')) is { } line)
             {
+                if (++items > CourseLimits.MAX_ITEMS)
+                {
+                    throw line.Error($"a file holds at most {CourseLimits.MAX_ITEMS} items.");
+                }
+
                 yield return line;
             }
         }
@@ -140,11 +151,13 @@ internal sealed class CourseLine
     private float ParseFloat(string name, string raw)
     {
         m_read.Add(name);
-        if (float.TryParse(raw, NumberStyles.Float, CultureInfo.InvariantCulture, out var value) && float.IsFinite(value))
+        if (!float.TryParse(raw, NumberStyles.Float, CultureInfo.InvariantCulture, out var value) || !float.IsFinite(value))
         {
-            return value;
+            throw Error($"{name}={raw} is not a number.");
         }
 
-        throw Error($"{name}={raw} is not a number.");
+        return MathF.Abs(value) <= CourseLimits.MAX_MAGNITUDE
+            ? value
+            : throw Error($"{name}={raw} is out of range (at most {CourseLimits.MAX_MAGNITUDE.ToString(CultureInfo.InvariantCulture)} either side of 0).");
     }
 }

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Kirivane.Game.Core;
 using Kirivane.Game.Gameplay;
 
 namespace Kirivane.Game.Content.Courses;
@@ -10,6 +11,7 @@ namespace Kirivane.Game.Content.Courses;
 /// <code>
 /// format   version=1
 /// level    def=TheEscape hard=1.2 veryhard=1.4 insane=1.6    the level's row names the same def
+/// course   name=Sunset_Run setting=Rooftops stars=10,20,30  a player's own course, in place of level
 /// pattern  name=RoofGap                 the items after it, to the next pattern line, are one pattern
 /// runner   x=0 y=1 force=900 maxspeed=6
 /// ground   from=-10 to=40 top=0
@@ -25,6 +27,9 @@ namespace Kirivane.Game.Content.Courses;
 /// The level's list place, name, setting, leaderboard and star limits are its row of the level
 /// table (<see cref="LevelTableReader"/>); the course gives what a run of it plays: the time scales
 /// of the three hard tiers and the course itself.
+/// A player's own course has no row: its course line gives its name, setting and star limits, and
+/// it plays in star mode only (its hard time scales are the defaults). Nothing in a course names a
+/// file or anything outside it, and a file beyond <see cref="CourseLimits"/> is refused.
 /// Obstacles, enemies and sounds react to the runner's touch and never stop it; an optional one is
 /// left out at random on each load. Moves are Jump, Attack, AirAttack and Flip. Any mistake stops
 /// the load with the file, the line and the reason.
@@ -34,9 +39,19 @@ public static class CourseReader
     /// <summary>The moves a marker may name: the runner's own.</summary>
     public static readonly IReadOnlyList<string> Moves = Enum.GetNames<Character.Action>();
 
+    /// <summary>The def of every player's own course, and the hard time scales it is given.</summary>
+    public const string CUSTOM_DEF = "Custom";
+    public const float CUSTOM_HARD = 1.25f;
+    public const float CUSTOM_VERY_HARD = 1.45f;
+    public const float CUSTOM_INSANE = 1.7f;
+
+    /// <summary>The longest name a player's course may have.</summary>
+    public const int MAX_NAME_LENGTH = 64;
+
     public static CourseData Read(string file, string text)
     {
         LevelSettings? level = null;
+        CustomCourse? custom = null;
         RunnerSettings? runner = null;
         LevelEndData? end = null;
         var items = new CourseItems();
@@ -49,12 +64,17 @@ public static class CourseReader
                     Once(level, line);
                     level = ReadLevel(line);
                     break;
+                case "course":
+                    Once(level, line);
+                    custom = ReadCustom(line);
+                    level = new LevelSettings(CUSTOM_DEF, CUSTOM_HARD, CUSTOM_VERY_HARD, CUSTOM_INSANE, line.Number);
+                    break;
                 case "runner":
                     Once(runner, line);
                     runner = new RunnerSettings(new Vector2(line.Float("x"), line.Float("y")), line.Positive("force"), line.Positive("maxspeed"));
                     break;
                 case "marker":
-                    markers.Add(ReadMarker(line));
+                    markers.Add(markers.Count < CourseLimits.MAX_MARKERS ? ReadMarker(line) : throw line.Error($"a course holds at most {CourseLimits.MAX_MARKERS} markers."));
                     break;
                 case "end":
                     Once(end, line);
@@ -63,7 +83,7 @@ public static class CourseReader
                 default:
                     if (!items.TryRead(line))
                     {
-                        throw line.Error($"unknown item \"{line.Keyword}\" (expected level, runner, marker, end, {CourseItems.KEYWORDS}).");
+                        throw line.Error($"unknown item \"{line.Keyword}\" (expected level, course, runner, marker, end, {CourseItems.KEYWORDS}).");
                     }
 
                     break;
@@ -75,16 +95,40 @@ public static class CourseReader
         var name = Path.GetFileNameWithoutExtension(file);
         if (level is null || runner is null || end is null || items.Ground.Count == 0)
         {
-            var missing = new[] { level is null ? "level" : null, runner is null ? "runner" : null, items.Ground.Count == 0 ? "ground" : null, end is null ? "end" : null };
+            var missing = new[] { level is null ? "level (or course)" : null, runner is null ? "runner" : null, items.Ground.Count == 0 ? "ground" : null, end is null ? "end" : null };
             throw new CourseFormatException(file, 0, $"a course needs {string.Join(", ", missing.Where(m => m is not null))}.");
         }
 
         CheckOrder(file, markers, end);
-        return new CourseData(name, level, runner, items.Ground, items.Platforms, markers, end, items.Obstacles, items.Sounds, items.AutoMarkers, items.Patterns);
+        return new CourseData(name, level, runner, items.Ground, items.Platforms, markers, end, items.Obstacles, items.Sounds, items.AutoMarkers, items.Patterns, custom);
     }
 
     private static LevelSettings ReadLevel(CourseLine line) =>
         new(RequireName(line, "def"), line.Positive("hard"), line.Positive("veryhard"), line.Positive("insane"), line.Number);
+
+    private static CustomCourse ReadCustom(CourseLine line)
+    {
+        // The name is also the file's in a data folder's courses/.
+        var name = RequireName(line, "name");
+        if (name.Length > MAX_NAME_LENGTH)
+        {
+            throw line.Error($"name is longer than {MAX_NAME_LENGTH} characters.");
+        }
+
+        var setting = RequireName(line, "setting");
+        if (!Enum.TryParse<Setting>(setting, out var chosen) || chosen.ToString() != setting)
+        {
+            throw line.Error($"setting={setting} is not one of {string.Join(", ", Enum.GetNames<Setting>())}.");
+        }
+
+        var stars = line.List("stars", 3);
+        if (stars.Any(s => s < 1 || s != MathF.Floor(s)) || !(stars[0] < stars[1] && stars[1] < stars[2]))
+        {
+            throw line.Error("stars takes three whole scores from 1 up, each above the one before.");
+        }
+
+        return new CustomCourse(name, chosen, (int)stars[0], (int)stars[1], (int)stars[2], line.Number);
+    }
 
     /// <summary>The line's move=..., one of the runner's own.</summary>
     internal static string Move(CourseLine line)

@@ -13,8 +13,8 @@ namespace Kirivane.Game.Content.LevelPage;
 
 /// <summary>
 /// The level page: a dimmed veil with one wide panel holding the back button, the title, the
-/// player's totals and a scroll view of the twelve level cards, six to a screenful; and the
-/// unlock dialog beside it, hidden until opened.
+/// player's totals and a scroll view of the level cards, six to a screenful, with the Custom section
+/// of players' courses under them; and the unlock dialog beside it, hidden until opened.
 /// </summary>
 public static class LevelSelectionFactory
 {
@@ -32,7 +32,6 @@ public static class LevelSelectionFactory
     {
         var root = UiKit.Group(canvas, "LevelSelection");
         var page = root.AddComponent<LevelSelection>();
-        page.m_buttonCount = CARDS_IN_VIEW;
 
         var content = UiKit.Group(root.Transform, "LevelContent");
         page.m_levelContent = content;
@@ -51,7 +50,9 @@ public static class LevelSelectionFactory
         page.m_starsText = Total(panel, "Stars", UiIcons.Star, UiPalette.Primary, 270f);
         page.m_skullsText = Total(panel, "Skulls", UiIcons.Skull, ColorRgba.White, 40f);
 
-        page.m_scrollRect = List(panel, SoundBank.Effects.Denied);
+        var (scroll, rows) = List(panel, SoundBank.Effects.Denied);
+        page.m_scrollRect = scroll;
+        page.m_buttonCount = Math.Max(1, rows - CARDS_IN_VIEW);
 
         page.m_unlockLevelPopup = UnlockDialog(root.Transform, page);
         content.SetActive(false);
@@ -77,7 +78,8 @@ public static class LevelSelectionFactory
         return value;
     }
 
-    private static ScrollView List(Transform panel, AudioClip denied)
+    /// <summary>The scroll view of the levels and the Custom section, and the rows it holds.</summary>
+    private static (ScrollView Scroll, int Rows) List(Transform panel, AudioClip denied)
     {
         var viewport = UiKit.Widget(panel, "LevelList", Top, new Vector2(0f, -150f), ViewSize, new Vector2(0.5f, 1f));
 
@@ -86,18 +88,22 @@ public static class LevelSelectionFactory
         backdrop.Color = ColorRgba.Clear;
 
         var levels = LevelCatalog.Rows;
+        var custom = CustomSectionFactory.Courses();
+        var rows = levels.Count + 1 + custom.Count;
         var list = new SceneObject("Levels", viewport.Transform);
-        list.AddComponent<RectTransform>().SetRect(Top, Vector2.Zero, new Vector2(ViewSize.X, CARD_STEP * levels.Count), new Vector2(0.5f, 1f));
+        list.AddComponent<RectTransform>().SetRect(Top, Vector2.Zero, new Vector2(ViewSize.X, CARD_STEP * rows), new Vector2(0.5f, 1f));
         for (var index = 0; index < levels.Count; index++)
         {
             LevelCardFactory.Build(list.Transform, levels[index], index, new Vector2(0f, -CARD_STEP * (index + 0.5f)), denied);
         }
 
+        CustomSectionFactory.Build(list.Transform, custom, levels.Count, CARD_STEP);
+
         var scroll = viewport.AddComponent<ScrollView>();
         scroll.Content = list.GetComponent<RectTransform>();
         scroll.Viewport = viewport.GetComponent<RectTransform>();
         scroll.WheelStep = CARD_STEP / 2f;
-        return scroll;
+        return (scroll, rows);
     }
 
     private static UnlockLevelPopup UnlockDialog(Transform parent, LevelSelection page)
