@@ -13,6 +13,19 @@ public sealed class CustomizationItemLibrary : SingletonBehaviour<CustomizationI
 
     public CustomizationItemDefinition[] Trails = [];
 
+    /// <summary>The open scene's hats and trails; both empty, with a logged line, when the scene holds no catalogue.</summary>
+    public static (CustomizationItemDefinition[] Hats, CustomizationItemDefinition[] Trails) Current()
+    {
+        var library = Instance;
+        if (library == null)
+        {
+            Application.Log("CustomizationItemLibrary: no item catalogue in this scene; treating it as empty");
+            return ([], []);
+        }
+
+        return (library.Hats ?? [], library.Trails ?? []);
+    }
+
     private CustomizationItemDefinition[] Of(CustomizationItem.ItemType type) => type == CustomizationItem.ItemType.Hat ? Hats : Trails;
 
     /// <summary>

@@ -98,7 +98,7 @@ public sealed partial class CustomizationPage : Behaviour
             return;
         }
 
-        if (SaveData.GetRandomLockedCustomizationItem() is null)
+        if (LockedHatDraw.Draw() is null)
         {
             return;
         }
@@ -184,7 +184,7 @@ public sealed partial class CustomizationPage : Behaviour
         m_getItemButtonEnabled?.SetActive(false);
         m_getItemButtonDisabled?.SetActive(false);
         var usable = ResourceManager.HasMoreMoneyThan(ResourceManager.CustomizationItemCost)
-            && SaveData.GetRandomLockedCustomizationItem() is not null;
+            && LockedHatDraw.Draw() is not null;
         (usable ? m_getItemButtonEnabled : m_getItemButtonDisabled)?.SetActive(true);
     }
 

@@ -159,7 +159,7 @@ public sealed class ReceiveItemPage : Behaviour
 
         // The reveal's flash is left out for a player who asked for reduced motion.
         m_flash?.SceneObject.SetActive(!ExtraSettings.ReducedMotion);
-        m_itemDef = SaveData.GetRandomLockedCustomizationItem();
+        m_itemDef = LockedHatDraw.Draw();
         if (m_itemDef == null)
         {
             // Only a purchase while a locked hat exists starts the show; the coins are not lost silently.

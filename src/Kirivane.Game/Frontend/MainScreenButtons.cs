@@ -1,4 +1,5 @@
 using Kirivane.Engine.Core;
+using Kirivane.Game.Customization;
 using Kirivane.Game.Progress;
 
 namespace Kirivane.Game.Frontend;
@@ -48,7 +49,7 @@ public sealed class MainScreenButtons : Behaviour
         // In this order: the last test draws from the random source.
         if (ResourceManager.HasMoreMoneyThan(ResourceManager.CustomizationItemCost)
             && !SaveData.HasPlayerGotAllCustomizationItems()
-            && SaveData.GetRandomLockedCustomizationItem() is not null)
+            && LockedHatDraw.Draw() is not null)
         {
             m_newCustomizationSign.SetActive(true);
         }

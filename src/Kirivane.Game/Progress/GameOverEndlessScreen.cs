@@ -37,9 +37,6 @@ public sealed class GameOverEndlessScreen : Behaviour
     /// <summary>The run's score and the best beside the bar.</summary>
     public ResultScoreBox? m_scoreBox;
 
-    /// <summary>The last rank: from it on no experience is counted.</summary>
-    public static int LastRank => SaveData.XPLevels.Count - 1;
-
     public void ShowGameOverScreen()
     {
         m_buttons?.SetActive(false);
@@ -54,9 +51,9 @@ public sealed class GameOverEndlessScreen : Behaviour
         }
 
         StartRoutine(ExperienceSequence());
-        if (GameManager.Instance is { } manager && manager.XPLevel < LastRank && m_levelUpStar != null)
+        if (GameManager.Instance is { } manager && manager.XPLevel < RankTable.LastRank && m_levelUpStar != null)
         {
-            m_levelUpStar.FillAmount = manager.XP / (float)SaveData.XPLevels[manager.XPLevel];
+            m_levelUpStar.FillAmount = manager.XP / (float)RankTable.XPLevels[manager.XPLevel];
         }
     }
 
@@ -84,14 +81,14 @@ public sealed class GameOverEndlessScreen : Behaviour
     {
         m_starParent?.SetActive(false);
         var rank = SaveData.GetXPLevel();
-        if (rank >= LastRank)
+        if (rank >= RankTable.LastRank)
         {
             ShowButtons();
             yield break;
         }
 
         m_starParent?.SetActive(true);
-        var max = (float)SaveData.XPLevels[rank];
+        var max = (float)RankTable.XPLevels[rank];
         var manager = GameManager.Instance;
         var gained = ClampedInt.Add(SaveData.GetXP(), manager?.Score ?? 0);
         var previous = (manager?.XP ?? 0) / max;
@@ -142,7 +139,7 @@ public sealed class GameOverEndlessScreen : Behaviour
         m_rankText.Text = TermTranslation.Translate(RANK_TERM) + ": " + RankTerms.ShownName();
 
         // After a level-up and at the last rank there is no bar: the rank takes its place.
-        var (position, size) = SaveData.GetXPLevel() >= LastRank || SaveData.GetXPLevel() > (GameManager.Instance?.XPLevel ?? 0) ? m_rankAlone : m_rankUnderBar;
+        var (position, size) = SaveData.GetXPLevel() >= RankTable.LastRank || SaveData.GetXPLevel() > (GameManager.Instance?.XPLevel ?? 0) ? m_rankAlone : m_rankUnderBar;
         m_rankText.FontSize = size;
         if (m_rankText.GetComponent<RectTransform>() is { } rect)
         {

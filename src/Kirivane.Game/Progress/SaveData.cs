@@ -15,17 +15,6 @@ namespace Kirivane.Game.Progress;
 /// </summary>
 public static partial class SaveData
 {
-    /// <summary>Experience needed to leave each rank, indexed by the stored rank.</summary>
-    public static readonly IReadOnlyList<int> XPLevels =
-        [30, 50, 100, 150, 200, 300, 400, 500, 600, 700, 800, 800, 800, 800, 800, 800, 800, 800, 800, 800];
-
-    /// <summary>The name of each rank, indexed by the stored rank.</summary>
-    public static readonly IReadOnlyList<string> LevelNames =
-    [
-        "阿塔拉希", "艾鲁库", "斯坦", "重量", "斯巴拉希", "东京", "蓝色", "巴库丹", "斯里兰卡", "纳格马苏",
-        "塞伦托", "阿萨申", "红色", "棉花", "甘巴里马苏", "石波沙", "巴苏罗布", "粉笔", "渡川", "卡瓦伊",
-    ];
-
     private static readonly string m_previouslyLoadedSceneNameID = "PreviouslyLoadedSceneName";
     private static readonly string m_previouslyLoadedSceneID = "PreviouslyLoadedScene";
     private static readonly string m_currentLevelModeID = "CurrentLevelMode";
@@ -227,7 +216,7 @@ public static partial class SaveData
     /// <summary>Stores the rank; reaching the last one first reports its achievement.</summary>
     public static void SaveXPLevel(int level)
     {
-        if (level == XPLevels.Count - 1)
+        if (level == RankTable.LastRank)
         {
             GameCenterManager.ReportProgress(AchievementId.Kawaii, COMPLETED_PROGRESS);
         }
@@ -235,9 +224,9 @@ public static partial class SaveData
     }
 
     /// <summary>The stored rank; one outside the table, which the game never stores (a hand edit), reads as the nearest valid rank.</summary>
-    public static int GetXPLevel() => Math.Clamp(Prefs.Store.GetInt(PLAYER_LEVEL_KEY), 0, XPLevels.Count - 1);
+    public static int GetXPLevel() => Math.Clamp(Prefs.Store.GetInt(PLAYER_LEVEL_KEY), 0, RankTable.LastRank);
 
-    public static string GetRank() => LevelNames[GetXPLevel()];
+    public static string GetRank() => RankTable.LevelNames[GetXPLevel()];
 
     // Counters, each reporting its achievement on every call
 
@@ -321,17 +310,10 @@ public static partial class SaveData
     /// <summary>The number of unlocks performed (not of distinct items).</summary>
     public static int CustomizationItemOwnedAmount() => Prefs.Store.GetInt(ITEMS_OWNED_KEY);
 
-    /// <summary>A uniformly drawn hat, other than the first, that is not owned; null when none is left. Trails are never drawn.</summary>
-    public static CustomizationItemDefinition? GetRandomLockedCustomizationItem()
-    {
-        var candidates = Catalogue().Hats.Skip(1).Where(hat => hat is not null && !IsHatUnlockedByIndex(hat.Index)).ToArray();
-        return candidates.Length == 0 ? null : candidates[GameRandom.Range(0, candidates.Length)];
-    }
-
     /// <summary>True when the unlock count reaches the catalogue's items, not counting the first entry of each list.</summary>
     public static bool HasPlayerGotAllCustomizationItems()
     {
-        var catalogue = Catalogue();
+        var catalogue = CustomizationItemLibrary.Current();
         return CustomizationItemOwnedAmount() >= catalogue.Hats.Length + catalogue.Trails.Length - 2;
     }
 
@@ -364,15 +346,4 @@ public static partial class SaveData
     }
 
     private static string ItemKey(string prefix, int index) => prefix + index.ToString(CultureInfo.InvariantCulture);
-
-    private static (CustomizationItemDefinition[] Hats, CustomizationItemDefinition[] Trails) Catalogue()
-    {
-        var library = CustomizationItemLibrary.Instance;
-        if (library == null)
-        {
-            Application.Log("SaveData: no item catalogue in this scene; treating it as empty");
-            return ([], []);
-        }
-        return (library.Hats ?? [], library.Trails ?? []);
-    }
 }

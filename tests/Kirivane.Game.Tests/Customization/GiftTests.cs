@@ -113,7 +113,7 @@ public sealed class GiftTests
         }
 
         Assert.Equal(Enumerable.Range(1, hats), granted.Order());
-        Assert.DoesNotContain(Enumerable.Range(0, 7), SaveData.IsTrailUnlockedByIndex);
+        Assert.DoesNotContain(CustomizationItemLibrary.Instance!.Trails, trail => SaveData.IsTrailUnlockedByIndex(trail.Index));
         Assert.Equal(ResourceManager.CustomizationItemCost, ResourceManager.GetCurrentMoneyAmount());
         Assert.True(screen.Ui.m_customizationPage!.m_getItemButtonDisabled!.ActiveSelf);
     }

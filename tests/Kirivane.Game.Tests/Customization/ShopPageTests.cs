@@ -1,10 +1,13 @@
 using Kirivane.Engine.Core;
+using Kirivane.Engine.Hosting;
 using Kirivane.Engine.Ui;
 using Kirivane.Game.Content.Customization;
 using Kirivane.Game.Content.Ui;
 using Kirivane.Game.Customization;
 using Kirivane.Game.Progress;
+using Kirivane.Game.Services;
 using Kirivane.Game.Tests.Frontend;
+using Kirivane.Game.Tests.Services;
 using Mode = Kirivane.Game.Progress.SaveData.SavedLevelData.Mode;
 
 namespace Kirivane.Game.Tests.Customization;
@@ -151,16 +154,37 @@ public sealed class ShopPageTests
     }
 
     [Fact]
-    public void AVideoRewardPaysOnlyWhileThePageIsOpen()
+    public void AVideoWatchedToItsRewardPaysOnlyWhileThePageIsOpen()
     {
-        using var screen = Open(0);
-        var page = Page(screen);
-        page.GiveVideoReward();
-        Assert.Equal(100, ResourceManager.GetCurrentMoneyAmount());
+        const string watched = "{\"cmd\":\"8\",\"flag\":\"1\"}";
+        var activity = new AdActivityRecorder();
+        NativePlatform.Activity = activity;
+        try
+        {
+            using var screen = Open(0);
 
-        screen.Click(ShopPageFactory.CLOSE);
-        page.GiveVideoReward();
-        Assert.Equal(100, ResourceManager.GetCurrentMoneyAmount());
+            screen.Click(ShopPageFactory.VIDEO);
+            Assert.Contains(activity.Commands, command => command.Contains("\"cmd\":\"6\"", StringComparison.Ordinal));
+            activity.Reply("{\"cmd\":\"8\",\"flag\":\"0\"}");
+            screen.Host.RunFrame();
+            Assert.Equal(0, ResourceManager.GetCurrentMoneyAmount());
+
+            screen.Click(ShopPageFactory.VIDEO);
+            activity.Reply(watched);
+            screen.Host.RunFrame();
+            Assert.Equal(ResourceManager.VideoRewardAmount, ResourceManager.GetCurrentMoneyAmount());
+
+            // A video started elsewhere and finished after the page closed pays nothing here.
+            screen.Click(ShopPageFactory.CLOSE);
+            AdManager.Instance!.ShowIncentivizedAd();
+            activity.Reply(watched);
+            screen.Host.RunFrame();
+            Assert.Equal(ResourceManager.VideoRewardAmount, ResourceManager.GetCurrentMoneyAmount());
+        }
+        finally
+        {
+            NativePlatform.Clear();
+        }
     }
 
     [Theory]

@@ -33,7 +33,7 @@ public sealed class RecordPagesTests : IDisposable
             SaveData.SavePlayCount();
             SaveData.SavePlayCount();
             GameCenterManager.ReportProgress(AchievementId.Highscore100, 100);
-            SaveData.SaveXPLevel(SaveData.XPLevels.Count - 1);
+            SaveData.SaveXPLevel(RankTable.XPLevels.Count - 1);
         });
         OpenFromSettings(screen, "Achievements");
         var page = Page<AchievementsPage>(RecordPagesFactory.ACHIEVEMENTS);

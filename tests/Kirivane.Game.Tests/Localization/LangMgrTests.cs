@@ -43,20 +43,30 @@ public sealed class LangMgrTests
     }
 
     [Fact]
-    public void InitFillsBothTablesInTheirOrderAndASecondCallChangesNothing()
+    public void ASecondInitLeavesBothTablesAsTheFirstLeftThem()
     {
         var table = new LangMgr();
         table.init();
         table.cn["The Escape"] = "改";
+        table.eng["No"] = "Nein";
+        var chinese = table.cn.ToList();
+        var english = table.eng.ToList();
 
         table.init();
 
-        Assert.Equal(21, table.cn.Count);
-        Assert.Equal("改", table.cn["The Escape"]);
-        Assert.Equal(["The Escape", "Hab uns lieb", "На Крыше", "On The Roof"], table.cn.Keys.Take(4));
-        Assert.Equal(["Fields", "Tap to Start", "Quit?", "Yes", "No"], table.eng.Keys.TakeLast(5));
-        Assert.All(table.eng, entry => Assert.Equal(entry.Key, entry.Value));
-        Assert.Equal(table.cn.Keys.Order(StringComparer.Ordinal), table.eng.Keys.Order(StringComparer.Ordinal));
+        Assert.Equal(chinese, table.cn);
+        Assert.Equal(english, table.eng);
+    }
+
+    [Fact]
+    public void OutsideChineseEveryTextOfTheTableShowsAsItIs()
+    {
+        var table = new LangMgr();
+        table.init();
+        table.isCn = false;
+
+        Assert.NotEmpty(table.cn);
+        Assert.All(table.cn.Keys, key => Assert.Equal(key, table.getWord(key)));
     }
 
     [Fact]

@@ -40,11 +40,11 @@ public sealed class ShownTextTests
     {
         using var language = new GameLanguage();
 
-        for (var rank = 0; rank < SaveData.LevelNames.Count; rank++)
+        for (var rank = 0; rank < RankTable.LevelNames.Count; rank++)
         {
             var term = RankTerms.NameOf(rank);
             Assert.True(Localization.TryGetText(term, "Chinese", out var chinese), term);
-            Assert.Equal(SaveData.LevelNames[rank], chinese);
+            Assert.Equal(RankTable.LevelNames[rank], chinese);
             foreach (var other in new[] { "English", "German", "Russian" })
             {
                 Assert.True(Localization.TryGetText(term, other, out var name), $"{term} ({other})");
@@ -53,7 +53,7 @@ public sealed class ShownTextTests
             }
         }
 
-        var english = Enumerable.Range(0, SaveData.LevelNames.Count).Select(r => Localization.Translate(RankTerms.NameOf(r))).ToList();
+        var english = Enumerable.Range(0, RankTable.LevelNames.Count).Select(r => Localization.Translate(RankTerms.NameOf(r))).ToList();
         Assert.Equal(english.Count, english.Distinct().Count());
     }
 
@@ -80,6 +80,6 @@ public sealed class ShownTextTests
         using var prefs = new TempPrefs();
         SaveData.SaveXPLevel(4);
 
-        Assert.Equal(SaveData.LevelNames[4], RankTerms.ShownName());
+        Assert.Equal(RankTable.LevelNames[4], RankTerms.ShownName());
     }
 }

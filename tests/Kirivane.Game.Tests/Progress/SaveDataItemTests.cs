@@ -46,7 +46,7 @@ public sealed class SaveDataItemTests : IDisposable
         SaveData.UnlockHatByIndex(2);
         GameRandom.Seed(7);
 
-        var drawn = Enumerable.Range(0, 600).Select(_ => SaveData.GetRandomLockedCustomizationItem()!.Index).ToArray();
+        var drawn = Enumerable.Range(0, 600).Select(_ => LockedHatDraw.Draw()!.Index).ToArray();
 
         Assert.Equal([1, 3, 4], drawn.Distinct().Order());
         Assert.All(drawn.CountBy(index => index), pair => Assert.InRange(pair.Value, 150, 250));
@@ -59,7 +59,7 @@ public sealed class SaveDataItemTests : IDisposable
         SaveData.UnlockHatByIndex(1);
         SaveData.UnlockHatByIndex(2);
 
-        Assert.Null(SaveData.GetRandomLockedCustomizationItem());
+        Assert.Null(LockedHatDraw.Draw());
         Assert.False(SaveData.HasPlayerGotAllCustomizationItems());
     }
 
@@ -68,7 +68,7 @@ public sealed class SaveDataItemTests : IDisposable
     {
         BuildCatalogue(hats: 2, trails: 1);
 
-        Assert.Same(m_library.Hats[1], SaveData.GetRandomLockedCustomizationItem());
+        Assert.Same(m_library.Hats[1], LockedHatDraw.Draw());
     }
 
     [Fact]
@@ -89,7 +89,7 @@ public sealed class SaveDataItemTests : IDisposable
     [Fact]
     public void WithoutACatalogueNothingIsDrawnAndTheGapIsLogged()
     {
-        Assert.Null(SaveData.GetRandomLockedCustomizationItem());
+        Assert.Null(LockedHatDraw.Draw());
         Assert.True(SaveData.HasPlayerGotAllCustomizationItems());
         Assert.Contains(m_log, line => line.Contains("catalogue", StringComparison.Ordinal));
     }

@@ -19,9 +19,9 @@ public sealed class SaveDataRankTests : IDisposable
     {
         SaveData.SaveXPLevel(rank);
 
-        Assert.Equal(20, SaveData.XPLevels.Count);
-        Assert.Equal(20, SaveData.LevelNames.Count);
-        Assert.Equal(xpToLeave, SaveData.XPLevels[rank]);
+        Assert.Equal(20, RankTable.XPLevels.Count);
+        Assert.Equal(20, RankTable.LevelNames.Count);
+        Assert.Equal(xpToLeave, RankTable.XPLevels[rank]);
         Assert.Equal(name, SaveData.GetRank());
     }
 

@@ -76,7 +76,7 @@ public sealed class EndlessResultTests
             if (okAt is null && ResultRun.Shown(levelUp.m_buttonOK))
             {
                 okAt = t;
-                Assert.Equal(SaveData.LevelNames[1], levelUp.m_title!.Text);
+                Assert.Equal(RankTable.LevelNames[1], levelUp.m_title!.Text);
             }
             else if (openedAt is not null && okAt is null && backWhileAnnounced == "unset")
             {
@@ -101,7 +101,7 @@ public sealed class EndlessResultTests
         Assert.NotNull(run.ButtonsShownAt);
         Assert.True(ResultRun.Shown(Screen.m_buttons));
         Assert.Equal(nameof(IngameUIManager.Restart), IngameUIManager.Instance!.BackButtonAction?.Method.Name);
-        Assert.Contains(SaveData.LevelNames[1], Screen.m_rankText!.Text, StringComparison.Ordinal);
+        Assert.Contains(RankTable.LevelNames[1], Screen.m_rankText!.Text, StringComparison.Ordinal);
     }
 
     /// <summary>The announcement has one button, so a tap key takes it as the pointer would.</summary>
@@ -122,7 +122,7 @@ public sealed class EndlessResultTests
     [Fact]
     public void RisingToRankTwoEarnsTheFirstTrailWornAtOnceAndAnnouncedOnTheCard()
     {
-        using var run = EndWithScore(rank: 1, xp: SaveData.XPLevels[1] - 1, score: 1);
+        using var run = EndWithScore(rank: 1, xp: RankTable.XPLevels[1] - 1, score: 1);
         var levelUp = Screen.m_lvlUpScreen!;
         var announced = false;
         run.Watch(6f, _ => announced |= ResultRun.Shown(levelUp.m_trailReward));
@@ -150,7 +150,7 @@ public sealed class EndlessResultTests
     [Fact]
     public void TheLastRankIsReachedFromTheOneBeforeIt()
     {
-        using var run = EndWithScore(rank: 18, xp: SaveData.XPLevels[18] - 1, score: 1);
+        using var run = EndWithScore(rank: 18, xp: RankTable.XPLevels[18] - 1, score: 1);
         run.Watch(3f, _ => { });
 
         Assert.Equal((19, 0), (SaveData.GetXPLevel(), SaveData.GetXP()));

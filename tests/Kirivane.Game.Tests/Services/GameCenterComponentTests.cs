@@ -1,3 +1,4 @@
+using System.Reflection;
 using Kirivane.Engine.Core;
 using Kirivane.Engine.Hosting;
 using Kirivane.Engine.Ui;
@@ -103,15 +104,19 @@ public sealed class GameCenterComponentTests : IDisposable
     }
 
     [Fact]
-    public void EveryAchievementHasItsOwnPlatformIdentifier()
+    public void EveryAchievementHasItsOwnPlatformIdentifierAndExactlyOneGoal()
     {
-        string[] ids =
-        [
-            AchievementId.Highscore100, AchievementId.Highscore200, AchievementId.Highscore300, AchievementId.Kawaii,
-            AchievementId.Playah, AchievementId.Fighter, AchievementId.Jumper, AchievementId.Breaker,
-            AchievementId.Hard, AchievementId.VeryHard, AchievementId.Insane,
-        ];
+        var ids = typeof(AchievementId)
+            .GetFields(BindingFlags.Public | BindingFlags.Static)
+            .Where(field => field.FieldType == typeof(string))
+            .Select(field => (string)field.GetValue(null)!)
+            .ToArray();
 
+        Assert.NotEmpty(ids);
+        Assert.All(ids, id => Assert.NotEqual("", id));
+        // Progress and the records page are keyed by the identifier: two achievements sharing one
+        // would report into one record, and an achievement without a goal would never show.
         Assert.Equal(ids.Length, ids.Distinct().Count());
+        Assert.Equal(ids.Order(StringComparer.Ordinal), AchievementGoals.All.Select(goal => goal.Id).Order(StringComparer.Ordinal));
     }
 }
