@@ -14,7 +14,31 @@ public sealed class BreakableObstacle : Obstacle
     public SceneObject[] m_visualsToHide = [];
     public bool m_alive = true;
 
-    /// <summary>The course's effects channel and the sound of the burst.</summary>
+    // The burst, made switched off as the level starts so that breaking makes nothing new.
+    [NotCloned] private SceneObject? m_debris;
+
+    protected override void Start()
+    {
+        base.Start();
+
+        // A crate left out of this load never breaks.
+        if (m_destructionPrefab != null && SceneObject.ActiveSelf)
+        {
+            m_debris = Scene.Instantiate(m_destructionPrefab, (m_posNode ?? Transform).Position, Quaternion.Identity);
+            m_debris.SetActive(false);
+        }
+    }
+
+    protected override void OnDestroy()
+    {
+        // Gone unbroken (an endless piece left behind): its burst goes with it.
+        if (m_debris is { ActiveSelf: false })
+        {
+            Destroy(m_debris);
+        }
+
+        base.OnDestroy();
+    }
 
     protected override void OnTriggerEnter(Collider other)
     {
@@ -24,9 +48,10 @@ public sealed class BreakableObstacle : Obstacle
         }
 
         m_alive = false;
-        if (m_destructionPrefab != null)
+        if (m_debris != null)
         {
-            Scene.Instantiate(m_destructionPrefab, (m_posNode ?? Transform).Position, Quaternion.Identity);
+            m_debris.Transform.Position = (m_posNode ?? Transform).Position;
+            m_debris.SetActive(true);
         }
 
         if (AudioManager.Instance is { } audio)

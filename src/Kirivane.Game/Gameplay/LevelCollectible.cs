@@ -14,8 +14,8 @@ namespace Kirivane.Game.Gameplay;
 public sealed class LevelCollectible : TimingMarker
 {
     /// <summary>
-    /// How far before a marker the runner is when its collect bursts are made: a few at a time as
-    /// the run goes on, not every marker's at the scene's start.
+    /// How far either side of a marker the runner is while the marker takes part in the frame's
+    /// passes; further off it costs the frame nothing.
     /// </summary>
     public const float NEAR_DISTANCE = 40f;
 
@@ -37,9 +37,11 @@ public sealed class LevelCollectible : TimingMarker
         m_zones = m_player == null ? null : MarkerZones.Of(this, m_player);
         var x = Transform.Position.X;
         SetWakeRange(x - NEAR_DISTANCE, x + NEAR_DISTANCE);
-    }
 
-    protected override void OnNear() => MakeEffects();
+        // Made behind the loading veil, on the level's first frame: making them as the runner nears
+        // would leave garbage in the frames of the run.
+        MakeEffects();
+    }
 
     /// <summary>Offers a tap to this marker.</summary>
     public void TryCollect()
@@ -49,7 +51,6 @@ public sealed class LevelCollectible : TimingMarker
             return;
         }
 
-        MakeEffects();
         var verdict = Verdict();
         if (m_zones is { } zones)
         {

@@ -8,7 +8,7 @@ namespace Kirivane.Game.Gameplay;
 /// <summary>
 /// What the two kinds of timing marker share: the move a hit gives the runner, the zone
 /// backgrounds painted in the scheme's marker colours, the look that hides when the marker goes,
-/// and the bursts of a perfect and an OK hit (made from their templates when the runner nears).
+/// and the bursts of a perfect and an OK hit (made from their templates before any hit).
 /// </summary>
 public abstract class TimingMarker : Behaviour, IJudgedMarker, IPaletteListener
 {

@@ -101,17 +101,11 @@ public sealed class LevelSceneBuilderTests
                 Assert.NotEmpty(template.GetComponentsInChildren<ParticleSystem>());
             }
 
-            // Made from the templates once the runner comes near, waiting switched off under the marker.
-            var near = marker.Transform.Position.X - level.Runner.Transform.Position.X <= LevelCollectible.NEAR_DISTANCE;
-            Assert.Equal(near, marker.m_particleCollectOK is not null);
-            if (near)
-            {
-                Assert.False(marker.m_particleCollectOK!.ActiveSelf);
-                Assert.False(marker.m_particleCollectPerfect!.ActiveSelf);
-                Assert.Same(marker.Transform, marker.m_particleCollectOK.Transform.Parent);
-            }
+            // Made from the templates as the level starts, waiting switched off under the marker.
+            Assert.False(marker.m_particleCollectOK!.ActiveSelf);
+            Assert.False(marker.m_particleCollectPerfect!.ActiveSelf);
+            Assert.Same(marker.Transform, marker.m_particleCollectOK.Transform.Parent);
         }
-
 
         var perfectBurst = level.Markers[0].m_particleCollectPerfectPrefab!.GetComponentsInChildren<ParticleSystem>().Sum(p => p.Bursts.Sum(b => b.Count));
         var okBurst = level.Markers[0].m_particleCollectOKPrefab!.GetComponentsInChildren<ParticleSystem>().Sum(p => p.Bursts.Sum(b => b.Count));
@@ -119,17 +113,21 @@ public sealed class LevelSceneBuilderTests
     }
 
     [Fact]
-    public void AFarMarkerMakesItsBurstsOnlyOnceTheRunnerComesNear()
+    public void AFarMarkerHasItsBurstsFromTheStartAndNearingItMakesNoMore()
     {
         using var level = new LevelFixture(FixtureCourse.TEXT.Replace("end      x=50", "ground from=60 to=300 top=0\nmarker x=200 move=Jump velocity=5,6 area=3 ok=1.4 perfect=0.5\nend x=290"));
         var far = level.Markers.Single(m => m.Transform.Position.X == 200f);
-        Assert.Null(far.m_particleCollectOK);
+        var (ok, perfect) = (far.m_particleCollectOK, far.m_particleCollectPerfect);
+        Assert.NotNull(ok);
+        Assert.NotNull(perfect);
 
         level.Runner.Transform.Position = new Vector3(200f - LevelCollectible.NEAR_DISTANCE + 1f, 0.5f, 0f);
         level.Host.RunFrame();
 
-        Assert.False(far.m_particleCollectOK!.ActiveSelf);
-        Assert.False(far.m_particleCollectPerfect!.ActiveSelf);
+        Assert.Same(ok, far.m_particleCollectOK);
+        Assert.Same(perfect, far.m_particleCollectPerfect);
+        Assert.False(ok!.ActiveSelf);
+        Assert.False(perfect!.ActiveSelf);
     }
 
     [Fact]

@@ -68,6 +68,21 @@ public sealed class ObstacleTests
         Assert.True(LevelFixture.Only<EnemyCharacter>().m_alive);
         Assert.True(LevelFixture.Only<PlayAudioOnCollision>().m_played);
         Assert.Equal((0, 0), (Prefs.Store.GetInt("BuildingsBroken"), Prefs.Store.GetInt("EnemiesKilled")));
+        Assert.DoesNotContain(Scene.FindObjectsOfType<DebrisBurst>(), b => b.SceneObject.Name == "Crate Burst");
+    }
+
+    [Fact]
+    public void AnUnbrokenCrateTakesItsWaitingBurstAwayWithIt()
+    {
+        using var level = new LevelFixture(Course);
+        var crate = LevelFixture.Only<BreakableObstacle>();
+        var waiting = Assert.Single(Scene.RootObjects, o => o.Name == "Crate Burst");
+        Assert.False(waiting.ActiveSelf);
+
+        Scene.Destroy(crate.SceneObject);
+        level.Host.RunFrame();
+
+        Assert.True(waiting.IsDestroyed);
     }
 
     [Fact]
