@@ -19,37 +19,16 @@ namespace Kirivane.Bench;
 /// </summary>
 [MemoryDiagnoser]
 [SimpleJob(RunStrategy.Monitoring, launchCount: 1, warmupCount: 2, iterationCount: 9, invocationCount: 1)]
-public class LevelStartBenchmarks
+public class LevelStartBenchmarks : FirstLevelBenchmark
 {
-    private const double FrameTime = 1.0 / 60.0;
 
-    private readonly RenderList m_list = new();
     private readonly double[] m_ms = new double[3];
-    private string m_dataDir = "";
     private HeadlessHost? m_host;
 
-    [GlobalSetup]
-    public void Setup()
-    {
-        m_dataDir = Path.Combine(Path.GetTempPath(), "kirivane-bench-" + Guid.NewGuid().ToString("N"));
-        Prefs.Use(PrefsStore.Open(m_dataDir));
-        GameScenes.RegisterAll();
-    }
-
-    [GlobalCleanup]
-    public void Cleanup()
-    {
-        Prefs.Store.Dispose();
-        Directory.Delete(m_dataDir, recursive: true);
-    }
-
     [IterationSetup]
-    public void NewHost()
+    public void StartHost()
     {
-        GameRandom.Seed(1);
-        SaveData.SavePreviousLevelData("The Escape", "Level001", SaveData.SavedLevelData.Mode.Stars);
-        m_host = new HeadlessHost(FrameTime, throwOnError: false);
-        m_host.Draw = () => RenderPipeline.Build(m_list);
+        m_host = NewHost();
     }
 
     [IterationCleanup]

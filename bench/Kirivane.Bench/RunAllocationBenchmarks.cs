@@ -21,40 +21,19 @@ namespace Kirivane.Bench;
 /// </summary>
 [MemoryDiagnoser]
 [SimpleJob(RunStrategy.Monitoring, launchCount: 1, warmupCount: 1, iterationCount: 5, invocationCount: 1)]
-public class RunAllocationBenchmarks
+public class RunAllocationBenchmarks : FirstLevelBenchmark
 {
-    private const double FrameTime = 1.0 / 60.0;
     private const float SettleSeconds = 10f;
 
-    private readonly RenderList m_list = new();
-    private string m_dataDir = "";
     private HeadlessHost? m_host;
     private long m_bytes;
     private int m_frames;
     private int m_allocating;
 
-    [GlobalSetup]
-    public void Setup()
-    {
-        m_dataDir = Path.Combine(Path.GetTempPath(), "kirivane-bench-" + Guid.NewGuid().ToString("N"));
-        Prefs.Use(PrefsStore.Open(m_dataDir));
-        GameScenes.RegisterAll();
-    }
-
-    [GlobalCleanup]
-    public void Cleanup()
-    {
-        Prefs.Store.Dispose();
-        Directory.Delete(m_dataDir, recursive: true);
-    }
-
     [IterationSetup]
     public void PlayTheFirstSeconds()
     {
-        GameRandom.Seed(1);
-        SaveData.SavePreviousLevelData("The Escape", "Level001", SaveData.SavedLevelData.Mode.Stars);
-        m_host = new HeadlessHost(FrameTime, throwOnError: false);
-        m_host.Draw = () => RenderPipeline.Build(m_list);
+        m_host = NewHost();
         m_host.LoadScene("Level001");
         m_host.AddInput(new TestPlayer(TestPlayerMode.Perfect, seed: 1, () => FrameTime));
         m_host.RunUntil(() => GameManager.Instance is { State: GameState.GameOn }, 600);
