@@ -77,6 +77,8 @@ public sealed class ShownTextTests
     [Fact]
     public void WithoutTermDataTheRankReadsAsTheTablesWord()
     {
+        // No translator, whatever an earlier test's scenes installed.
+        TermTranslation.Translator = null;
         using var prefs = new TempPrefs();
         SaveData.SaveXPLevel(4);
 

@@ -5,6 +5,7 @@ using Kirivane.Game.Frontend;
 using Kirivane.Game.Gameplay;
 using Kirivane.Game.Progress;
 using Mode = Kirivane.Game.Progress.SaveData.SavedLevelData.Mode;
+using Kirivane.Game.Tests.Localization;
 
 namespace Kirivane.Game.Tests.Results;
 
@@ -64,6 +65,8 @@ public sealed class EndlessResultTests
     [Fact]
     public void MeetingTheRequirementRaisesTheRankByOneAndAnnouncesIt()
     {
+        // In English, whatever translator an earlier test left: the card names the new rank in the shown language.
+        using var language = new GameLanguage();
         using var run = EndWithScore(rank: 0, xp: 25, score: 100);
         var xpSeen = new List<int>();
         float? openedAt = null, okAt = null;
@@ -76,7 +79,7 @@ public sealed class EndlessResultTests
             if (okAt is null && ResultRun.Shown(levelUp.m_buttonOK))
             {
                 okAt = t;
-                Assert.Equal(RankTable.LevelNames[1], levelUp.m_title!.Text);
+                Assert.Equal("Jogger", levelUp.m_title!.Text);
             }
             else if (openedAt is not null && okAt is null && backWhileAnnounced == "unset")
             {
@@ -101,7 +104,7 @@ public sealed class EndlessResultTests
         Assert.NotNull(run.ButtonsShownAt);
         Assert.True(ResultRun.Shown(Screen.m_buttons));
         Assert.Equal(nameof(IngameUIManager.Restart), IngameUIManager.Instance!.BackButtonAction?.Method.Name);
-        Assert.Contains(RankTable.LevelNames[1], Screen.m_rankText!.Text, StringComparison.Ordinal);
+        Assert.Contains("Jogger", Screen.m_rankText!.Text, StringComparison.Ordinal);
     }
 
     /// <summary>The announcement has one button, so a tap key takes it as the pointer would.</summary>
