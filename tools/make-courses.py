@@ -112,6 +112,12 @@ class Course:
 # springboard) at the current ground height, and moves x on to where the next pattern begins.
 # r is the reach of the OK zone either side of a marker; every gap and ledge allows for it.
 
+def leap(c, x, move, velocity, r, clear, short):
+    """A marker whose move carries the runner over a gap that opens `clear` past its area and closes `short` before the landing."""
+    c.marker(x, move, velocity)
+    c.gap(x + r + clear, x - r + flight(velocity) - short)
+
+
 def hop(c, r):
     """A jump on open ground: the first move there is."""
     c.marker(c.x, "Jump", JUMP)
@@ -121,8 +127,7 @@ def hop(c, r):
 def gap(c, r):
     """A jump over a gap."""
     x = c.x
-    c.marker(x, "Jump", JUMP)
-    c.gap(x + r + 0.7, x - r + flight(JUMP) - 0.5)
+    leap(c, x, "Jump", JUMP, r, 0.7, 0.5)
     c.thing("stack", x + 11, optional=True)
     c.x += 13
 
@@ -145,8 +150,7 @@ def dash_run(c, r, count=3):
 def lunge(c, r):
     """A long dash over a short gap, at a guard on the far side."""
     x = c.x
-    c.marker(x, "Attack", LUNGE)
-    c.gap(x + r + 0.6, x - r + flight(LUNGE) - 0.5)
+    leap(c, x, "Attack", LUNGE, r, 0.6, 0.5)
     c.thing("guard", x + 6)
     c.x += 9
 
@@ -154,16 +158,14 @@ def lunge(c, r):
 def air_gap(c, r):
     """A strike through the air over a gap."""
     x = c.x
-    c.marker(x, "AirAttack", AIR)
-    c.gap(x + r + 0.6, x - r + flight(AIR) - 0.5)
+    leap(c, x, "AirAttack", AIR, r, 0.6, 0.5)
     c.x += 10
 
 
 def flip_gap(c, r):
     """A flip over a wide gap, and a guard where the runner lands."""
     x = c.x
-    c.marker(x, "Flip", FLIP)
-    c.gap(x + r + 1, x - r + flight(FLIP) - 0.6)
+    leap(c, x, "Flip", FLIP, r, 1, 0.6)
     c.thing("guard", x + 13)
     c.x += 15
 
@@ -216,8 +218,7 @@ def step_down(c, r, drop=1.0):
 def roof_gap(c, r):
     """A long jump across the street between two roofs."""
     x = c.x
-    c.marker(x, "Jump", LONG)
-    c.gap(x + r + 0.8, x - r + flight(LONG) - 0.6)
+    leap(c, x, "Jump", LONG, r, 0.8, 0.6)
     c.x += 15
 
 
@@ -259,8 +260,7 @@ def hop_chain(c, r, count=3):
     """Short hops over open graves, one after another."""
     for i in range(count):
         x = c.x + 9 * i
-        c.marker(x, "Jump", HOP)
-        c.gap(x + r + 0.7, x - r + flight(HOP) - 0.5)
+        leap(c, x, "Jump", HOP, r, 0.7, 0.5)
     c.x += 9 * count + 1
 
 
@@ -283,8 +283,7 @@ def spring_up(c, r, rise=2.0):
 def chasm_flip(c, r):
     """A high flip over a chasm."""
     x = c.x
-    c.marker(x, "Flip", HIGHFLIP)
-    c.gap(x + r + 1, x - r + flight(HIGHFLIP) - 0.6)
+    leap(c, x, "Flip", HIGHFLIP, r, 1, 0.6)
     c.x += 15
 
 
