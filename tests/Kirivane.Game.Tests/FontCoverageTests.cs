@@ -28,7 +28,7 @@ public sealed class FontCoverageTests
     [Fact]
     public void EveryTextOfTheGameHasAGlyphInTheCommittedFont()
     {
-        string root = RepositoryRoot();
+        string root = RepositoryFolder.Root;
         var font = Font.Load(Path.Combine(root, "assets", "fonts", Font.DefaultFileName));
         var texts = GameTexts(root).ToList();
         Assert.Contains(texts, text => text.Where.StartsWith("src/", StringComparison.Ordinal));
@@ -42,7 +42,7 @@ public sealed class FontCoverageTests
     [Fact]
     public void MissingCharacterIsReportedWithItsPlace()
     {
-        var font = Font.Load(Path.Combine(RepositoryRoot(), "assets", "fonts", Font.DefaultFileName));
+        var font = Font.Load(Path.Combine(RepositoryFolder.Root, "assets", "fonts", Font.DefaultFileName));
         (string, string)[] texts = [("点击\t开始", "a.cs:3"), ("가 😀", "b.json"), ("가", "c.txt")];
 
         var missing = MissingCharacters(font, texts);
@@ -517,17 +517,5 @@ public sealed class FontCoverageTests
             i++;
         }
         Add(found, text, line);
-    }
-
-    private static string RepositoryRoot()
-    {
-        for (var folder = new DirectoryInfo(AppContext.BaseDirectory); folder != null; folder = folder.Parent)
-        {
-            if (File.Exists(Path.Combine(folder.FullName, "Kirivane.slnx")))
-            {
-                return folder.FullName;
-            }
-        }
-        throw new DirectoryNotFoundException($"No Kirivane.slnx above {AppContext.BaseDirectory}");
     }
 }
