@@ -52,6 +52,9 @@ public static class FrameLoop
         // 6. LateUpdate.
         Scene.RunLateUpdates();
 
+        // A scene built over frames takes its next step, or wakes, before the drawing.
+        Scenes.ContinueBuilding();
+
         // 7. Drawing.
         draw?.Invoke();
 

@@ -1,3 +1,4 @@
+using System.Collections;
 using Kirivane.Engine.Core;
 using Kirivane.Engine.Ui;
 using Kirivane.Game.Content.Customization;
@@ -16,11 +17,15 @@ namespace Kirivane.Game.Content.LevelScene;
 /// </summary>
 public static class HudFactory
 {
-    /// <summary>Builds the screen; the tutorial's has no level banner, best score, button row, in-run buttons, result screens, level page, shop or coins.</summary>
-    public static Canvas Build(bool tutorial = false)
+    /// <summary>
+    /// Builds the screen in two steps of a scene builder: the run's own screen, then the pages
+    /// around the run (the level page, pause, settings, shop and records). The tutorial's has no level banner, best score, button
+    /// row, in-run buttons, result screens, level page, shop or coins.
+    /// </summary>
+    public static IEnumerable Build(bool tutorial = false)
     {
         var hud = new SceneObject("HUD");
-        var canvas = UiKit.Fitted(hud.AddComponent<Canvas>());
+        UiKit.Fitted(hud.AddComponent<Canvas>());
         var ui = hud.AddComponent<IngameUIManager>();
         hud.AddComponent<CaptureScreenshot>();
         var indicator = PerformanceLabels.Build(hud.Transform);
@@ -39,6 +44,7 @@ public static class HudFactory
             ui.m_gameOverLevelHardScreen = ResultScreensFactory.Build(hud.Transform).Hard;
         }
 
+        yield return null;
         if (!tutorial)
         {
             LevelSelectionFactory.Build(hud.Transform, ui);
@@ -58,7 +64,6 @@ public static class HudFactory
 
         // Over the coin display: they are opened from the settings and fill the window's middle.
         ui.m_statisticsPage = RecordPagesFactory.Build(hud.Transform);
-
-        return canvas;
+        yield return null;
     }
 }
