@@ -35,9 +35,11 @@ public sealed class SceneBuildTests : IDisposable
         Assert.Equal("Stepped", Scenes.ActiveName);
 
         Recorder.Log.Clear();
+        var gameTime = GameTime.Time;
         m_host.RunFrame();
         m_host.RunFrame();
-        // Made in earlier frames, the objects have neither woken nor run since.
+        // Made in earlier frames, the objects have neither woken nor run since, and no game time passed.
+        Assert.Equal(gameTime, GameTime.Time);
         Assert.Equal([1, 2, 3], stepsRun);
         Assert.Empty(Recorder.Log);
         Assert.True(Scenes.IsBuilding);
@@ -45,10 +47,12 @@ public sealed class SceneBuildTests : IDisposable
         m_host.RunFrame();
         Assert.False(Scenes.IsBuilding);
         Assert.Equal("a.Awake a.OnEnable b.Awake b.OnEnable c.Awake c.OnEnable", Recorder.Joined());
+        Assert.Equal(gameTime, GameTime.Time);
 
         Recorder.Log.Clear();
         m_host.RunFrame();
         Assert.Equal("a.Start b.Start c.Start", Recorder.Joined("Start"));
+        Assert.True(GameTime.Time > gameTime);
         Assert.Equal(["a", "b", "c"], Scene.RootObjects.Select(o => o.Name));
     }
 
