@@ -19,7 +19,8 @@ public static class HudFactory
 {
     /// <summary>
     /// Builds the screen in two steps of a scene builder: the run's own screen, then the pages
-    /// around the run (the level page, pause, settings, shop and records). The tutorial's has no level banner, best score, button
+    /// around the run (the level page, pause, settings, shop and records), which are light enough
+    /// to share their frame with the scene's waking. The tutorial's has no level banner, best score, button
     /// row, in-run buttons, result screens, level page, shop or coins.
     /// </summary>
     public static IEnumerable Build(bool tutorial = false)
@@ -64,6 +65,5 @@ public static class HudFactory
 
         // Over the coin display: they are opened from the settings and fill the window's middle.
         ui.m_statisticsPage = RecordPagesFactory.Build(hud.Transform);
-        yield return null;
     }
 }

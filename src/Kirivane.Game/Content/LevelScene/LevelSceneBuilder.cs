@@ -16,7 +16,7 @@ public static class LevelSceneBuilder
     /// <summary>
     /// Creates the scene's objects in steps (a scene builder in steps, inside one creation batch):
     /// the level's objects, the runner and the course; the scenery, the camera and the run's own
-    /// screen; the pages. Behind the veil each step has a frame of its own, and the waking one more.
+    /// screen; the pages, in the frame that then wakes the scene. Behind the veil each step has a frame of its own.
     /// </summary>
     public static IEnumerable Build(LevelContent content)
     {
