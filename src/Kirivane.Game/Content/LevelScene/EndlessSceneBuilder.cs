@@ -18,7 +18,7 @@ public static class EndlessSceneBuilder
     /// <summary>Where the start of the course begins, well behind the runner.</summary>
     public const float START_FROM_X = -20f;
 
-    /// <summary>Creates the scene's objects in steps: the level's objects with the pieces; the runner and the start of the course; the scenery, the camera and the run's own screen; the pages, with the waking.</summary>
+    /// <summary>Creates the scene's objects in steps: the level's objects with the pieces; the runner and the start of the course; the scenery, the camera and the run's screen; the waking.</summary>
     public static IEnumerable Build(LevelContent content)
     {
         var (level, setting) = (content.Course, content.Row.Setting);
@@ -38,10 +38,8 @@ public static class EndlessSceneBuilder
 
         LevelDressing.Build(setting, start.Transform, 0f);
         CameraRigFactory.Build(runner.Transform.Position);
-        foreach (var step in HudFactory.Build())
-        {
-            yield return step;
-        }
+        HudFactory.Build();
+        yield return null;
     }
 
     /// <summary>A piece as a template, its origin at its middle, everything in it shifted by half its length.</summary>

@@ -1,4 +1,3 @@
-using System.Collections;
 using Kirivane.Engine.Core;
 using Kirivane.Engine.Ui;
 using Kirivane.Game.Content.Customization;
@@ -17,16 +16,11 @@ namespace Kirivane.Game.Content.LevelScene;
 /// </summary>
 public static class HudFactory
 {
-    /// <summary>
-    /// Builds the screen in two steps of a scene builder: the run's own screen, then the pages
-    /// around the run (the level page, pause, settings, shop and records), which are light enough
-    /// to share their frame with the scene's waking. The tutorial's has no level banner, best score, button
-    /// row, in-run buttons, result screens, level page, shop or coins.
-    /// </summary>
-    public static IEnumerable Build(bool tutorial = false)
+    /// <summary>Builds the screen; the tutorial's has no level banner, best score, button row, in-run buttons, result screens, level page, shop or coins.</summary>
+    public static Canvas Build(bool tutorial = false)
     {
         var hud = new SceneObject("HUD");
-        UiKit.Fitted(hud.AddComponent<Canvas>());
+        var canvas = UiKit.Fitted(hud.AddComponent<Canvas>());
         var ui = hud.AddComponent<IngameUIManager>();
         hud.AddComponent<CaptureScreenshot>();
         var indicator = PerformanceLabels.Build(hud.Transform);
@@ -45,7 +39,6 @@ public static class HudFactory
             ui.m_gameOverLevelHardScreen = ResultScreensFactory.Build(hud.Transform).Hard;
         }
 
-        yield return null;
         if (!tutorial)
         {
             LevelSelectionFactory.Build(hud.Transform, ui);
@@ -65,5 +58,7 @@ public static class HudFactory
 
         // Over the coin display: they are opened from the settings and fill the window's middle.
         ui.m_statisticsPage = RecordPagesFactory.Build(hud.Transform);
+
+        return canvas;
     }
 }

@@ -15,8 +15,9 @@ public static class LevelSceneBuilder
 {
     /// <summary>
     /// Creates the scene's objects in steps (a scene builder in steps, inside one creation batch):
-    /// the level's objects, the runner and the course; the scenery, the camera and the run's own
-    /// screen; the pages, in the frame that then wakes the scene. Behind the veil each step has a frame of its own.
+    /// the level's objects, the runner and the course; the scenery, the camera and the run's screen;
+    /// then nothing, so that behind the veil each has a frame of its own and the waking (which also
+    /// draws the scene once) a third.
     /// </summary>
     public static IEnumerable Build(LevelContent content)
     {
@@ -46,10 +47,8 @@ public static class LevelSceneBuilder
 
         LevelDressing.Build(level, art, course.Runner.Start.X);
         CameraRigFactory.Build(runner.Transform.Position);
-        foreach (var step in HudFactory.Build())
-        {
-            yield return step;
-        }
+        HudFactory.Build();
+        yield return null;
     }
 
     /// <summary>The object of the level's own components: the run, the level's values (from its row and its course) and the tap input.</summary>

@@ -25,7 +25,7 @@ public static class TutorialScene
     /// <summary>Height of a prompt place's middle, the same as a marker's.</summary>
     public const float PROMPT_Y = 1.2f;
 
-    /// <summary>Creates the scene's objects in steps: the course and the runner; the scenery, the camera and the run's own screen; the pages and the prompts, with the waking.</summary>
+    /// <summary>Creates the scene's objects in steps: the course and the runner; the scenery, the camera, the screen and the prompts; the waking.</summary>
     public static IEnumerable Build()
     {
         // Opened straight from the command line, the scene still needs its terms.
@@ -52,14 +52,12 @@ public static class TutorialScene
 
         LevelDressing.Build(TutorialCourse.SETTING, ground, course.Runner.Start.X);
         CameraRigFactory.Build(runner.Transform.Position);
-        foreach (var step in HudFactory.Build(tutorial: true))
-        {
-            yield return step;
-        }
+        HudFactory.Build(tutorial: true);
 
         var fadeIn = TutorialPrompts.Build();
         var logic = level.AddComponent<TutorialLogic>();
         logic.m_fadeIn = fadeIn;
+        yield return null;
     }
 
     private static void PromptPlaces()
