@@ -15,7 +15,7 @@ public sealed class EnemyCharacter : Behaviour
     public Rigidbody? m_rb;
     public bool m_alive = true;
 
-    /// <summary>The course's effects channel and the sound of the blow.</summary>
+    [NotCloned] private ReadyEffect m_hit;
 
     protected override void Start()
     {
@@ -24,7 +24,13 @@ public sealed class EnemyCharacter : Behaviour
         {
             m_rb.IsKinematic = true;
         }
+
+        m_hit.Make(m_hitParticle, HitPoint);
     }
+
+    protected override void OnDestroy() => m_hit.Discard();
+
+    private Vector3 HitPoint => Transform.Position + Vector3.UnitY;
 
     protected override void OnTriggerEnter(Collider other) => HandleTrigger(other);
 
@@ -36,10 +42,7 @@ public sealed class EnemyCharacter : Behaviour
             return;
         }
 
-        if (m_hitParticle != null)
-        {
-            Scene.Instantiate(m_hitParticle, Transform.Position + Vector3.UnitY, Quaternion.Identity);
-        }
+        m_hit.Show(HitPoint);
 
         m_alive = false;
         if (m_collider != null)

@@ -20,7 +20,9 @@ public sealed class GenericObstacle : Behaviour
     public float m_volume = 1f;
     public bool m_alive = true;
 
-    /// <summary>The course's effects channel.</summary>
+    [NotCloned] private ReadyEffect m_hit;
+
+    private Vector3 HitPoint => Transform.Position + new Vector3(0f, m_hitParticleYOffset, 0f);
 
     protected override void Start()
     {
@@ -28,7 +30,11 @@ public sealed class GenericObstacle : Behaviour
         {
             body.IsKinematic = true;
         }
+
+        m_hit.Make(m_hitParticle, HitPoint);
     }
+
+    protected override void OnDestroy() => m_hit.Discard();
 
     protected override void OnTriggerEnter(Collider other) => HandleTrigger(other);
 
@@ -48,10 +54,7 @@ public sealed class GenericObstacle : Behaviour
             body.AngularVelocity = new Vector3(0f, 0f, m_destroyAngularVelocity);
         }
 
-        if (m_hitParticle != null)
-        {
-            Scene.Instantiate(m_hitParticle, Transform.Position + new Vector3(0f, m_hitParticleYOffset, 0f), Quaternion.Identity);
-        }
+        m_hit.Show(HitPoint);
 
         if (m_destroyAudioClip is not null)
         {
