@@ -337,21 +337,27 @@ public static class Scene
     internal static void RunPendingDestroys()
     {
         // Destroying may request more (OnDestroy destroying another object): loop until quiet.
+        // Each round works on lent copies, so that what it asks for waits for the next round.
         while (s_pendingObjectDestroys.Count > 0 || s_pendingComponentDestroys.Count > 0)
         {
-            var components = s_pendingComponentDestroys.ToArray();
+            var components = ListPool<Component>.Rent();
+            components.AddRange(s_pendingComponentDestroys);
             s_pendingComponentDestroys.Clear();
             foreach (var c in components)
             {
                 DestroyComponentNow(c);
             }
 
-            var objects = s_pendingObjectDestroys.ToArray();
+            ListPool<Component>.Return(components);
+            var objects = ListPool<SceneObject>.Rent();
+            objects.AddRange(s_pendingObjectDestroys);
             s_pendingObjectDestroys.Clear();
             foreach (var o in objects)
             {
                 DestroyObjectNow(o);
             }
+
+            ListPool<SceneObject>.Return(objects);
         }
     }
 

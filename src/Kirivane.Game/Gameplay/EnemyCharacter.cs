@@ -7,6 +7,8 @@ using Kirivane.Game.Progress;
 namespace Kirivane.Game.Gameplay;
 
 /// <summary>An enemy standing on the course: the living character's touch knocks it up and forward, spinning, once.</summary>
+// After the obstacle beside it has decided whether it stays in this load: one left out makes no hit puff.
+[ExecutionOrder(1)]
 public sealed class EnemyCharacter : Behaviour
 {
     public Collider? m_collider;

@@ -7,6 +7,8 @@ using Kirivane.Game.Frontend;
 namespace Kirivane.Game.Gameplay;
 
 /// <summary>An obstacle of loose parts, held in place until the living character runs into it; then they fly off, spinning.</summary>
+// After the obstacle beside it has decided whether it stays in this load: one left out makes no hit puff.
+[ExecutionOrder(1)]
 public sealed class GenericObstacle : Behaviour
 {
     public Rigidbody[] m_rigidbodies = [];

@@ -204,6 +204,33 @@ public sealed class LifecycleTests : IDisposable
         return new WeakReference(o.GetComponent<Recorder>());
     }
 
+    // Effects are switched on and off in play (a marker's burst, an obstacle's puff): the walk that
+    // wakes a hierarchy in execution order must make no garbage.
+    [Fact]
+    public void SwitchingAHierarchyOnAndOffAgainAllocatesNothing()
+    {
+        SceneObject effect = null!;
+        m_host.Build(() =>
+        {
+            effect = new SceneObject("effect");
+            effect.AddComponent<Spawner>();
+            var child = new SceneObject("child", effect.Transform);
+            child.AddComponent<Solo>();
+            child.AddComponent<Spawner>();
+        });
+        effect.SetActive(false);
+        effect.SetActive(true);
+        m_host.RunFrame();
+
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        effect.SetActive(false);
+        effect.SetActive(true);
+        var bytes = GC.GetAllocatedBytesForCurrentThread() - before;
+
+        Assert.Equal(0, bytes);
+        Assert.True(effect.GetComponent<Spawner>()!.IsActiveAndEnabled);
+    }
+
     private static SceneObject MakeRecorder(string name)
     {
         var o = new SceneObject(name);
