@@ -9,6 +9,7 @@ using Kirivane.Engine.Core;
 using Kirivane.Engine.Hosting;
 using Kirivane.Engine.Rendering;
 using Kirivane.Engine.Storage;
+using Kirivane.Engine.Ui;
 using Kirivane.Game.Content;
 using Kirivane.Game.Content.Audio;
 using Kirivane.Game.Content.Courses;
@@ -44,6 +45,9 @@ public static class GameRunner
         // Sound is made only where someone hears it: in the window, or into a recording. Without either
         // the clips are only measured, so a headless run is the same run without the synthesis.
         ClipMaker.Audible = !options.Headless || options.AudioOutPath is not null;
+
+        // Without a window nothing shows a hover: the pointer is routed only when it presses, holds or lets go.
+        UiInput.RoutesIdlePointer = !options.Headless;
 
         // Making the effect clips takes a while on a cold process; they come together on other cores
         // while the store opens and the scenes are registered, instead of when the first scene asks.

@@ -28,6 +28,14 @@ public static class UiInput
     /// <summary>This frame's topmost raycast target under the pointer, if any.</summary>
     public static Graphic? PointerTarget { get; private set; }
 
+    /// <summary>
+    /// Whether the pointer is routed every frame (true, the default) or, where nothing is drawn (a run
+    /// without a window), only in frames with a press, a hold, a release or a wheel turn: between
+    /// them a still pointer changes nothing but the hover tints, and finding what is under it walks
+    /// every canvas. Clicks, drags and scrolls come the same either way.
+    /// </summary>
+    public static bool RoutesIdlePointer { get; set; } = true;
+
     /// <summary>The topmost enabled raycast target at a window point, over every canvas, respecting masks.</summary>
     public static Graphic? Raycast(Vector2 windowPoint)
     {
@@ -87,6 +95,12 @@ public static class UiInput
     /// <summary>Routes the frame's pointer when <paramref name="canvas"/> is the first canvas drawing.</summary>
     internal static void RouteFrom(Canvas canvas)
     {
+        var input = Input.Input.State;
+        if (!RoutesIdlePointer && !input.PointerPressed && !input.PointerHeld && !input.PointerReleased && input.WheelDelta == 0f)
+        {
+            return;
+        }
+
         foreach (var source in OverlaySources.All)
         {
             if (source is Canvas first)
