@@ -1,4 +1,3 @@
-using System.Numerics;
 using Kirivane.Engine.Core;
 using Kirivane.Engine.Hosting;
 using Kirivane.Engine.Input;
