@@ -9,7 +9,6 @@ using Kirivane.Engine.Core;
 using Kirivane.Engine.Hosting;
 using Kirivane.Engine.Rendering;
 using Kirivane.Engine.Storage;
-using Kirivane.Engine.Ui;
 using Kirivane.Game.Content;
 using Kirivane.Game.Content.Audio;
 using Kirivane.Game.Content.Courses;
@@ -45,9 +44,6 @@ public static class GameRunner
         // Sound is made only where someone hears it: in the window, or into a recording. Without either
         // the clips are only measured, so a headless run is the same run without the synthesis.
         ClipMaker.Audible = !options.Headless || options.AudioOutPath is not null;
-
-        // Without a window nothing shows a hover: the pointer is routed only when it presses, holds or lets go.
-        UiInput.RoutesIdlePointer = !options.Headless;
 
         // Making the effect clips takes a while on a cold process; they come together on other cores
         // while the store opens and the scenes are registered, instead of when the first scene asks.
@@ -295,10 +291,20 @@ public static class GameRunner
         var (options, scene, replay, script) = run;
         using var platform = DesktopPlatform.Install(options.Services ?? new ServiceSettings(), window: !options.Headless, cards: !options.Headless && script is null);
         string? recorded = null;
-        var exitCode = options.Headless
-            ? RunHeadless(scene, options, replay, signals, output, error, text => recorded = text)
-            : RunWindow(scene, options, script, platform, replay, signals, output, error, text => recorded = text);
-        return (exitCode, recorded);
+
+        // Without a window no frame is drawn: what only changes the drawing sits out this run's frames.
+        Scene.FramesDrawn = !options.Headless;
+        try
+        {
+            var exitCode = options.Headless
+                ? RunHeadless(scene, options, replay, signals, output, error, text => recorded = text)
+                : RunWindow(scene, options, script, platform, replay, signals, output, error, text => recorded = text);
+            return (exitCode, recorded);
+        }
+        finally
+        {
+            Scene.FramesDrawn = true;
+        }
     }
 
     private static int RunWindow(string scene, GameRunOptions options, WalkthroughScript? script, DesktopPlatform platform, RunRecording? replay, ExitSignals signals, TextWriter output, TextWriter error, Action<string?> keepRecording)

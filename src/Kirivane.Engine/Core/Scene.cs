@@ -19,6 +19,14 @@ public static class Scene
     private static readonly List<ISceneSystem> s_systems = [];
     private static long s_creationCounter;
 
+    /// <summary>
+    /// Whether the host draws the frames (true, the default) or not (a run without a window): then
+    /// behaviours marked <see cref="DrawingOnlyAttribute"/> join no per-frame pass, and the pointer
+    /// is routed only when it presses, holds or lets go (<see cref="Ui.UiInput"/>). Set before the
+    /// run's first scene is built, and back after it; a new host leaves it as it is.
+    /// </summary>
+    public static bool FramesDrawn { get; set; } = true;
+
     /// <summary>The scene's root objects, in order.</summary>
     public static IReadOnlyList<SceneObject> RootObjects => s_roots;
 
@@ -250,6 +258,11 @@ public static class Scene
     private static void List(Behaviour behaviour)
     {
         var hooks = HookTable.For(behaviour.GetType());
+        if (hooks.IsDrawingOnly && !FramesDrawn)
+        {
+            return;
+        }
+
         if (hooks.HasFixedUpdate)
         {
             s_fixedUpdates.Add(behaviour);

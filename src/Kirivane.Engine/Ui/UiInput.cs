@@ -28,14 +28,6 @@ public static class UiInput
     /// <summary>This frame's topmost raycast target under the pointer, if any.</summary>
     public static Graphic? PointerTarget { get; private set; }
 
-    /// <summary>
-    /// Whether the pointer is routed every frame (true, the default) or, where nothing is drawn (a run
-    /// without a window), only in frames with a press, a hold, a release or a wheel turn: between
-    /// them a still pointer changes nothing but the hover tints, and finding what is under it walks
-    /// every canvas. Clicks, drags and scrolls come the same either way.
-    /// </summary>
-    public static bool RoutesIdlePointer { get; set; } = true;
-
     /// <summary>The topmost enabled raycast target at a window point, over every canvas, respecting masks.</summary>
     public static Graphic? Raycast(Vector2 windowPoint)
     {
@@ -95,8 +87,11 @@ public static class UiInput
     /// <summary>Routes the frame's pointer when <paramref name="canvas"/> is the first canvas drawing.</summary>
     internal static void RouteFrom(Canvas canvas)
     {
+        // Where no frame is drawn a still pointer would change nothing but the hover tints, and finding
+        // what lies under it walks every canvas: it is routed only when it presses, holds, lets go or
+        // turns the wheel. Clicks, drags and scrolls come the same either way.
         var input = Input.Input.State;
-        if (!RoutesIdlePointer && !input.PointerPressed && !input.PointerHeld && !input.PointerReleased && input.WheelDelta == 0f)
+        if (!Scene.FramesDrawn && !input.PointerPressed && !input.PointerHeld && !input.PointerReleased && input.WheelDelta == 0f)
         {
             return;
         }

@@ -21,29 +21,29 @@ public sealed class UiButtonTests
     [InlineData("A", "A", false, 0, 0)]
     public void ClickOnlyOnReleaseOverTheButtonPressed(string pressAt, string releaseAt, bool interactable, int clicksA, int clicksB)
     {
-        // Routing the pointer only when it presses, holds or lets go (a run without a window) clicks the same.
-        foreach (var routesIdle in new[] { true, false })
+        // Where no frame is drawn the pointer is routed only when it presses, holds or lets go: it clicks the same.
+        foreach (var framesDrawn in new[] { true, false })
         {
-            UiInput.RoutesIdlePointer = routesIdle;
+            Scene.FramesDrawn = framesDrawn;
             try
             {
                 Assert.Equal((clicksA, clicksB), Clicks(pressAt, releaseAt, interactable));
             }
             finally
             {
-                UiInput.RoutesIdlePointer = true;
+                Scene.FramesDrawn = true;
             }
         }
     }
 
     [Fact]
-    public void WithoutIdleRoutingAStillPointerIsLeftAlone()
+    public void WhereNoFrameIsDrawnAStillPointerIsLeftAlone()
     {
         using var host = new HeadlessHost();
         UiButton button = null!;
         host.Build(() => button = UiFixture.Button("A", UiFixture.Canvas(), CentreA, ButtonSize));
         host.Script.PointerDown(2, UiFixture.Window(CentreA)).PointerUp(3, UiFixture.Window(CentreA));
-        UiInput.RoutesIdlePointer = false;
+        Scene.FramesDrawn = false;
         try
         {
             host.RunFrames(3);
@@ -57,7 +57,7 @@ public sealed class UiButtonTests
         }
         finally
         {
-            UiInput.RoutesIdlePointer = true;
+            Scene.FramesDrawn = true;
         }
 
         host.RunFrame();
