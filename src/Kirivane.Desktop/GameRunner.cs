@@ -10,7 +10,6 @@ using Kirivane.Engine.Hosting;
 using Kirivane.Engine.Rendering;
 using Kirivane.Engine.Storage;
 using Kirivane.Game.Content;
-using Kirivane.Game.Content.Audio;
 using Kirivane.Game.Content.Courses;
 using Kirivane.Game.Content.Startup;
 using Kirivane.Game.Editor;
@@ -45,9 +44,8 @@ public static class GameRunner
         // the clips are only measured, so a headless run is the same run without the synthesis.
         ClipMaker.Audible = !options.Headless || options.AudioOutPath is not null;
 
-        // Making the effect clips takes a while on a cold process; they come together on other cores
-        // while the store opens and the scenes are registered, instead of when the first scene asks.
-        SoundBank.Warm(null);
+        // The effect clips and SQLite get ready on another core while the scenes are registered.
+        StartupWarmUp.Begin(report: options.Json);
 
         // Players' courses live in the data folder; the editor proves them in trial contexts of its own.
         CustomCourses.Folder = CustomCourses.FolderOf(Path.GetFullPath(options.DataDirectory ?? PrefsStore.DefaultDataDirectory()));
