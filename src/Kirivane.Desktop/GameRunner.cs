@@ -289,10 +289,20 @@ public static class GameRunner
         var (options, scene, replay, script) = run;
         using var platform = DesktopPlatform.Install(options.Services ?? new ServiceSettings(), window: !options.Headless, cards: !options.Headless && script is null);
         string? recorded = null;
-        var exitCode = options.Headless
-            ? RunHeadless(scene, options, replay, signals, output, error, text => recorded = text)
-            : RunWindow(scene, options, script, platform, replay, signals, output, error, text => recorded = text);
-        return (exitCode, recorded);
+
+        // Without a window no frame is drawn: what only changes the drawing sits out this run's frames.
+        Scene.FramesDrawn = !options.Headless;
+        try
+        {
+            var exitCode = options.Headless
+                ? RunHeadless(scene, options, replay, signals, output, error, text => recorded = text)
+                : RunWindow(scene, options, script, platform, replay, signals, output, error, text => recorded = text);
+            return (exitCode, recorded);
+        }
+        finally
+        {
+            Scene.FramesDrawn = true;
+        }
     }
 
     private static int RunWindow(string scene, GameRunOptions options, WalkthroughScript? script, DesktopPlatform platform, RunRecording? replay, ExitSignals signals, TextWriter output, TextWriter error, Action<string?> keepRecording)
