@@ -58,6 +58,10 @@ public sealed class DesktopHost : IDisposable
     private DesktopHost(bool hidden, bool withSound, bool remembersPlacement, Func<bool?, bool> msaa, FrameStats? stats, string? cacheFolder)
     {
         m_remembersPlacement = remembersPlacement;
+
+        // The font and its kept atlas are read while the window opens: only their upload needs it.
+        var font = FontAtlas.BeginDefault(cacheFolder);
+
         // Held until the window is open (X11Display says why).
         using (var display = X11Display.Connect() ?? throw new DesktopHostException(NoWindow))
         {
@@ -86,7 +90,7 @@ public sealed class DesktopHost : IDisposable
             RestorePlacement();
         }
 
-        m_font = FontAtlas.LoadDefault(cacheFolder);
+        m_font = FontAtlas.LoadDefault(font);
         m_drawer = new RenderListDrawer(m_font);
         var overlayText = new OverlayText(m_font);
         m_cardView = new SponsorCardView(overlayText);

@@ -34,14 +34,50 @@ public sealed class FontAtlas : IDisposable
     /// read it. With <paramref name="cacheFolder"/> the atlas is read from the file kept there by an
     /// earlier launch (see <see cref="FontAtlasCache"/>), or rasterised and kept there for the next.
     /// </summary>
-    public static FontAtlas? Load(EngineFont metrics, string? cacheFolder = null)
+    public static FontAtlas? Load(EngineFont metrics, string? cacheFolder = null) => Load(ReadSource(metrics, cacheFolder));
+
+    /// <summary>
+    /// Starts gathering the game's font and its kept atlas on a thread of their own, which needs no
+    /// window: a window opening meanwhile leaves <see cref="LoadDefault(Task{AtlasSource})"/> only the upload.
+    /// </summary>
+    internal static Task<AtlasSource> BeginDefault(string? cacheFolder) =>
+        Task.Factory.StartNew(() => ReadSource(EngineFont.Default, cacheFolder), CancellationToken.None, TaskCreationOptions.LongRunning, TaskScheduler.Default);
+
+    /// <summary>The game's font, or null with a log line when it is missing or unreadable; its atlas kept in <paramref name="cacheFolder"/> when given.</summary>
+    public static FontAtlas? LoadDefault(string? cacheFolder = null) => LoadGathered(() => ReadSource(EngineFont.Default, cacheFolder));
+
+    /// <summary>The game's font from what <see cref="BeginDefault"/> gathered, or null with a log line when it is missing or unreadable.</summary>
+    internal static FontAtlas? LoadDefault(Task<AtlasSource> gathering) => LoadGathered(() => gathering.GetAwaiter().GetResult());
+
+    private static FontAtlas? LoadGathered(Func<AtlasSource> source)
+    {
+        try
+        {
+            return Load(source());
+        }
+        catch (FontLoadException error)
+        {
+            Application.LogWarning($"{error.Message}; text is not drawn.");
+            return null;
+        }
+    }
+
+    /// <summary>What the atlas of <paramref name="metrics"/> is made from; any thread.</summary>
+    private static AtlasSource ReadSource(EngineFont metrics, string? cacheFolder)
     {
         int[] codepoints = [.. metrics.Codepoints];
         var cached = cacheFolder is null ? null : FontAtlasCache.PathFor(cacheFolder, metrics.Path, codepoints, AtlasSize);
+        return new AtlasSource(metrics, codepoints, cached, cached is null ? null : FontAtlasCache.TryRead(cached));
+    }
+
+    /// <summary>Uploads the kept atlas of <paramref name="source"/>, or rasterises the font when there is none; the window's thread.</summary>
+    private static FontAtlas? Load(AtlasSource source)
+    {
+        var (metrics, codepoints, cached, kept) = source;
         RaylibFont font;
-        if (cached is not null && FontAtlasCache.TryLoad(cached) is { } kept)
+        if (kept is not null && FontAtlasCache.Upload(kept) is { } uploaded)
         {
-            font = kept;
+            font = uploaded;
         }
         else
         {
@@ -63,20 +99,6 @@ public sealed class FontAtlas : IDisposable
 
         Raylib.SetTextureFilter(font.Texture, TextureFilter.Trilinear);
         return new FontAtlas(metrics, font);
-    }
-
-    /// <summary>The game's font, or null with a log line when it is missing or unreadable; its atlas kept in <paramref name="cacheFolder"/> when given.</summary>
-    public static FontAtlas? LoadDefault(string? cacheFolder = null)
-    {
-        try
-        {
-            return Load(EngineFont.Default, cacheFolder);
-        }
-        catch (FontLoadException error)
-        {
-            Application.LogWarning($"{error.Message}; text is not drawn.");
-            return null;
-        }
     }
 
     /// <summary>Draws one line with its top-left corner at <paramref name="topLeft"/>.</summary>

@@ -60,8 +60,8 @@ internal static unsafe class FontAtlasCache
         return total;
     }
 
-    /// <summary>The atlas read from <paramref name="path"/> and uploaded; null when there is none or it does not read back whole.</summary>
-    public static RaylibFont? TryLoad(string path)
+    /// <summary>The atlas read from <paramref name="path"/>, without uploading it (any thread); null when there is none or it does not read back whole.</summary>
+    public static KeptAtlas? TryRead(string path)
     {
         byte[] bytes;
         try
@@ -84,16 +84,23 @@ internal static unsafe class FontAtlasCache
             return null;
         }
 
-        var pixels = PixelBytes(width, height, levels);
-        if (HeaderBytes + (long)count * GlyphBytes + pixels != bytes.Length)
+        return HeaderBytes + (long)count * GlyphBytes + PixelBytes(width, height, levels) == bytes.Length
+            ? new KeptAtlas(bytes, baseSize, padding, count, width, height, levels)
+            : null;
+    }
+
+    /// <summary>Uploads an atlas read by <see cref="TryRead"/>, on the window's thread; null when the renderer refuses its texture.</summary>
+    public static RaylibFont? Upload(KeptAtlas atlas)
+    {
+        var (bytes, count) = (atlas.Bytes, atlas.Count);
+        Texture2D texture;
+        fixed (byte* file = bytes)
         {
-            return null;
+            // The pixels are uploaded from the file's bytes where they lie: the image is not raylib's to free.
+            var image = new Image { Width = atlas.Width, Height = atlas.Height, Mipmaps = atlas.Levels, Format = Format, Data = file + HeaderBytes + count * GlyphBytes };
+            texture = Raylib.LoadTextureFromImage(image);
         }
 
-        var image = new Image { Width = width, Height = height, Mipmaps = levels, Format = Format, Data = Raylib.MemAlloc((uint)pixels) };
-        bytes.AsSpan(HeaderBytes + count * GlyphBytes).CopyTo(new Span<byte>(image.Data, (int)pixels));
-        var texture = Raylib.LoadTextureFromImage(image);
-        Raylib.UnloadImage(image);
         if (texture.Id == 0)
         {
             return null;
@@ -109,7 +116,7 @@ internal static unsafe class FontAtlasCache
             recs[i] = new Rectangle(Int(bytes, at + 4), Int(bytes, at + 5), Int(bytes, at + 6), Int(bytes, at + 7));
         }
 
-        return new RaylibFont { BaseSize = baseSize, GlyphCount = count, GlyphPadding = padding, Texture = texture, Glyphs = glyphs, Recs = recs };
+        return new RaylibFont { BaseSize = atlas.BaseSize, GlyphCount = count, GlyphPadding = atlas.Padding, Texture = texture, Glyphs = glyphs, Recs = recs };
     }
 
     /// <summary>

@@ -10,7 +10,6 @@ using Kirivane.Engine.Hosting;
 using Kirivane.Engine.Rendering;
 using Kirivane.Engine.Storage;
 using Kirivane.Game.Content;
-using Kirivane.Game.Content.Audio;
 using Kirivane.Game.Content.Courses;
 using Kirivane.Game.Content.Startup;
 using Kirivane.Game.Editor;
@@ -45,9 +44,8 @@ public static class GameRunner
         // the clips are only measured, so a headless run is the same run without the synthesis.
         ClipMaker.Audible = !options.Headless || options.AudioOutPath is not null;
 
-        // Making the effect clips takes a while on a cold process; they come together on other cores
-        // while the store opens and the scenes are registered, instead of when the first scene asks.
-        SoundBank.Warm(null);
+        // The effect clips and SQLite get ready on another core while the scenes are registered.
+        StartupWarmUp.Begin(report: options.Json);
 
         // Players' courses live in the data folder; the editor proves them in trial contexts of its own.
         CustomCourses.Folder = CustomCourses.FolderOf(Path.GetFullPath(options.DataDirectory ?? PrefsStore.DefaultDataDirectory()));
@@ -291,10 +289,20 @@ public static class GameRunner
         var (options, scene, replay, script) = run;
         using var platform = DesktopPlatform.Install(options.Services ?? new ServiceSettings(), window: !options.Headless, cards: !options.Headless && script is null);
         string? recorded = null;
-        var exitCode = options.Headless
-            ? RunHeadless(scene, options, replay, signals, output, error, text => recorded = text)
-            : RunWindow(scene, options, script, platform, replay, signals, output, error, text => recorded = text);
-        return (exitCode, recorded);
+
+        // Without a window no frame is drawn: what only changes the drawing sits out this run's frames.
+        Scene.FramesDrawn = !options.Headless;
+        try
+        {
+            var exitCode = options.Headless
+                ? RunHeadless(scene, options, replay, signals, output, error, text => recorded = text)
+                : RunWindow(scene, options, script, platform, replay, signals, output, error, text => recorded = text);
+            return (exitCode, recorded);
+        }
+        finally
+        {
+            Scene.FramesDrawn = true;
+        }
     }
 
     private static int RunWindow(string scene, GameRunOptions options, WalkthroughScript? script, DesktopPlatform platform, RunRecording? replay, ExitSignals signals, TextWriter output, TextWriter error, Action<string?> keepRecording)

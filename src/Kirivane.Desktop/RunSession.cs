@@ -65,13 +65,16 @@ internal sealed class RunSession : IDisposable
     /// <summary>The run's outcome as one line of JSON, with the frame figures as <c>stats</c> when given.</summary>
     public string ReportJson(FrameStatsReport? stats = null)
     {
-        var report = JsonSerializer.SerializeToNode(m_observer.Report(m_mode), ReportJsonContext.Default.RunReport)!.AsObject();
-        if (stats is not null)
+        var report = JsonSerializer.Serialize(m_observer.Report(m_mode), ReportJsonContext.Default.RunReport);
+        if (stats is null)
         {
-            report["stats"] = JsonSerializer.SerializeToNode(stats, ReportJsonContext.Default.FrameStatsReport);
+            return report;
         }
 
-        return report.ToJsonString();
+        // The report is one object, so it ends with its closing brace; the figures join it as its last
+        // member. Written as text straight away, without a tree of nodes to build and write again,
+        // which costs a short run's end milliseconds.
+        return string.Concat(report.AsSpan(0, report.Length - 1), ",\"stats\":", JsonSerializer.Serialize(stats, ReportJsonContext.Default.FrameStatsReport), "}");
     }
 
     public void Dispose()

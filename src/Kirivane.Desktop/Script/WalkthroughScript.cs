@@ -2,6 +2,7 @@ using System.Globalization;
 using System.Numerics;
 using Kirivane.Desktop.Cli;
 using Kirivane.Engine.Input;
+using Kirivane.Engine.Storage;
 using Kirivane.Game.Gameplay;
 
 namespace Kirivane.Desktop.Script;
@@ -38,6 +39,9 @@ public sealed class WalkthroughScript
     /// <summary>The name of a bot step that takes the test player away: nothing plays or starts a run after it.</summary>
     public const string BOT_OFF = "off";
 
+    // The longest walk-through is a few kilobytes; a file far larger is not one (nor is a FIFO, read whole).
+    private const int MaxScriptBytes = 1024 * 1024;
+
     private const string CLICK_USAGE = "click OBJECT_NAME [nth N] [timeout FRAMES]";
 
     private WalkthroughScript(string file, IReadOnlyList<ScriptStep> steps)
@@ -62,7 +66,11 @@ public sealed class WalkthroughScript
         string text;
         try
         {
-            text = System.IO.File.ReadAllText(path);
+            text = BoundedFile.ReadAllText(path, MaxScriptBytes);
+        }
+        catch (InvalidDataException failure)
+        {
+            throw new ScriptFormatException($"{path}: this is not a script: {failure.Message}, and a script is a few kilobytes.");
         }
         catch (Exception failure) when (failure is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
         {

@@ -11,13 +11,16 @@ namespace Kirivane.Engine.Audio;
 /// clip holds, so a short effect asked for before its clip is made passes unheard, and a music loop
 /// is heard from the moment it is made, at the place it has reached. Without sound nothing is
 /// synthesised (unless a clip's samples are read), and what the game reads of a clip (its length)
-/// is the same.
+/// is the same. A recipe's sounds live in buffers the sound makers lend them (see
+/// <see cref="SampleBuffers"/>), so later recipes reuse what earlier ones allocated.
 /// </summary>
 public static class ClipMaker
 {
     private static readonly BlockingCollection<AudioClip> s_queue = [];
     private static readonly ConcurrentQueue<AudioClip> s_unheard = [];
     private static readonly Lock s_startLock = new();
+    private static readonly SampleBuffers s_buffers = new();
+    private static int s_busy;
     private static bool s_started;
     private static volatile bool s_audible = true;
 
@@ -95,9 +98,19 @@ public static class ClipMaker
 
     private static void MakeQueued()
     {
+        // A clip reuses the buffers of those made before it; they are let go of when every maker is idle.
         foreach (var clip in s_queue.GetConsumingEnumerable())
         {
-            clip.MakeNow();
+            Interlocked.Increment(ref s_busy);
+            using (s_buffers.Lend())
+            {
+                clip.MakeNow();
+            }
+
+            if (Interlocked.Decrement(ref s_busy) == 0 && s_queue.Count == 0)
+            {
+                s_buffers.Clear();
+            }
         }
     }
 }

@@ -87,12 +87,13 @@ public sealed class Sequence
             return Sound.Hollow(frames);
         }
 
-        var samples = new float[frames];
+        var mixed = Sound.Blank(frames, clear: true);
+        var samples = mixed.Writable;
         foreach (var (sound, offset, gain) in placed)
         {
             Sound.AddInto(samples, sound.Samples, offset, gain, wrap: loop);
         }
 
-        return Sound.FromSamples(samples);
+        return mixed.Finite();
     }
 }

@@ -3,6 +3,9 @@ namespace Kirivane.Engine.Audio;
 /// <summary>
 /// A mono sound being made by the synthesiser, at the mixer's sample rate. Every operation returns
 /// a new sound and leaves this one as it was, so that parts can be reused in several recipes.
+/// While a sound maker makes a clip its sounds live in buffers it lends them (see
+/// <see cref="SampleBuffers"/>) and takes back when the clip is made: a recipe keeps its clip, never
+/// its sounds.
 /// Inside <see cref="Measuring"/> a recipe makes hollow sounds: they know their length, worked out
 /// exactly as the full sound's, and hold no samples, so that a recipe's length costs next to nothing.
 /// </summary>
@@ -11,16 +14,20 @@ public sealed class Sound
     /// <summary>Longest sound a recipe can make; longer requests are cut to it.</summary>
     public const double MaximumSeconds = 600;
 
+    /// <summary>The filters' resonance that neither rings nor dulls.</summary>
+    public const double FlatResonance = 0.7071;
+
     [ThreadStatic] private static int t_measuring;
 
-    // Null in a hollow sound.
+    // Null in a hollow sound. May be longer than the sound (a buffer lent by the sound maker,
+    // see SampleBuffers): only its first m_frames samples are the sound's.
     private readonly float[]? m_samples;
     private readonly int m_frames;
 
-    private Sound(float[] samples)
+    private Sound(float[] samples, int frames)
     {
         m_samples = samples;
-        m_frames = samples.Length;
+        m_frames = frames;
     }
 
     private Sound(int frames)
@@ -40,7 +47,10 @@ public sealed class Sound
     public double Length => m_frames / (double)AudioMixer.SampleRate;
 
     /// <summary>The samples; a hollow sound reads as silence.</summary>
-    public ReadOnlySpan<float> Samples => m_samples ?? new float[m_frames];
+    public ReadOnlySpan<float> Samples => m_samples is null ? new float[m_frames] : m_samples.AsSpan(0, m_frames);
+
+    /// <summary>The samples of a sound that is not hollow, to write: only for a sound its maker has not handed on yet.</summary>
+    internal Span<float> Writable => m_samples.AsSpan(0, m_frames);
 
     /// <summary>Makes every sound started on this thread hollow until the scope is disposed.</summary>
     public static MeasuringScope Measuring()
@@ -54,13 +64,16 @@ public sealed class Sound
     /// <summary>A sound of <paramref name="frames"/> without samples.</summary>
     internal static Sound Hollow(int frames) => new(frames);
 
+    /// <summary>A sound of <paramref name="frames"/> to write, silent with <paramref name="clear"/> (else its samples are whatever its buffer held).</summary>
+    internal static Sound Blank(int frames, bool clear) => new(SampleBuffers.Take(frames, clear), frames);
+
     /// <summary>The largest absolute sample.</summary>
     public float Peak
     {
         get
         {
             var peak = 0f;
-            foreach (var s in m_samples ?? [])
+            foreach (var s in m_samples is null ? [] : m_samples.AsSpan(0, m_frames))
             {
                 peak = MathF.Max(peak, MathF.Abs(s));
             }
@@ -69,65 +82,88 @@ public sealed class Sound
         }
     }
 
-    public static Sound Silence(double seconds) => IsMeasuring ? new(FramesOf(seconds)) : new(new float[FramesOf(seconds)]);
+    public static Sound Silence(double seconds) => IsMeasuring ? new(FramesOf(seconds)) : Blank(FramesOf(seconds), clear: true);
 
     /// <summary>A sound of the given samples at the mixer's rate; non-finite samples become silence.</summary>
     public static Sound FromSamples(ReadOnlySpan<float> samples)
     {
-        var copy = samples[..Math.Min(samples.Length, FramesOf(MaximumSeconds))].ToArray();
-        for (var i = 0; i < copy.Length; i++)
-        {
-            if (!float.IsFinite(copy[i]))
-            {
-                copy[i] = 0f;
-            }
-        }
-
-        return new Sound(copy);
+        var sound = Blank(Math.Min(samples.Length, FramesOf(MaximumSeconds)), clear: false);
+        samples[..sound.Frames].CopyTo(sound.Writable);
+        return sound.Finite();
     }
 
     /// <summary>The parts one after another.</summary>
     public static Sound Concat(params Sound[] parts)
     {
-        var frames = (int)Math.Min(parts.Sum(p => (long)p.Frames), FramesOf(MaximumSeconds));
-        if (parts.Any(p => p.IsHollow))
+        long total = 0;
+        var hollow = false;
+        foreach (var part in parts)
+        {
+            total += part.Frames;
+            hollow |= part.IsHollow;
+        }
+
+        var frames = (int)Math.Min(total, FramesOf(MaximumSeconds));
+        if (hollow)
         {
             return new Sound(frames);
         }
 
-        var samples = new float[frames];
+        var joined = Blank(frames, clear: false);
+        var samples = joined.Writable;
         var at = 0;
         foreach (var part in parts)
         {
             var run = Math.Min(part.Frames, samples.Length - at);
-            part.m_samples.AsSpan(0, run).CopyTo(samples.AsSpan(at));
+            part.m_samples.AsSpan(0, run).CopyTo(samples[at..]);
             at += run;
         }
 
-        return new Sound(samples);
+        return joined;
+    }
+
+    /// <summary>This sound with its non-finite samples made silent, in place: for a sound its maker has not handed on yet.</summary>
+    internal Sound Finite()
+    {
+        foreach (ref var sample in m_samples.AsSpan(0, m_frames))
+        {
+            if (!float.IsFinite(sample))
+            {
+                sample = 0f;
+            }
+        }
+
+        return this;
     }
 
     /// <summary>Shapes the sound by an envelope whose note is let go <paramref name="envelope"/>'s release before the end, so that the sound ends at 0.</summary>
     public Sound Envelope(Adsr envelope) => Envelope(envelope, Length - Math.Max(0, envelope.Release));
 
     /// <summary>Shapes the sound by an envelope whose note is held for <paramref name="gateSeconds"/>.</summary>
-    public Sound Envelope(Adsr envelope, double gateSeconds)
+    public Sound Envelope(Adsr envelope, double gateSeconds) => Envelope(envelope, gateSeconds, inPlace: false);
+
+    /// <summary>As <see cref="Envelope(Adsr, double)"/>; <paramref name="inPlace"/> overwrites this sound, for one its maker has not handed on yet.</summary>
+    internal Sound Envelope(Adsr envelope, double gateSeconds, bool inPlace)
     {
         if (m_samples is null)
         {
             return this;
         }
 
-        var samples = new float[Frames];
+        var shaped = inPlace ? this : Blank(m_frames, clear: false);
+        var samples = shaped.Writable;
         for (var i = 0; i < samples.Length; i++)
         {
             samples[i] = (float)(m_samples[i] * envelope.Level(i / (double)AudioMixer.SampleRate, gateSeconds));
         }
 
-        return new Sound(samples);
+        return shaped;
     }
 
-    public Sound Gain(double gain)
+    public Sound Gain(double gain) => Gain(gain, inPlace: false);
+
+    /// <summary>As <see cref="Gain(double)"/>; <paramref name="inPlace"/> overwrites this sound, for one its maker has not handed on yet.</summary>
+    internal Sound Gain(double gain, bool inPlace)
     {
         if (m_samples is null)
         {
@@ -135,13 +171,14 @@ public sealed class Sound
         }
 
         var g = double.IsFinite(gain) ? (float)gain : 0f;
-        var samples = new float[Frames];
+        var scaled = inPlace ? this : Blank(m_frames, clear: false);
+        var samples = scaled.Writable;
         for (var i = 0; i < samples.Length; i++)
         {
             samples[i] = m_samples[i] * g;
         }
 
-        return new Sound(samples);
+        return scaled;
     }
 
     /// <summary>Scales the sound so that its peak is <paramref name="peak"/>; silence stays silent.</summary>
@@ -161,14 +198,19 @@ public sealed class Sound
     /// Runs the sound through a two-pole filter at <paramref name="cutoffHz"/>, or a cutoff that
     /// glides exponentially to <paramref name="endCutoffHz"/> over the sound.
     /// </summary>
-    public Sound Filter(FilterMode mode, double cutoffHz, double resonance = 0.7071, double? endCutoffHz = null)
+    public Sound Filter(FilterMode mode, double cutoffHz, double resonance = FlatResonance, double? endCutoffHz = null) =>
+        Filter(mode, cutoffHz, resonance, endCutoffHz, inPlace: false);
+
+    /// <summary>As <see cref="Filter(FilterMode, double, double, double?)"/>; <paramref name="inPlace"/> overwrites this sound, for one its maker has not handed on yet.</summary>
+    internal Sound Filter(FilterMode mode, double cutoffHz, double resonance, double? endCutoffHz, bool inPlace)
     {
         if (m_samples is null)
         {
             return this;
         }
 
-        var samples = new float[Frames];
+        var filtered = inPlace ? this : Blank(m_frames, clear: false);
+        var samples = filtered.Writable;
         var filter = new StateVariableFilter();
         var start = double.IsFinite(cutoffHz) ? Math.Max(10, cutoffHz) : 10;
         var end = endCutoffHz is { } e && double.IsFinite(e) ? Math.Max(10, e) : start;
@@ -184,7 +226,7 @@ public sealed class Sound
             samples[i] = filter.Process(m_samples[i], g, resonance, mode);
         }
 
-        return new Sound(samples);
+        return filtered;
     }
 
     /// <summary>Adds <paramref name="other"/> starting <paramref name="atSeconds"/> in, lengthening the sound if it runs past the end.</summary>
@@ -197,10 +239,13 @@ public sealed class Sound
             return new Sound(length);
         }
 
-        var samples = new float[length];
-        m_samples.AsSpan(0, Math.Min(Frames, length)).CopyTo(samples);
-        AddInto(samples, other.m_samples, offset, double.IsFinite(gain) ? (float)gain : 0f, wrap: false);
-        return new Sound(samples);
+        var mixed = Blank(length, clear: false);
+        var samples = mixed.Writable;
+        var kept = Math.Min(Frames, length);
+        m_samples.AsSpan(0, kept).CopyTo(samples);
+        samples[kept..].Clear();
+        AddInto(samples, other.Samples, offset, double.IsFinite(gain) ? (float)gain : 0f, wrap: false);
+        return mixed;
     }
 
     /// <summary>This sound, then <paramref name="other"/>.</summary>
@@ -214,21 +259,24 @@ public sealed class Sound
             return new Sound(FramesOf(seconds));
         }
 
-        var samples = new float[FramesOf(seconds)];
-        m_samples.AsSpan(0, Math.Min(Frames, samples.Length)).CopyTo(samples);
-        return new Sound(samples);
+        var cut = Blank(FramesOf(seconds), clear: false);
+        var samples = cut.Writable;
+        var kept = Math.Min(Frames, samples.Length);
+        m_samples.AsSpan(0, kept).CopyTo(samples);
+        samples[kept..].Clear();
+        return cut;
     }
 
     /// <summary>The sound as a clip; a hollow sound gives a clip of its length that is silent until it is made (see <see cref="ClipMaker"/>).</summary>
     public AudioClip ToClip(string name) =>
-        m_samples is null ? AudioClip.Unmade(name, m_frames, channels: 1, AudioMixer.SampleRate) : new(name, m_samples, channels: 1, AudioMixer.SampleRate);
+        m_samples is null ? AudioClip.Unmade(name, m_frames, channels: 1, AudioMixer.SampleRate) : new(name, Samples, channels: 1, AudioMixer.SampleRate);
 
     /// <summary>Whole frames in <paramref name="seconds"/>; bad or negative lengths are 0, huge ones are cut.</summary>
     internal static int FramesOf(double seconds) =>
         double.IsFinite(seconds) && seconds > 0 ? (int)Math.Round(Math.Min(seconds, MaximumSeconds) * AudioMixer.SampleRate) : 0;
 
     /// <summary>Adds <paramref name="source"/> into <paramref name="into"/> at <paramref name="offset"/>; with <paramref name="wrap"/>, what runs past the end comes round to the start.</summary>
-    internal static void AddInto(float[] into, ReadOnlySpan<float> source, int offset, float gain, bool wrap)
+    internal static void AddInto(Span<float> into, ReadOnlySpan<float> source, int offset, float gain, bool wrap)
     {
         for (var i = 0; i < source.Length; i++)
         {
@@ -255,7 +303,9 @@ public sealed class Sound
         }
 
         var length = Math.Min(FramesOf(seconds), Frames);
-        var samples = (float[])m_samples.Clone();
+        var faded = Blank(m_frames, clear: false);
+        var samples = faded.Writable;
+        Samples.CopyTo(samples);
         for (var i = 0; i < length; i++)
         {
             var level = (float)i / length;
@@ -263,6 +313,6 @@ public sealed class Sound
             samples[index] *= level;
         }
 
-        return new Sound(samples);
+        return faded;
     }
 }

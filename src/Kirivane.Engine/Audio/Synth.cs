@@ -20,9 +20,9 @@ public static class Synth
             return Sound.Hollow(Sound.FramesOf(seconds));
         }
 
-        var samples = new float[Sound.FramesOf(seconds)];
-        Oscillator.Render(samples, waveform, frequency, endFrequency ?? frequency, duty, seed);
-        return Sound.FromSamples(samples);
+        var tone = Sound.Blank(Sound.FramesOf(seconds), clear: false);
+        Oscillator.Render(tone.Writable, waveform, frequency, endFrequency ?? frequency, duty, seed);
+        return tone.Finite();
     }
 
     public static Sound Noise(double seconds, bool pink = false, int seed = 1) =>
@@ -30,7 +30,8 @@ public static class Synth
 
     /// <summary>
     /// An instrument for sequences: the waveform under the envelope at <paramref name="gain"/>,
-    /// optionally through a low-pass filter; each note rings on for the envelope's release.
+    /// optionally through a low-pass filter; each note rings on for the envelope's release. A note is
+    /// shaped in the one buffer its tone was made in.
     /// </summary>
     public static Instrument Instrument(Waveform waveform, Adsr envelope, double gain = 0.5, double duty = 0.5, double? lowPassHz = null, int seed = 1) =>
         (frequency, gate) =>
@@ -38,9 +39,9 @@ public static class Synth
             var sound = Tone(waveform, frequency, Math.Max(0, gate) + Math.Max(0, envelope.Release), duty: duty, seed: seed);
             if (lowPassHz is { } cutoff)
             {
-                sound = sound.Filter(FilterMode.LowPass, cutoff);
+                sound = sound.Filter(FilterMode.LowPass, cutoff, Sound.FlatResonance, endCutoffHz: null, inPlace: true);
             }
 
-            return sound.Envelope(envelope, gate).Gain(gain);
+            return sound.Envelope(envelope, gate, inPlace: true).Gain(gain, inPlace: true);
         };
 }

@@ -17,6 +17,7 @@ internal sealed class HookTable
         HasFixedUpdate = Overrides(type, "FixedUpdate");
         HasUpdate = Overrides(type, "Update");
         HasLateUpdate = Overrides(type, "LateUpdate");
+        IsDrawingOnly = type.IsDefined(typeof(DrawingOnlyAttribute), inherit: true);
     }
 
     public int Order { get; }
@@ -26,6 +27,9 @@ internal sealed class HookTable
     public bool HasUpdate { get; }
 
     public bool HasLateUpdate { get; }
+
+    /// <summary>The type's per-frame hooks only serve drawing (<see cref="DrawingOnlyAttribute"/>).</summary>
+    public bool IsDrawingOnly { get; }
 
     public static HookTable For(Type type) => s_tables.GetOrAdd(type, t => new HookTable(t));
 

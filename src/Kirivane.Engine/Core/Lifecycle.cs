@@ -158,7 +158,8 @@ internal static class Lifecycle
 
     private static void Wake(List<SceneObject> objects)
     {
-        var behaviours = new List<Behaviour>();
+        // Lists lent for the walk (an Awake may wake more: walks nest), so switching on in play makes no garbage.
+        var behaviours = ListPool<Behaviour>.Rent();
         foreach (var o in objects)
         {
             foreach (var c in o.Components)
@@ -171,15 +172,25 @@ internal static class Lifecycle
         }
 
         // Stable: ties keep hierarchy order.
-        var ordered = behaviours.Select((b, i) => (b, i)).OrderBy(p => p.b.ExecutionOrder).ThenBy(p => p.i).Select(p => p.b);
-        foreach (var behaviour in ordered.ToList())
+        var order = ListPool<WakeOrder>.Rent();
+        for (var i = 0; i < behaviours.Count; i++)
+        {
+            order.Add(new WakeOrder(behaviours[i].ExecutionOrder, i));
+        }
+
+        order.Sort(WakeOrder.Comparison);
+        foreach (var place in order)
         {
             // An earlier Awake may have switched this object off again.
+            var behaviour = behaviours[place.Place];
             if (behaviour.SceneObject.ActiveInHierarchy && !behaviour.IsDestroyed)
             {
                 WakeBehaviour(behaviour);
             }
         }
+
+        ListPool<WakeOrder>.Return(order);
+        ListPool<Behaviour>.Return(behaviours);
     }
 
     private static void WakeBehaviour(Behaviour behaviour)

@@ -19,6 +19,14 @@ public static class Scene
     private static readonly List<ISceneSystem> s_systems = [];
     private static long s_creationCounter;
 
+    /// <summary>
+    /// Whether the host draws the frames (true, the default) or not (a run without a window): then
+    /// behaviours marked <see cref="DrawingOnlyAttribute"/> join no per-frame pass, and the pointer
+    /// is routed only when it presses, holds or lets go (<see cref="Ui.UiInput"/>). Set before the
+    /// run's first scene is built, and back after it; a new host leaves it as it is.
+    /// </summary>
+    public static bool FramesDrawn { get; set; } = true;
+
     /// <summary>The scene's root objects, in order.</summary>
     public static IReadOnlyList<SceneObject> RootObjects => s_roots;
 
@@ -250,6 +258,11 @@ public static class Scene
     private static void List(Behaviour behaviour)
     {
         var hooks = HookTable.For(behaviour.GetType());
+        if (hooks.IsDrawingOnly && !FramesDrawn)
+        {
+            return;
+        }
+
         if (hooks.HasFixedUpdate)
         {
             s_fixedUpdates.Add(behaviour);
@@ -337,21 +350,27 @@ public static class Scene
     internal static void RunPendingDestroys()
     {
         // Destroying may request more (OnDestroy destroying another object): loop until quiet.
+        // Each round works on lent copies, so that what it asks for waits for the next round.
         while (s_pendingObjectDestroys.Count > 0 || s_pendingComponentDestroys.Count > 0)
         {
-            var components = s_pendingComponentDestroys.ToArray();
+            var components = ListPool<Component>.Rent();
+            components.AddRange(s_pendingComponentDestroys);
             s_pendingComponentDestroys.Clear();
             foreach (var c in components)
             {
                 DestroyComponentNow(c);
             }
 
-            var objects = s_pendingObjectDestroys.ToArray();
+            ListPool<Component>.Return(components);
+            var objects = ListPool<SceneObject>.Rent();
+            objects.AddRange(s_pendingObjectDestroys);
             s_pendingObjectDestroys.Clear();
             foreach (var o in objects)
             {
                 DestroyObjectNow(o);
             }
+
+            ListPool<SceneObject>.Return(objects);
         }
     }
 

@@ -136,6 +136,15 @@ internal sealed class ParticleBuffer
         return count;
     }
 
+    /// <summary>Makes room for <paramref name="capacity"/> particles at once, so that emitting up to that many allocates nothing.</summary>
+    public void EnsureCapacity(int capacity)
+    {
+        if (m_items.Length < capacity)
+        {
+            Array.Resize(ref m_items, capacity);
+        }
+    }
+
     /// <summary>Adds a particle in room that <see cref="Reserve"/> made.</summary>
     public void Add(in Particle particle) => m_items[Count++] = particle;
 }

@@ -118,6 +118,42 @@ public sealed class ParticleSystem : GeneratedMeshRenderer
     /// <summary>Emits <paramref name="count"/> particles now, playing or not.</summary>
     public void Emit(int count) => EmitNow(count, EmitterPose());
 
+    /// <summary>
+    /// The most particles these settings can keep alive at once: the births of every cycle that a
+    /// particle's longest life overlaps (one cycle when not looping), at most <see cref="MaxParticles"/>.
+    /// </summary>
+    public int PeakParticleCount
+    {
+        get
+        {
+            var births = Math.Floor((double)m_rateOverTime * m_duration + 1e-6);
+            foreach (var burst in Bursts)
+            {
+                if (burst.Time >= 0 && burst.Time < m_duration)
+                {
+                    births += Math.Max(0, burst.Count);
+                }
+            }
+
+            var life = Math.Max(StartLifetime.Min, StartLifetime.Max);
+            var cycles = Looping ? Math.Ceiling(Math.Max(0f, life) / m_duration) + 1 : 1;
+            var peak = births * cycles;
+            return double.IsFinite(peak) ? (int)Math.Min(peak, m_maxParticles) : m_maxParticles;
+        }
+    }
+
+    protected override void Awake()
+    {
+        base.Awake();
+
+        // Room for the peak, made with the system (a marker's bursts are made behind the loading
+        // veil), so that its first bursts in play allocate nothing.
+        var peak = PeakParticleCount;
+        var look = RenderShape?.Mesh;
+        m_particles.EnsureCapacity(peak);
+        m_mesh.Reserve(peak * (look?.VertexCount ?? 4), peak * (look?.IndexCount ?? 6), withColors: true);
+    }
+
     protected override void OnEnable()
     {
         base.OnEnable();

@@ -1,6 +1,7 @@
 using System.Numerics;
 using System.Runtime.CompilerServices;
 using System.Runtime.InteropServices;
+using nkast.Aether.Physics2D.Collision;
 using nkast.Aether.Physics2D.Dynamics;
 using nkast.Aether.Physics2D.Dynamics.Contacts;
 using AVector2 = nkast.Aether.Physics2D.Common.Vector2;
@@ -20,6 +21,11 @@ internal sealed class ContactTracker
     private readonly Dictionary<long, ContactPair> m_pairs = [];
     private readonly List<long> m_suspended = [];
     private readonly List<ContactNotice> m_notices = [];
+
+    // Trigger contacts whose shapes overlap now (the physics engine pools and reuses contacts: each
+    // leaves this set when the engine ends it, before it is used again).
+    private readonly HashSet<Contact> m_overlapping = [];
+    private readonly TriggerOverlap m_overlap = new();
     private int m_structuralDepth;
     private long m_step;
 
@@ -33,14 +39,56 @@ internal sealed class ContactTracker
 
     public void EndStructural() => m_structuralDepth--;
 
+    /// <summary>The physics engine found the pair's shapes touching; a trigger's pair waits for <see cref="OnPreSolve"/>.</summary>
     public bool OnBegin(Contact contact)
     {
         var fixtureA = contact.FixtureA;
         var fixtureB = contact.FixtureB;
-        if (fixtureA.Tag is not Collider a || fixtureB.Tag is not Collider b || ReferenceEquals(a, b))
+        if (fixtureA.Tag is not Collider a || fixtureB.Tag is not Collider b || ReferenceEquals(a, b) || a.IsTrigger || b.IsTrigger)
         {
             return true;
         }
+
+        Begin(contact, a, b);
+        return true;
+    }
+
+    /// <summary>
+    /// Called by the physics engine on every step for each contact whose shapes are within their
+    /// skins of each other, before it solves them. A trigger's contact pushes nothing: it is switched
+    /// off for the step, and the shapes' exact overlap decides when the trigger is entered and left,
+    /// so a trigger reports the same steps as a sensor of the physics engine would.
+    /// </summary>
+    public void OnPreSolve(Contact contact, ref Manifold oldManifold)
+    {
+        if (contact.FixtureA.Tag is not Collider a || contact.FixtureB.Tag is not Collider b || !(a.IsTrigger || b.IsTrigger))
+        {
+            return;
+        }
+
+        contact.Enabled = false;
+        if (ReferenceEquals(a, b))
+        {
+            return;
+        }
+
+        if (m_overlap.Test(contact))
+        {
+            if (m_overlapping.Add(contact))
+            {
+                Begin(contact, a, b);
+            }
+        }
+        else if (m_overlapping.Remove(contact))
+        {
+            End(a, b);
+        }
+    }
+
+    private void Begin(Contact contact, Collider a, Collider b)
+    {
+        var fixtureA = contact.FixtureA;
+        var fixtureB = contact.FixtureB;
 
         var flip = a.Id > b.Id;
         if (flip)
@@ -55,15 +103,15 @@ internal sealed class ContactTracker
             // Another contact of a touching pair (the next edge of a chain), or one the engine broke and remade.
             pair.Touching++;
             pair.SuspendedAt = -1;
-            return true;
+            return;
         }
 
-        var isTrigger = fixtureA.IsSensor || fixtureB.IsSensor;
+        var isTrigger = a.IsTrigger || b.IsTrigger;
         pair = new ContactPair { A = a, B = b, Touching = 1, IsTrigger = isTrigger, SuspendedAt = -1 };
         if (isTrigger)
         {
             m_notices.Add(new ContactNotice(ContactNoticeKind.TriggerEnter, a, b, a.Serial, b.Serial, default, default, default, default));
-            return true;
+            return;
         }
 
         contact.GetWorldManifold(out var normal, out var points);
@@ -84,9 +132,9 @@ internal sealed class ContactTracker
             PhysicsMath.FromAether(normal),
             PointVelocity(fixtureA.Body, point),
             PointVelocity(fixtureB.Body, point)));
-        return true;
     }
 
+    /// <summary>The physics engine found the pair's shapes apart, or took the contact away; a trigger's pair ends if it overlapped.</summary>
     public void OnEnd(Contact contact)
     {
         if (contact.FixtureA.Tag is not Collider a || contact.FixtureB.Tag is not Collider b || ReferenceEquals(a, b))
@@ -94,6 +142,19 @@ internal sealed class ContactTracker
             return;
         }
 
+        // A trigger's shapes overlap only while within their skins: the contact ends no later than the
+        // overlap. (Left out of the set whatever it is now: a collider may have stopped being a trigger.)
+        var overlapped = m_overlapping.Remove(contact);
+        if ((a.IsTrigger || b.IsTrigger) && !overlapped)
+        {
+            return;
+        }
+
+        End(a, b);
+    }
+
+    private void End(Collider a, Collider b)
+    {
         var key = Key(a, b);
         ref var pair = ref CollectionsMarshal.GetValueRefOrNullRef(m_pairs, key);
         if (Unsafe.IsNullRef(ref pair) || --pair.Touching > 0)
@@ -211,6 +272,7 @@ internal sealed class ContactTracker
         m_pairs.Clear();
         m_suspended.Clear();
         m_notices.Clear();
+        m_overlapping.Clear();
     }
 
     private static long Key(Collider a, Collider b)

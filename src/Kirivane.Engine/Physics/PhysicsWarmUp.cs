@@ -1,4 +1,6 @@
+using nkast.Aether.Physics2D.Collision;
 using nkast.Aether.Physics2D.Dynamics;
+using nkast.Aether.Physics2D.Dynamics.Contacts;
 using AVector2 = nkast.Aether.Physics2D.Common.Vector2;
 
 namespace Kirivane.Engine.Physics;
@@ -55,12 +57,22 @@ public static class PhysicsWarmUp
         nkast.Aether.Physics2D.Settings.ContinuousPhysics = PhysicsWorld.ContinuousPhysics;
         var world = new World(new AVector2(0f, -9.81f));
         var touches = 0;
+        var overlap = new TriggerOverlap();
         world.ContactManager.BeginContact = _ => ++touches > 0;
         world.ContactManager.EndContact = _ => touches--;
+        world.ContactManager.PreSolve = (Contact contact, ref Manifold _) =>
+        {
+            // The zone is a trigger, as a level's are: it pushes nothing and is tested for overlap.
+            if (contact.FixtureA.Tag is not null || contact.FixtureB.Tag is not null)
+            {
+                contact.Enabled = false;
+                touches += overlap.Test(contact) ? 1 : 0;
+            }
+        };
         var ground = world.CreateBody(AVector2.Zero, 0f, BodyType.Static);
         ground.CreateRectangle(20f, 1f, 0f, new AVector2(0f, -0.5f));
         var zone = world.CreateBody(new AVector2(0f, 1f), 0f, BodyType.Static);
-        zone.CreateRectangle(1f, 2f, 0f, AVector2.Zero).IsSensor = true;
+        zone.CreateRectangle(1f, 2f, 0f, AVector2.Zero).Tag = zone;
         var runner = world.CreateBody(new AVector2(-1f, 1f), 0f, BodyType.Dynamic);
         runner.CreateRectangle(0.5f, 1f, 1f, AVector2.Zero);
         runner.LinearVelocity = new AVector2(5f, 0f);

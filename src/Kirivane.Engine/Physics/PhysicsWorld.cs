@@ -53,6 +53,7 @@ public sealed class PhysicsWorld : ISceneSystem
         m_world = new World(PhysicsMath.ToAether(DefaultGravity));
         m_world.ContactManager.BeginContact = m_contacts.OnBegin;
         m_world.ContactManager.EndContact = m_contacts.OnEnd;
+        m_world.ContactManager.PreSolve = m_contacts.OnPreSolve;
         Joints = new JointQueue(m_world);
         m_parking = new FarBodyParking(this, m_world);
         AdoptOrphans();
@@ -526,7 +527,6 @@ public sealed class PhysicsWorld : ISceneSystem
         {
             var fixture = body.CreateFixture(shape);
             fixture.Tag = collider;
-            fixture.IsSensor = collider.IsTrigger;
             collider.ApplyMaterial(fixture);
             collider.Fixtures.Add(fixture);
         }

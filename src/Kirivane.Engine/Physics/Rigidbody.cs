@@ -385,7 +385,7 @@ public sealed class Rigidbody : PhysicsBehaviour
         {
             foreach (var fixture in collider.Fixtures)
             {
-                if (!fixture.IsSensor)
+                if (!collider.IsTrigger)
                 {
                     fixture.Shape.Density = 1f;
                     area += fixture.Shape.MassData.Area;
@@ -398,7 +398,7 @@ public sealed class Rigidbody : PhysicsBehaviour
         {
             foreach (var fixture in collider.Fixtures)
             {
-                fixture.Shape.Density = fixture.IsSensor ? 0f : density;
+                fixture.Shape.Density = collider.IsTrigger ? 0f : density;
             }
         }
 

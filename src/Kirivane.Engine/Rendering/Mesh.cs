@@ -78,6 +78,23 @@ public sealed class Mesh
         Version++;
     }
 
+    /// <summary>
+    /// Makes the arrays hold at least <paramref name="vertexCount"/> vertices (with colours when asked
+    /// for) and <paramref name="indexCount"/> indices, changing nothing in use: later rebuilds up to
+    /// that size then allocate nothing.
+    /// </summary>
+    public void Reserve(int vertexCount, int indexCount, bool withColors = false)
+    {
+        ArgumentOutOfRangeException.ThrowIfNegative(vertexCount);
+        ArgumentOutOfRangeException.ThrowIfNegative(indexCount);
+        Positions = Grow(Positions, vertexCount);
+        Indices = Grow(Indices, indexCount);
+        if (withColors)
+        {
+            Colors = Grow(Colors ?? [], vertexCount);
+        }
+    }
+
     /// <summary>The smallest box holding every vertex in use.</summary>
     public (Vector2 Min, Vector2 Max) LocalBounds()
     {

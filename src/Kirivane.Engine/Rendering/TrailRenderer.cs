@@ -10,6 +10,7 @@ namespace Kirivane.Engine.Rendering;
 /// <see cref="StartColor"/> to <see cref="EndColor"/> as it ages. The ribbon lies in the x–y plane
 /// at the depth of the newest point and follows the drawn (interpolated) pose.
 /// </summary>
+[DrawingOnly]
 public sealed class TrailRenderer : GeneratedMeshRenderer
 {
     private float m_time = 1f;

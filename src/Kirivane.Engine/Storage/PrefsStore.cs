@@ -224,6 +224,21 @@ public sealed class PrefsStore : IDisposable
         return new PrefsStore(OneLine(log), cache, null, null, readOnly: false, persistent: false) { m_scratch = true };
     }
 
+    /// <summary>
+    /// Opens a store in memory as <see cref="Open"/> opens the file (loading SQLite, making its
+    /// table, checking it, reading it) and closes it again, touching no file: run on another thread
+    /// while the program starts, it leaves the real opening only the file's own work.
+    /// </summary>
+    public static void Rehearse()
+    {
+        using var connection = Connection(":memory:", SqliteOpenMode.Memory);
+        connection.Open();
+        _ = IsBlank(connection);
+        Initialise(connection);
+        CheckIntegrity(connection);
+        _ = Load(connection);
+    }
+
     public bool HasKey(string key) => m_cache.ContainsKey(key);
 
     /// <summary>The kind <paramref name="key"/> holds, or null when it is missing.</summary>

@@ -29,7 +29,7 @@ internal static class TextLayout
                 length--;
             }
 
-            BreakParagraph(text.AsSpan(start, length), measurer, fontSize, maxWidth, wrap, into);
+            BreakParagraph(text, start, length, measurer, fontSize, maxWidth, wrap, into);
             if (end < 0)
             {
                 return;
@@ -47,8 +47,9 @@ internal static class TextLayout
         return lines.Count == 0 ? 0f : lines.Max(l => l.Width);
     }
 
-    private static void BreakParagraph(ReadOnlySpan<char> paragraph, ITextMeasurer measurer, float fontSize, float maxWidth, bool wrap, List<TextLine> into)
+    private static void BreakParagraph(string text, int start, int length, ITextMeasurer measurer, float fontSize, float maxWidth, bool wrap, List<TextLine> into)
     {
+        var paragraph = text.AsSpan(start, length);
         var runes = t_runes ??= [];
         var prefix = t_prefix ??= [];
         runes.Clear();
@@ -92,23 +93,25 @@ internal static class TextLayout
             {
                 if (breakEnd > lineStart)
                 {
-                    Emit(paragraph, lineStart, breakEnd, into);
+                    Emit(text, start, lineStart, breakEnd, into);
                     lineStart = breakNext;
                     breakEnd = -1;
                 }
                 else
                 {
                     // One word wider than the line: it breaks where it must.
-                    Emit(paragraph, lineStart, i, into);
+                    Emit(text, start, lineStart, i, into);
                     lineStart = i;
                 }
             }
         }
 
-        Emit(paragraph, lineStart, runes.Count, into);
+        Emit(text, start, lineStart, runes.Count, into);
     }
 
-    private static void Emit(ReadOnlySpan<char> paragraph, int first, int end, List<TextLine> into)
+    // A line that is the whole text (a score, most labels) keeps the text's own string: laying it out
+    // again makes nothing new.
+    private static void Emit(string text, int paragraphStart, int first, int end, List<TextLine> into)
     {
         var runes = t_runes!;
         var prefix = t_prefix!;
@@ -123,8 +126,9 @@ internal static class TextLayout
             return;
         }
 
-        var from = runes[first].Start;
-        var to = runes[end - 1].Start + runes[end - 1].Length;
-        into.Add(new TextLine(paragraph[from..to].ToString(), prefix[end] - prefix[first]));
+        var from = paragraphStart + runes[first].Start;
+        var to = paragraphStart + runes[end - 1].Start + runes[end - 1].Length;
+        var line = from == 0 && to == text.Length ? text : text[from..to];
+        into.Add(new TextLine(line, prefix[end] - prefix[first]));
     }
 }

@@ -87,6 +87,15 @@ public static class UiInput
     /// <summary>Routes the frame's pointer when <paramref name="canvas"/> is the first canvas drawing.</summary>
     internal static void RouteFrom(Canvas canvas)
     {
+        // Where no frame is drawn a still pointer would change nothing but the hover tints, and finding
+        // what lies under it walks every canvas: it is routed only when it presses, holds, lets go or
+        // turns the wheel. Clicks, drags and scrolls come the same either way.
+        var input = Input.Input.State;
+        if (!Scene.FramesDrawn && !input.PointerPressed && !input.PointerHeld && !input.PointerReleased && input.WheelDelta == 0f)
+        {
+            return;
+        }
+
         foreach (var source in OverlaySources.All)
         {
             if (source is Canvas first)

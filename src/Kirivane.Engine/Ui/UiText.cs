@@ -17,6 +17,7 @@ namespace Kirivane.Engine.Ui;
 public sealed class UiText : Graphic
 {
     [NotCloned] private readonly List<TextLine> m_lines = [];
+    [NotCloned] private readonly List<TextLine> m_trialLines = [];
     [NotCloned] private TextLayoutKey? m_layoutKey;
     [NotCloned] private float m_layoutFontSize;
     [NotCloned] private int m_visibleLines;
@@ -163,17 +164,9 @@ public sealed class UiText : Graphic
     {
         var low = Math.Max(1, Math.Min(BestFitMinSize, BestFitMaxSize));
         var high = Math.Max(low, BestFitMaxSize);
-        var lines = new List<TextLine>();
-        bool Fits(int candidate)
-        {
-            lines.Clear();
-            TextLayout.Break(m_text, measurer, candidate, size.X, Wrap, lines);
-            var fitsHeight = BlockHeight(lines.Count, measurer.LineHeight(candidate)) <= size.Y + 0.01f;
-            return fitsHeight && (Wrap || lines.All(l => l.Width <= size.X + 0.01f));
-        }
 
         // Taller sizes only wrap into more lines, so whether a size fits falls off once: search for the edge.
-        if (Fits(high))
+        if (Fits(high, measurer, size))
         {
             return high;
         }
@@ -181,7 +174,7 @@ public sealed class UiText : Graphic
         while (high - low > 1)
         {
             var middle = (low + high) / 2;
-            if (Fits(middle))
+            if (Fits(middle, measurer, size))
             {
                 low = middle;
             }
@@ -192,6 +185,31 @@ public sealed class UiText : Graphic
         }
 
         return low;
+    }
+
+    // Tried on a list kept from fitting to fitting, so that a text that changes in play (a score) lays out without garbage.
+    private bool Fits(int candidate, ITextMeasurer measurer, Vector2 size)
+    {
+        var lines = m_trialLines;
+        lines.Clear();
+        TextLayout.Break(m_text, measurer, candidate, size.X, Wrap, lines);
+        if (BlockHeight(lines.Count, measurer.LineHeight(candidate)) > size.Y + 0.01f)
+        {
+            return false;
+        }
+
+        if (!Wrap)
+        {
+            foreach (var line in lines)
+            {
+                if (line.Width > size.X + 0.01f)
+                {
+                    return false;
+                }
+            }
+        }
+
+        return true;
     }
 
     private static float ValidSize(float size) => float.IsFinite(size) && size > 0f ? size : 0f;

@@ -37,6 +37,9 @@ public sealed class MainScreen : Behaviour
     public UiText? m_modeText;
     public SceneObject? m_hardSign;
 
+    // The level's stored results, read once a screen is composed rather than at every point scored.
+    [NotCloned] private SaveData.SavedLevelData? m_record;
+
     private static bool InTutorial => IngameUIManager.Instance?.InTutorial ?? false;
 
     public void StartGame()
@@ -107,7 +110,11 @@ public sealed class MainScreen : Behaviour
         return name;
     }
 
-    protected override void OnEnable() => GameManager.OnScoreChange += OnScoreChange;
+    protected override void OnEnable()
+    {
+        m_record = null;
+        GameManager.OnScoreChange += OnScoreChange;
+    }
 
     protected override void OnDisable() => GameManager.OnScoreChange -= OnScoreChange;
 
@@ -135,7 +142,7 @@ public sealed class MainScreen : Behaviour
 
     private void ComposeModeAndScores()
     {
-        var record = SaveData.GetPreviouslyLoadedLevelData();
+        var record = m_record = SaveData.GetPreviouslyLoadedLevelData();
         var words = LangMgr.Instance();
         m_hardSign?.SetActive(false);
         SetText(m_modeText, words.getWord(record.Name));
@@ -180,8 +187,8 @@ public sealed class MainScreen : Behaviour
         var score = GameManager.Instance?.Score ?? 0;
         SetText(m_scoreText, Decimal(score));
 
-        // The stored best is read afresh: it is written at game over, not here.
-        var record = SaveData.GetPreviouslyLoadedLevelData();
+        // The stored best as the screen was composed: it is written at game over, not during the run.
+        var record = m_record ??= SaveData.GetPreviouslyLoadedLevelData();
         if (score > record.InfiniteScore && SaveData.IsInfiniteEnabled())
         {
             SetText(m_bestScoreText, Decimal(score));

@@ -14,29 +14,22 @@ public sealed class BreakableObstacle : Obstacle
     public SceneObject[] m_visualsToHide = [];
     public bool m_alive = true;
 
-    // The burst, made switched off as the level starts so that breaking makes nothing new.
-    [NotCloned] private SceneObject? m_debris;
+    [NotCloned] private ReadyEffect m_debris;
 
     protected override void Start()
     {
         base.Start();
 
         // A crate left out of this load never breaks.
-        if (m_destructionPrefab != null && SceneObject.ActiveSelf)
+        if (SceneObject.ActiveSelf)
         {
-            m_debris = Scene.Instantiate(m_destructionPrefab, (m_posNode ?? Transform).Position, Quaternion.Identity);
-            m_debris.SetActive(false);
+            m_debris.Make(m_destructionPrefab, (m_posNode ?? Transform).Position);
         }
     }
 
     protected override void OnDestroy()
     {
-        // Gone unbroken (an endless piece left behind): its burst goes with it.
-        if (m_debris is { ActiveSelf: false })
-        {
-            Destroy(m_debris);
-        }
-
+        m_debris.Discard();
         base.OnDestroy();
     }
 
@@ -48,11 +41,7 @@ public sealed class BreakableObstacle : Obstacle
         }
 
         m_alive = false;
-        if (m_debris != null)
-        {
-            m_debris.Transform.Position = (m_posNode ?? Transform).Position;
-            m_debris.SetActive(true);
-        }
+        m_debris.Show((m_posNode ?? Transform).Position);
 
         if (AudioManager.Instance is { } audio)
         {

@@ -7,6 +7,8 @@ using Kirivane.Game.Progress;
 namespace Kirivane.Game.Gameplay;
 
 /// <summary>An enemy standing on the course: the living character's touch knocks it up and forward, spinning, once.</summary>
+// After the obstacle beside it has decided whether it stays in this load: one left out makes no hit puff.
+[ExecutionOrder(1)]
 public sealed class EnemyCharacter : Behaviour
 {
     public Collider? m_collider;
@@ -15,7 +17,7 @@ public sealed class EnemyCharacter : Behaviour
     public Rigidbody? m_rb;
     public bool m_alive = true;
 
-    /// <summary>The course's effects channel and the sound of the blow.</summary>
+    [NotCloned] private ReadyEffect m_hit;
 
     protected override void Start()
     {
@@ -24,7 +26,13 @@ public sealed class EnemyCharacter : Behaviour
         {
             m_rb.IsKinematic = true;
         }
+
+        m_hit.Make(m_hitParticle, HitPoint);
     }
+
+    protected override void OnDestroy() => m_hit.Discard();
+
+    private Vector3 HitPoint => Transform.Position + Vector3.UnitY;
 
     protected override void OnTriggerEnter(Collider other) => HandleTrigger(other);
 
@@ -36,10 +44,7 @@ public sealed class EnemyCharacter : Behaviour
             return;
         }
 
-        if (m_hitParticle != null)
-        {
-            Scene.Instantiate(m_hitParticle, Transform.Position + Vector3.UnitY, Quaternion.Identity);
-        }
+        m_hit.Show(HitPoint);
 
         m_alive = false;
         if (m_collider != null)

@@ -7,6 +7,8 @@ using Kirivane.Game.Frontend;
 namespace Kirivane.Game.Gameplay;
 
 /// <summary>An obstacle of loose parts, held in place until the living character runs into it; then they fly off, spinning.</summary>
+// After the obstacle beside it has decided whether it stays in this load: one left out makes no hit puff.
+[ExecutionOrder(1)]
 public sealed class GenericObstacle : Behaviour
 {
     public Rigidbody[] m_rigidbodies = [];
@@ -20,7 +22,9 @@ public sealed class GenericObstacle : Behaviour
     public float m_volume = 1f;
     public bool m_alive = true;
 
-    /// <summary>The course's effects channel.</summary>
+    [NotCloned] private ReadyEffect m_hit;
+
+    private Vector3 HitPoint => Transform.Position + new Vector3(0f, m_hitParticleYOffset, 0f);
 
     protected override void Start()
     {
@@ -28,7 +32,11 @@ public sealed class GenericObstacle : Behaviour
         {
             body.IsKinematic = true;
         }
+
+        m_hit.Make(m_hitParticle, HitPoint);
     }
+
+    protected override void OnDestroy() => m_hit.Discard();
 
     protected override void OnTriggerEnter(Collider other) => HandleTrigger(other);
 
@@ -48,10 +56,7 @@ public sealed class GenericObstacle : Behaviour
             body.AngularVelocity = new Vector3(0f, 0f, m_destroyAngularVelocity);
         }
 
-        if (m_hitParticle != null)
-        {
-            Scene.Instantiate(m_hitParticle, Transform.Position + new Vector3(0f, m_hitParticleYOffset, 0f), Quaternion.Identity);
-        }
+        m_hit.Show(HitPoint);
 
         if (m_destroyAudioClip is not null)
         {

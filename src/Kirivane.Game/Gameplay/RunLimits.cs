@@ -27,6 +27,9 @@ public static class RunLimits
     /// <summary>Notes the seconds the runner takes from the start to the end of the level's course at its running speed.</summary>
     public static void Register(string scene, double courseSeconds) => s_courseSeconds[scene] = courseSeconds;
 
+    /// <summary>The seconds the runner takes over the course of level <paramref name="scene"/> at its running speed; null for any other scene.</summary>
+    public static double? CourseSeconds(string scene) => s_courseSeconds.TryGetValue(scene, out var seconds) && !LevelRecord.IsEndlessScene(scene) ? seconds : null;
+
     /// <summary>The real seconds a run of <paramref name="scene"/> may take at most; null for a scene that is no registered level.</summary>
     public static double? Seconds(string scene)
     {

@@ -77,6 +77,13 @@ public sealed class RunRecorder : SingletonBehaviour<RunRecorder>
                 m_started = true;
                 m_startTime = GameTime.Time;
                 Recording.StartFrame = GameTime.FrameCount - m_loadFrame;
+
+                // Room for a level's whole path, so that the ghost's points cost the run's frames nothing.
+                if (RunLimits.CourseSeconds(Recording.Scene) is { } seconds)
+                {
+                    Recording.Track.EnsureCapacity((int)(seconds * 1.25 / RunRecording.TRACK_STEP) + 1);
+                }
+
                 break;
             case GameState.Paused:
                 Recording.Paused = true;

@@ -1,4 +1,3 @@
-using System.Collections;
 using Kirivane.Engine.Core;
 using Kirivane.Engine.Particles;
 
@@ -12,22 +11,15 @@ public sealed class DestroyParticleAfterFinish : Behaviour
     protected override void Start()
     {
         m_ps = GetComponent<ParticleSystem>();
-        if (m_ps == null)
-        {
-            return;
-        }
-
-        m_ps.Play();
-        StartRoutine(DestroyWhenDone(m_ps));
+        m_ps?.Play();
     }
 
-    private IEnumerator DestroyWhenDone(ParticleSystem particles)
+    // Checked after the frame's updates and routines, once the system has moved on.
+    protected override void LateUpdate()
     {
-        while (particles.IsPlaying)
+        if (m_ps != null && !m_ps.IsPlaying)
         {
-            yield return null;
+            Destroy(SceneObject);
         }
-
-        Destroy(SceneObject);
     }
 }

@@ -5,6 +5,7 @@ using Kirivane.Engine.Rendering;
 namespace Kirivane.Game.Presentation;
 
 /// <summary>Turns its object to face the main camera every frame.</summary>
+[DrawingOnly]
 public sealed class LookAtCamera : Behaviour
 {
     protected override void Update()

@@ -9,6 +9,7 @@ namespace Kirivane.Game.Presentation;
 /// whenever its part has slipped out of view on the left, the part jumps three strip widths to the
 /// right, so that the three strips form an endless conveyor under the camera.
 /// </summary>
+[DrawingOnly]
 public sealed class LoopingObject : Behaviour
 {
     /// <summary>The strip's parts: the sprites of its direct children, in child order. Only the first is measured and moved.</summary>

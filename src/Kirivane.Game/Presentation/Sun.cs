@@ -4,6 +4,7 @@ using Kirivane.Engine.Rendering;
 namespace Kirivane.Game.Presentation;
 
 /// <summary>Keeps the sun at one horizontal distance from the camera, as something infinitely far away stays.</summary>
+[DrawingOnly]
 public sealed class Sun : Behaviour
 {
     public float m_offset;

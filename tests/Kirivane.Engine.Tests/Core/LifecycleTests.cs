@@ -204,6 +204,63 @@ public sealed class LifecycleTests : IDisposable
         return new WeakReference(o.GetComponent<Recorder>());
     }
 
+    // Effects are switched on and off in play (a marker's burst, an obstacle's puff): the walk that
+    // wakes a hierarchy in execution order must make no garbage.
+    [Fact]
+    public void SwitchingAHierarchyOnAndOffAgainAllocatesNothing()
+    {
+        SceneObject effect = null!;
+        m_host.Build(() =>
+        {
+            effect = new SceneObject("effect");
+            effect.AddComponent<Spawner>();
+            var child = new SceneObject("child", effect.Transform);
+            child.AddComponent<Solo>();
+            child.AddComponent<Spawner>();
+        });
+        effect.SetActive(false);
+        effect.SetActive(true);
+        m_host.RunFrame();
+
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        effect.SetActive(false);
+        effect.SetActive(true);
+        var bytes = GC.GetAllocatedBytesForCurrentThread() - before;
+
+        Assert.Equal(0, bytes);
+        Assert.True(effect.GetComponent<Spawner>()!.IsActiveAndEnabled);
+    }
+
+    // Scenery that only moves what is drawn sits out the frames of a run without a window; its first
+    // call still comes, and everything else runs as ever.
+    [Theory]
+    [InlineData(true, 3)]
+    [InlineData(false, 0)]
+    public void DrawingOnlyBehavioursRunOnlyWhereFramesAreDrawn(bool framesDrawn, int sceneryUpdates)
+    {
+        Scene.FramesDrawn = framesDrawn;
+        try
+        {
+            Scenery scenery = null!;
+            Spawner game = null!;
+            m_host.Build(() =>
+            {
+                scenery = new SceneObject("scenery").AddComponent<Scenery>();
+                game = new SceneObject("game").AddComponent<Spawner>();
+            });
+            var gameUpdates = 0;
+            game.OnUpdate = () => gameUpdates++;
+
+            m_host.RunFrames(3);
+
+            Assert.Equal((1, sceneryUpdates, 3), (scenery.Starts, scenery.Updates, gameUpdates));
+        }
+        finally
+        {
+            Scene.FramesDrawn = true;
+        }
+    }
+
     private static SceneObject MakeRecorder(string name)
     {
         var o = new SceneObject(name);
@@ -223,5 +280,17 @@ public sealed class LifecycleTests : IDisposable
 
     private sealed class Solo : SingletonBehaviour<Solo>
     {
+    }
+
+    [DrawingOnly]
+    private sealed class Scenery : Behaviour
+    {
+        public int Starts { get; private set; }
+
+        public int Updates { get; private set; }
+
+        protected override void Start() => Starts++;
+
+        protected override void Update() => Updates++;
     }
 }

@@ -282,6 +282,69 @@ public sealed class ParticleSystemTests : IDisposable
         Assert.Equal(0, clone.ParticleCount);
     }
 
+    [Theory]
+    [InlineData(false, 0f, 1f, 0.5f, 12, 1000, 12)] // one burst, once
+    [InlineData(false, 10f, 2f, 5f, 3, 1000, 23)] // a cycle's rate and its burst
+    [InlineData(true, 10f, 1f, 2.5f, 0, 1000, 40)] // a life spans parts of four cycles
+    [InlineData(true, 10f, 5f, 5f, 0, 30, 30)] // capped
+    [InlineData(false, 0f, 1f, 1f, 0, 1000, 0)] // nothing to emit
+    public void ThePeakCountsEveryBirthAParticlesLifeCanOverlap(bool looping, float rate, float duration, float lifetime, int burst, int max, int expected)
+    {
+        var system = Make(s =>
+        {
+            s.Looping = looping;
+            s.RateOverTime = rate;
+            s.Duration = duration;
+            s.StartLifetime = new ParticleRange(lifetime / 2f, lifetime);
+            s.MaxParticles = max;
+            if (burst > 0)
+            {
+                s.Bursts.Add(new ParticleBurst(0.1f, burst));
+            }
+        });
+
+        Assert.Equal(expected, system.PeakParticleCount);
+    }
+
+    [Fact]
+    public void ABurstMadeAheadEmitsAndDrawsWithoutAllocating()
+    {
+        static void Burst(ParticleSystem s)
+        {
+            s.PlayOnAwake = false;
+            s.Looping = false;
+            s.RateOverTime = 0;
+            s.Duration = 0.5f;
+            s.StartLifetime = 0.4f;
+            s.Bursts.Add(new ParticleBurst(0, 24));
+        }
+
+        // The first system's burst compiles the code; the second's is the one measured.
+        var list = new RenderList();
+        foreach (var measured in new[] { false, true })
+        {
+            var system = Make(Burst);
+            m_host.RunFrame();
+            var before = GC.GetAllocatedBytesForCurrentThread();
+            system.Play();
+            system.Advance(0.1);
+            var pose = system.Transform.LocalToWorld;
+            list.World.Clear();
+            if (system.TryGetBounds(pose, out _))
+            {
+                system.Submit(list, pose);
+            }
+
+            var bytes = GC.GetAllocatedBytesForCurrentThread() - before;
+            Assert.Equal(24, system.ParticleCount);
+            Assert.Equal(24 * 4, Assert.Single(list.World).Mesh.VertexCount);
+            if (measured)
+            {
+                Assert.Equal(0, bytes);
+            }
+        }
+    }
+
     [Fact]
     public void ParticlesDrawAsCopiesOfTheirShapeTintedPerVertex()
     {

@@ -21,6 +21,51 @@ public sealed class UiButtonTests
     [InlineData("A", "A", false, 0, 0)]
     public void ClickOnlyOnReleaseOverTheButtonPressed(string pressAt, string releaseAt, bool interactable, int clicksA, int clicksB)
     {
+        // Where no frame is drawn the pointer is routed only when it presses, holds or lets go: it clicks the same.
+        foreach (var framesDrawn in new[] { true, false })
+        {
+            Scene.FramesDrawn = framesDrawn;
+            try
+            {
+                Assert.Equal((clicksA, clicksB), Clicks(pressAt, releaseAt, interactable));
+            }
+            finally
+            {
+                Scene.FramesDrawn = true;
+            }
+        }
+    }
+
+    [Fact]
+    public void WhereNoFrameIsDrawnAStillPointerIsLeftAlone()
+    {
+        using var host = new HeadlessHost();
+        UiButton button = null!;
+        host.Build(() => button = UiFixture.Button("A", UiFixture.Canvas(), CentreA, ButtonSize));
+        host.Script.PointerDown(2, UiFixture.Window(CentreA)).PointerUp(3, UiFixture.Window(CentreA));
+        Scene.FramesDrawn = false;
+        try
+        {
+            host.RunFrames(3);
+            Assert.Equal("A", UiInput.PointerTarget?.Name);
+
+            // The button is switched off and on again under the still pointer: nothing routes it back into hover.
+            button.SceneObject.SetActive(false);
+            button.SceneObject.SetActive(true);
+            host.RunFrames(2);
+            Assert.Equal(SelectionState.Normal, button.State);
+        }
+        finally
+        {
+            Scene.FramesDrawn = true;
+        }
+
+        host.RunFrame();
+        Assert.Equal(SelectionState.Hover, button.State);
+    }
+
+    private static (int A, int B) Clicks(string pressAt, string releaseAt, bool interactable)
+    {
         using var host = new HeadlessHost();
         UiButton a = null!, b = null!;
         host.Build(() =>
@@ -37,7 +82,7 @@ public sealed class UiButtonTests
         host.Script.PointerDown(2, Where(pressAt)).PointerUp(3, Where(releaseAt));
         host.RunFrames(4);
 
-        Assert.Equal((clicksA, clicksB), (countA, countB));
+        return (countA, countB);
     }
 
     [Fact]

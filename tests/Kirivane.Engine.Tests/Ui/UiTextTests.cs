@@ -132,4 +132,22 @@ public sealed class UiTextTests
         Assert.Equal(22f, size);
         Assert.Single(lines);
     }
+
+    // A score's label is laid out anew at every point: the fitting keeps its working list, and a
+    // line that is the whole text is the text itself.
+    [Fact]
+    public void ANewOneLineTextIsFittedWithoutAllocating()
+    {
+        var label = new UiText { Text = "45", BestFit = true, BestFitMinSize = 10, BestFitMaxSize = 60, Measurer = FixedMeasurer.Instance };
+        label.Layout(new Vector2(100, 30));
+        var next = "46";
+        label.Text = next;
+
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        var (lines, _, _) = label.Layout(new Vector2(100, 30));
+        var bytes = GC.GetAllocatedBytesForCurrentThread() - before;
+
+        Assert.Same(next, Assert.Single(lines).Text);
+        Assert.Equal(0, bytes);
+    }
 }

@@ -38,10 +38,16 @@ public sealed class ObstacleTests
         Assert.False(guard.m_collider!.Enabled);
         Assert.False(guard.m_rb!.IsKinematic);
         Assert.True(guard.m_rb.Velocity.X > 5f && guard.m_rb.AngularVelocity.Z > 10f, $"the guard moves at {guard.m_rb.Velocity} spinning {guard.m_rb.AngularVelocity.Z}");
+        var blow = Assert.Single(Scene.RootObjects, o => o.Name == "Blow");
+        Assert.True(blow.ActiveSelf);
+        Assert.InRange(blow.Transform.Position.X, 6f, 8f);
 
         var stack = LevelFixture.Only<GenericObstacle>();
         Assert.False(stack.m_alive);
         Assert.All(stack.m_rigidbodies, b => Assert.False(b.IsKinematic));
+        var dust = Assert.Single(Scene.RootObjects, o => o.Name == "Dust");
+        Assert.True(dust.ActiveSelf);
+        Assert.InRange(dust.Transform.Position.X, 9f, 11f);
         Assert.True(LevelFixture.Only<PlayAudioOnCollision>().m_played);
 
         Assert.Equal((1, 1), (Prefs.Store.GetInt("BuildingsBroken"), Prefs.Store.GetInt("EnemiesKilled")));
@@ -71,15 +77,18 @@ public sealed class ObstacleTests
         Assert.DoesNotContain(Scene.FindObjectsOfType<DebrisBurst>(), b => b.SceneObject.Name == "Crate Burst");
     }
 
-    [Fact]
-    public void AnUnbrokenCrateTakesItsWaitingBurstAwayWithIt()
+    // Each obstacle makes its effect, switched off, on its first frame; one gone untouched takes it along.
+    [Theory]
+    [InlineData("Crate", "Crate Burst")]
+    [InlineData("Guard", "Blow")]
+    [InlineData("Stack", "Dust")]
+    public void AnObstacleGoneUntouchedTakesItsWaitingEffectAwayWithIt(string obstacle, string effect)
     {
         using var level = new LevelFixture(Course);
-        var crate = LevelFixture.Only<BreakableObstacle>();
-        var waiting = Assert.Single(Scene.RootObjects, o => o.Name == "Crate Burst");
+        var waiting = Assert.Single(Scene.RootObjects, o => o.Name == effect);
         Assert.False(waiting.ActiveSelf);
 
-        Scene.Destroy(crate.SceneObject);
+        Scene.Destroy(Assert.Single(Scene.FindObjectsOfType<Obstacle>(), o => o.SceneObject.Name == obstacle).SceneObject);
         level.Host.RunFrame();
 
         Assert.True(waiting.IsDestroyed);

@@ -1,4 +1,3 @@
-using System.Numerics;
 using Kirivane.Engine.Core;
 using Kirivane.Engine.Hosting;
 using Kirivane.Engine.Input;
@@ -60,31 +59,34 @@ public sealed class SteadyFrameTests : IDisposable
         Assert.Equal(GameState.GameOn, GameManager.Instance!.State);
         RunFrames(600, playing: true);
 
-        // Frames of plain running: away from every trigger (markers' zones, obstacles: the physics
-        // library's trigger test allocates) and with nothing made, woken, switched off or destroyed
-        // (a marker waking or going away, an obstacle bursting) and nothing knocked still in the
-        // air or settling (placed anew in the drawing index), a few frames each.
-        var triggers = Scene.FindObjectsOfType<BoxCollider>().Where(c => c.IsTrigger)
-            .Select(c => (Centre: c.Transform.TransformPoint(new Vector3(c.Center, 0f)).X, Half: c.Size.X / 2f * MathF.Abs(c.Transform.LossyScale.X)))
-            .Select(t => (Min: t.Centre - t.Half, Max: t.Centre + t.Half))
-            .ToArray();
+        // Frames of running, inside the markers' zones and the obstacles' triggers too, with nothing
+        // made, woken, switched off or destroyed (a marker waking or going away, an obstacle bursting),
+        // nothing knocked still in the air or settling (placed anew in the drawing index), and no
+        // tap in the last few frames (a scored hit and the bursts it starts).
         var live = LiveObjects();
         var runner = Character.Instance!.Transform;
         var bodies = Scene.FindObjectsOfType<Rigidbody>().Where(b => !OnRunner(b.Transform, runner)).ToArray();
-        var measured = 0;
+        var markers = Scene.FindObjectsOfType<LevelCollectible>().ToArray();
+        var (measured, inZones) = (0, 0);
+        var (score, scoredAt) = (GameManager.Instance.Score, 0);
         var allocating = MeasureFrames(1500, playing: true, frame =>
         {
-            var x = Character.Instance!.Transform.Position.X;
             var nowLive = LiveObjects();
-            // The library tests a trigger pair once their padded boxes meet: the runner's half width and more.
+            if (GameManager.Instance.Score != score)
+            {
+                (score, scoredAt) = (GameManager.Instance.Score, frame);
+            }
+
             var settled = bodies.All(b => b.IsDestroyed || b.IsSleeping || b.IsKinematic || !b.IsActiveAndEnabled);
-            var steady = Character.Instance.IsAlive && nowLive == live && settled && !triggers.Any(t => x >= t.Min - 2f && x <= t.Max + 2f);
+            var steady = Character.Instance!.IsAlive && nowLive == live && settled && frame - scoredAt > 3;
             live = nowLive;
             measured += steady ? 1 : 0;
+            inZones += steady && markers.Any(m => m.IsInArea) ? 1 : 0;
             return steady;
         });
 
-        Assert.True(measured > 300, $"only {measured} frames of plain running were measured");
+        Assert.True(measured > 300, $"only {measured} frames of running were measured");
+        Assert.True(inZones > 50, $"only {inZones} of them inside a marker's zones");
         Assert.True(allocating.Count == 0, "frames that allocated: " + string.Join(", ", allocating));
     }
 

@@ -3,7 +3,7 @@ using Kirivane.Desktop.Cli;
 
 namespace Kirivane.Program.Tests.Cli;
 
-/// <summary>A recording that is no file is refused by the program at once, without waiting on it.</summary>
+/// <summary>A recording or a script that is no file is refused by the program at once, without waiting on it.</summary>
 public sealed class ReplayFileTests : IDisposable
 {
     private readonly string m_dir = Path.Combine(Path.GetTempPath(), "kirivane-replay-file-" + Guid.NewGuid().ToString("N"));
@@ -16,8 +16,11 @@ public sealed class ReplayFileTests : IDisposable
         }
     }
 
-    [Fact]
-    public void AFifoIsRefusedWithoutWaitingForAWriter()
+    // A script runs in the window only, and is checked before the window opens.
+    [Theory]
+    [InlineData("--replay", "--headless")]
+    [InlineData("--script")]
+    public void AFifoIsRefusedWithoutWaitingForAWriter(string option, params string[] more)
     {
         Directory.CreateDirectory(m_dir);
         var fifo = Path.Combine(m_dir, "fifo");
@@ -26,7 +29,7 @@ public sealed class ReplayFileTests : IDisposable
             mkfifo.WaitForExit();
         }
 
-        using var program = ProgramProcess.Start(["--data-dir", Path.Combine(m_dir, "data"), "--replay", fifo, "--headless"]);
+        using var program = ProgramProcess.Start(["--data-dir", Path.Combine(m_dir, "data"), option, fifo, .. more]);
         var (exitCode, _, error) = program.Finish();
 
         Assert.Equal(ExitCodes.Usage, exitCode);
