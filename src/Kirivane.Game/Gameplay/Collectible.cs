@@ -68,6 +68,7 @@ public sealed class Collectible : TimingMarker
     protected override void Start()
     {
         ApplyColors();
+        PrepareDisappearing();
         m_player = Character.Instance;
 
         // Far from the runner a marker costs the frame nothing: the runner passes every marker, so
@@ -112,7 +113,7 @@ public sealed class Collectible : TimingMarker
 
     private protected override void Miss()
     {
-        StartRoutine(Disappear());
+        StartDisappearing();
         Hide();
         PerformanceIndicator.Instance?.ShowTooSoon();
     }
@@ -121,10 +122,10 @@ public sealed class Collectible : TimingMarker
     {
         m_collected = true;
         m_player!.ApplyAction(m_action, m_force);
-        StartRoutine(Disappear());
+        StartDisappearing();
     }
 
-    private IEnumerator Disappear()
+    private protected override IEnumerator Disappear()
     {
         Hide();
         yield return Wait.Seconds(DISAPPEAR_DELAY);
