@@ -99,7 +99,12 @@ public abstract class Behaviour : Component
     /// Makes a routine without starting it, for <see cref="StartRoutine(Routine)"/> to start later:
     /// made ahead (on a level's first frame), starting it in play makes nothing new.
     /// </summary>
-    public Routine PrepareRoutine(System.Collections.IEnumerator body) => new(this, body);
+    public Routine PrepareRoutine(System.Collections.IEnumerator body)
+    {
+        // The room it takes among this behaviour's routines is made with it too.
+        m_routines ??= new List<Routine>(1);
+        return new Routine(this, body);
+    }
 
     /// <summary>
     /// Starts a routine of this behaviour made by <see cref="PrepareRoutine"/>, or one that has ended

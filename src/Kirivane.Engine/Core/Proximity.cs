@@ -58,6 +58,12 @@ public static class Proximity
 
         if (s_joining.Count > 0)
         {
+            // Room for every range in each list, made as ranges join (a level's first frame): the
+            // runner moving every range from ahead to near to behind then makes nothing.
+            var ranges = s_near.Count + s_ahead.Count + s_behind.Count + s_joining.Count;
+            s_near.EnsureCapacity(ranges);
+            s_ahead.EnsureCapacity(ranges);
+            s_behind.EnsureCapacity(ranges);
             for (var i = 0; i < s_joining.Count; i++)
             {
                 if (!s_joining[i].IsStale)
