@@ -77,8 +77,13 @@ public sealed class Collectible : TimingMarker
         SetWakeRange(x - LevelCollectible.NEAR_DISTANCE, x + LevelCollectible.NEAR_DISTANCE);
     }
 
-    /// <summary>The collect bursts, made once the runner comes near, not as the piece is made.</summary>
-    protected override void OnNear() => MakeEffects();
+    /// <summary>The collect bursts, taken once the runner comes near, not as the piece is made: bursts other markers left unshown first.</summary>
+    protected override void OnNear()
+    {
+        var markers = Scene.GetSystem<EndlessMarkers>();
+        m_particleCollectOK ??= markers.TakeBurst(m_particleCollectOKPrefab, Transform.Position, m_animParent);
+        m_particleCollectPerfect ??= markers.TakeBurst(m_particleCollectPerfectPrefab, Transform.Position, m_animParent);
+    }
 
     protected override void Update()
     {
@@ -137,8 +142,12 @@ public sealed class Collectible : TimingMarker
             Destroy(visual);
         }
 
-        Destroy(m_particleCollectOK);
-        Destroy(m_particleCollectPerfect);
+        // The burst shown goes; the other one serves a marker ahead.
+        var markers = Scene.GetSystem<EndlessMarkers>();
+        markers.GiveBack(m_particleCollectOKPrefab, m_particleCollectOK);
+        markers.GiveBack(m_particleCollectPerfectPrefab, m_particleCollectPerfect);
+        m_particleCollectOK = null;
+        m_particleCollectPerfect = null;
         m_visuals = [];
         SceneObject.SetActive(false);
     }
