@@ -1,40 +1,41 @@
 using System.Diagnostics;
+using System.Globalization;
 using BenchmarkDotNet.Attributes;
 using BenchmarkDotNet.Engines;
 using Kirivane.Engine.Core;
 using Kirivane.Engine.Hosting;
-using Kirivane.Engine.Rendering;
-using Kirivane.Engine.Storage;
-using Kirivane.Game.Content;
-using Kirivane.Game.Core;
-using Kirivane.Game.Progress;
 
 namespace Kirivane.Bench;
 
 /// <summary>
-/// The work of starting Level001 in a warm process: the scene load and its first two frames (the
-/// one that runs the new behaviours' first calls and the one after), headless at 1/60 s a frame
-/// with the drawing list built as the window would. After each iteration the milliseconds of the
-/// load and of each frame are printed, so a change to what a level makes up front shows by part.
+/// The work of starting Level001 in a warm process as the loading veil does it: from the frame that
+/// asks for the load in steps, every frame of its build, the frame that wakes it, and its first two
+/// frames, headless at 1/60 s a frame with the drawing list built as the window would. After each
+/// iteration the milliseconds of each frame are printed, so the frame that does most shows by number:
+/// the goal is that none of them comes near a 60 fps frame's 16.7 ms.
 /// </summary>
 [MemoryDiagnoser]
 [SimpleJob(RunStrategy.Monitoring, launchCount: 1, warmupCount: 2, iterationCount: 9, invocationCount: 1)]
 public class LevelStartBenchmarks : FirstLevelBenchmark
 {
+    /// <summary>Frames after the waking that are timed: the scene's first, which runs every first call, and the next.</summary>
+    private const int FramesAfterWaking = 2;
 
-    private readonly double[] m_ms = new double[3];
+    private readonly List<double> m_ms = [];
     private HeadlessHost? m_host;
 
     [IterationSetup]
     public void StartHost()
     {
         m_host = NewHost();
+        m_host.LoadScene("Startup");
     }
 
     [IterationCleanup]
     public void End()
     {
-        Console.WriteLine($"// Level001 start: load {m_ms[0]:F1} ms, first frame {m_ms[1]:F1} ms, second frame {m_ms[2]:F1} ms");
+        var frames = string.Join(", ", m_ms.Select(ms => ms.ToString("F1", CultureInfo.InvariantCulture)));
+        Console.WriteLine($"// Level001 start, ms a frame: {frames}; most {m_ms.Max():F1}");
         m_host!.Dispose();
         m_host = null;
     }
@@ -44,14 +45,17 @@ public class LevelStartBenchmarks : FirstLevelBenchmark
     public int StartLevel001()
     {
         var host = m_host!;
-        var clock = Stopwatch.StartNew();
-        host.LoadScene("Level001");
-        m_ms[0] = clock.Elapsed.TotalMilliseconds;
-        for (var i = 1; i < m_ms.Length; i++)
+        m_ms.Clear();
+        Scenes.LoadInSteps("Level001");
+        var woken = false;
+        var after = 0;
+        while (after < FramesAfterWaking)
         {
-            clock.Restart();
+            var clock = Stopwatch.StartNew();
             host.RunFrame();
-            m_ms[i] = clock.Elapsed.TotalMilliseconds;
+            m_ms.Add(clock.Elapsed.TotalMilliseconds);
+            after += woken ? 1 : 0;
+            woken |= !Scenes.IsBuilding;
         }
 
         return Scene.RootObjects.Count;

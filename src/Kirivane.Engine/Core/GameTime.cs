@@ -63,15 +63,18 @@ public static class GameTime
 
     internal static double PreciseRealTime => s_realTime;
 
-    /// <summary>Starts a frame: advances both clocks and fills the fixed-step accumulator.</summary>
-    internal static void BeginFrame(double realDelta)
+    /// <summary>
+    /// Starts a frame: advances both clocks and fills the fixed-step accumulator. With
+    /// <paramref name="gameTimeStands"/> only the real clock moves: the frame takes no game time.
+    /// </summary>
+    internal static void BeginFrame(double realDelta, bool gameTimeStands = false)
     {
         realDelta = double.IsFinite(realDelta) && realDelta > 0 ? realDelta : 0;
         FrameCount++;
         UnscaledDeltaTime = (float)realDelta;
         PreciseUnscaledDeltaTime = realDelta;
         s_realTime += realDelta;
-        var scaled = Math.Min(realDelta, MaximumFrameTime) * s_timeScale;
+        var scaled = gameTimeStands ? 0 : Math.Min(realDelta, MaximumFrameTime) * s_timeScale;
         FrameDeltaTime = (float)scaled;
         s_time += scaled;
         s_accumulator += scaled;

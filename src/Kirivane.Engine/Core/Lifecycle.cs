@@ -12,6 +12,25 @@ internal static class Lifecycle
 
     public static void BeginBatch() => s_batchDepth++;
 
+    /// <summary>
+    /// Ends the outermost batch without waking what it made: the objects move into
+    /// <paramref name="held"/> until <see cref="ResumeBatch"/> takes them back (a scene built over frames).
+    /// </summary>
+    public static void SuspendBatch(HashSet<SceneObject> held)
+    {
+        held.UnionWith(s_batchObjects);
+        s_batchObjects.Clear();
+        s_batchDepth--;
+    }
+
+    /// <summary>Opens a batch again with the objects <see cref="SuspendBatch"/> held.</summary>
+    public static void ResumeBatch(HashSet<SceneObject> held)
+    {
+        s_batchDepth++;
+        s_batchObjects.UnionWith(held);
+        held.Clear();
+    }
+
     /// <summary>Ends a batch; the outermost end wakes every object created in it, in hierarchy order.</summary>
     public static void EndBatch()
     {

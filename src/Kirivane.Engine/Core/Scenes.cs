@@ -1,13 +1,19 @@
+using System.Collections;
+
 namespace Kirivane.Engine.Core;
 
 /// <summary>
 /// Scenes by name. A scene is made by a registered builder; a load requested during a frame takes
-/// place at its end, destroying every object not marked to survive loads.
+/// place at its end, destroying every object not marked to survive loads. A builder may come in
+/// steps: loaded with <see cref="LoadInSteps"/>, its scene is built a step a frame
+/// (behind a veil, so that no frame does all of it), otherwise all at once.
 /// </summary>
 public static class Scenes
 {
-    private static readonly Dictionary<string, Action> s_builders = new(StringComparer.Ordinal);
+    private static readonly Dictionary<string, Func<IEnumerable>> s_builders = new(StringComparer.Ordinal);
     private static string? s_requested;
+    private static bool s_requestedInSteps;
+    private static SceneBuild? s_build;
 
     /// <summary>Name of the loaded scene; empty before the first load.</summary>
     public static string ActiveName { get; private set; } = "";
@@ -15,8 +21,15 @@ public static class Scenes
     /// <summary>Registered scene names, sorted.</summary>
     public static IReadOnlyList<string> Names => [.. s_builders.Keys.Order(StringComparer.Ordinal)];
 
-    /// <summary>Adds or replaces the builder of a scene.</summary>
-    public static void Register(string name, Action builder)
+    /// <summary>Adds or replaces the builder of a scene, built in one step.</summary>
+    public static void Register(string name, Action builder) => RegisterInSteps(name, () => OneStep(builder));
+
+    /// <summary>
+    /// Adds or replaces the builder of a scene that comes in steps: each item it yields ends one
+    /// (the items themselves mean nothing). The code after its last yield runs in the frame that
+    /// wakes the scene, so a builder ends with a yield to give the waking a frame of its own.
+    /// </summary>
+    public static void RegisterInSteps(string name, Func<IEnumerable> builder)
     {
         ArgumentException.ThrowIfNullOrEmpty(name);
         s_builders[name] = builder;
@@ -27,8 +40,22 @@ public static class Scenes
     /// <summary>The scene asked for in this frame, which loads at its end; null when none is.</summary>
     public static string? RequestedName => s_requested;
 
+    /// <summary>True from the end of the frame a load in steps begins until its scene wakes, before the drawing of a later frame.</summary>
+    public static bool IsBuilding => s_build is not null;
+
     /// <summary>Asks for a scene; it loads at the end of this frame. An unknown name is logged and ignored.</summary>
-    public static void Load(string name)
+    public static void Load(string name) => Request(name, inSteps: false);
+
+    /// <summary>
+    /// Asks for a scene to be built over the coming frames: the current one goes at the end of this
+    /// frame, which runs the first step; each later frame runs the next before its drawing, and the
+    /// frame that finds the builder done wakes every object it made (their first frame is the next one).
+    /// Between, nothing of the new scene runs or is drawn, and <see cref="IsBuilding"/> is true.
+    /// A build takes at most <see cref="SceneBuild.MostFrames"/> frames.
+    /// </summary>
+    public static void LoadInSteps(string name) => Request(name, inSteps: true);
+
+    private static void Request(string name, bool inSteps)
     {
         if (!s_builders.ContainsKey(name))
         {
@@ -37,6 +64,7 @@ public static class Scenes
         }
 
         s_requested = name;
+        s_requestedInSteps = inSteps;
     }
 
     /// <summary>Keeps a root object (with its children) alive across scene loads.</summary>
@@ -46,7 +74,7 @@ public static class Scenes
         root.IsPersistent = true;
     }
 
-    /// <summary>Unloads the current scene and builds the requested one (end of frame).</summary>
+    /// <summary>Unloads the current scene and builds the requested one, or begins building it (end of frame).</summary>
     internal static void LoadPending()
     {
         if (s_requested is not { } name)
@@ -55,10 +83,26 @@ public static class Scenes
         }
 
         s_requested = null;
-        LoadNow(name);
+        Begin(name, s_requestedInSteps);
     }
 
-    internal static void LoadNow(string name)
+    /// <summary>
+    /// The next step of a scene being built. The frame loop calls it before drawing, so that the
+    /// frame whose step wakes the scene also draws it once (behind the veil that hides the build),
+    /// and the scene's first frame does not draw it all for the first time.
+    /// </summary>
+    internal static void ContinueBuilding()
+    {
+        if (s_build is { } build)
+        {
+            ContinueBuild(build);
+        }
+    }
+
+    /// <summary>Unloads the current scene and builds <paramref name="name"/> whole.</summary>
+    internal static void LoadNow(string name) => Begin(name, inSteps: false);
+
+    private static void Begin(string name, bool inSteps)
     {
         if (!s_builders.TryGetValue(name, out var builder))
         {
@@ -66,9 +110,47 @@ public static class Scenes
             return;
         }
 
+        // A scene still being built is finished first: it is unloaded as a whole scene, as it would be a frame later.
+        if (s_build is { } unfinished)
+        {
+            s_build = null;
+            unfinished.Finish();
+            TellSystemsBuilt();
+        }
+
         Scene.Unload();
         ActiveName = name;
-        Scene.Build(builder);
+        var build = new SceneBuild(name, builder());
+        if (inSteps)
+        {
+            ContinueBuild(build);
+            return;
+        }
+
+        build.Finish();
+        TellSystemsBuilt();
+    }
+
+    private static void ContinueBuild(SceneBuild build)
+    {
+        s_build = build;
+        var done = true;
+        try
+        {
+            done = build.Continue();
+        }
+        finally
+        {
+            if (done)
+            {
+                s_build = null;
+                TellSystemsBuilt();
+            }
+        }
+    }
+
+    private static void TellSystemsBuilt()
+    {
         var systems = Scene.Systems;
         for (var i = 0; i < systems.Count; i++)
         {
@@ -76,9 +158,17 @@ public static class Scenes
         }
     }
 
+    private static IEnumerable OneStep(Action builder)
+    {
+        builder();
+        yield break;
+    }
+
     internal static void Reset(bool forgetBuilders)
     {
         s_requested = null;
+        s_requestedInSteps = false;
+        s_build = null;
         ActiveName = "";
         if (forgetBuilders)
         {

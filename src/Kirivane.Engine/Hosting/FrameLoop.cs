@@ -15,7 +15,8 @@ public static class FrameLoop
     {
         // 1. Input of this frame.
         Input.Input.Use(input);
-        GameTime.BeginFrame(realDeltaSeconds);
+        // A scene being built takes no game time: what plays after it, and the physics steps' phase, are as if it had been built at once.
+        GameTime.BeginFrame(realDeltaSeconds, gameTimeStands: Scenes.IsBuilding);
 
         // 2. First-frame calls.
         Scene.RunPendingStarts();
@@ -51,6 +52,9 @@ public static class FrameLoop
 
         // 6. LateUpdate.
         Scene.RunLateUpdates();
+
+        // A scene built over frames takes its next step, or wakes, before the drawing.
+        Scenes.ContinueBuilding();
 
         // 7. Drawing.
         draw?.Invoke();

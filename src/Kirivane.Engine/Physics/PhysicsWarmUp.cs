@@ -8,22 +8,53 @@ namespace Kirivane.Engine.Physics;
 /// <summary>
 /// Steps a throwaway world once per process, with what a level holds (a body falling on static
 /// ground, a trigger it passes through, a contact that begins and ends), so that the physics
-/// engine's code is compiled while the first scene loads rather than in its first frames.
+/// engine's code is loaded and compiled before a level's first frames: on a thread of its own while
+/// the first screen shows when <see cref="BeginInBackground"/> is called (where a few idle frames
+/// come before a level), else when the first world is made.
 /// </summary>
-internal static class PhysicsWarmUp
+public static class PhysicsWarmUp
 {
     private const int Steps = 40;
 
+    private static readonly Lock Gate = new();
+    private static bool s_begun;
     private static bool s_done;
 
-    public static void RunOnce()
+    /// <summary>Starts the warm-up on a background thread below normal priority unless it has begun already.</summary>
+    public static void BeginInBackground()
     {
-        if (s_done)
+        lock (Gate)
         {
-            return;
+            if (s_begun)
+            {
+                return;
+            }
+
+            s_begun = true;
         }
 
-        s_done = true;
+        new Thread(RunOnce) { IsBackground = true, Priority = ThreadPriority.BelowNormal, Name = "Physics warm-up" }.Start();
+    }
+
+    /// <summary>Runs the warm-up unless it has run; while it runs on another thread, waits for it, so no world steps beside it.</summary>
+    internal static void RunOnce()
+    {
+        lock (Gate)
+        {
+            s_begun = true;
+            if (s_done)
+            {
+                return;
+            }
+
+            s_done = true;
+            Run();
+        }
+    }
+
+    private static void Run()
+    {
+        nkast.Aether.Physics2D.Settings.ContinuousPhysics = PhysicsWorld.ContinuousPhysics;
         var world = new World(new AVector2(0f, -9.81f));
         var touches = 0;
         var overlap = new TriggerOverlap();

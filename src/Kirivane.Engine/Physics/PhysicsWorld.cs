@@ -40,12 +40,16 @@ public sealed class PhysicsWorld : ISceneSystem
     private Body? m_staticBody;
     private readonly FarBodyParking m_parking;
 
+    /// <summary>
+    /// Discrete collision, a rigid body's usual default: the game's bodies move far less than
+    /// their own size in a step, and the continuous pass costs every step (and allocates).
+    /// </summary>
+    internal const bool ContinuousPhysics = false;
+
     public PhysicsWorld()
     {
-        // Discrete collision, a rigid body's usual default: the game's bodies move far less than
-        // their own size in a step, and the continuous pass costs every step (and allocates).
-        nkast.Aether.Physics2D.Settings.ContinuousPhysics = false;
         PhysicsWarmUp.RunOnce();
+        nkast.Aether.Physics2D.Settings.ContinuousPhysics = ContinuousPhysics;
         m_world = new World(PhysicsMath.ToAether(DefaultGravity));
         m_world.ContactManager.BeginContact = m_contacts.OnBegin;
         m_world.ContactManager.EndContact = m_contacts.OnEnd;

@@ -1,3 +1,4 @@
+using System.Collections;
 using Kirivane.Engine.Core;
 using Kirivane.Game.Content.Courses;
 using Kirivane.Game.Content.LevelScene;
@@ -95,13 +96,20 @@ public static class CustomCourses
     {
         var level = LevelOf(course);
         s_registered[scene] = course.Custom!;
-        Scenes.Register(scene, () =>
-        {
-            LevelSceneBuilder.Build(level);
-            alsoBuild?.Invoke();
-        });
+        Scenes.RegisterInSteps(scene, () => Build(level, alsoBuild));
         Checkpoints.Register(scene, CheckpointPlanner.Plan(course));
         return scene;
+    }
+
+    /// <summary>A level scene's steps, then <paramref name="alsoBuild"/> with the waking.</summary>
+    private static IEnumerable Build(LevelContent level, Action? alsoBuild)
+    {
+        foreach (var step in LevelSceneBuilder.Build(level))
+        {
+            yield return step;
+        }
+
+        alsoBuild?.Invoke();
     }
 
     /// <summary>The course files of the folder that read as players' courses, by name, and the problems of those that do not.</summary>

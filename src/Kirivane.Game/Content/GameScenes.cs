@@ -35,7 +35,7 @@ public static class GameScenes
 
         // The scenes around the levels: the one the program opens first, and the tutorial.
         Scenes.Register(StartupScene.NAME, StartupScene.Build);
-        Scenes.Register(TutorialScene.NAME, TutorialScene.Build);
+        Scenes.RegisterInSteps(TutorialScene.NAME, TutorialScene.Build);
         Editor.EditorScene.Register();
         return names;
     }
@@ -59,7 +59,7 @@ public static class GameScenes
         var names = new List<string>();
         foreach (var level in levels)
         {
-            Scenes.Register(level.Row.Scene, () => LevelSceneBuilder.Build(level));
+            Scenes.RegisterInSteps(level.Row.Scene, () => LevelSceneBuilder.Build(level));
             Checkpoints.Register(level.Row.Scene, CheckpointPlanner.Plan(level.Course));
             RunLimits.Register(level.Row.Scene, (level.Course.End.X - level.Course.Runner.Start.X) / level.Course.Runner.MaxSpeed);
             names.Add(level.Row.Scene);
@@ -68,7 +68,7 @@ public static class GameScenes
         foreach (var level in levels.Where(l => l.Pieces.Count > 0))
         {
             var name = LevelRecord.EndlessSceneOf(level.Row.Scene);
-            Scenes.Register(name, () => EndlessSceneBuilder.Build(level));
+            Scenes.RegisterInSteps(name, () => EndlessSceneBuilder.Build(level));
             names.Add(name);
         }
 

@@ -1,5 +1,6 @@
 using System.Collections;
 using Kirivane.Engine.Core;
+using Kirivane.Engine.Physics;
 
 namespace Kirivane.Game.Progress;
 
@@ -30,6 +31,9 @@ public sealed class Initializer : Behaviour
     private IEnumerator Run()
     {
         Application.TargetFrameRate = FRAME_RATE;
+
+        // The level this opens is the first to use physics: its code loads on another thread meanwhile.
+        PhysicsWarmUp.BeginInBackground();
         yield return Wait.Seconds(START_DELAY);
         HighscoreHackBetweenUpdates();
         CurrencyHackBetweenUpdates();

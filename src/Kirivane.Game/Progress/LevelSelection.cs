@@ -99,24 +99,57 @@ public sealed class LevelSelection : Behaviour
         SetNumber(m_pointsText, totals.TrophyCount);
         SetNumber(m_starsText, totals.StarCount);
         SetNumber(m_skullsText, totals.SkullCount);
-        Prewarm();
+        StartRoutine(Prewarm());
     }
 
     /// <summary>
-    /// Lays the page out once, unseen, on the scene's first frame (behind the loading veil), so the
-    /// frame that opens it does not also lay out its hundreds of widgets for the first time.
+    /// Lays the page out once, unseen, from the scene's second frame on (the first runs the first
+    /// calls of the whole scene), so the frame that opens it does not also lay out its hundreds of
+    /// widgets for the first time: a frame the page around the list, then a frame each row of the
+    /// list, so that no frame lays out all of it. Each frame leaves the page as it found it.
     /// </summary>
-    private void Prewarm()
+    private IEnumerator Prewarm()
     {
-        if (m_levelContent is not { ActiveSelf: false } content)
+        var rows = m_scrollRect?.Content?.Transform.Children.Count ?? 0;
+        for (var shown = -1; shown < rows; shown++)
         {
-            return;
+            yield return null;
+            if (m_levelContent is not { ActiveSelf: false } content || content.GetComponentInParent<Canvas>() is not { } canvas)
+            {
+                // Opened meanwhile: the frame that opened it laid out what shows.
+                yield break;
+            }
+
+            LayOutWithOnlyRow(content, canvas, shown);
+        }
+    }
+
+    /// <summary>Lays out the page with row <paramref name="shown"/> of the list alone (none: -1), the other rows switched off meanwhile.</summary>
+    private void LayOutWithOnlyRow(SceneObject content, Canvas canvas, int shown)
+    {
+        var hidden = new List<SceneObject>();
+        if (m_scrollRect?.Content is { } list)
+        {
+            // The page is off: switching its rows costs no calls.
+            var rows = list.Transform.Children;
+            for (var i = 0; i < rows.Count; i++)
+            {
+                if (i != shown && rows[i].SceneObject is { ActiveSelf: true } row)
+                {
+                    row.SetActive(false);
+                    hidden.Add(row);
+                }
+            }
         }
 
         // Only the page's own canvas: the rest of the scene has nothing to lay out for it.
         content.SetActive(true);
-        content.GetComponentInParent<Canvas>()?.SubmitOverlay(new RenderList());
+        canvas.SubmitOverlay(new RenderList());
         content.SetActive(false);
+        foreach (var row in hidden)
+        {
+            row.SetActive(true);
+        }
     }
 
     private static bool InGameOver() => GameManager.Instance is { } manager && manager.State == GameState.GameOver;

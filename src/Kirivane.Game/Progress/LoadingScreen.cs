@@ -6,8 +6,8 @@ using Kirivane.Engine.Ui;
 namespace Kirivane.Game.Progress;
 
 /// <summary>
-/// The loading veil: fades the screen to black on game time, swaps the scene while it is black,
-/// fades back and destroys itself. It survives the swap it makes, and only that one: a scene
+/// The loading veil: fades the screen to black on game time, swaps the scene while it is black
+/// (the new scene built a step a frame, the veil black until it is), fades back and destroys itself. It survives the swap it makes, and only that one: a scene
 /// opened directly while it darkens takes the veil away with the scene it was leaving.
 /// </summary>
 public sealed class LoadingScreen : Behaviour
@@ -64,8 +64,14 @@ public sealed class LoadingScreen : Behaviour
 
         Scenes.DontDestroyOnLoad(SceneObject);
         SetOpacity(1f);
-        SceneHandler.LoadScene(m_scene);
+        SceneHandler.LoadSceneInSteps(m_scene);
         yield return null;
+
+        // The engine ends every build within a bounded number of frames.
+        while (Scenes.IsBuilding)
+        {
+            yield return null;
+        }
 
         m_indicator?.SetActive(false);
         t = 0f;

@@ -36,6 +36,13 @@ public static class SceneHandler
     /// <summary>Opens the scene at the end of this frame, replacing the current one, with no veil.</summary>
     public static void LoadScene(string scene) => Scenes.Load(scene);
 
+    /// <summary>
+    /// Replaces the current scene at the end of this frame and builds the new one over the frames
+    /// after, a step a frame (see <see cref="Scenes.LoadInSteps"/>): for the loading veil, which
+    /// stays black until <see cref="Scenes.IsBuilding"/> is over.
+    /// </summary>
+    public static void LoadSceneInSteps(string scene) => Scenes.LoadInSteps(scene);
+
     /// <summary>Clones the loading screen, which darkens the screen, opens <paramref name="scene"/> and clears again.</summary>
     private static void LoadBehindVeil(string scene, bool atNormalTime)
     {

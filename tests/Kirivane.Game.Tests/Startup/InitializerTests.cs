@@ -1,4 +1,6 @@
 using Kirivane.Engine.Core;
+using Kirivane.Game.Core;
+using Kirivane.Game.Gameplay;
 using Kirivane.Game.Progress;
 using Kirivane.Game.Services;
 
@@ -78,6 +80,39 @@ public sealed class InitializerTests : IDisposable
         Assert.Equal(expected, m_game.Launch().m_scene);
         Assert.Equal(7, ResourceManager.GetCurrentMoneyAmount());
         Assert.Equal(mode, SaveData.GetPreviouslyLoadedLevelData().LevelMode);
+    }
+
+    /// <summary>The scenes a launch opens are built over several frames, each under the black veil, and then play.</summary>
+    [Theory]
+    [InlineData("Level001", "Stars")]
+    [InlineData("Level001Endless", "Infinite")]
+    [InlineData(SceneHandler.TUTORIAL_SCENE, "Stars")]
+    public void TheSceneALaunchOpensIsBuiltAStepAFrameUnderTheBlackVeil(string scene, string mode)
+    {
+        if (scene == SceneHandler.TUTORIAL_SCENE)
+        {
+            m_game.Launch();
+        }
+        else
+        {
+            m_game.StoreAFinishedTutorial(scene, mode);
+            m_game.Launch();
+        }
+
+        Assert.Equal(1f, m_game.RunUntilActive(scene));
+        var veil = Assert.Single(StartupFixture.Veils);
+        var frames = 0;
+        while (Scenes.IsBuilding)
+        {
+            Assert.Equal(1f, veil.m_image!.Color.A);
+            m_game.Host.RunFrame();
+            frames++;
+        }
+
+        // Its steps and the waking each take a frame of their own, and they end.
+        Assert.InRange(frames, 2, 10);
+        Assert.True(m_game.Host.RunUntil(() => veil.IsDestroyed, 100));
+        Assert.Equal(GameState.WaitingStart, GameManager.Instance!.State);
     }
 
     /// <summary>Stored levels this build cannot open: a later build's level, scenes that are no level, nothing, a mode that does not exist, and modes their scene is not played in.</summary>

@@ -1,4 +1,6 @@
+using System.Collections;
 using Kirivane.Engine.Core;
+using Kirivane.Engine.Hosting;
 using Kirivane.Engine.Rendering;
 using Kirivane.Engine.Ui;
 using Kirivane.Game.Content.Startup;
@@ -72,6 +74,56 @@ public sealed class LoadingScreenTests : IDisposable
     }
 
     [Fact]
+    public void ASceneBuiltInStepsIsBuiltAStepAFrameUnderTheBlackVeilWhichThenClears()
+    {
+        const string STEPPED = "VeilSteps";
+        var frameOfStep = new List<int>();
+        var host = m_game.Host;
+        Scenes.RegisterInSteps(STEPPED, () => Steps(frameOfStep, host));
+        SceneHandler.LoadSceneWithLoadingScreen(STEPPED);
+        var veil = Assert.Single(StartupFixture.Veils);
+        Assert.True(host.RunUntil(() => Scenes.ActiveName == STEPPED, 100));
+
+        // Black from the swap until the scene is awake, one step a frame.
+        while (Scenes.IsBuilding)
+        {
+            Assert.Equal(1f, veil.m_image!.Color.A);
+            host.RunFrame();
+        }
+
+        Assert.Equal(3, frameOfStep.Count);
+        Assert.Equal([1, 1], frameOfStep.Zip(frameOfStep.Skip(1), (a, b) => b - a));
+        Assert.NotNull(Scene.Find("Part 3"));
+
+        // The scene's first frame is under the full veil, and the fade out follows it.
+        host.RunFrame();
+        Assert.Equal(1f, veil.m_image!.Color.A);
+        host.RunFrame();
+        Assert.True(veil.m_image!.Color.A < 1f);
+        Assert.True(host.RunUntil(() => veil.IsDestroyed, 100));
+    }
+
+    [Fact]
+    public void ASceneWhoseBuildNeverEndsStillLetsTheVeilClear()
+    {
+        const string ENDLESS = "VeilNeverBuilt";
+        Scenes.RegisterInSteps(ENDLESS, Forever);
+        SceneHandler.LoadSceneWithLoadingScreen(ENDLESS);
+        var veil = Assert.Single(StartupFixture.Veils);
+        Assert.True(m_game.Host.RunUntil(() => Scenes.ActiveName == ENDLESS, 100));
+        Assert.True(m_game.Host.RunUntil(() => veil.IsDestroyed, 200), "the veil waited for ever on a build that never ends");
+        Assert.False(Scenes.IsBuilding);
+
+        static IEnumerable Forever()
+        {
+            while (true)
+            {
+                yield return null;
+            }
+        }
+    }
+
+    [Fact]
     public void ARestartReloadsTheActiveSceneBehindTheVeil()
     {
         var before = Scene.Find("Left behind");
@@ -95,6 +147,16 @@ public sealed class LoadingScreenTests : IDisposable
         Assert.Equal(2, StartupFixture.Veils.Length);
         Assert.True(m_game.Host.RunUntil(() => veils.All(v => v.IsDestroyed), 100));
         Assert.Empty(StartupFixture.Veils);
+    }
+
+    private static IEnumerable Steps(List<int> frameOfStep, HeadlessHost host)
+    {
+        for (var part = 1; part <= 3; part++)
+        {
+            new SceneObject($"Part {part}");
+            frameOfStep.Add(host.Frame);
+            yield return null;
+        }
     }
 
     [Fact]

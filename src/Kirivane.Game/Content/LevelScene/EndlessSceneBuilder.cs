@@ -1,3 +1,4 @@
+using System.Collections;
 using System.Numerics;
 using Kirivane.Engine.Core;
 using Kirivane.Game.Content.Courses;
@@ -17,7 +18,8 @@ public static class EndlessSceneBuilder
     /// <summary>Where the start of the course begins, well behind the runner.</summary>
     public const float START_FROM_X = -20f;
 
-    public static void Build(LevelContent content)
+    /// <summary>Creates the scene's objects in steps: the level's objects with the pieces; the runner and the start of the course; the scenery, the camera and the run's screen; the waking.</summary>
+    public static IEnumerable Build(LevelContent content)
     {
         var (level, setting) = (content.Course, content.Row.Setting);
         var levelObject = LevelSceneBuilder.LevelObject(content);
@@ -25,15 +27,19 @@ public static class EndlessSceneBuilder
         var markers = new MarkerFactory();
         var obstacles = new ObstacleFactory();
         generator.m_levelObjectPrefabs = [.. content.Pieces.Select(p => Template(p, setting, markers, obstacles))];
+        yield return null;
 
         // The runner starts on the start of the course, whatever the level's own course says.
         var runner = RunnerFactory.Build(level.Runner with { Start = Vector2.Zero });
         var start = new SceneObject("Start of course");
         CourseArt.Block("Ground", start.Transform, (START_FROM_X + LevelGenerator.FIRST_PIECE_BACK_X) / 2f,
             LevelGenerator.FIRST_PIECE_BACK_X - START_FROM_X, 0f, CourseArt.GROUND_DEPTH, CourseArt.SEAM_BEVEL);
+        yield return null;
+
         LevelDressing.Build(setting, start.Transform, 0f);
         CameraRigFactory.Build(runner.Transform.Position);
         HudFactory.Build();
+        yield return null;
     }
 
     /// <summary>A piece as a template, its origin at its middle, everything in it shifted by half its length.</summary>

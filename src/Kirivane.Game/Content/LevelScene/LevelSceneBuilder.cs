@@ -1,3 +1,4 @@
+using System.Collections;
 using Kirivane.Engine.Core;
 using Kirivane.Game.Content.Courses;
 using Kirivane.Game.Content.Services;
@@ -12,8 +13,13 @@ namespace Kirivane.Game.Content.LevelScene;
 /// </summary>
 public static class LevelSceneBuilder
 {
-    /// <summary>Creates the scene's objects; called as a scene builder, inside one creation batch.</summary>
-    public static void Build(LevelContent content)
+    /// <summary>
+    /// Creates the scene's objects in steps (a scene builder in steps, inside one creation batch):
+    /// the level's objects, the runner and the course; the scenery, the camera and the run's screen;
+    /// then nothing, so that behind the veil each has a frame of its own and the waking (which also
+    /// draws the scene once) a third.
+    /// </summary>
+    public static IEnumerable Build(LevelContent content)
     {
         var (course, file, level) = (content.Course, content.CourseFile, content.Row.Setting);
         var levelObject = LevelObject(content);
@@ -23,6 +29,7 @@ public static class LevelSceneBuilder
         levelObject.AddComponent<MarkerProgress>();
         var runner = RunnerFactory.Build(course.Runner);
         GhostFactory.Build(runner.Transform.Position);
+
         var art = new SceneObject("Course").Transform;
         CourseArt.Build(course.Ground, course.Platforms, art, 0f);
         SettingArt.Build(level, course.Ground, course.Platforms, art, 0f);
@@ -36,9 +43,12 @@ public static class LevelSceneBuilder
 
         CourseDressing.Build(course.Obstacles, course.Sounds, course.AutoMarkers, new SceneObject("Obstacles").Transform, 0f, file, new ObstacleFactory());
         LevelEndFactory.Build(course.End);
+        yield return null;
+
         LevelDressing.Build(level, art, course.Runner.Start.X);
         CameraRigFactory.Build(runner.Transform.Position);
         HudFactory.Build();
+        yield return null;
     }
 
     /// <summary>The object of the level's own components: the run, the level's values (from its row and its course) and the tap input.</summary>

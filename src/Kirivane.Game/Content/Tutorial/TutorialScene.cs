@@ -1,3 +1,4 @@
+using System.Collections;
 using System.Numerics;
 using Kirivane.Engine.Core;
 using Kirivane.Engine.Physics;
@@ -24,7 +25,8 @@ public static class TutorialScene
     /// <summary>Height of a prompt place's middle, the same as a marker's.</summary>
     public const float PROMPT_Y = 1.2f;
 
-    public static void Build()
+    /// <summary>Creates the scene's objects in steps: the course and the runner; the scenery, the camera, the screen and the prompts; the waking.</summary>
+    public static IEnumerable Build()
     {
         // Opened straight from the command line, the scene still needs its terms.
         GameLocalization.Initialize();
@@ -46,6 +48,8 @@ public static class TutorialScene
         }
 
         PromptPlaces();
+        yield return null;
+
         LevelDressing.Build(TutorialCourse.SETTING, ground, course.Runner.Start.X);
         CameraRigFactory.Build(runner.Transform.Position);
         HudFactory.Build(tutorial: true);
@@ -53,6 +57,7 @@ public static class TutorialScene
         var fadeIn = TutorialPrompts.Build();
         var logic = level.AddComponent<TutorialLogic>();
         logic.m_fadeIn = fadeIn;
+        yield return null;
     }
 
     private static void PromptPlaces()
