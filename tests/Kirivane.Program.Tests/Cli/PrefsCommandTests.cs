@@ -381,7 +381,8 @@ public sealed class PrefsCommandTests : IDisposable
     [Fact]
     public void TwoGamesOnOneFolderAtOnceGiveOneRefusalAndOneCorrectResult()
     {
-        string[] botRun = ["--data-dir", m_dir, "--scene", "Level001", "--mode", "Stars", "--bot", "perfect", "--headless", "--json"];
+        // Ten minutes of endless play: a headless level is over in a fraction of a second, too soon to be sure of meeting the second.
+        string[] botRun = ["--data-dir", m_dir, "--scene", "Level001Endless", "--mode", "Infinite", "--bot", "perfect", "--max-seconds", "600", "--headless", "--json"];
         using var first = ProgramProcess.Start(botRun);
         // The second starts as soon as the first holds the folder, so the two surely overlap on any machine.
         Assert.True(SpinWait.SpinUntil(() => File.Exists(Path.Combine(m_dir, PrefsStore.FileName + "-wal")), TimeSpan.FromSeconds(30)), "the first game did not open its store");
@@ -393,12 +394,11 @@ public sealed class PrefsCommandTests : IDisposable
         Assert.Equal($"kirivane: another game is running on the data folder {m_dir}; one folder serves one game at a time.", refused.Error.Trim());
         var played = Assert.Single(results, result => result.ExitCode == ExitCodes.Success);
         using var report = System.Text.Json.JsonDocument.Parse(played.Output.Trim().Split('\n')[^1]);
-        int coins = report.RootElement.GetProperty("coins").GetInt32();
-        Assert.True(coins > 0, "the test player collected no coins");
+        Assert.True(report.RootElement.GetProperty("coins").GetInt32() > 0, "the test player collected no coins");
 
         using var store = PrefsStore.OpenForReading(m_dir);
         Assert.Equal(1, store.GetInt("PlayCount"));
-        Assert.Equal(coins, store.GetInt("CurrentMoneyAmount"));
+        Assert.Equal(report.RootElement.GetProperty("wallet").GetInt32(), store.GetInt("CurrentMoneyAmount"));
     }
 
     [Fact]
