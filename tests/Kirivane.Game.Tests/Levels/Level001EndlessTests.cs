@@ -34,11 +34,7 @@ public sealed class Level001EndlessTests
     {
         using var prefs = new TempPrefs();
         using var host = new HeadlessHost();
-        GameScenes.RegisterAll();
-        GameRandom.Seed(1);
-        LevelRecord.Record(SCENE, SaveData.SavedLevelData.Mode.Infinite);
-        host.LoadScene(SCENE);
-        host.AddInput(new TestPlayer(TestPlayerMode.Perfect, seed: 1, () => host.FrameTime));
+        StartPerfectRun(host);
         var world = Scene.FindSystem<PhysicsWorld>()!;
         var most = 0;
         for (var second = 0; second < 150; second++)
@@ -65,11 +61,7 @@ public sealed class Level001EndlessTests
     {
         using var prefs = new TempPrefs();
         using var host = new HeadlessHost();
-        GameScenes.RegisterAll();
-        GameRandom.Seed(1);
-        LevelRecord.Record(SCENE, SaveData.SavedLevelData.Mode.Infinite);
-        host.LoadScene(SCENE);
-        host.AddInput(new TestPlayer(TestPlayerMode.Perfect, seed: 1, () => host.FrameTime));
+        StartPerfectRun(host);
         var holders = new Dictionary<SceneObject, Collectible>();
         var reused = 0;
         for (var second = 0; second < 60; second++)
@@ -136,5 +128,15 @@ public sealed class Level001EndlessTests
         var run = BotRun.PlayEndless(scene, mode, seed, maxSeconds);
 
         Assert.Equal((frames, score, ok, broken, enemies, pieces), (run.Frames, run.Score, run.Ok, run.Broken, run.Enemies, run.Pieces));
+    }
+
+    /// <summary>Opens the endless scene with seed 1 and the perfect test player at the controls.</summary>
+    private static void StartPerfectRun(HeadlessHost host)
+    {
+        GameScenes.RegisterAll();
+        GameRandom.Seed(1);
+        LevelRecord.Record(SCENE, SaveData.SavedLevelData.Mode.Infinite);
+        host.LoadScene(SCENE);
+        host.AddInput(new TestPlayer(TestPlayerMode.Perfect, seed: 1, () => host.FrameTime));
     }
 }
