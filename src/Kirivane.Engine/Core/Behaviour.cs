@@ -93,7 +93,34 @@ public abstract class Behaviour : Component
     }
 
     /// <summary>Starts a frame routine; it runs at once up to its first yield.</summary>
-    public Routine StartRoutine(System.Collections.IEnumerator routine) => RoutineScheduler.Start(this, routine);
+    public Routine StartRoutine(System.Collections.IEnumerator routine) => RoutineScheduler.Start(new Routine(this, routine));
+
+    /// <summary>
+    /// Makes a routine without starting it, for <see cref="StartRoutine(Routine)"/> to start later:
+    /// made ahead (on a level's first frame), starting it in play makes nothing new.
+    /// </summary>
+    public Routine PrepareRoutine(System.Collections.IEnumerator body)
+    {
+        // The room it takes among this behaviour's routines is made with it too.
+        m_routines ??= new List<Routine>(1);
+        return new Routine(this, body);
+    }
+
+    /// <summary>
+    /// Starts a routine of this behaviour made by <see cref="PrepareRoutine"/>, or one that has ended
+    /// anew from the top of its body (which must then support <see cref="System.Collections.IEnumerator.Reset"/>),
+    /// as <see cref="StartRoutine(System.Collections.IEnumerator)"/> would start a new one. A routine
+    /// still running goes on as it is.
+    /// </summary>
+    public Routine StartRoutine(Routine routine)
+    {
+        if (routine.Owner != this)
+        {
+            throw new ArgumentException("the routine belongs to another behaviour", nameof(routine));
+        }
+
+        return routine.IsRunning ? routine : RoutineScheduler.Start(routine);
+    }
 
     public void StopRoutine(Routine? routine) => routine?.Stop();
 
@@ -104,11 +131,15 @@ public abstract class Behaviour : Component
             return;
         }
 
-        foreach (var routine in m_routines.ToArray())
+        // A copy: a routine that ends resumes those waiting on it, which may start or end others.
+        var running = ListPool<Routine>.Rent();
+        running.AddRange(m_routines);
+        foreach (var routine in running)
         {
             routine.Stop();
         }
 
+        ListPool<Routine>.Return(running);
         m_routines.Clear();
     }
 

@@ -58,6 +58,11 @@ public static class Proximity
 
         if (s_joining.Count > 0)
         {
+            // Room for every range ahead and behind, made as ranges join (a level's first frame): the
+            // runner passing them all then makes nothing. The near ones are few at any time.
+            var ranges = s_near.Count + s_ahead.Count + s_behind.Count + s_joining.Count;
+            s_ahead.EnsureCapacity(ranges);
+            s_behind.EnsureCapacity(ranges);
             for (var i = 0; i < s_joining.Count; i++)
             {
                 if (!s_joining[i].IsStale)

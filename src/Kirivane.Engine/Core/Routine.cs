@@ -2,11 +2,16 @@ using System.Collections;
 
 namespace Kirivane.Engine.Core;
 
-/// <summary>A running frame routine. Yield it from another routine to wait until it finishes.</summary>
+/// <summary>
+/// A frame routine: running, ended, or made ahead and not yet started. Yield it from another
+/// routine to wait until it finishes. One that has ended can run again from the top (see
+/// <see cref="Behaviour.StartRoutine(Routine)"/>).
+/// </summary>
 public sealed class Routine
 {
     private readonly IEnumerator m_body;
     private List<Routine>? m_waiters;
+    private bool m_begun;
 
     internal Routine(Behaviour owner, IEnumerator body)
     {
@@ -18,6 +23,12 @@ public sealed class Routine
 
     /// <summary>True once the routine ran to its end or was stopped.</summary>
     public bool IsDone { get; private set; }
+
+    /// <summary>True from its start until it ends or is stopped.</summary>
+    public bool IsRunning => m_begun && !IsDone;
+
+    /// <summary>Counts the routine's starts: the scheduler's entry of an earlier run is left behind.</summary>
+    internal int Generation { get; private set; }
 
     internal WaitKind Kind { get; private set; }
 
@@ -35,6 +46,19 @@ public sealed class Routine
 
     /// <summary>Ends the routine; routines waiting on it resume.</summary>
     public void Stop() => Finish();
+
+    /// <summary>Readies the routine to run from the top of its body: a body that has run before is reset.</summary>
+    internal void Begin()
+    {
+        if (m_begun)
+        {
+            m_body.Reset();
+        }
+
+        m_begun = true;
+        IsDone = false;
+        Generation++;
+    }
 
     /// <summary>Runs the body up to its next yield and records what it waits for.</summary>
     internal void Step()
@@ -101,7 +125,7 @@ public sealed class Routine
                 WaitFor(other);
                 break;
             case IEnumerator nested:
-                WaitFor(RoutineScheduler.Start(Owner, nested));
+                WaitFor(RoutineScheduler.Start(new Routine(Owner, nested)));
                 break;
             case IPendingOperation operation:
                 Kind = WaitKind.Operation;

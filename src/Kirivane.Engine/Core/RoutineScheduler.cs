@@ -1,5 +1,3 @@
-using System.Collections;
-
 namespace Kirivane.Engine.Core;
 
 /// <summary>Keeps every running frame routine, in the order they were started, and resumes them at their points of the frame.</summary>
@@ -9,7 +7,9 @@ internal static class RoutineScheduler
     // at which 0.05 s have passed.
     private const double TimeTolerance = 1e-6;
 
-    private static readonly List<Routine> s_routines = [];
+    // Each start of a routine is one entry; a routine started again leaves its earlier entry behind,
+    // skipped and swept like an ended one.
+    private static readonly List<(Routine Routine, int Generation)> s_routines = [];
 
     // The tests of each pass are made once: the frame loop runs them every frame without garbage.
     private static readonly Func<Routine, bool> s_frameWaitDue = IsFrameWaitDue;
@@ -18,9 +18,11 @@ internal static class RoutineScheduler
     private static double s_time;
     private static double s_realTime;
 
-    public static Routine Start(Behaviour owner, IEnumerator body)
+    /// <summary>Starts <paramref name="routine"/> from the top of its body; it runs at once up to its first yield.</summary>
+    public static Routine Start(Routine routine)
     {
-        var routine = new Routine(owner, body);
+        var owner = routine.Owner;
+        routine.Begin();
         if (!owner.IsAttached || !owner.SceneObject.ActiveInHierarchy || owner.IsDestroyed)
         {
             Application.Log($"{owner}: a routine cannot start on an inactive or destroyed object.");
@@ -29,7 +31,7 @@ internal static class RoutineScheduler
         }
 
         owner.AddRoutine(routine);
-        s_routines.Add(routine);
+        s_routines.Add((routine, routine.Generation));
         routine.Step();
         return routine;
     }
@@ -91,18 +93,19 @@ internal static class RoutineScheduler
         var removed = false;
         for (var i = 0; i < count; i++)
         {
-            var r = s_routines[i];
-            if (!r.IsDone && ready(r) && (r.Owner.IsStarted || !Scenes.IsFirstDrawPending))
+            var (r, generation) = s_routines[i];
+            var current = r.Generation == generation;
+            if (current && !r.IsDone && ready(r) && (r.Owner.IsStarted || !Scenes.IsFirstDrawPending))
             {
                 r.Step();
             }
 
-            removed |= r.IsDone;
+            removed |= !current || r.IsDone;
         }
 
         if (removed)
         {
-            s_routines.RemoveAll(static r => r.IsDone);
+            s_routines.RemoveAll(static entry => entry.Routine.IsDone || entry.Routine.Generation != entry.Generation);
         }
     }
 }

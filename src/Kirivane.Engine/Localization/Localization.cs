@@ -28,9 +28,13 @@ public static class Localization
     private static string s_currentLanguage = DefaultLanguage;
     private static PrefsStore? s_memory;
 
+    // The enabled localised labels, told after the event's subscribers: labels switch on and off all
+    // through a run, and each subscription to the event would copy its whole list.
+    private static readonly SlotSet<Localize> s_labels = new(static l => l.LabelSlot, static (l, slot) => l.LabelSlot = slot);
+
     /// <summary>
     /// The texts of the terms changed: the current language switched, or new term data was loaded.
-    /// Localised labels join it while enabled and render again.
+    /// The enabled localised labels render again after its subscribers are told.
     /// </summary>
     public static event Action? OnLanguageChanged;
 
@@ -62,7 +66,7 @@ public static class Localization
 
             s_currentLanguage = value;
             s_memory?.SetString(LanguageKey, value);
-            OnLanguageChanged?.Invoke();
+            Announce();
         }
     }
 
@@ -76,7 +80,7 @@ public static class Localization
         s_memory = store;
         if (ShowRememberedLanguage())
         {
-            OnLanguageChanged?.Invoke();
+            Announce();
         }
     }
 
@@ -97,7 +101,7 @@ public static class Localization
         }
 
         ShowRememberedLanguage();
-        OnLanguageChanged?.Invoke();
+        Announce();
     }
 
     /// <summary>Reads term data from a UTF-8 stream (a byte order mark is allowed) and loads it as <see cref="Load(string)"/> does.</summary>
@@ -177,6 +181,18 @@ public static class Localization
         s_memory = null;
         s_reported.Clear();
         OnLanguageChanged = null;
+        s_labels.Clear();
+    }
+
+    /// <summary>An enabled label joins the labels told of every change.</summary>
+    internal static void Join(Localize label) => s_labels.Add(label);
+
+    internal static void Leave(Localize label) => s_labels.Remove(label);
+
+    private static void Announce()
+    {
+        OnLanguageChanged?.Invoke();
+        s_labels.Raise(static label => label.Refresh());
     }
 
     /// <summary>Switches to the stored language when the loaded data has it; true when the language changed. Raises no event.</summary>

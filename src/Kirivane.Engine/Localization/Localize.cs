@@ -23,6 +23,8 @@ public sealed class Localize : Behaviour
     private float? m_baseFontSize;
     [NotCloned] private bool m_reportedNoLabel;
 
+    [NotCloned] private int m_labelSlot = -1;
+
     /// <summary>The term whose text the label shows.</summary>
     public string Term
     {
@@ -48,6 +50,9 @@ public sealed class Localize : Behaviour
 
         Refresh();
     }
+
+    /// <summary>The label's place among those <see cref="Localization"/> tells of a change; -1 while disabled.</summary>
+    internal int LabelSlot { get => m_labelSlot; set => m_labelSlot = value; }
 
     /// <summary>Renders the label in the current language.</summary>
     public void Refresh()
@@ -76,11 +81,11 @@ public sealed class Localize : Behaviour
 
     protected override void OnEnable()
     {
-        Localization.OnLanguageChanged += Refresh;
+        Localization.Join(this);
         Refresh();
     }
 
-    protected override void OnDisable() => Localization.OnLanguageChanged -= Refresh;
+    protected override void OnDisable() => Localization.Leave(this);
 
     private void ApplyStyle(UiText label)
     {

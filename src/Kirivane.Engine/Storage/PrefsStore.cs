@@ -359,7 +359,7 @@ public sealed class PrefsStore : IDisposable
         ArgumentNullException.ThrowIfNull(entry.Key);
         CheckWritable();
         m_cache[entry.Key] = entry;
-        Queue(new PrefsChange.Put(entry));
+        Queue(m_writer?.NewPut(entry) ?? new PrefsChange.Put(entry));
     }
 
     private void CheckWritable()
@@ -376,12 +376,10 @@ public sealed class PrefsStore : IDisposable
         if (m_writer is null)
         {
             // The open already logged that nothing is saved; one line per write would flood the log.
-            // A key changed again is one unsaved change, as the writer's queue counts it; a scratch
-            // store was never meant to save.
+            // A scratch store was never meant to save.
             if (!m_scratch)
             {
-                m_unsaved.RemoveAll(earlier => change.Target is null || earlier.Target == change.Target);
-                m_unsaved.Add(change);
+                KeepUnsaved(change);
             }
 
             return;
@@ -395,6 +393,17 @@ public sealed class PrefsStore : IDisposable
 
         m_writer.Add(change);
         PassOnMessages();
+    }
+
+    /// <summary>
+    /// Counts a change that will not be saved: a key changed again is one unsaved change, as the
+    /// writer's queue counts it. A method of its own, so that the lambda's capture is made only here,
+    /// not on every write.
+    /// </summary>
+    private void KeepUnsaved(PrefsChange change)
+    {
+        m_unsaved.RemoveAll(earlier => change.Target is null || earlier.Target == change.Target);
+        m_unsaved.Add(change);
     }
 
     private void QueueGrouped()
@@ -414,7 +423,7 @@ public sealed class PrefsStore : IDisposable
             return;
         }
 
-        foreach (var message in m_writer.TakeMessages())
+        while (m_writer.TryTakeMessage(out var message))
         {
             m_log(message);
         }

@@ -1,4 +1,5 @@
 using System.Collections.Concurrent;
+using System.Diagnostics.CodeAnalysis;
 using Microsoft.Data.Sqlite;
 
 namespace Kirivane.Engine.Storage;
@@ -12,12 +13,17 @@ namespace Kirivane.Engine.Storage;
 /// </summary>
 /// <remarks>
 /// After construction only the writer's thread touches the connection, until <see cref="Close"/>
-/// has joined it. Log lines are handed back through <see cref="TakeMessages"/>, so that the store's
+/// has joined it. Log lines are handed back through <see cref="TryTakeMessage"/>, so that the store's
 /// log sink is only ever called from the store's own thread.
 /// </remarks>
 internal sealed class PrefsWriter
 {
     private const int SqliteBusy = 5;
+
+    // Saved changes kept to be lent out again, so that writes in play make nothing new; a few are
+    // made with the writer, for the writes made before the first save lands.
+    private const int SpareLimit = 64;
+    private const int SpareAtStart = 16;
     private const int SqliteLocked = 6;
     private const int SqliteReadOnly = 8;
     private const int SqliteIoError = 10;
@@ -41,6 +47,7 @@ internal sealed class PrefsWriter
     private readonly object m_gate = new();
     private List<PrefsChange> m_pending = [];
     private readonly ConcurrentQueue<string> m_messages = new();
+    private readonly Stack<PrefsChange.Put> m_spare = new();
     private readonly Thread m_thread;
     private int m_inFlight;
     private long m_attemptsStarted;
@@ -65,6 +72,11 @@ internal sealed class PrefsWriter
             "$key", "$value");
         m_delete = Prepare("DELETE FROM prefs WHERE key = $key", "$key");
         m_deleteAll = Prepare("DELETE FROM prefs");
+        for (var i = 0; i < SpareAtStart; i++)
+        {
+            m_spare.Push(new PrefsChange.Put(default));
+        }
+
         m_thread = new Thread(Run) { IsBackground = true, Name = "prefs writer" };
         m_thread.Start();
     }
@@ -90,7 +102,32 @@ internal sealed class PrefsWriter
         }
     }
 
-    public void Add(PrefsChange change) => AddAll([change]);
+    /// <summary>
+    /// A change storing <paramref name="entry"/>, to be queued with <see cref="Add"/>: one this writer
+    /// has saved before when it has one, refilled.
+    /// </summary>
+    public PrefsChange.Put NewPut(PrefsEntry entry)
+    {
+        lock (m_gate)
+        {
+            if (m_spare.TryPop(out var put))
+            {
+                put.Entry = entry;
+                return put;
+            }
+        }
+
+        return new PrefsChange.Put(entry);
+    }
+
+    public void Add(PrefsChange change)
+    {
+        lock (m_gate)
+        {
+            m_pending.Add(change);
+            Monitor.PulseAll(m_gate);
+        }
+    }
 
     /// <summary>Queues <paramref name="changes"/> at once, so that they reach the file in one transaction or not at all.</summary>
     public void AddAll(IReadOnlyCollection<PrefsChange> changes)
@@ -130,14 +167,8 @@ internal sealed class PrefsWriter
         }
     }
 
-    /// <summary>Log lines of the writer's thread since the last call.</summary>
-    public IEnumerable<string> TakeMessages()
-    {
-        while (m_messages.TryDequeue(out var message))
-        {
-            yield return message;
-        }
-    }
+    /// <summary>The oldest log line of the writer's thread not yet taken; false when there is none.</summary>
+    public bool TryTakeMessage([NotNullWhen(true)] out string? message) => m_messages.TryDequeue(out message);
 
     /// <summary>
     /// Waits up to <paramref name="timeout"/> for the waiting changes (one more try when the file
@@ -207,7 +238,11 @@ internal sealed class PrefsWriter
             lock (m_gate)
             {
                 m_inFlight = 0;
-                if (outcome != PrefsWriteOutcome.Saved)
+                if (outcome == PrefsWriteOutcome.Saved)
+                {
+                    KeepSpare(batch);
+                }
+                else
                 {
                     // Ahead of whatever came in meanwhile: the order of the changes is kept.
                     m_pending = Coalesce([.. batch, .. m_pending]);
@@ -221,6 +256,23 @@ internal sealed class PrefsWriter
                 }
 
                 Monitor.PulseAll(m_gate);
+            }
+        }
+    }
+
+    /// <summary>Keeps the saved batch's stores to lend out again: nothing else holds them now. Call holding the gate.</summary>
+    private void KeepSpare(PrefsChange[] saved)
+    {
+        foreach (var change in saved)
+        {
+            if (m_spare.Count >= SpareLimit)
+            {
+                return;
+            }
+
+            if (change is PrefsChange.Put put)
+            {
+                m_spare.Push(put);
             }
         }
     }

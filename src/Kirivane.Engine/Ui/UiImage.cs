@@ -112,31 +112,32 @@ public sealed class UiImage : Graphic
         }
 
         var vertices = CollectionsMarshal.AsSpan(clipper.Vertices);
-        var positions = new Vector2[vertices.Length];
-        var uvs = hasUvs ? new Vector2[vertices.Length] : [];
-        var colors = hasColors ? new ColorRgba[vertices.Length] : [];
+        var indices = CollectionsMarshal.AsSpan(clipper.Indices);
+
+        // Rebuilt in place, so that a picture resized in play (a judgement's bands) makes no garbage.
+        var mesh = m_geometry;
+        if (mesh is null)
+        {
+            mesh = m_geometry = new Mesh(new Vector2[vertices.Length], indices.ToArray(), hasUvs ? new Vector2[vertices.Length] : null, hasColors ? new ColorRgba[vertices.Length] : null);
+        }
+        else
+        {
+            mesh.Resize(vertices.Length, indices.Length, hasColors, hasUvs);
+            indices.CopyTo(mesh.Indices);
+        }
+
         for (var i = 0; i < vertices.Length; i++)
         {
-            positions[i] = vertices[i].Position;
+            mesh.Positions[i] = vertices[i].Position;
             if (hasUvs)
             {
-                uvs[i] = vertices[i].Uv;
+                mesh.Uvs![i] = vertices[i].Uv;
             }
 
             if (hasColors)
             {
-                colors[i] = vertices[i].Color;
+                mesh.Colors![i] = vertices[i].Color;
             }
-        }
-
-        var indices = CollectionsMarshal.AsSpan(clipper.Indices);
-        if (m_geometry is null)
-        {
-            m_geometry = new Mesh(positions, indices.ToArray(), hasUvs ? uvs : null, hasColors ? colors : null);
-        }
-        else
-        {
-            m_geometry.Set(positions, indices, colors, uvs);
         }
     }
 

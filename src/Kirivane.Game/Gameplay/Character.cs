@@ -1,4 +1,3 @@
-using System.Collections;
 using System.Numerics;
 using Kirivane.Engine.Core;
 using Kirivane.Engine.Physics;
@@ -30,15 +29,18 @@ public sealed partial class Character : SingletonBehaviour<Character>
     public HingeJoint[] m_scarfRoots = [];
     public bool m_hideFace;
     public Rigidbody? m_rb;
-    public Routine? m_groundCheckRoutine;
     public bool m_actionApplied;
     public float m_groundingCooldown;
+
+    // Made with the runner and run again at every move: a tap makes no new routine.
+    [NotCloned] private Routine? m_groundCheckRoutine;
 
     protected override void Awake()
     {
         // Markers and obstacles along the course wake as the runner comes near them.
         Proximity.Watched = Transform;
         m_rb = GetComponent<Rigidbody>();
+        m_groundCheckRoutine = PrepareRoutine(new GroundCheck(this));
         IsAlive = true;
         m_currentForce = m_force;
         m_force = 0f;
@@ -110,7 +112,10 @@ public sealed partial class Character : SingletonBehaviour<Character>
         IsGrounded = false;
         m_groundingCooldown = 0.05f;
         StopRoutine(m_groundCheckRoutine);
-        m_groundCheckRoutine = StartRoutine(GroundCheck());
+        if (m_groundCheckRoutine != null)
+        {
+            StartRoutine(m_groundCheckRoutine);
+        }
     }
 
     protected override void OnCollisionEnter(Collision collision)
@@ -168,30 +173,5 @@ public sealed partial class Character : SingletonBehaviour<Character>
         {
             sprite.Color = color;
         }
-    }
-
-    private IEnumerator GroundCheck()
-    {
-        yield return Wait.Seconds(0.15f);
-        m_actionApplied = false;
-        while (!IsGrounded)
-        {
-            yield return null;
-        }
-
-        if (!IsAlive)
-        {
-            yield break;
-        }
-
-        yield return null;
-        m_charAnimController?.Land();
-        if (AudioManager.Instance is { } audio)
-        {
-            audio.PlaySFX(audio.Clips.land, 1f, 1f);
-        }
-
-        yield return Wait.Seconds(0.4f);
-        m_charAnimController?.Run();
     }
 }

@@ -68,6 +68,7 @@ public sealed class Collectible : TimingMarker
     protected override void Start()
     {
         ApplyColors();
+        PrepareDisappearing();
         m_player = Character.Instance;
 
         // Far from the runner a marker costs the frame nothing: the runner passes every marker, so
@@ -76,8 +77,13 @@ public sealed class Collectible : TimingMarker
         SetWakeRange(x - LevelCollectible.NEAR_DISTANCE, x + LevelCollectible.NEAR_DISTANCE);
     }
 
-    /// <summary>The collect bursts, made once the runner comes near, not as the piece is made.</summary>
-    protected override void OnNear() => MakeEffects();
+    /// <summary>The collect bursts, taken once the runner comes near, not as the piece is made: bursts other markers left unshown first.</summary>
+    protected override void OnNear()
+    {
+        var markers = Scene.GetSystem<EndlessMarkers>();
+        m_particleCollectOK ??= markers.TakeBurst(m_particleCollectOKPrefab, Transform.Position, m_animParent);
+        m_particleCollectPerfect ??= markers.TakeBurst(m_particleCollectPerfectPrefab, Transform.Position, m_animParent);
+    }
 
     protected override void Update()
     {
@@ -112,7 +118,7 @@ public sealed class Collectible : TimingMarker
 
     private protected override void Miss()
     {
-        StartRoutine(Disappear());
+        StartDisappearing();
         Hide();
         PerformanceIndicator.Instance?.ShowTooSoon();
     }
@@ -121,10 +127,10 @@ public sealed class Collectible : TimingMarker
     {
         m_collected = true;
         m_player!.ApplyAction(m_action, m_force);
-        StartRoutine(Disappear());
+        StartDisappearing();
     }
 
-    private IEnumerator Disappear()
+    private protected override IEnumerator Disappear()
     {
         Hide();
         yield return Wait.Seconds(DISAPPEAR_DELAY);
@@ -136,8 +142,12 @@ public sealed class Collectible : TimingMarker
             Destroy(visual);
         }
 
-        Destroy(m_particleCollectOK);
-        Destroy(m_particleCollectPerfect);
+        // The burst shown goes; the other one serves a marker ahead.
+        var markers = Scene.GetSystem<EndlessMarkers>();
+        markers.GiveBack(m_particleCollectOKPrefab, m_particleCollectOK);
+        markers.GiveBack(m_particleCollectPerfectPrefab, m_particleCollectPerfect);
+        m_particleCollectOK = null;
+        m_particleCollectPerfect = null;
         m_visuals = [];
         SceneObject.SetActive(false);
     }

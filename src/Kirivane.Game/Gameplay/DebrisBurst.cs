@@ -19,6 +19,11 @@ public sealed class DebrisBurst : Behaviour
     /// <summary>Seconds of game time until the burst is gone, by then out of sight.</summary>
     public float m_lifetime = 3f;
 
+    // Made with the burst, behind the loading veil as its obstacle starts: the burst makes nothing when it goes off.
+    [NotCloned] private Routine? m_expiry;
+
+    protected override void Awake() => m_expiry = PrepareRoutine(Expire());
+
     protected override void Start()
     {
         foreach (var piece in m_pieces)
@@ -27,7 +32,7 @@ public sealed class DebrisBurst : Behaviour
             piece.AngularVelocity = new Vector3(0f, 0f, GameRandom.Range(-m_maxSpin, m_maxSpin));
         }
 
-        StartRoutine(Expire());
+        StartRoutine(m_expiry ?? PrepareRoutine(Expire()));
     }
 
     private IEnumerator Expire()

@@ -33,6 +33,7 @@ public sealed class LevelCollectible : TimingMarker
     protected override void Start()
     {
         ApplyColors();
+        PrepareDisappearing();
         m_player = Character.Instance;
         m_zones = m_player == null ? null : MarkerZones.Of(this, m_player);
         var x = Transform.Position.X;
@@ -63,7 +64,7 @@ public sealed class LevelCollectible : TimingMarker
     // Inside the area but before or after both zones.
     private protected override void Miss()
     {
-        StartRoutine(Disappear());
+        StartDisappearing();
         Hide();
         PerformanceIndicator.Instance?.ShowFailed();
     }
@@ -143,10 +144,10 @@ public sealed class LevelCollectible : TimingMarker
 
         m_collected = true;
         m_player!.ApplyAction(m_action, m_force);
-        StartRoutine(Disappear());
+        StartDisappearing();
     }
 
-    private IEnumerator Disappear()
+    private protected override IEnumerator Disappear()
     {
         Hide();
         yield return Wait.Seconds(DISAPPEAR_DELAY);

@@ -1,3 +1,4 @@
+using System.Collections;
 using System.Numerics;
 using Kirivane.Engine.Core;
 using Kirivane.Engine.Rendering;
@@ -29,6 +30,7 @@ public abstract class TimingMarker : Behaviour, IJudgedMarker, IPaletteListener
     public Character? m_player;
 
     [NotCloned] private int m_paletteSlot = -1;
+    [NotCloned] private Routine? m_disappearing;
 
     int IPaletteListener.PaletteSlot { get => m_paletteSlot; set => m_paletteSlot = value; }
 
@@ -49,6 +51,22 @@ public abstract class TimingMarker : Behaviour, IJudgedMarker, IPaletteListener
 
     /// <summary>Takes the marker away and says why the tap missed.</summary>
     private protected abstract void Miss();
+
+    /// <summary>Hides the look at once and takes the marker away <see cref="DISAPPEAR_DELAY"/> later.</summary>
+    private protected abstract IEnumerator Disappear();
+
+    /// <summary>Makes the routine that takes the marker away, on the marker's first frame: a hit then makes none.</summary>
+    private protected void PrepareDisappearing() => m_disappearing = PrepareRoutine(Disappear());
+
+    /// <summary>Starts taking the marker away, once: a marker goes only one way.</summary>
+    private protected void StartDisappearing()
+    {
+        var routine = m_disappearing ??= PrepareRoutine(Disappear());
+        if (!routine.IsRunning && !routine.IsDone)
+        {
+            StartRoutine(routine);
+        }
+    }
 
     /// <summary>Paints the zone backgrounds in the current scheme's marker colours.</summary>
     private protected void ApplyColors() => MarkerLook.Colour(m_bgOK, m_bgPerfect);

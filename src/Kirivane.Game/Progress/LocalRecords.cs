@@ -1,3 +1,4 @@
+using System.Collections.Concurrent;
 using System.Globalization;
 using Kirivane.Engine.Storage;
 using Mode = Kirivane.Game.Progress.SaveData.SavedLevelData.Mode;
@@ -15,6 +16,10 @@ public static class LocalRecords
     public const string ACHIEVEMENT_DATE_PREFIX = "Extras.AchievementDate.";
     public const string BEST_DATE_PREFIX = "Extras.BestDate.";
 
+    // The keys of each achievement, made once: a counter reports its achievement on every step of a run.
+    private static readonly ConcurrentDictionary<string, string> s_progressKeys = new(StringComparer.Ordinal);
+    private static readonly ConcurrentDictionary<string, string> s_dateKeys = new(StringComparer.Ordinal);
+
     /// <summary>The day written with a record; the local calendar day unless a test sets it.</summary>
     public static Func<DateTime> Clock { get; set; } = () => DateTime.Now;
 
@@ -29,22 +34,22 @@ public static class LocalRecords
         }
 
         var reported = (int)Math.Clamp(Math.Floor(progress), 0, int.MaxValue);
-        var key = ACHIEVEMENT_PREFIX + achievementId;
+        var key = ProgressKey(achievementId);
         if (reported > Prefs.Store.GetInt(key))
         {
             Prefs.Store.SetInt(key, reported);
         }
 
-        if (reported >= goal && !Prefs.Store.HasKey(ACHIEVEMENT_DATE_PREFIX + achievementId))
+        if (reported >= goal && !Prefs.Store.HasKey(DateKey(achievementId)))
         {
-            Prefs.Store.SetString(ACHIEVEMENT_DATE_PREFIX + achievementId, Today);
+            Prefs.Store.SetString(DateKey(achievementId), Today);
         }
     }
 
-    public static int AchievementProgress(string achievementId) => Prefs.Store.GetInt(ACHIEVEMENT_PREFIX + achievementId);
+    public static int AchievementProgress(string achievementId) => Prefs.Store.GetInt(ProgressKey(achievementId));
 
     /// <summary>The day the achievement was complete, or null while it is not.</summary>
-    public static string? AchievementDate(string achievementId) => StoredString(ACHIEVEMENT_DATE_PREFIX + achievementId);
+    public static string? AchievementDate(string achievementId) => StoredString(DateKey(achievementId));
 
     /// <summary>Notes that today a new best of the level in the mode was stored.</summary>
     public static void NoteBest(string scene, Mode mode) => Prefs.Store.SetString(BestKey(scene, mode), Today);
@@ -65,4 +70,8 @@ public static class LocalRecords
 
     private static string? StoredString(string key) =>
         Prefs.Store.KindOf(key) == PrefsValueKind.String ? Prefs.Store.GetString(key) : null;
+
+    private static string ProgressKey(string achievementId) => s_progressKeys.GetOrAdd(achievementId, static id => ACHIEVEMENT_PREFIX + id);
+
+    private static string DateKey(string achievementId) => s_dateKeys.GetOrAdd(achievementId, static id => ACHIEVEMENT_DATE_PREFIX + id);
 }

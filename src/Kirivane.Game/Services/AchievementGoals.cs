@@ -25,5 +25,18 @@ public static class AchievementGoals
     ];
 
     /// <summary>The goal of an achievement; a reported identifier the game does not know counts as done at 100.</summary>
-    public static int GoalOf(string id) => All.FirstOrDefault(goal => goal.Id == id)?.Goal ?? COMPLETE;
+    public static int GoalOf(string id)
+    {
+        // By index, not by a lambda or an enumerator: the counters ask on every step of a run, and
+        // either would allocate each time.
+        for (var i = 0; i < All.Count; i++)
+        {
+            if (All[i].Id == id)
+            {
+                return All[i].Goal;
+            }
+        }
+
+        return COMPLETE;
+    }
 }

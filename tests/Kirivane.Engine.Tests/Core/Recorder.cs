@@ -46,4 +46,8 @@ internal sealed class RoutineHost : Behaviour
     public static RoutineHost On(SceneObject o) => o.AddComponent<RoutineHost>();
 
     public Routine Run(IEnumerator body) => StartRoutine(body);
+
+    public Routine PreparedRoutine(IEnumerator body) => PrepareRoutine(body);
+
+    public Routine Start(Routine routine) => StartRoutine(routine);
 }

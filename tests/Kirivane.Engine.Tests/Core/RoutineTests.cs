@@ -209,6 +209,59 @@ public sealed class RoutineTests : IDisposable
         }
     }
 
+    [Fact]
+    public void APreparedRoutineWaitsToBeStartedAndRunsAgainFromTheTopInStartOrder()
+    {
+        var log = new List<string>();
+        var body = new TwoFrames("a", log);
+        var prepared = m_runner.PreparedRoutine(body);
+        m_host.RunFrames(2);
+        Assert.Empty(log);
+        Assert.False(prepared.IsRunning);
+
+        // Started, it runs at once to its first yield; started again while running, it goes on as it is.
+        Assert.Same(prepared, m_runner.Start(prepared));
+        m_runner.Start(prepared);
+        Assert.Equal(["a0"], log);
+        m_host.RunFrames(3);
+        Assert.Equal(["a0", "a1", "a2"], log);
+        Assert.True(prepared.IsDone);
+
+        // Ended, it runs again from the top; stopped half-way and started again behind a newer
+        // routine, it resumes after that one, as a routine started then would.
+        m_runner.Start(prepared);
+        m_host.RunFrame();
+        m_runner.StopRoutine(prepared);
+        m_runner.Run(new TwoFrames("b", log));
+        m_runner.Start(prepared);
+        log.Clear();
+        m_host.RunFrames(3);
+        Assert.Equal(["b1", "a1", "b2", "a2"], log);
+        Assert.False(prepared.IsRunning);
+        Assert.Throws<ArgumentException>(() => RoutineHost.On(new SceneObject("other")).Start(prepared));
+    }
+
+    /// <summary>A body that can run again: "name0" at once, "name1" and "name2" on the next two frames.</summary>
+    private sealed class TwoFrames(string name, List<string> log) : IEnumerator
+    {
+        private int m_step;
+
+        public object? Current => null;
+
+        public bool MoveNext()
+        {
+            if (m_step > 2)
+            {
+                return false;
+            }
+
+            log.Add(name + m_step++);
+            return true;
+        }
+
+        public void Reset() => m_step = 0;
+    }
+
     private sealed class ManualOperation : IPendingOperation
     {
         public bool IsDone { get; set; }

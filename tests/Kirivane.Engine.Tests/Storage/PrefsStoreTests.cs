@@ -49,6 +49,49 @@ public sealed class PrefsStoreTests : IDisposable
     }
 
     [Fact]
+    public void WritesAfterSavedOnesLandWithTheirOwnKeyKindAndValue()
+    {
+        // The writer lends saved changes out again: each round's writes go out in changes the
+        // round before used for other keys, of the other kind.
+        using (var store = Open())
+        {
+            for (var round = 0; round < 4; round++)
+            {
+                for (var i = 0; i < 10; i++)
+                {
+                    var key = $"key{(i + round) % 10}";
+                    if ((i + round) % 2 == 0)
+                    {
+                        store.SetInt(key, round * 100 + i);
+                    }
+                    else
+                    {
+                        store.SetString(key, $"round {round} write {i}");
+                    }
+                }
+
+                Assert.True(store.Flush(TimeSpan.FromSeconds(10)));
+            }
+        }
+
+        using var reopened = Open();
+        for (var i = 0; i < 10; i++)
+        {
+            var key = $"key{(i + 3) % 10}";
+            if ((i + 3) % 2 == 0)
+            {
+                Assert.Equal(PrefsValueKind.Int, reopened.KindOf(key));
+                Assert.Equal(300 + i, reopened.GetInt(key));
+            }
+            else
+            {
+                Assert.Equal(PrefsValueKind.String, reopened.KindOf(key));
+                Assert.Equal($"round 3 write {i}", reopened.GetString(key));
+            }
+        }
+    }
+
+    [Fact]
     public void KeyHoldsOneKindAndTheOtherKindReadsAsTheDefault()
     {
         using (var store = Open())

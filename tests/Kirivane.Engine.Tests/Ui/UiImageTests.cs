@@ -101,7 +101,7 @@ public sealed class UiImageTests
     }
 
     [Fact]
-    public void TheFilledMeshIsRebuiltOnlyWhenTheFillOrTheSizeChanges()
+    public void TheFilledMeshIsRebuiltInPlaceOnlyWhenTheFillOrTheSizeChanges()
     {
         var image = new UiImage { FillMethod = FillMethod.Radial360, FillAmount = 0.4f };
         var first = image.Geometry(Square);
@@ -116,6 +116,16 @@ public sealed class UiImageTests
 
         image.Geometry(new Vector2(300, 200));
         Assert.Equal(version + 2, first.Version);
+
+        // Rebuilt in the same mesh, larger and then smaller, it covers what a new picture's would.
+        foreach (var fill in new[] { 0.9f, 0.05f })
+        {
+            image.FillAmount = fill;
+            var fresh = new UiImage { FillMethod = FillMethod.Radial360, FillAmount = fill }.Geometry(new Vector2(300, 200));
+            Assert.Same(first, image.Geometry(new Vector2(300, 200)));
+            Assert.Equal(fresh.IndexCount, first.IndexCount);
+            Assert.Equal(Area(fresh), Area(first), 1);
+        }
     }
 
     // A fill out of range (a timer overshooting, a division by zero) draws as the nearest fill

@@ -61,6 +61,48 @@ public sealed class Level001EndlessTests
     }
 
     [Fact]
+    public void ABurstAMarkerLeftUnshownServesAMarkerAheadAsANewOneWould()
+    {
+        using var prefs = new TempPrefs();
+        using var host = new HeadlessHost();
+        GameScenes.RegisterAll();
+        GameRandom.Seed(1);
+        LevelRecord.Record(SCENE, SaveData.SavedLevelData.Mode.Infinite);
+        host.LoadScene(SCENE);
+        host.AddInput(new TestPlayer(TestPlayerMode.Perfect, seed: 1, () => host.FrameTime));
+        var holders = new Dictionary<SceneObject, Collectible>();
+        var reused = 0;
+        for (var second = 0; second < 60; second++)
+        {
+            host.RunFrames(60);
+            foreach (var marker in Collectible.Active)
+            {
+                foreach (var burst in new[] { marker.m_particleCollectOK, marker.m_particleCollectPerfect })
+                {
+                    if (burst == null)
+                    {
+                        continue;
+                    }
+
+                    // Under its own marker, at it, and switched off until that marker is hit.
+                    Assert.Same(marker.m_animParent, burst.Transform.Parent);
+                    Assert.Equal(marker.Transform.Position.X, burst.Transform.Position.X, 3);
+                    Assert.True(marker.m_collected || !burst.ActiveSelf);
+                    if (holders.TryGetValue(burst, out var earlier) && earlier != marker)
+                    {
+                        reused++;
+                    }
+
+                    holders[burst] = marker;
+                }
+            }
+        }
+
+        Assert.True(reused > 10, $"only {reused} bursts served a second marker");
+        Assert.Equal(GameState.GameOn, GameManager.Instance!.State);
+    }
+
+    [Fact]
     public void NotTappingDiesAtTheFirstMarker()
     {
         var run = BotRun.PlayEndless(SCENE, TestPlayerMode.None, seed: 1, maxSeconds: 300);
@@ -79,5 +121,20 @@ public sealed class Level001EndlessTests
 
         Assert.True(run.GameSeconds >= 300f, $"seed {seed} died after {run.GameSeconds} s");
         Assert.Equal(run.Markers, run.Perfect + run.Ok);
+    }
+
+    /// <summary>
+    /// Seeded runs pinned to the frame: what the course makes and reuses as it grows (pieces, their
+    /// crates' debris, the markers' bursts and routines) must leave every draw of the random source
+    /// and every step of the physics as they were, so a change that shifts one shows here.
+    /// </summary>
+    [Theory]
+    [InlineData("Level001Endless", TestPlayerMode.Perfect, 5, 90f, 4823, 122, 0, 49, 3, 47)]
+    [InlineData("Level007Endless", TestPlayerMode.Random, 6, 60f, 2487, 60, 34, 27, 8, 32)]
+    public void ASeededRunPlaysTheSameToTheFrame(string scene, TestPlayerMode mode, int seed, float maxSeconds, int frames, int score, int ok, int broken, int enemies, int pieces)
+    {
+        var run = BotRun.PlayEndless(scene, mode, seed, maxSeconds);
+
+        Assert.Equal((frames, score, ok, broken, enemies, pieces), (run.Frames, run.Score, run.Ok, run.Broken, run.Enemies, run.Pieces));
     }
 }
