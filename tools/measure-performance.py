@@ -97,9 +97,11 @@ class Program:
         report = json.loads(out)
         stats = report["stats"]
         self.add("interactive", stats["firstInteractiveMs"])
-        worst = max(stats["overBudget"], key=lambda f: f["workMs"], default={"workMs": 0.0, "frame": 0})
-        self.worst.append((worst["workMs"], worst["frame"]))
-        self.add("worstwork", worst["workMs"])
+        # The heaviest frame's work; the over-budget list names it when it went over.
+        heaviest = stats["work"]["maxMs"]
+        named = [f["frame"] for f in stats["overBudget"] if f["workMs"] == heaviest]
+        self.worst.append((heaviest, named[0] if named else None))
+        self.add("worstwork", heaviest)
         self.add("dropped", 100.0 * stats["presented"]["dropped"] / report["frames"])
 
 
@@ -109,12 +111,17 @@ def display_env(stack: list) -> dict | None:
         return env
     if shutil.which("Xvfb") is None:
         return None
-    display = ":87"
-    xvfb = subprocess.Popen(["Xvfb", display, "-screen", "0", "1280x720x24"],
-                            stdout=subprocess.DEVNULL, stderr=subprocess.DEVNULL)
+    # Xvfb picks a display number no other server holds and writes it to the pipe once it listens.
+    read_end, write_end = os.pipe()
+    xvfb = subprocess.Popen(["Xvfb", "-displayfd", str(write_end), "-screen", "0", "1280x720x24"],
+                            stdout=subprocess.DEVNULL, stderr=subprocess.DEVNULL, pass_fds=(write_end,))
+    os.close(write_end)
     stack.append(xvfb)
-    time.sleep(1.0)
-    env["DISPLAY"] = display
+    with os.fdopen(read_end) as pipe:
+        number = pipe.readline().strip()
+    if not number:
+        sys.exit("measure-performance: Xvfb did not start")
+    env["DISPLAY"] = ":" + number
     return env
 
 
@@ -137,7 +144,7 @@ def report(programs: list[Program], window: bool, loads: list) -> None:
             ("normal launch first interactive, ms", lambda p: fmt(p.median("interactive"), ".0f")),
             ("  ÷ HostCheck (target ≤ 1.3)", lambda p: fmt(ratio(p.median("interactive"), p.median("hostcheck")), ".2f")),
             ("worst frame's work, ms (≤ 16.7)", lambda p: fmt(p.median("worstwork"), ".1f")),
-            ("  worst of all runs (ms @ frame)", lambda p: "-" if not p.worst else "{:.1f} @ {}".format(*max(p.worst))),
+            ("  worst of all runs (ms @ frame)", lambda p: worst_of_all(p.worst)),
             ("dropped frames, % (≤ 2)", lambda p: fmt(p.median("dropped"), ".2f")),
         ]
     width = max(len(label) for label, _ in rows)
@@ -147,6 +154,13 @@ def report(programs: list[Program], window: bool, loads: list) -> None:
     print(" " * width + "".join(f"  {'[' + str(i + 1) + ']':>16}" for i in range(len(programs))))
     for label, value in rows:
         print(label.ljust(width) + "".join(f"  {value(p):>16}" for p in programs))
+
+
+def worst_of_all(worst: list[tuple[float, int | None]]) -> str:
+    if not worst:
+        return "-"
+    work, frame = max(worst, key=lambda w: w[0])
+    return f"{work:.1f} @ {frame}" if frame is not None else f"{work:.1f} (within budget)"
 
 
 def ratio(a: float | None, b: float | None) -> float | None:

@@ -51,13 +51,13 @@ public class ProcessBenchmarks
     [Benchmark(Baseline = true)]
     public void StartUpOnly() => Run(Published, ["--data-dir", m_dataDir, "--scene", "Level001", "--headless", "--frames", "1"]);
 
-    /// <summary>The published program with the settings it ships with (tiered compilation counting calls from the start, no profile-guided tiering).</summary>
+    /// <summary>The published program with the settings it ships with (tiered compilation with the runtime's default call-counting delay, no profile-guided tiering).</summary>
     [Benchmark]
     public void PublishedRun() => Run(Published, PerfectRun());
 
-    /// <summary>As shipped, but waiting the runtime's default 100 ms of quiet before counting calls for the optimising tier.</summary>
+    /// <summary>As shipped, but counting calls for the optimising tier from the start instead of after 100 ms without new compiling.</summary>
     [Benchmark]
-    public void PublishedRunWithCountingDelay() => Run(Published, PerfectRun(), ("DOTNET_TC_CallCountingDelayMs", "100"));
+    public void PublishedRunCountingAtOnce() => Run(Published, PerfectRun(), ("DOTNET_TC_CallCountingDelayMs", "0"));
 
     [Benchmark]
     public void PublishedRunWithTieredPgo() => Run(Published, PerfectRun(), ("DOTNET_TieredPGO", "1"));

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Kirivane.Engine.Animation;
 using Kirivane.Engine.Core;
 using Kirivane.Engine.Hosting;
 using Kirivane.Engine.Rendering;
@@ -43,6 +44,33 @@ public sealed class BackgroundTests : IDisposable
         m_camera.Transform.Position += new Vector3(0.2f, 0f, 0f);
         m_host.RunFrame();
         Assert.Equal(5.94f, Part(strip).Transform.Position.X, 4);
+    }
+
+    // A bird's wings follow the curve at its speed and start over at its end; without a window
+    // nobody sees them and they sit still.
+    [Theory]
+    [InlineData(true, 0.5f)]
+    [InlineData(false, 1f)]
+    public void AFlapLoopsItsCurveAtItsSpeedWhereFramesAreDrawn(bool framesDrawn, float scaleY)
+    {
+        Scene.FramesDrawn = framesDrawn;
+        try
+        {
+            m_host.FrameTime = 0.1;
+            Flap flap = null!;
+            m_host.Build(() => flap = new SceneObject("Bird").AddComponent<Flap>());
+            flap.m_curve = AnimationCurve.Linear((0f, 1f), (0.4f, -1f));
+            flap.m_speed = 0.5f;
+
+            // One second of game time at half speed: 0.5 s along a 0.4 s curve is 0.1 s into its second beat.
+            m_host.RunFrames(10);
+
+            Assert.Equal(scaleY, flap.Transform.LocalScale.Y, 4);
+        }
+        finally
+        {
+            Scene.FramesDrawn = true;
+        }
     }
 
     [Fact]

@@ -28,7 +28,6 @@ public static class Backdrop
 
     public const float SUN_RADIUS = 14f;
     public const float SUN_RAYS_SPEED = 4f;
-    public const string FLAP_CLIP = "Flap";
 
     /// <summary>The roots the palette paints, and the strips it triples at start.</summary>
     public sealed record Layers(Transform Parallax1, Transform Parallax2, Transform Parallax3, Transform Sun, LoopingObject[] Strips);
@@ -111,18 +110,17 @@ public static class Backdrop
         var wings = Shape.Create()
             .Polygon(new Vector2(-0.9f, 0.35f), new Vector2(0f, -0.1f), new Vector2(0.9f, 0.35f), new Vector2(0f, 0.08f));
         var flap = AnimationCurve.Smooth((0f, 1f), (0.2f, -0.7f), (0.4f, 1f));
-        var clip = new AnimationClip(FLAP_CLIP, WrapMode.Loop).SetCurve("", AnimatedProperty.ScaleY, flap);
         for (var i = 0; i < count; i++)
         {
             var bird = Sprites.Child(part, "Bird", wings, ColorRgba.White, 1).SceneObject;
             var spread = (i + 0.5f) / count - 0.5f;
             bird.Transform.LocalPosition = new Vector3(spread * width * 0.8f + 3f * MathF.Sin(i * 2.3f), 13f + 4f * MathF.Sin(i * 1.7f), -0.1f);
-            var player = bird.AddComponent<AnimationPlayer>();
-            player.DefaultClip = clip;
+            var beat = bird.AddComponent<Flap>();
+            beat.m_curve = flap;
 
             // Varied by the bird's place, not by the game's random source: scenery must not shift the
             // random choices of a run, which a seed makes repeatable.
-            player.Speed = 0.75f + 0.5f * (0.5f + 0.5f * MathF.Sin(i * 12.9898f + (int)width));
+            beat.m_speed = 0.75f + 0.5f * (0.5f + 0.5f * MathF.Sin(i * 12.9898f + (int)width));
         }
     }
 
