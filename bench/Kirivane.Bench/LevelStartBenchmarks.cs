@@ -9,8 +9,8 @@ namespace Kirivane.Bench;
 
 /// <summary>
 /// The work of starting Level001 in a warm process as the loading veil does it: from the frame that
-/// asks for the load in steps, every frame of its build, the frame that wakes it, and its first two
-/// frames, headless at 1/60 s a frame with the drawing list built as the window would. After each
+/// asks for the load in steps, every frame of its build, the frame that wakes it, the one that draws
+/// it first, and its first two frames, headless at 1/60 s a frame with the drawing list built as the window would. After each
 /// iteration the milliseconds of each frame are printed, so the frame that does most shows by number:
 /// the goal is that none of them comes near a 60 fps frame's 16.7 ms.
 /// </summary>
@@ -19,7 +19,7 @@ namespace Kirivane.Bench;
 public class LevelStartBenchmarks : FirstLevelBenchmark
 {
     /// <summary>Frames after the waking that are timed: the scene's first, which runs every first call, and the next.</summary>
-    private const int FramesAfterWaking = 2;
+    private const int FramesAfterBuild = 2;
 
     private readonly List<double> m_ms = [];
     private HeadlessHost? m_host;
@@ -47,15 +47,15 @@ public class LevelStartBenchmarks : FirstLevelBenchmark
         var host = m_host!;
         m_ms.Clear();
         Scenes.LoadInSteps("Level001");
-        var woken = false;
+        var built = false;
         var after = 0;
-        while (after < FramesAfterWaking)
+        while (after < FramesAfterBuild)
         {
             var clock = Stopwatch.StartNew();
             host.RunFrame();
             m_ms.Add(clock.Elapsed.TotalMilliseconds);
-            after += woken ? 1 : 0;
-            woken |= !Scenes.IsBuilding;
+            after += built ? 1 : 0;
+            built |= !Scenes.IsBuilding;
         }
 
         return Scene.RootObjects.Count;

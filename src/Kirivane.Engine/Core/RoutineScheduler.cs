@@ -87,14 +87,15 @@ internal static class RoutineScheduler
 
     private static void Resume(Func<Routine, bool> ready)
     {
-        // Routines started during this pass wait for a later one.
+        // Routines started during this pass wait for a later one, and a scene drawn for the first
+        // time runs nothing before its first frame: the routines of behaviours yet to start wait.
         var count = s_routines.Count;
         var removed = false;
         for (var i = 0; i < count; i++)
         {
             var (r, generation) = s_routines[i];
             var current = r.Generation == generation;
-            if (current && !r.IsDone && ready(r))
+            if (current && !r.IsDone && ready(r) && (r.Owner.IsStarted || !Scenes.IsFirstDrawPending))
             {
                 r.Step();
             }

@@ -6,7 +6,8 @@ namespace Kirivane.Engine.Core;
 /// Scenes by name. A scene is made by a registered builder; a load requested during a frame takes
 /// place at its end, destroying every object not marked to survive loads. A builder may come in
 /// steps: loaded with <see cref="LoadInSteps"/>, its scene is built a step a frame
-/// (behind a veil, so that no frame does all of it), otherwise all at once.
+/// (behind a veil, so that no frame does all of it), woken at the end of a frame, and drawn once in
+/// the next before its first frame; otherwise all at once.
 /// </summary>
 public static class Scenes
 {
@@ -14,6 +15,7 @@ public static class Scenes
     private static string? s_requested;
     private static bool s_requestedInSteps;
     private static SceneBuild? s_build;
+    private static bool s_firstDrawPending;
 
     /// <summary>Name of the loaded scene; empty before the first load.</summary>
     public static string ActiveName { get; private set; } = "";
@@ -40,18 +42,30 @@ public static class Scenes
     /// <summary>The scene asked for in this frame, which loads at its end; null when none is.</summary>
     public static string? RequestedName => s_requested;
 
-    /// <summary>True from the end of the frame a load in steps begins until its scene wakes, before the drawing of a later frame.</summary>
-    public static bool IsBuilding => s_build is not null;
+    /// <summary>
+    /// True from the end of the frame a load in steps begins until its scene has been woken and then
+    /// drawn once, after the drawing of a later frame.
+    /// </summary>
+    public static bool IsBuilding => s_build is not null || s_firstDrawPending;
+
+    /// <summary>
+    /// True in the frame after a scene built in steps woke, until its drawing: the frame that draws
+    /// the scene for the first time. Its objects are awake but have not had their first frame, and
+    /// wait for the next: no Start runs, no routine of a behaviour yet to start resumes, and the
+    /// stretches of the course stand.
+    /// </summary>
+    internal static bool IsFirstDrawPending => s_firstDrawPending;
 
     /// <summary>Asks for a scene; it loads at the end of this frame. An unknown name is logged and ignored.</summary>
     public static void Load(string name) => Request(name, inSteps: false);
 
     /// <summary>
     /// Asks for a scene to be built over the coming frames: the current one goes at the end of this
-    /// frame, which runs the first step; each later frame runs the next before its drawing, and the
-    /// frame that finds the builder done wakes every object it made (their first frame is the next one).
-    /// Between, nothing of the new scene runs or is drawn, and <see cref="IsBuilding"/> is true.
-    /// A build takes at most <see cref="SceneBuild.MostFrames"/> frames.
+    /// frame, which runs the first step; each later frame runs the next after its drawing, and the
+    /// frame that finds the builder done wakes every object it made there. The frame after draws
+    /// the scene for the first time and runs nothing of it; their first frame is the one after that.
+    /// Until then nothing of the new scene runs, and <see cref="IsBuilding"/> is true. A build takes
+    /// at most <see cref="SceneBuild.MostFrames"/> frames, and one more for its first drawing.
     /// </summary>
     public static void LoadInSteps(string name) => Request(name, inSteps: true);
 
@@ -87,13 +101,18 @@ public static class Scenes
     }
 
     /// <summary>
-    /// The next step of a scene being built. The frame loop calls it before drawing, so that the
-    /// frame whose step wakes the scene also draws it once (behind the veil that hides the build),
-    /// and the scene's first frame does not draw it all for the first time.
+    /// The next step of a scene being built, or the end of its build once it has been drawn. The
+    /// frame loop calls it after drawing, so that the scene wakes after one frame's drawing and is
+    /// drawn for the first time in the next (behind the veil that hides the build): neither the
+    /// waking nor the scene's first frame shares its frame with that first drawing.
     /// </summary>
     internal static void ContinueBuilding()
     {
-        if (s_build is { } build)
+        if (s_firstDrawPending)
+        {
+            s_firstDrawPending = false;
+        }
+        else if (s_build is { } build)
         {
             ContinueBuild(build);
         }
@@ -117,6 +136,8 @@ public static class Scenes
             unfinished.Finish();
             TellSystemsBuilt();
         }
+
+        s_firstDrawPending = false;
 
         Scene.Unload();
         ActiveName = name;
@@ -144,6 +165,7 @@ public static class Scenes
             if (done)
             {
                 s_build = null;
+                s_firstDrawPending = true;
                 TellSystemsBuilt();
             }
         }
@@ -169,6 +191,7 @@ public static class Scenes
         s_requested = null;
         s_requestedInSteps = false;
         s_build = null;
+        s_firstDrawPending = false;
         ActiveName = "";
         if (forgetBuilders)
         {

@@ -18,11 +18,13 @@ public static class FrameLoop
         // A scene being built takes no game time: what plays after it, and the physics steps' phase, are as if it had been built at once.
         GameTime.BeginFrame(realDeltaSeconds, gameTimeStands: Scenes.IsBuilding);
 
-        // 2. First-frame calls.
-        Scene.RunPendingStarts();
-
-        // Behaviours bound to a stretch of the course wake and sleep as the watched object moves.
-        Proximity.Refresh();
+        // 2. First-frame calls, and behaviours bound to a stretch of the course waking and sleeping as
+        // the watched object moves; both wait while a scene just woken is drawn for the first time.
+        if (!Scenes.IsFirstDrawPending)
+        {
+            Scene.RunPendingStarts();
+            Proximity.Refresh();
+        }
 
         // 3. Fixed steps.
         while (GameTime.TryBeginFixedStep())
@@ -53,11 +55,11 @@ public static class FrameLoop
         // 6. LateUpdate.
         Scene.RunLateUpdates();
 
-        // A scene built over frames takes its next step, or wakes, before the drawing.
-        Scenes.ContinueBuilding();
-
         // 7. Drawing.
         draw?.Invoke();
+
+        // A scene built over frames takes its next step, wakes, or ends its build, after the drawing.
+        Scenes.ContinueBuilding();
 
         // 8. End of frame.
         RoutineScheduler.ResumeEndOfFrameWaits();

@@ -85,7 +85,7 @@ public static class RenderPipeline
             s_keys[i] = new RenderSortKey(s_submitted[i].Depth, s_submitted[i].SortingOrder, s_sequences[i], i);
         }
 
-        Array.Sort(s_keys, 0, count);
+        RenderSortKey.Sort(s_keys, count);
         for (var i = 0; i < count; i++)
         {
             list.World.Add(s_submitted[s_keys[i].Index]);

@@ -4,7 +4,10 @@ using Kirivane.Engine.Hosting;
 
 namespace Kirivane.Engine.Tests.Core;
 
-/// <summary>A scene built in steps over frames: one step a frame's end, nothing awake until the last, and no build without end.</summary>
+/// <summary>
+/// A scene built in steps over frames: one step after each frame's drawing, nothing awake until the
+/// last, a frame that only draws it before its first, and no build without end.
+/// </summary>
 public sealed class SceneBuildTests : IDisposable
 {
     private readonly HeadlessHost m_host = new();
@@ -21,16 +24,17 @@ public sealed class SceneBuildTests : IDisposable
     public void Dispose() => m_host.Dispose();
 
     [Fact]
-    public void EachFrameEndRunsOneStepAndTheSceneWakesTogetherWhenTheBuilderIsDone()
+    public void EachFrameRunsOneStepAfterItsDrawingAndTheSceneWakesTogetherWhenTheBuilderIsDone()
     {
         var stepsRun = new List<int>();
         Scenes.RegisterInSteps("Stepped", () => ThreeSteps(stepsRun));
+        m_host.Draw = () => Recorder.Log.Add("draw");
 
         Scenes.LoadInSteps("Stepped");
         m_host.RunFrame();
         Assert.Equal([1], stepsRun);
         Assert.Equal("old.OnDestroy", Recorder.Joined("OnDestroy"));
-        Assert.DoesNotContain(Recorder.Log, l => !l.StartsWith("old.", StringComparison.Ordinal));
+        Assert.DoesNotContain(Recorder.Log, l => l != "draw" && !l.StartsWith("old.", StringComparison.Ordinal));
         Assert.True(Scenes.IsBuilding);
         Assert.Equal("Stepped", Scenes.ActiveName);
 
@@ -41,12 +45,20 @@ public sealed class SceneBuildTests : IDisposable
         // Made in earlier frames, the objects have neither woken nor run since, and no game time passed.
         Assert.Equal(gameTime, GameTime.Time);
         Assert.Equal([1, 2, 3], stepsRun);
-        Assert.Empty(Recorder.Log);
+        Assert.Equal("draw draw", Recorder.Joined());
         Assert.True(Scenes.IsBuilding);
 
+        // The frame that finds the builder done wakes the scene after its drawing.
+        Recorder.Log.Clear();
+        m_host.RunFrame();
+        Assert.True(Scenes.IsBuilding);
+        Assert.Equal("draw a.Awake a.OnEnable b.Awake b.OnEnable c.Awake c.OnEnable", Recorder.Joined());
+
+        // The next draws it for the first time and runs nothing of it.
+        Recorder.Log.Clear();
         m_host.RunFrame();
         Assert.False(Scenes.IsBuilding);
-        Assert.Equal("a.Awake a.OnEnable b.Awake b.OnEnable c.Awake c.OnEnable", Recorder.Joined());
+        Assert.Equal("draw", Recorder.Joined());
         Assert.Equal(gameTime, GameTime.Time);
 
         Recorder.Log.Clear();
@@ -54,6 +66,29 @@ public sealed class SceneBuildTests : IDisposable
         Assert.Equal("a.Start b.Start c.Start", Recorder.Joined("Start"));
         Assert.True(GameTime.Time > gameTime);
         Assert.Equal(["a", "b", "c"], Scene.RootObjects.Select(o => o.Name));
+    }
+
+    [Fact]
+    public void InTheFrameThatFirstDrawsTheSceneItsRoutinesWaitWhileWhatSurvivedTheLoadRuns()
+    {
+        var keeper = new SceneObject("keeper");
+        keeper.AddComponent<Recorder>();
+        Scenes.DontDestroyOnLoad(keeper);
+        Scenes.RegisterInSteps("Routines", MakeRoutineRecorder);
+        m_host.RunFrame();
+        Scenes.LoadInSteps("Routines");
+        m_host.RunFrame();
+        m_host.RunFrame();
+        Assert.True(Scenes.IsBuilding);
+        Assert.Contains("ticking.OnEnable", Recorder.Log);
+
+        Recorder.Log.Clear();
+        m_host.RunFrame();
+        Assert.Equal("keeper.Update keeper.LateUpdate", Recorder.Joined());
+
+        Recorder.Log.Clear();
+        m_host.RunFrame();
+        Assert.Equal("ticking.Start keeper.Update ticking.Update ticking.Routine", string.Join(" ", Recorder.Log.Where(l => !l.EndsWith("LateUpdate", StringComparison.Ordinal) && !l.EndsWith("FixedUpdate", StringComparison.Ordinal))));
     }
 
     [Fact]
@@ -87,7 +122,8 @@ public sealed class SceneBuildTests : IDisposable
             }
             while (Scenes.IsBuilding && frames < 1000);
 
-            Assert.Equal(SceneBuild.MostFrames, frames);
+            // The last of them builds the rest and wakes it; one more draws it first.
+            Assert.Equal(SceneBuild.MostFrames + 1, frames);
             Assert.Contains(lines, l => l.Contains("still building", StringComparison.Ordinal));
             Assert.Equal(SceneBuild.MostSteps, Scene.RootObjects.Count);
         }
@@ -128,8 +164,9 @@ public sealed class SceneBuildTests : IDisposable
         Recorder.Log.Clear();
 
         Assert.Throws<InvalidOperationException>(m_host.RunFrame);
-        Assert.False(Scenes.IsBuilding);
         Assert.Equal("made.Awake made.OnEnable", Recorder.Joined());
+        m_host.RunFrame();
+        Assert.False(Scenes.IsBuilding);
     }
 
     private static IEnumerable ThreeSteps(List<int> stepsRun)
@@ -140,6 +177,12 @@ public sealed class SceneBuildTests : IDisposable
             stepsRun.Add(step);
             yield return null;
         }
+    }
+
+    private static IEnumerable MakeRoutineRecorder()
+    {
+        new SceneObject("ticking").AddComponent<RoutineRecorder>();
+        yield return null;
     }
 
     private static IEnumerable Forever()

@@ -104,6 +104,12 @@ public sealed class MarkerTests : IDisposable
     {
         foreach (var before in new Action[] { () => { }, m_run.Manager.StartGame, () => m_run.Manager.GameOver(true) })
         {
+            // Keys pressed while the veil hides a build, the frame that first draws the level included, are nobody's.
+            while (Scenes.IsBuilding)
+            {
+                m_run.Host.RunFrame();
+            }
+
             var manager = m_run.Manager;
             before();
             m_run.Host.Script.KeyPress(m_run.Host.Frame + 1, Engine.Input.Key.R);
