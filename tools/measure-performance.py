@@ -99,7 +99,7 @@ class Program:
         self.add("interactive", stats["firstInteractiveMs"])
         # The heaviest frame's work; the over-budget list names it when it went over.
         heaviest = stats["work"]["maxMs"]
-        named = [f["frame"] for f in stats["overBudget"] if f["workMs"] == heaviest]
+        named = [f["frame"] for f in stats["overBudget"] if abs(f["workMs"] - heaviest) < 0.01]
         self.worst.append((heaviest, named[0] if named else None))
         self.add("worstwork", heaviest)
         self.add("dropped", 100.0 * stats["presented"]["dropped"] / report["frames"])
