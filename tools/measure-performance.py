@@ -125,8 +125,8 @@ def display_env(stack: list) -> dict | None:
     return env
 
 
-def fmt(value: float | None, spec: str) -> str:
-    return "-" if value is None else format(value, spec)
+def fmt(value: float | None, style: str) -> str:
+    return "-" if value is None else format(value, style)
 
 
 def report(programs: list[Program], window: bool, loads: list) -> None:
