@@ -14,6 +14,9 @@ internal static class Cloner
 {
     private static readonly ConcurrentDictionary<Type, FieldInfo[]> s_fields = new();
 
+    // The copy method of each record type met; null for the shared classes, which have none.
+    private static readonly ConcurrentDictionary<Type, MethodInfo?> s_recordCopies = new();
+
     public static SceneObject Clone(SceneObject original, Transform? parent)
     {
         var map = new Dictionary<object, object>(ReferenceEqualityComparer.Instance);
@@ -105,7 +108,7 @@ internal static class Cloner
             return value;
         }
 
-        var cloneMethod = type.GetMethod("<Clone>$", BindingFlags.Instance | BindingFlags.Public);
+        var cloneMethod = s_recordCopies.GetOrAdd(type, static t => t.GetMethod("<Clone>$", BindingFlags.Instance | BindingFlags.Public));
         if (cloneMethod is not null)
         {
             // A record: a copy of its own, with any references inside remapped.
