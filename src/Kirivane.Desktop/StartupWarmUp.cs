@@ -1,3 +1,4 @@
+using Kirivane.Engine.Rendering;
 using Kirivane.Engine.Storage;
 using Kirivane.Game.Content.Audio;
 
@@ -7,8 +8,8 @@ namespace Kirivane.Desktop;
 /// What a run needs early and nothing in its order depends on, done on a thread of its own while
 /// the main thread registers the scenes and checks the command line, in the order they are needed:
 /// SQLite loaded and rehearsed on a store in memory (no file is touched before the checks), the
-/// effect clips measured, which hands their making to the sound makers where sound is heard, and
-/// the JSON report's shapes when a report is asked for. The main thread asks for each as it did; whatever is not done by then it
+/// effect clips measured, which hands their making to the sound makers where sound is heard, the
+/// drawing order's sort compiled, and the JSON report's shapes when a report is asked for. The main thread asks for each as it did; whatever is not done by then it
 /// waits for or does itself.
 /// </summary>
 internal static class StartupWarmUp
@@ -27,6 +28,7 @@ internal static class StartupWarmUp
         }
 
         SoundBank.Warm(null);
+        RenderPipeline.WarmUp();
         if (report)
         {
             _ = ReportJsonContext.Default.RunReport;

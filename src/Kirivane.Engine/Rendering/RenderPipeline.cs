@@ -17,6 +17,17 @@ public static class RenderPipeline
     private static readonly List<IOverlaySource> s_overlays = [];
     private static RenderSortKey[] s_keys = [];
 
+    /// <summary>
+    /// Has the drawing order's sort compiled before the first frame that draws a scene: the runtime
+    /// makes the library's generic sort for the key type only when it is first called. Meant for a
+    /// thread of start-up's own.
+    /// </summary>
+    public static void WarmUp()
+    {
+        RenderSortKey[] keys = [new(1f, 0, 0, 0), new(0f, 0, 0, 1)];
+        Array.Sort(keys, 0, keys.Length);
+    }
+
     public static void Build(RenderList list)
     {
         ArgumentNullException.ThrowIfNull(list);
@@ -85,7 +96,7 @@ public static class RenderPipeline
             s_keys[i] = new RenderSortKey(s_submitted[i].Depth, s_submitted[i].SortingOrder, s_sequences[i], i);
         }
 
-        RenderSortKey.Sort(s_keys, count);
+        Array.Sort(s_keys, 0, count);
         for (var i = 0; i < count; i++)
         {
             list.World.Add(s_submitted[s_keys[i].Index]);
