@@ -1,5 +1,6 @@
 using System.Collections;
 using System.Numerics;
+using System.Runtime.InteropServices;
 using Kirivane.Engine.Core;
 using Kirivane.Engine.Rendering;
 
@@ -66,12 +67,9 @@ public sealed class CaptureScreenshot : SingletonBehaviour<CaptureScreenshot>
     /// <summary>Black and opaque: the texture carries no transparency.</summary>
     private static byte[] Blank(int width, int height)
     {
-        var pixels = new byte[width * height * 4];
-        for (var i = 3; i < pixels.Length; i += 4)
-        {
-            pixels[i] = 255;
-        }
-
+        // Every byte is written below, so the runtime need not clear them first.
+        var pixels = GC.AllocateUninitializedArray<byte>(width * height * 4);
+        MemoryMarshal.Cast<byte, uint>(pixels.AsSpan()).Fill(BitConverter.IsLittleEndian ? 0xFF000000u : 0x000000FFu);
         return pixels;
     }
 
