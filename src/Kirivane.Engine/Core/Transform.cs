@@ -17,6 +17,12 @@ public sealed class Transform : Component
     private Quaternion m_worldRotation = Quaternion.Identity;
     private bool m_dirty = true;
 
+    // The parent's world inverse, for setting a world position under it, and the parent and its
+    // pose version it was taken from: a body under a still parent sets its position every step.
+    private Matrix4x4 m_parentInverse;
+    private Transform? m_inverseOf;
+    private int m_inverseVersion;
+
     internal Transform()
     {
     }
@@ -117,8 +123,7 @@ public sealed class Transform : Component
                 return;
             }
 
-            Matrix4x4.Invert(m_parent.LocalToWorld, out var toParent);
-            LocalPosition = Vector3.Transform(value, toParent);
+            LocalPosition = Vector3.Transform(value, ParentInverse(m_parent));
         }
     }
 
@@ -213,6 +218,7 @@ public sealed class Transform : Component
         }
 
         m_parent = parent;
+        m_inverseOf = null;
         if (parent is null)
         {
             if (!SceneObject.IsTemplate)
@@ -259,6 +265,19 @@ public sealed class Transform : Component
     }
 
     internal void DetachChildForDestroy(Transform child) => m_children.Remove(child);
+
+    private Matrix4x4 ParentInverse(Transform parent)
+    {
+        // A parent's version moves with every change of its pose or of its parents' poses.
+        if (!ReferenceEquals(parent, m_inverseOf) || parent.Version != m_inverseVersion)
+        {
+            Matrix4x4.Invert(parent.LocalToWorld, out m_parentInverse);
+            m_inverseOf = parent;
+            m_inverseVersion = parent.Version;
+        }
+
+        return m_parentInverse;
+    }
 
     private void MarkDirty()
     {

@@ -71,6 +71,36 @@ public sealed class TransformTests : IDisposable
     }
 
     [Fact]
+    public void AWorldPositionUnderAParentFollowsTheParentsMovesAndParents()
+    {
+        var grand = new SceneObject("g").Transform;
+        var parent = new SceneObject("p", grand).Transform;
+        var other = new SceneObject("o").Transform;
+        var child = new SceneObject("c", parent).Transform;
+        var target = new Vector3(3, 4, 0);
+
+        child.Position = target;
+        grand.LocalEulerAngles = new Vector3(0, 0, 30);
+        child.Position = target;
+        AssertNear(target, child.Position);
+
+        parent.LocalScale = new Vector3(2, 2, 2);
+        child.Position = target;
+        AssertNear(target, child.Position);
+
+        // Another parent whose pose changed as often as the first one's.
+        other.LocalPosition = new Vector3(-5, 1, 0);
+        while (other.Version < parent.Version)
+        {
+            other.LocalScale = new Vector3(0.5f, 0.5f, 0.5f);
+        }
+
+        child.SetParent(other);
+        child.Position = target;
+        AssertNear(target, child.Position);
+    }
+
+    [Fact]
     public void ParentingUnderADescendantIsRefused()
     {
         var a = new SceneObject("a").Transform;
