@@ -1,6 +1,5 @@
 using System.Collections;
 using System.Numerics;
-using System.Runtime.InteropServices;
 using Kirivane.Engine.Core;
 using Kirivane.Engine.Rendering;
 
@@ -67,9 +66,17 @@ public sealed class CaptureScreenshot : SingletonBehaviour<CaptureScreenshot>
     /// <summary>Black and opaque: the texture carries no transparency.</summary>
     private static byte[] Blank(int width, int height)
     {
-        // Every byte is written below, so the runtime need not clear them first.
+        // Every byte is written below, so the runtime need not clear them first: one black pixel,
+        // then what is filled copied after itself, doubling, as block copies of bytes.
         var pixels = GC.AllocateUninitializedArray<byte>(width * height * 4);
-        MemoryMarshal.Cast<byte, uint>(pixels.AsSpan()).Fill(BitConverter.IsLittleEndian ? 0xFF000000u : 0x000000FFu);
+        var span = pixels.AsSpan();
+        ReadOnlySpan<byte> black = [0, 0, 0, 255];
+        black.CopyTo(span);
+        for (var filled = black.Length; filled < span.Length; filled *= 2)
+        {
+            span[..Math.Min(filled, span.Length - filled)].CopyTo(span[filled..]);
+        }
+
         return pixels;
     }
 
