@@ -19,8 +19,13 @@ public sealed class DesktopInput : IInputSource, IDisposable
     private readonly bool[] m_down = new bool[Enum.GetValues<Key>().Length];
     private readonly bool[] m_pressed = new bool[Enum.GetValues<Key>().Length];
     private readonly PointerEvents m_pointerEvents = new();
+    private readonly Action<bool> m_takeButton;
     private X11ButtonEvents? m_buttons;
     private bool m_buttonsOpened;
+    private bool m_overWindow;
+
+    // Made once: a handler made at each frame's drain would be a new delegate a frame.
+    public DesktopInput() => m_takeButton = TakeButton;
 
     public void Fill(InputState state, int frame)
     {
@@ -43,15 +48,8 @@ public sealed class DesktopInput : IInputSource, IDisposable
         Vector2 position = touching ? Raylib.GetTouchPosition(0) : Raylib.GetMousePosition();
         if (m_buttons is { } buttons)
         {
-            // The server's events are the whole desktop's; those made with the pointer off the window are not the game's.
-            var overWindow = Raylib.IsCursorOnScreen();
-            buttons.Drain(pressed =>
-            {
-                if (overWindow)
-                {
-                    m_pointerEvents.Add(pressed);
-                }
-            });
+            m_overWindow = Raylib.IsCursorOnScreen();
+            buttons.Drain(m_takeButton);
         }
         else
         {
@@ -76,6 +74,15 @@ public sealed class DesktopInput : IInputSource, IDisposable
         }
 
         state.WheelDelta += Raylib.GetMouseWheelMove();
+    }
+
+    /// <summary>One button event of the server's; the server's events are the whole desktop's, and those made with the pointer off the window are not the game's.</summary>
+    private void TakeButton(bool pressed)
+    {
+        if (m_overWindow)
+        {
+            m_pointerEvents.Add(pressed);
+        }
     }
 
     private void FillKeys(InputState state)
