@@ -20,8 +20,14 @@ public sealed class RunRecorder : SingletonBehaviour<RunRecorder>
     /// <summary>The tap timing offset the next recorder judges with instead of the player's own (a playback sets it); used once.</summary>
     public static int? NextOffsetMs { get; set; }
 
+    // The wait before the start the frame times keep room for.
+    private const double WAIT_SECONDS = 60;
+
     private int m_loadFrame;
     private float m_startTime;
+    private int m_recordedFrames;
+    private double m_recordedSeconds;
+    private bool m_roomTaken;
     private bool m_started;
     private bool m_ended;
 
@@ -55,11 +61,29 @@ public sealed class RunRecorder : SingletonBehaviour<RunRecorder>
 
     protected override void Update()
     {
-        if (!m_ended)
+        if (!m_ended && Recording is { } recording)
         {
             // Kept as the game simulated it: a longer hitch counts as the longest frame, and a
             // frame shorter than any display shows as the shortest a recording holds.
-            Recording?.AddFrameTime(Math.Clamp(GameTime.PreciseUnscaledDeltaTime, RunLimits.MIN_FRAME_TIME, RunLimits.MAX_FRAME_TIME));
+            var seconds = Math.Clamp(GameTime.PreciseUnscaledDeltaTime, RunLimits.MIN_FRAME_TIME, RunLimits.MAX_FRAME_TIME);
+            recording.AddFrameTime(seconds);
+            m_recordedFrames++;
+            m_recordedSeconds += seconds;
+
+            // Where the frame times vary, as a window's measured ones do, nearly every frame is an
+            // entry of its own. Once a second of them shows the rate (the frame cap at least), they
+            // get room for a minute's wait before the start and the whole course with a quarter to
+            // spare (an endless run: the wait), so that the times cost the frames nothing.
+            if (!m_roomTaken && m_recordedSeconds >= 1.0)
+            {
+                m_roomTaken = true;
+                if (recording.FrameTimes.Count > 1)
+                {
+                    var frameRate = Math.Max(m_recordedFrames / m_recordedSeconds, GameTime.TargetFrameRate);
+                    var room = WAIT_SECONDS + (RunLimits.CourseSeconds(recording.Scene) ?? 0) * 1.25;
+                    recording.FrameTimes.EnsureCapacity(recording.FrameTimes.Count + (int)(room * frameRate));
+                }
+            }
         }
     }
 
