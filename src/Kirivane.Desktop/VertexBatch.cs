@@ -15,7 +15,9 @@ internal sealed unsafe class VertexBatch : IDisposable
     private const int GlFloat = 0x1406;
     private const int GlUnsignedByte = 0x1401;
 
-    private BatchVertex[] m_vertices = new BatchVertex[4096];
+    // Room from the start for three times the busiest frame of a level seen (some 5,400 vertices), so
+    // that a new peak late in a run makes no garbage.
+    private BatchVertex[] m_vertices = new BatchVertex[16384];
     private readonly List<(int Start, int Count, uint Texture)> m_runs = [];
     private int m_count;
     private uint m_vao;

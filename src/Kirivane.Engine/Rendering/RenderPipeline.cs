@@ -52,6 +52,7 @@ public static class RenderPipeline
         var alpha = GameTime.FixedStepAlpha;
         s_submitted.Clear();
         s_sequences.Clear();
+        Reserve(list.World.Capacity);
         RenderIndex.Gather(camera, s_candidates);
         foreach (var renderer in s_candidates)
         {
@@ -86,10 +87,7 @@ public static class RenderPipeline
         s_submitted.AddRange(list.World);
         list.World.Clear();
         var count = s_submitted.Count;
-        if (s_keys.Length < count)
-        {
-            s_keys = new RenderSortKey[Math.Max(count, s_keys.Length * 2)];
-        }
+        Reserve(count);
 
         for (var i = 0; i < count; i++)
         {
@@ -104,6 +102,21 @@ public static class RenderPipeline
 
         s_submitted.Clear();
         s_sequences.Clear();
+    }
+
+    /// <summary>Room in the sorting's own lists for <paramref name="commands"/> world commands (and as many renderers), so that they grow with the list they serve and not a frame after it.</summary>
+    private static void Reserve(int commands)
+    {
+        if (s_keys.Length >= commands)
+        {
+            return;
+        }
+
+        commands = Math.Max(commands, s_keys.Length * 2);
+        s_keys = new RenderSortKey[commands];
+        s_submitted.EnsureCapacity(commands);
+        s_sequences.EnsureCapacity(commands);
+        s_candidates.EnsureCapacity(commands);
     }
 
     private static void CollectOverlay(RenderList list)
