@@ -10,8 +10,10 @@ namespace Kirivane.Desktop;
 /// the time from the program's start to its showing, with what the process allocated until then.
 /// Also the time until the first interactive screen (the first frame shown with the game ready for
 /// input, past any loading veil), what the frame loop's thread allocates and the collections from
-/// each frame's start to its showing (the loop's own bookkeeping between frames left out), and the
-/// worst frames over the budget by number.
+/// each frame's start to its showing (the loop's own bookkeeping between frames left out, these
+/// figures' lists among it), also for the settled frames alone (those after the first
+/// <see cref="SettlingFrames"/> that the game calls steady: not a finished run's end and result),
+/// and the worst frames over the budget by number.
 /// </summary>
 public sealed class FrameStats
 {
@@ -27,6 +29,9 @@ public sealed class FrameStats
     /// <summary>A frame this long or longer missed a refresh: one and a half budgets.</summary>
     public const double DroppedMilliseconds = 1.5 * BudgetMilliseconds;
 
+    /// <summary>The frames a level is given to settle before its allocation counts as a settled one's: ten seconds at 60 frames a second.</summary>
+    public const int SettlingFrames = 600;
+
     /// <summary>How many of the worst frames over the budget are named.</summary>
     public const int SlowFramesKept = 10;
 
@@ -35,18 +40,24 @@ public sealed class FrameStats
     private readonly List<SlowFrame> m_slow = new(SlowFramesKept + 1);
     private readonly DateTime m_processStart;
     private readonly Func<bool> m_isInteractive;
+    private readonly Func<bool> m_isSteady;
     private long m_lastPresent;
     private double m_firstFrameWorkMs;
     private int m_frames;
     private long m_presentedAllocated;
     private long m_workAllocated;
+    private long m_settledPresentedAllocated;
+    private long m_settledWorkAllocated;
+    private int m_settledFrames;
     private GcCounts m_presentedCollections;
     private GcCounts m_workCollections;
 
     /// <param name="isInteractive">Whether the screen just shown takes input; asked after each frame until it first does.</param>
-    public FrameStats(Func<bool>? isInteractive = null)
+    /// <param name="isSteady">Whether the frame just run counts among the settled ones once the settling frames are over; asked after each of those.</param>
+    public FrameStats(Func<bool>? isInteractive = null, Func<bool>? isSteady = null)
     {
         m_isInteractive = isInteractive ?? (static () => true);
+        m_isSteady = isSteady ?? (static () => true);
         using var process = Process.GetCurrentProcess();
         m_processStart = process.StartTime;
     }
@@ -93,6 +104,13 @@ public sealed class FrameStats
             m_workCollections += workEnd.Collections - workStart.Collections;
             m_presentedAllocated += presented.AllocatedBytes - workStart.AllocatedBytes;
             m_presentedCollections += presented.Collections - workStart.Collections;
+            if (m_frames > SettlingFrames && m_isSteady())
+            {
+                m_settledFrames++;
+                m_settledWorkAllocated += workEnd.AllocatedBytes - workStart.AllocatedBytes;
+                m_settledPresentedAllocated += presented.AllocatedBytes - workStart.AllocatedBytes;
+            }
+
             if (IsOverBudget(interval) || IsOverBudget(work))
             {
                 KeepSlow(new SlowFrame(m_frames, Math.Round(work, 2), Math.Round(interval, 2)));
@@ -107,10 +125,10 @@ public sealed class FrameStats
     }
 
     /// <summary>Frame to frame, the hand-over to the display included; null before a second frame.</summary>
-    public FrameTimeSummary? Presented => FrameTimeSummary.Of(m_presented, m_presentedAllocated, m_presentedCollections);
+    public FrameTimeSummary? Presented => FrameTimeSummary.Of(m_presented, m_presentedAllocated, m_presentedCollections, m_settledPresentedAllocated, m_settledFrames);
 
     /// <summary>The work of each frame before its hand-over; null before a second frame.</summary>
-    public FrameTimeSummary? Work => FrameTimeSummary.Of(m_work, m_workAllocated, m_workCollections);
+    public FrameTimeSummary? Work => FrameTimeSummary.Of(m_work, m_workAllocated, m_workCollections, m_settledWorkAllocated, m_settledFrames);
 
     /// <summary>The worst frames over the budget (by the longer of their two times), in frame order.</summary>
     public IReadOnlyList<SlowFrame> SlowFrames => m_slow.OrderBy(slow => slow.Frame).ToArray();

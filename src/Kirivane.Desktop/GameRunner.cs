@@ -12,6 +12,7 @@ using Kirivane.Engine.Storage;
 using Kirivane.Game.Content;
 using Kirivane.Game.Content.Courses;
 using Kirivane.Game.Content.Startup;
+using Kirivane.Game.Core;
 using Kirivane.Game.Editor;
 using Kirivane.Game.Frontend;
 using Kirivane.Game.Gameplay;
@@ -464,9 +465,13 @@ public static class GameRunner
         return ExitCodes.Success;
     }
 
-    /// <summary>Frame figures; a screen is interactive once the start-up scene and any loading veil are gone.</summary>
+    /// <summary>
+    /// Frame figures; a screen is interactive once the start-up scene and any loading veil are gone,
+    /// and a frame steady unless a run has ended in it or before it (its result screen is made then).
+    /// </summary>
     private static FrameStats NewStats() =>
-        new(static () => Scenes.ActiveName != StartupScene.NAME && Scene.FindObjectOfType<LoadingScreen>() is null);
+        new(static () => Scenes.ActiveName != StartupScene.NAME && Scene.FindObjectOfType<LoadingScreen>() is null,
+            static () => GameManager.Instance is not { State: GameState.GameOver });
 
     /// <summary>A watched run when the test player plays or a report is asked for; null otherwise.</summary>
     private static RunSession? StartSession(GameRunOptions options, Func<double> frameTime, double lingerSeconds) =>

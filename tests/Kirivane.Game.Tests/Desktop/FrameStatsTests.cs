@@ -5,19 +5,22 @@ namespace Kirivane.Game.Tests.Desktop;
 
 public class FrameStatsTests
 {
-    /// <summary>Feeds frames of the given work and presented times, each allocating <paramref name="bytes"/>.</summary>
-    private static FrameStats Played(IEnumerable<(double WorkMs, double PresentedMs)> frames, long bytes = 0)
+    /// <summary>Feeds frames of the given work and presented times, each allocating <paramref name="bytes"/> (frame by frame, when given a function of the frame's number).</summary>
+    private static FrameStats Played(IEnumerable<(double WorkMs, double PresentedMs)> frames, long bytes = 0) => Played(frames, _ => bytes);
+
+    private static FrameStats Played(IEnumerable<(double WorkMs, double PresentedMs)> frames, Func<int, long> bytes, Func<bool>? isSteady = null)
     {
-        var stats = new FrameStats();
+        var stats = new FrameStats(isSteady: isSteady);
         long clock = 1_000_000;
         long allocated = 0;
         var collections = new GcCounts(0, 0, 0);
+        var frame = 0;
         foreach (var (workMs, presentedMs) in frames)
         {
             var start = clock;
             var shown = start + Ticks(presentedMs);
             var begin = new FrameMark(start, allocated, collections);
-            allocated += bytes;
+            allocated += bytes(++frame);
             collections += new GcCounts(1, 0, 0);
             stats.AddFrame(begin, new FrameMark(start + Ticks(workMs), allocated, collections), new FrameMark(shown, allocated, collections));
             clock = shown;
@@ -47,6 +50,31 @@ public class FrameStatsTests
         Assert.Equal(640, stats.Work!.AllocatedBytesPerFrame);
         Assert.Equal(new GcCounts(10, 0, 0), stats.Work.GcCollections);
         Assert.NotNull(stats.AllocatedBeforeFirstFrame);
+    }
+
+    [Theory]
+    [InlineData(FrameStats.SettlingFrames, null)]
+    [InlineData(FrameStats.SettlingFrames + 1, 3.0)]
+    [InlineData(FrameStats.SettlingFrames + 2, 1.5)]
+    public void AllocationAfterTheSettlingFramesIsAlsoCountedApart(int frames, double? settled)
+    {
+        // The settling frames allocate plenty; of those after them, the first allocates 3 B and the rest none.
+        var stats = Played(Enumerable.Repeat((1.0, 16.7), frames), frame => frame <= FrameStats.SettlingFrames ? 1000 : frame == FrameStats.SettlingFrames + 1 ? 3 : 0);
+
+        Assert.Equal((settled, settled), (stats.Work!.SettledAllocatedBytesPerFrame, stats.Presented!.SettledAllocatedBytesPerFrame));
+        Assert.True(stats.Work.AllocatedBytesPerFrame > 900);
+    }
+
+    [Fact]
+    public void FramesTheGameDoesNotCallSteadyAreLeftOutOfTheSettledOnes()
+    {
+        // After the settling frames (which the game is not asked about), ten steady ones allocating nothing, then ten of a result screen allocating 500 B each.
+        var frame = 0;
+        var stats = Played(Enumerable.Repeat((1.0, 16.7), FrameStats.SettlingFrames + 20), n => n > FrameStats.SettlingFrames + 10 ? 500 : 0,
+            isSteady: () => ++frame <= 10);
+
+        Assert.Equal(0.0, stats.Work!.SettledAllocatedBytesPerFrame);
+        Assert.Contains("(0.0 B a settled frame)", stats.Summary());
     }
 
     [Fact]

@@ -264,7 +264,9 @@ public sealed class GameCommandLineTests : IDisposable
         foreach (var part in new[] { "presented", "work" })
         {
             var figures = stats.GetProperty(part);
-            Assert.Equal(["meanMs", "p50Ms", "p99Ms", "maxMs", "over16ms", "dropped", "allocatedBytesPerFrame", "gcCollections"], figures.EnumerateObject().Select(p => p.Name));
+            Assert.Equal(["meanMs", "p50Ms", "p99Ms", "maxMs", "over16ms", "dropped", "allocatedBytesPerFrame", "gcCollections", "settledAllocatedBytesPerFrame"], figures.EnumerateObject().Select(p => p.Name));
+            // Six frames never settle.
+            Assert.Equal(JsonValueKind.Null, figures.GetProperty("settledAllocatedBytesPerFrame").ValueKind);
             Assert.Equal(["gen0", "gen1", "gen2"], figures.GetProperty("gcCollections").EnumerateObject().Select(p => p.Name));
             Assert.True(figures.GetProperty("p50Ms").GetDouble() <= figures.GetProperty("p99Ms").GetDouble());
             Assert.True(figures.GetProperty("p99Ms").GetDouble() <= figures.GetProperty("maxMs").GetDouble());
