@@ -195,6 +195,11 @@ public abstract class Behaviour : Component
     {
     }
 
+    /// <summary>The object is being readied for reuse (<see cref="Scene.Renew"/>): put back what a new copy of it would have.</summary>
+    protected virtual void OnRenew()
+    {
+    }
+
     /// <summary>The watched x came into this behaviour's wake range (see <see cref="SetWakeRange"/>); called while it is enabled.</summary>
     protected virtual void OnNear()
     {
@@ -247,6 +252,8 @@ public abstract class Behaviour : Component
     internal void InvokeTriggerExit(Collider other) => Guard(static (b, c) => b.OnTriggerExit(c), other, nameof(OnTriggerExit));
 
     internal void InvokeCollisionEnter(Collision collision) => Guard(static (b, c) => b.OnCollisionEnter(c), collision, nameof(OnCollisionEnter));
+
+    internal void InvokeRenew() => Guard(static b => b.OnRenew(), nameof(OnRenew));
 
     internal void InvokeNear() => Guard(static b => b.OnNear(), nameof(OnNear));
 

@@ -3,7 +3,10 @@ using Kirivane.Engine.Physics;
 
 namespace Kirivane.Game.Gameplay;
 
-/// <summary>Removes its object once it has fallen out of sight below the course.</summary>
+/// <summary>
+/// Takes its object away once it has fallen out of sight below the course: switched off, so that
+/// the burst it may belong to can put it back and fling it again (see <see cref="DebrisBurst"/>).
+/// </summary>
 public sealed class DestroyIfUnderYPos : Behaviour
 {
     public const float LIMIT_Y = -16f;
@@ -26,7 +29,7 @@ public sealed class DestroyIfUnderYPos : Behaviour
     {
         if (Transform.Position.Y < LIMIT_Y)
         {
-            Destroy(SceneObject);
+            SceneObject.SetActive(false);
         }
     }
 }
