@@ -49,8 +49,7 @@ public sealed class CameraFollow : SingletonBehaviour<CameraFollow>
         m_defaultFov = Camera.Main?.FieldOfView ?? m_camera?.FieldOfView ?? 60f;
         m_offsetActual = m_offset;
         m_targetOffsetActual = m_targetOffset;
-        m_shake ??= new CameraShake(this);
-        m_shakeRoutine ??= PrepareRoutine(m_shake);
+        PrepareShake();
     }
 
     protected override void Update()
@@ -103,9 +102,16 @@ public sealed class CameraFollow : SingletonBehaviour<CameraFollow>
         }
 
         StopRoutine(m_shakeRoutine);
+        var routine = PrepareShake();
+        m_shake!.Set(power, damper, time);
+        m_shakeRoutine = StartRoutine(routine);
+    }
+
+    /// <summary>The shake's routine, made once; every shake runs it again from the top.</summary>
+    private Routine PrepareShake()
+    {
         m_shake ??= new CameraShake(this);
-        m_shake.Set(power, damper, time);
-        m_shakeRoutine = StartRoutine(m_shakeRoutine ?? PrepareRoutine(m_shake));
+        return m_shakeRoutine ??= PrepareRoutine(m_shake);
     }
 
     private static float Lerp(float a, float b, float f) => a + (b - a) * Math.Clamp(f, 0f, 1f);
