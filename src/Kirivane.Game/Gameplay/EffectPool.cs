@@ -15,6 +15,7 @@ internal sealed class EffectPool : ISceneSystem
     private readonly Dictionary<SceneObject, Stack<SceneObject>> m_spare = [];
     private readonly Dictionary<SceneObject, SceneObject> m_templateOf = [];
     private readonly HashSet<SceneObject> m_waiting = [];
+    private readonly Dictionary<SceneObject, int> m_made = [];
 
     /// <summary>
     /// An effect of <paramref name="template"/> (none for null), switched off at
@@ -45,6 +46,16 @@ internal sealed class EffectPool : ISceneSystem
         var made = Scene.Instantiate(template, at, Quaternion.Identity, parent);
         made.SetActive(false);
         m_templateOf[made] = template;
+
+        // Room for it to come back, made with it (on a level's first frame, behind the loading veil).
+        if (!m_spare.TryGetValue(template, out spare))
+        {
+            m_spare[template] = spare = new Stack<SceneObject>();
+        }
+
+        m_made[template] = m_made.GetValueOrDefault(template) + 1;
+        spare.EnsureCapacity(m_made[template]);
+        m_waiting.EnsureCapacity(m_templateOf.Count);
         return made;
     }
 
@@ -66,12 +77,7 @@ internal sealed class EffectPool : ISceneSystem
 
         effect.SetActive(false);
         Scene.Renew(effect);
-        if (!m_spare.TryGetValue(template, out var spare))
-        {
-            m_spare[template] = spare = new Stack<SceneObject>();
-        }
-
-        spare.Push(effect);
+        m_spare[template].Push(effect);
         return true;
     }
 
@@ -84,5 +90,6 @@ internal sealed class EffectPool : ISceneSystem
         m_spare.Clear();
         m_templateOf.Clear();
         m_waiting.Clear();
+        m_made.Clear();
     }
 }
