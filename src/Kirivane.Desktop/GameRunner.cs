@@ -44,8 +44,8 @@ public static class GameRunner
         // the clips are only measured, so a headless run is the same run without the synthesis.
         ClipMaker.Audible = !options.Headless || options.AudioOutPath is not null;
 
-        // The effect clips, SQLite and the courses get ready on another core while the scenes are registered.
-        StartupWarmUp.Begin(report: options.Json, options.Scene);
+        // The effect clips and SQLite get ready on another core while the scenes are registered.
+        StartupWarmUp.Begin(report: options.Json);
 
         // Players' courses live in the data folder; the editor proves them in trial contexts of its own.
         CustomCourses.Folder = CustomCourses.FolderOf(Path.GetFullPath(options.DataDirectory ?? PrefsStore.DefaultDataDirectory()));
@@ -152,6 +152,8 @@ public static class GameRunner
             refused = ExitCodes.Failure;
             return null;
         }
+
+        StartupWarmUp.PrepareScenes(options.Scene);
 
         // A course file is outside input: read, and refused with its line, before anything is opened.
         if (options.CoursePath is { } coursePath)

@@ -10,9 +10,9 @@ namespace Kirivane.Desktop;
 /// the main thread reads the command line, registers the scenes and checks what the command line
 /// names, in the order they are needed: SQLite loaded and rehearsed on a store in memory (no file is
 /// touched before the checks), the effect clips measured, which hands their making to the sound
-/// makers where sound is heard, the files of the level the run opens and then every course (once the
-/// scenes are registered), the drawing order's sort compiled, and the JSON report's shapes when a
-/// report is asked for. The main thread asks for each as it did; whatever is not done by then it
+/// makers where sound is heard, the drawing order's sort compiled, and the JSON report's shapes when
+/// a report is asked for; and, once the scenes are registered, on another thread what their
+/// building needs first. The main thread asks for each as it did; whatever is not done by then it
 /// waits for or does itself.
 /// </summary>
 internal static class StartupWarmUp
@@ -25,9 +25,8 @@ internal static class StartupWarmUp
     // The thread begun before the command line was read waits on this until the run begins; null once it is set.
     private static ManualResetEventSlim? s_waiting;
 
-    // What the waiting thread reads once it is let go: whether the run reports, and the scene it opens if the command line names it.
+    // Whether the run reports, which the waiting thread reads once it is let go.
     private static bool s_report;
-    private static string? s_scene;
 
     /// <summary>
     /// Begins the rehearsal of the store before the command line is read, which takes as long as the
@@ -54,12 +53,12 @@ internal static class StartupWarmUp
         {
             RehearseStore();
             waiting.Wait();
-            WarmRun(s_report, s_scene);
+            WarmRun(s_report);
         });
     }
 
     /// <summary>Warms what a game run needs: on the thread <see cref="Anticipate"/> began, or on one of its own.</summary>
-    public static void Begin(bool report, string? scene)
+    public static void Begin(bool report)
     {
         ManualResetEventSlim? waiting;
         lock (s_lock)
@@ -72,12 +71,12 @@ internal static class StartupWarmUp
             Start(() =>
             {
                 RehearseStore();
-                WarmRun(report, scene);
+                WarmRun(report);
             });
             return;
         }
 
-        (s_report, s_scene) = (report, scene);
+        s_report = report;
         waiting.Set();
     }
 
@@ -95,10 +94,16 @@ internal static class StartupWarmUp
         }
     }
 
-    private static void WarmRun(bool report, string? scene)
+    /// <summary>
+    /// Once the scenes are registered: on a thread of its own beside the store's rehearsal, the files
+    /// of the level the run opens (<paramref name="scene"/>, when the command line names it), the
+    /// runner's clips and then every course (<see cref="GameScenes.PrepareAhead"/>).
+    /// </summary>
+    public static void PrepareScenes(string? scene) => Start(() => GameScenes.PrepareAhead(scene));
+
+    private static void WarmRun(bool report)
     {
         SoundBank.Warm(null);
-        GameScenes.ReadAhead(scene);
         RenderPipeline.WarmUp();
         if (report)
         {

@@ -1,6 +1,7 @@
 using Kirivane.Engine.Core;
 using Kirivane.Game.Content.Courses;
 using Kirivane.Game.Content.LevelScene;
+using Kirivane.Game.Content.Runner;
 using Kirivane.Game.Content.Startup;
 using Kirivane.Game.Content.Tutorial;
 using Kirivane.Game.Gameplay;
@@ -18,7 +19,7 @@ public static class GameScenes
 {
     public const string COURSE_EXTENSION = GameContent.COURSE_EXTENSION;
 
-    // The levels registered last, for reading ahead on another thread.
+    // The levels registered last, for reading them ahead on another thread.
     private static volatile IReadOnlyList<LevelSource> s_levels = [];
 
     /// <summary>
@@ -51,13 +52,13 @@ public static class GameScenes
     }
 
     /// <summary>
-    /// Reads the registered levels' files ahead of their first use, on the calling thread: the whole
-    /// level of <paramref name="scene"/> (a level's scene or its endless scene) first, then every
-    /// course, which the level page's checkpoints need. Each file is read once, by whichever thread
-    /// asks first, so this may run beside the main thread; a file that cannot be read is left for
-    /// the main thread to meet.
+    /// Makes ahead, on the calling thread, what building the registered scenes needs and a process
+    /// makes once: the whole level of <paramref name="scene"/> (a level's scene or its endless
+    /// scene), the runner's clips, then every course, which the level page's checkpoints need. Each
+    /// is made once, by whichever thread asks first, so this may run beside the main thread; a file
+    /// that cannot be read is left for the main thread to meet where it is needed.
     /// </summary>
-    public static void ReadAhead(string? scene)
+    public static void PrepareAhead(string? scene)
     {
         var levels = s_levels;
         var level = scene is null ? null : LevelRecord.BaseSceneOf(scene);
@@ -71,6 +72,7 @@ public static class GameScenes
                 }
             }
 
+            _ = RunnerClips.All;
             foreach (var source in levels)
             {
                 _ = source.Course.Value;
