@@ -1,4 +1,5 @@
 using Kirivane.Engine.Core;
+using Kirivane.Engine.Rendering;
 
 namespace Kirivane.Engine.Animation;
 
@@ -30,6 +31,7 @@ public sealed class AnimationPlayer : Behaviour
 
     [NotCloned] private readonly Dictionary<string, AnimationState> m_states = [];
     [NotCloned] private readonly List<AnimationState> m_stateOrder = [];
+    [NotCloned] private readonly Dictionary<string, AnimationState> m_prepared = [];
     [NotCloned] private readonly Dictionary<string, PoseTarget> m_targets = [];
     [NotCloned] private readonly List<PoseTarget> m_targetList = [];
     [NotCloned] private readonly HashSet<string> m_reportedProblems = [];
@@ -64,6 +66,7 @@ public sealed class AnimationPlayer : Behaviour
         if (index >= 0)
         {
             m_clips[index] = new NamedClip(name, clip);
+            m_prepared.Remove(name);
             if (m_states.Remove(name, out var old))
             {
                 m_stateOrder.Remove(old);
@@ -211,6 +214,8 @@ public sealed class AnimationPlayer : Behaviour
             Play(name);
         }
     }
+
+    protected override void Start() => PrepareClips();
 
     protected override void Update()
     {
@@ -451,6 +456,13 @@ public sealed class AnimationPlayer : Behaviour
             return state;
         }
 
+        if (m_prepared.Remove(name, out state))
+        {
+            m_states.Add(name, state);
+            m_stateOrder.Add(state);
+            return state;
+        }
+
         var index = IndexOfClip(name);
         if (index < 0)
         {
@@ -461,6 +473,43 @@ public sealed class AnimationPlayer : Behaviour
         m_states.Add(name, state);
         m_stateOrder.Add(state);
         return state;
+    }
+
+    /// <summary>
+    /// Makes the state of every clip not played yet and binds its curves, with room for all of them,
+    /// so that a clip's first play in a run makes no garbage. A state joins the playing order only
+    /// when it is first asked for, as one made then would; a clip that poses an object not found
+    /// yet is left to be bound (and reported) at its first play.
+    /// </summary>
+    private void PrepareClips()
+    {
+        m_states.EnsureCapacity(m_clips.Count);
+        m_stateOrder.EnsureCapacity(m_clips.Count);
+        foreach (var (name, clip) in m_clips)
+        {
+            if (m_states.ContainsKey(name) || m_prepared.ContainsKey(name) || !FindsEveryTarget(clip))
+            {
+                continue;
+            }
+
+            var state = new AnimationState(name, clip);
+            Bind(state);
+            m_prepared.Add(name, state);
+        }
+    }
+
+    private bool FindsEveryTarget(AnimationClip clip)
+    {
+        foreach (var curve in clip.Curves)
+        {
+            var found = m_targets.TryGetValue(curve.Path, out var known) ? known.SceneObject : Find(SceneObject, curve.Path);
+            if (found is null || (PoseTarget.IsColor(curve.Property) && found.GetComponent<IColored>() is null))
+            {
+                return false;
+            }
+        }
+
+        return true;
     }
 
     // A loop, not a lambda: a lambda capturing the name would allocate on every lookup.

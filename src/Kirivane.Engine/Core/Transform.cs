@@ -17,6 +17,12 @@ public sealed class Transform : Component
     private Quaternion m_worldRotation = Quaternion.Identity;
     private bool m_dirty = true;
 
+    // The parent's world inverse, for setting a world position under it, and the parent and its
+    // pose version it was taken from: a body under a still parent sets its position every step.
+    private Matrix4x4 m_parentInverse;
+    private Transform? m_inverseOf;
+    private int m_inverseVersion;
+
     internal Transform()
     {
     }
@@ -117,8 +123,7 @@ public sealed class Transform : Component
                 return;
             }
 
-            Matrix4x4.Invert(m_parent.LocalToWorld, out var toParent);
-            LocalPosition = Vector3.Transform(value, toParent);
+            LocalPosition = Vector3.Transform(value, ParentInverse(m_parent));
         }
     }
 
@@ -213,6 +218,7 @@ public sealed class Transform : Component
         }
 
         m_parent = parent;
+        m_inverseOf = null;
         if (parent is null)
         {
             if (!SceneObject.IsTemplate)
@@ -260,6 +266,19 @@ public sealed class Transform : Component
 
     internal void DetachChildForDestroy(Transform child) => m_children.Remove(child);
 
+    private Matrix4x4 ParentInverse(Transform parent)
+    {
+        // A parent's version moves with every change of its pose or of its parents' poses.
+        if (!ReferenceEquals(parent, m_inverseOf) || parent.Version != m_inverseVersion)
+        {
+            Matrix4x4.Invert(parent.LocalToWorld, out m_parentInverse);
+            m_inverseOf = parent;
+            m_inverseVersion = parent.Version;
+        }
+
+        return m_parentInverse;
+    }
+
     private void MarkDirty()
     {
         Version++;
@@ -287,7 +306,7 @@ public sealed class Transform : Component
             return;
         }
 
-        var local = Matrix4x4.CreateScale(m_localScale) * Matrix4x4.CreateFromQuaternion(m_localRotation) * Matrix4x4.CreateTranslation(m_localPosition);
+        var local = Compose(m_localScale, m_localRotation, m_localPosition);
         if (m_parent is null)
         {
             m_localToWorld = local;
@@ -300,6 +319,30 @@ public sealed class Transform : Component
         }
 
         m_dirty = false;
+    }
+
+    /// <summary>
+    /// Scale, then rotation, then translation, as one matrix: the product of the three, without two
+    /// general matrix products. A scale and a translation matrix are mostly zeros, so the product's
+    /// elements are single products; the added zeros keep it equal to the bit, where the full
+    /// product turns a negative zero positive.
+    /// </summary>
+    internal static Matrix4x4 Compose(Vector3 scale, Quaternion rotation, Vector3 position)
+    {
+        var m = Matrix4x4.CreateFromQuaternion(rotation);
+        m.M11 = scale.X * m.M11 + 0f;
+        m.M12 = scale.X * m.M12 + 0f;
+        m.M13 = scale.X * m.M13 + 0f;
+        m.M21 = scale.Y * m.M21 + 0f;
+        m.M22 = scale.Y * m.M22 + 0f;
+        m.M23 = scale.Y * m.M23 + 0f;
+        m.M31 = scale.Z * m.M31 + 0f;
+        m.M32 = scale.Z * m.M32 + 0f;
+        m.M33 = scale.Z * m.M33 + 0f;
+        m.M41 = position.X + 0f;
+        m.M42 = position.Y + 0f;
+        m.M43 = position.Z + 0f;
+        return m;
     }
 
     private static float SafeDivide(float a, float b) => Math.Abs(b) < 1e-9f ? a : a / b;

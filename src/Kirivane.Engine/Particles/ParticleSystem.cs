@@ -116,7 +116,7 @@ public sealed class ParticleSystem : GeneratedMeshRenderer
     }
 
     /// <summary>Emits <paramref name="count"/> particles now, playing or not.</summary>
-    public void Emit(int count) => EmitNow(count, EmitterPose());
+    public void Emit(int count) => EmitNow(count);
 
     /// <summary>
     /// The most particles these settings can keep alive at once: the births of every cycle that a
@@ -212,17 +212,18 @@ public sealed class ParticleSystem : GeneratedMeshRenderer
     }
 
     /// <summary>Moves the cycle on by <paramref name="dt"/>, emitting the rate's share and every burst whose time it passes.</summary>
-    internal void Advance(double dt) => EmitNow(m_particles.Advance(dt, m_duration, Looping, m_rateOverTime, Bursts), EmitterPose());
+    internal void Advance(double dt) => EmitNow(m_particles.Advance(dt, m_duration, Looping, m_rateOverTime, Bursts));
 
-    private Matrix4x4 EmitterPose() => DrawPose.ObjectToWorld(Transform, GameTime.FixedStepAlpha);
-
-    private void EmitNow(int count, in Matrix4x4 pose)
+    private void EmitNow(int count)
     {
         count = m_particles.Reserve(count, m_maxParticles);
         if (count <= 0)
         {
             return;
         }
+
+        // Only for a frame that emits: most frames of an emitting system emit nothing.
+        var pose = DrawPose.ObjectToWorld(Transform, GameTime.FixedStepAlpha);
 
         var world = SimulationSpace == ParticleSimulationSpace.World;
         for (var i = 0; i < count; i++)

@@ -29,7 +29,7 @@ internal static class DrawPose
         var relative = Matrix4x4.Identity;
         for (var node = transform; node != bodyNode; node = node.Parent!)
         {
-            relative *= Matrix4x4.CreateScale(node.LocalScale) * Matrix4x4.CreateFromQuaternion(node.LocalRotation) * Matrix4x4.CreateTranslation(node.LocalPosition);
+            relative *= Transform.Compose(node.LocalScale, node.LocalRotation, node.LocalPosition);
         }
 
         var (position, rotation) = body.DrawPose(alpha);

@@ -71,6 +71,19 @@ public sealed class UiImage : Graphic
         list.Overlay.Add(OverlayCommand.ForMesh(geometry, transform, color, SourceTexture));
     }
 
+    /// <summary>
+    /// Makes the triangles for the widget's rectangle as it is laid out now, ahead of the first
+    /// drawing: for a picture that shows only later in play (clear or switched off until then), so
+    /// that its first appearance makes no garbage.
+    /// </summary>
+    public void PrepareGeometry()
+    {
+        if (GetComponent<RectTransform>() is { } rect)
+        {
+            Geometry(rect.Rect.Size);
+        }
+    }
+
     /// <summary>The triangles for a rectangle of <paramref name="size"/>, relative to its bottom left corner, y up.</summary>
     internal Mesh Geometry(Vector2 size)
     {

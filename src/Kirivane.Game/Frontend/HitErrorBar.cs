@@ -45,6 +45,10 @@ public sealed class HitErrorBar : Behaviour
     {
         m_enabledBySetting = ExtraSettings.HitErrorBar;
         m_content?.SetActive(false);
+        foreach (var tick in m_ticks)
+        {
+            tick.PrepareGeometry();
+        }
     }
 
     protected override void OnEnable() => TapTiming.OnJudged += Show;

@@ -84,6 +84,9 @@ public sealed class RunRecorder : SingletonBehaviour<RunRecorder>
                     Recording.Track.EnsureCapacity((int)(seconds * 1.25 / RunRecording.TRACK_STEP) + 1);
                 }
 
+                // And for a tap a marker, so that a clean run's taps cost nothing either.
+                Recording.Taps.EnsureCapacity(manager.m_lvlCollectibles.Length);
+
                 break;
             case GameState.Paused:
                 Recording.Paused = true;

@@ -27,6 +27,7 @@ public sealed class TestPlayer : IInputSource
     private readonly HashSet<Behaviour> m_done = new(ReferenceEqualityComparer.Instance);
     private readonly Dictionary<Behaviour, float> m_targets = new(ReferenceEqualityComparer.Instance);
     private readonly Dictionary<LevelCollectible, MarkerZones?> m_zones = new(ReferenceEqualityComparer.Instance);
+    private LevelCollectible[]? m_measured;
     // Frames between clicks on a start button that did not start the run (a veil may have covered it).
     private const int StartRetryFrames = 30;
 
@@ -163,6 +164,7 @@ public sealed class TestPlayer : IInputSource
             }
         }
 
+        MeasureZones(manager.m_lvlCollectibles, runner);
         foreach (var marker in manager.m_lvlCollectibles)
         {
             if (m_done.Contains(marker) || marker.m_collected)
@@ -170,20 +172,37 @@ public sealed class TestPlayer : IInputSource
                 continue;
             }
 
-            // Zones do not change size during a run: measured once a marker.
-            if (!m_zones.TryGetValue(marker, out var zones))
-            {
-                zones = MarkerZones.Of(marker, runner)?.Narrowed(Margin);
-                m_zones[marker] = zones;
-            }
-
-            if (zones is { } found && Judge(marker, marker.Transform.Position.X, (found.Area, found.Ok, found.Perfect), next, afterNext) is { } verdict)
+            if (m_zones[marker] is { } found && Judge(marker, marker.Transform.Position.X, (found.Area, found.Ok, found.Perfect), next, afterNext) is { } verdict)
             {
                 return verdict;
             }
         }
 
         return false;
+    }
+
+    /// <summary>
+    /// Zones do not change size during a run: every marker of the level is measured once, on the
+    /// first look (again for a level built anew), with room kept for all of them, so that later
+    /// frames of the run make nothing.
+    /// </summary>
+    private void MeasureZones(LevelCollectible[] markers, Character runner)
+    {
+        if (ReferenceEquals(markers, m_measured))
+        {
+            return;
+        }
+
+        m_measured = markers;
+        m_zones.EnsureCapacity(m_zones.Count + markers.Length);
+        m_done.EnsureCapacity(m_done.Count + markers.Length);
+        foreach (var marker in markers)
+        {
+            if (!m_zones.ContainsKey(marker))
+            {
+                m_zones[marker] = MarkerZones.Of(marker, runner)?.Narrowed(Margin);
+            }
+        }
     }
 
     /// <summary>Whether to tap now for this marker; null when it is behind and the next one decides.</summary>

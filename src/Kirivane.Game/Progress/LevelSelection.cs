@@ -142,9 +142,15 @@ public sealed class LevelSelection : Behaviour
             }
         }
 
-        // Only the page's own canvas: the rest of the scene has nothing to lay out for it.
+        // Only the page's own canvas: the rest of the scene has nothing to lay out for it. Where no
+        // frame is drawn there is nothing to lay out ahead for; the page is still switched on and
+        // off, so that its behaviours are woken as in a drawn run.
         content.SetActive(true);
-        canvas.SubmitOverlay(new RenderList());
+        if (Scene.FramesDrawn)
+        {
+            canvas.SubmitOverlay(new RenderList());
+        }
+
         content.SetActive(false);
         foreach (var row in hidden)
         {

@@ -66,10 +66,15 @@ public sealed class CaptureScreenshot : SingletonBehaviour<CaptureScreenshot>
     /// <summary>Black and opaque: the texture carries no transparency.</summary>
     private static byte[] Blank(int width, int height)
     {
-        var pixels = new byte[width * height * 4];
-        for (var i = 3; i < pixels.Length; i += 4)
+        // Every byte is written below, so the runtime need not clear them first: one black pixel,
+        // then what is filled copied after itself, doubling, as block copies of bytes.
+        var pixels = GC.AllocateUninitializedArray<byte>(width * height * 4);
+        var span = pixels.AsSpan();
+        ReadOnlySpan<byte> black = [0, 0, 0, 255];
+        black.CopyTo(span);
+        for (var filled = black.Length; filled < span.Length; filled *= 2)
         {
-            pixels[i] = 255;
+            span[..Math.Min(filled, span.Length - filled)].CopyTo(span[filled..]);
         }
 
         return pixels;

@@ -84,4 +84,39 @@ public sealed class AnimationBindingTests : AnimationFixture
 
         Assert.Equal([true, true, true, true, false, false, false, false, false, true], seen);
     }
+
+    [Fact]
+    public void AClipAddedBeforeTheFirstFramePlaysFirstWithoutGarbage()
+    {
+        m_player.AddClip(new AnimationClip("wave", WrapMode.Loop).SetCurve("Body/ArmL", AnimatedProperty.RotationZ, AnimationCurve.Linear((0, 0), (1, 90))));
+        m_player.AddClip(new AnimationClip("nod", WrapMode.Loop)
+            .SetCurve("Body", AnimatedProperty.PositionY, AnimationCurve.Linear((0, 0), (1, 10)))
+            .SetCurve("Body/ArmR", AnimatedProperty.ScaleX, AnimationCurve.Linear((0, 1), (1, 2))));
+        Host.RunFrame();
+        m_player.Play("wave");
+        Host.RunFrames(2);
+
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        m_player.Play("nod");
+        Host.RunFrame();
+        var bytes = GC.GetAllocatedBytesForCurrentThread() - before;
+
+        Assert.Equal(0, bytes);
+        Assert.Equal(1f, m_body.Transform.LocalPosition.Y, 3);
+        Assert.Empty(Logged);
+    }
+
+    [Fact]
+    public void AClipWhoseObjectComesAfterTheFirstFrameFindsItAtItsFirstPlay()
+    {
+        m_player.AddClip(new AnimationClip("wag", WrapMode.Loop).SetCurve("Body/Tail", AnimatedProperty.PositionX, AnimationCurve.Linear((0, 0), (1, 5))));
+        Host.RunFrame();
+        var tail = new SceneObject("Tail", m_body.Transform);
+
+        m_player.Play("wag");
+        Host.RunFrames(2);
+
+        Assert.Equal(1f, tail.Transform.LocalPosition.X, 3);
+        Assert.Empty(Logged);
+    }
 }

@@ -47,6 +47,59 @@ public sealed class TransformTests : IDisposable
         Assert.True(t.Up.Y > 0, "up stays on the side of the hint");
     }
 
+    [Theory]
+    [InlineData(2f, -0.5f, 1f, 37f, -0f, 3.25f, -0f)]
+    [InlineData(-0f, 1f, 0f, 0f, 0f, -0f, -0f)]
+    [InlineData(1e-3f, 7.5f, -2f, 179.9f, -12.5f, 1e-7f, 4f)]
+    [InlineData(1f, 1f, 1f, -90f, 0f, 0f, 0f)]
+    public void ALocalPoseIsTheProductOfScaleRotationAndTranslationToTheBit(float sx, float sy, float sz, float degrees, float x, float y, float z)
+    {
+        var t = new SceneObject("t").Transform;
+        t.LocalScale = new Vector3(sx, sy, sz);
+        t.LocalRotation = Quaternion.CreateFromYawPitchRoll(degrees * 0.01f, degrees * 0.02f, degrees * MathF.PI / 180f);
+        t.LocalPosition = new Vector3(x, y, z);
+
+        var product = Matrix4x4.CreateScale(t.LocalScale) * Matrix4x4.CreateFromQuaternion(t.LocalRotation) * Matrix4x4.CreateTranslation(t.LocalPosition);
+        var got = t.LocalToWorld;
+        for (var row = 0; row < 4; row++)
+        {
+            for (var column = 0; column < 4; column++)
+            {
+                Assert.Equal(BitConverter.SingleToInt32Bits(product[row, column]), BitConverter.SingleToInt32Bits(got[row, column]));
+            }
+        }
+    }
+
+    [Fact]
+    public void AWorldPositionUnderAParentFollowsTheParentsMovesAndParents()
+    {
+        var grand = new SceneObject("g").Transform;
+        var parent = new SceneObject("p", grand).Transform;
+        var other = new SceneObject("o").Transform;
+        var child = new SceneObject("c", parent).Transform;
+        var target = new Vector3(3, 4, 0);
+
+        child.Position = target;
+        grand.LocalEulerAngles = new Vector3(0, 0, 30);
+        child.Position = target;
+        AssertNear(target, child.Position);
+
+        parent.LocalScale = new Vector3(2, 2, 2);
+        child.Position = target;
+        AssertNear(target, child.Position);
+
+        // Another parent whose pose changed as often as the first one's.
+        other.LocalPosition = new Vector3(-5, 1, 0);
+        while (other.Version < parent.Version)
+        {
+            other.LocalScale = new Vector3(0.5f, 0.5f, 0.5f);
+        }
+
+        child.SetParent(other);
+        child.Position = target;
+        AssertNear(target, child.Position);
+    }
+
     [Fact]
     public void ParentingUnderADescendantIsRefused()
     {

@@ -7,6 +7,7 @@ using Kirivane.Game.Content;
 using Kirivane.Game.Core;
 using Kirivane.Game.Gameplay;
 using Kirivane.Game.Progress;
+using Kirivane.Game.Services;
 using Kirivane.Game.Tests.Progress;
 
 namespace Kirivane.Game.Tests.Levels;
@@ -88,6 +89,34 @@ public sealed class SteadyFrameTests : IDisposable
         Assert.True(measured > 300, $"only {measured} frames of running were measured");
         Assert.True(inZones > 50, $"only {inZones} of them inside a marker's zones");
         Assert.True(allocating.Count == 0, "frames that allocated: " + string.Join(", ", allocating));
+    }
+
+    [Fact]
+    public void ThePerfectRunScoresItsTapsWithoutAllocating()
+    {
+        // A profile that has played before: the first write of a key makes the store room for it,
+        // and the jump achievement's progress is first written at the fifth jump, well into the run.
+        LocalRecords.NoteProgress(AchievementId.Jumper, 1, 200);
+
+        // Every kind of tap of the level seen once; the tapped markers' bursts made ahead behind the veil.
+        RunFrames(60, playing: true);
+        RunFrames(600, playing: true);
+
+        // A scored tap records itself, plays the runner's move, shows a tick on the hit error bar and
+        // wakes the marker's burst: none of it may make garbage, a move's first play and a tick's
+        // first showing included.
+        var score = GameManager.Instance!.Score;
+        var taps = 0;
+        var allocating = MeasureFrames(1500, playing: true, _ =>
+        {
+            var scored = GameManager.Instance.Score != score;
+            score = GameManager.Instance.Score;
+            taps += scored ? 1 : 0;
+            return scored;
+        });
+
+        Assert.True(taps > 10, $"only {taps} taps were measured");
+        Assert.True(allocating.Count == 0, "taps that allocated: " + string.Join(", ", allocating));
     }
 
     private static bool OnRunner(Transform t, Transform runner)
