@@ -18,6 +18,13 @@ public sealed class DestroyIfUnderYPos : Behaviour
     /// </summary>
     public const float WATCH_DISTANCE = 60f;
 
+    // Made ahead (a burst's part, switched off until it flies): its ranges are set only when it is first shown.
+    protected override void Awake()
+    {
+        ReserveWakeRange();
+        GetComponent<Rigidbody>()?.ReserveWakeRange();
+    }
+
     protected override void Start()
     {
         var x = Transform.Position.X;
