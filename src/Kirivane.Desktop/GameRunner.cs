@@ -154,6 +154,8 @@ public static class GameRunner
             return null;
         }
 
+        StartupWarmUp.PrepareScenes(options.Scene);
+
         // A course file is outside input: read, and refused with its line, before anything is opened.
         if (options.CoursePath is { } coursePath)
         {

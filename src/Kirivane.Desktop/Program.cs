@@ -4,5 +4,9 @@ namespace Kirivane.Desktop;
 
 internal static class Program
 {
-    private static int Main(string[] args) => new KirivaneCommandLine().Run(args, Console.Out, Console.Error);
+    private static int Main(string[] args)
+    {
+        StartupWarmUp.Anticipate(args);
+        return new KirivaneCommandLine().Run(args, Console.Out, Console.Error);
+    }
 }

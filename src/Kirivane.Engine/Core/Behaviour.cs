@@ -61,6 +61,9 @@ public abstract class Behaviour : Component
     /// <summary>The per-frame lists this behaviour is in, one bit per <see cref="FrameHook"/>.</summary>
     [NotCloned] internal byte ListedIn;
 
+    /// <summary>Room is kept for the wake range this behaviour sets later (see <see cref="ReserveWakeRange"/>).</summary>
+    [NotCloned] internal bool WakeRangeReserved;
+
     internal int ExecutionOrder => HookTable.For(GetType()).Order;
 
     /// <summary>
@@ -80,6 +83,21 @@ public abstract class Behaviour : Component
 
         RangeTicket++;
         Proximity.Join(this, fromX, toX);
+    }
+
+    /// <summary>
+    /// Keeps room, from the next ranges' joining on (a level's first frame), for a wake range that
+    /// this behaviour sets only later, when it is first shown (a part made ahead, such as flying
+    /// debris): setting it then, even with many others at once and all near, makes nothing in play.
+    /// The room is forgotten with the scene.
+    /// </summary>
+    public void ReserveWakeRange()
+    {
+        if (!WakeRangeReserved)
+        {
+            WakeRangeReserved = true;
+            Proximity.Reserve();
+        }
     }
 
     /// <summary>Runs the per-frame hooks in every frame again, near or far.</summary>
@@ -195,6 +213,11 @@ public abstract class Behaviour : Component
     {
     }
 
+    /// <summary>The object is being readied for reuse (<see cref="Scene.Renew"/>): put back what a new copy of it would have.</summary>
+    protected virtual void OnRenew()
+    {
+    }
+
     /// <summary>The watched x came into this behaviour's wake range (see <see cref="SetWakeRange"/>); called while it is enabled.</summary>
     protected virtual void OnNear()
     {
@@ -247,6 +270,8 @@ public abstract class Behaviour : Component
     internal void InvokeTriggerExit(Collider other) => Guard(static (b, c) => b.OnTriggerExit(c), other, nameof(OnTriggerExit));
 
     internal void InvokeCollisionEnter(Collision collision) => Guard(static (b, c) => b.OnCollisionEnter(c), collision, nameof(OnCollisionEnter));
+
+    internal void InvokeRenew() => Guard(static b => b.OnRenew(), nameof(OnRenew));
 
     internal void InvokeNear() => Guard(static b => b.OnNear(), nameof(OnNear));
 

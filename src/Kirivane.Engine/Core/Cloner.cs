@@ -14,8 +14,13 @@ internal static class Cloner
 {
     private static readonly ConcurrentDictionary<Type, FieldInfo[]> s_fields = new();
 
-    // The copy method of each record type met; null for the shared classes, which have none.
-    private static readonly ConcurrentDictionary<Type, MethodInfo?> s_recordCopies = new();
+    // Whether each class met is a record (it has a copy method), which is copied; other classes are shared.
+    private static readonly ConcurrentDictionary<Type, bool> s_records = new();
+
+    // A shallow copy of any object, called as a delegate: no reflection call per copy.
+    private static readonly Func<object, object> s_shallowCopy = typeof(object)
+        .GetMethod(nameof(MemberwiseClone), BindingFlags.Instance | BindingFlags.NonPublic)!
+        .CreateDelegate<Func<object, object>>();
 
     public static SceneObject Clone(SceneObject original, Transform? parent)
     {
@@ -93,7 +98,7 @@ internal static class Cloner
             case Array array:
                 return RemapArray(array, map);
             case IList list when value.GetType().IsGenericType && value.GetType().GetGenericTypeDefinition() == typeof(List<>):
-                var copy = (IList)Activator.CreateInstance(value.GetType(), list.Count)!;
+                var copy = (IList)Activator.CreateInstance(value.GetType())!;
                 foreach (var item in list)
                 {
                     copy.Add(Remap(item, map));
@@ -108,11 +113,10 @@ internal static class Cloner
             return value;
         }
 
-        var cloneMethod = s_recordCopies.GetOrAdd(type, static t => t.GetMethod("<Clone>$", BindingFlags.Instance | BindingFlags.Public));
-        if (cloneMethod is not null)
+        if (s_records.GetOrAdd(type, static t => t.GetMethod("<Clone>$", BindingFlags.Instance | BindingFlags.Public) is not null))
         {
-            // A record: a copy of its own, with any references inside remapped.
-            var record = cloneMethod.Invoke(value, null)!;
+            // A record: a copy of its own (its fields, as its copy method would copy them), with any references inside remapped.
+            var record = s_shallowCopy(value);
             CopyFields(value, record, map);
             return record;
         }

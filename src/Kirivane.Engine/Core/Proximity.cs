@@ -23,6 +23,7 @@ public static class Proximity
     private static readonly List<Entry> s_near = [];
     private static readonly List<Entry> s_joining = [];
     private static long s_placed;
+    private static int s_reserved;
 
     /// <summary>The object whose x the ranges are measured against; null makes every range near.</summary>
     public static Transform? Watched { get; set; }
@@ -33,7 +34,20 @@ public static class Proximity
     /// <summary>Range-bound behaviours asleep (as of the last check).</summary>
     public static int FarCount => s_ahead.Count + s_behind.Count;
 
-    internal static void Join(Behaviour behaviour, float fromX, float toX) => s_joining.Add(new Entry(behaviour, behaviour.RangeTicket, fromX, toX));
+    /// <summary>One more range to keep room for (see <see cref="Behaviour.ReserveWakeRange"/>).</summary>
+    internal static void Reserve() => s_reserved++;
+
+    internal static void Join(Behaviour behaviour, float fromX, float toX)
+    {
+        // A reservation made before the last scene change was forgotten with it.
+        if (behaviour.WakeRangeReserved)
+        {
+            behaviour.WakeRangeReserved = false;
+            s_reserved = Math.Max(0, s_reserved - 1);
+        }
+
+        s_joining.Add(new Entry(behaviour, behaviour.RangeTicket, fromX, toX));
+    }
 
     /// <summary>Wakes and puts to sleep the behaviours whose range the watched x entered or left since the last check.</summary>
     internal static void Refresh()
@@ -58,11 +72,13 @@ public static class Proximity
 
         if (s_joining.Count > 0)
         {
-            // Room for every range ahead and behind, made as ranges join (a level's first frame): the
-            // runner passing them all then makes nothing. The near ones are few at any time.
-            var ranges = s_near.Count + s_ahead.Count + s_behind.Count + s_joining.Count;
+            // Room for every range ahead, behind and near, and for those reserved to join later, made as
+            // ranges join (a level's first frame): the runner passing them all then makes nothing.
+            var ranges = s_near.Count + s_ahead.Count + s_behind.Count + s_joining.Count + s_reserved;
             s_ahead.EnsureCapacity(ranges);
             s_behind.EnsureCapacity(ranges);
+            s_near.EnsureCapacity(ranges);
+            s_joining.EnsureCapacity(s_reserved);
             for (var i = 0; i < s_joining.Count; i++)
             {
                 if (!s_joining[i].IsStale)
@@ -89,6 +105,7 @@ public static class Proximity
     /// <summary>Lets go of the ranges of destroyed behaviours (a scene was unloaded).</summary>
     internal static void DropStale()
     {
+        s_reserved = 0;
         DropStale(s_ahead);
         DropStale(s_behind);
         s_near.RemoveAll(static e => e.IsStale);
@@ -102,6 +119,7 @@ public static class Proximity
         s_behind.Clear();
         s_near.Clear();
         s_joining.Clear();
+        s_reserved = 0;
         Watched = null;
     }
 

@@ -189,6 +189,33 @@ public static class Scene
         s_pendingComponentDestroys.Add(target);
     }
 
+    /// <summary>
+    /// Readies an object kept for reuse (an effect back in its pool), as one just made: every
+    /// behaviour on it and beneath it is told (OnRenew, in hierarchy order), and starts again: its
+    /// Start is called again after its next enabling, in the first calls of the frame after it, and
+    /// its per-frame hooks wait for that.
+    /// </summary>
+    public static void Renew(SceneObject root)
+    {
+        var behaviours = Lifecycle.BehavioursBelow(root);
+        foreach (var behaviour in behaviours)
+        {
+            behaviour.InvokeRenew();
+        }
+
+        foreach (var behaviour in behaviours)
+        {
+            behaviour.IsStarted = false;
+            if (behaviour.IsLive && !behaviour.IsStartQueued)
+            {
+                behaviour.IsStartQueued = true;
+                QueueStart(behaviour);
+            }
+        }
+
+        ListPool<Behaviour>.Return(behaviours);
+    }
+
     /// <summary>Builds scene objects in one creation batch: hooks run once the builder has returned.</summary>
     public static void Build(Action builder) => Batched(() =>
     {

@@ -211,18 +211,13 @@ public sealed class PhysicsWorld : ISceneSystem
     internal void AddBody(Rigidbody rigidbody)
     {
         var t = rigidbody.Transform;
-        var body = m_world.CreateBody(PhysicsMath.ToAether(t.Position), PhysicsMath.AngleAboutZ(t.Rotation), rigidbody.BodyType);
+        var body = TakeSpare(rigidbody, PhysicsMath.ToAether(t.Position), PhysicsMath.AngleAboutZ(t.Rotation))
+            ?? m_world.CreateBody(PhysicsMath.ToAether(t.Position), PhysicsMath.AngleAboutZ(t.Rotation), rigidbody.BodyType);
         rigidbody.Configure(body);
         PutInStep(rigidbody);
 
         // Colliders on and beneath the object may belong to this body now.
-        foreach (var collider in rigidbody.GetComponentsInChildren<Collider>())
-        {
-            if (collider.World == this)
-            {
-                Requeue(collider);
-            }
-        }
+        RequeueCollidersBelow(rigidbody.SceneObject);
 
         Joints.BodyArrived();
         if (rigidbody.IsFar)
@@ -267,6 +262,58 @@ public sealed class PhysicsWorld : ISceneSystem
         m_world.Remove(body);
         rigidbody.Body = null;
         TakeOutOfStep(rigidbody);
+
+        // Debris and loose parts carry no fixtures: switched on again, the body goes back in as it is.
+        if (body.FixtureList.Count == 0)
+        {
+            rigidbody.SpareBody = body;
+            rigidbody.SpareOf = this;
+        }
+    }
+
+    /// <summary>The body the component left this world with, back in it at the given pose and woken; null when there is none.</summary>
+    private Body? TakeSpare(Rigidbody rigidbody, AVector2 position, float angle)
+    {
+        var body = rigidbody.SpareBody;
+        var owner = rigidbody.SpareOf;
+        rigidbody.SpareBody = null;
+        rigidbody.SpareOf = null;
+        if (body is null || !ReferenceEquals(owner, this))
+        {
+            return null;
+        }
+
+        m_world.Add(body);
+        if (body.BodyType != rigidbody.BodyType)
+        {
+            body.BodyType = rigidbody.BodyType;
+        }
+
+        body.SetTransform(position, angle);
+        body.Awake = true;
+        return body;
+    }
+
+    private void RequeueCollidersBelow(SceneObject o)
+    {
+        if (!o.ActiveInHierarchy)
+        {
+            return;
+        }
+
+        var components = o.Components;
+        for (var i = 0; i < components.Count; i++)
+        {
+            if (components[i] is Collider collider && !collider.IsDestroyed && collider.World == this)
+            {
+                Requeue(collider);
+            }
+        }
+
+        foreach (var child in o.Transform.Children)
+        {
+            RequeueCollidersBelow(child.SceneObject);
+        }
     }
 
     /// <summary>A body's wake range was entered or left: it comes back into the world or goes out of it.</summary>

@@ -44,6 +44,14 @@ public sealed class Rigidbody : PhysicsBehaviour
     /// <summary>The body while it is out of the world for being far; its colliders' fixtures stay on it.</summary>
     [NotCloned] internal Body? ParkedBody;
 
+    /// <summary>
+    /// A body without fixtures that left <see cref="SpareOf"/> when this component was switched
+    /// off, kept to be put back when it is switched on again there rather than making a new one.
+    /// </summary>
+    [NotCloned] internal Body? SpareBody;
+
+    [NotCloned] internal PhysicsWorld? SpareOf;
+
     // The object's transform, kept at hand: the step visits every body twice.
     [NotCloned] private Core.Transform? m_transform;
 
@@ -329,6 +337,8 @@ public sealed class Rigidbody : PhysicsBehaviour
         KeepVelocity();
         Body = null;
         ParkedBody = null;
+        SpareBody = null;
+        SpareOf = null;
         m_transform = null;
         BodyIndex = -1;
         Colliders.Clear();
@@ -345,6 +355,8 @@ public sealed class Rigidbody : PhysicsBehaviour
         }
 
         Colliders.Clear();
+        SpareBody = null;
+        SpareOf = null;
     }
 
     /// <summary>Sets up a body just made for this component at the transform's pose.</summary>

@@ -97,7 +97,7 @@ public static class CustomCourses
         var level = LevelOf(course);
         s_registered[scene] = course.Custom!;
         Scenes.RegisterInSteps(scene, () => Build(level, alsoBuild));
-        Checkpoints.Register(scene, CheckpointPlanner.Plan(course));
+        Checkpoints.Register(scene, () => CheckpointPlanner.Plan(course));
         return scene;
     }
 

@@ -16,6 +16,8 @@ public sealed class BreakableObstacle : Obstacle
 
     [NotCloned] private ReadyEffect m_debris;
 
+    private Vector3 BurstPoint => (m_posNode ?? Transform).Position;
+
     protected override void Start()
     {
         base.Start();
@@ -23,7 +25,16 @@ public sealed class BreakableObstacle : Obstacle
         // A crate left out of this load never breaks.
         if (SceneObject.ActiveSelf)
         {
-            m_debris.Make(m_destructionPrefab, (m_posNode ?? Transform).Position);
+            m_debris.Prepare(this, m_destructionPrefab, BurstPoint);
+        }
+    }
+
+    // Taken while it can still be shown.
+    protected override void OnNear()
+    {
+        if (m_alive)
+        {
+            m_debris.Take(m_destructionPrefab, BurstPoint);
         }
     }
 
@@ -41,7 +52,7 @@ public sealed class BreakableObstacle : Obstacle
         }
 
         m_alive = false;
-        m_debris.Show((m_posNode ?? Transform).Position);
+        m_debris.Show(BurstPoint);
 
         if (AudioManager.Instance is { } audio)
         {

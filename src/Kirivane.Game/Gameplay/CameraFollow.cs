@@ -1,4 +1,3 @@
-using System.Collections;
 using System.Numerics;
 using Kirivane.Engine.Core;
 using Kirivane.Engine.Rendering;
@@ -33,6 +32,9 @@ public sealed class CameraFollow : SingletonBehaviour<CameraFollow>
     /// <summary>The player asked for no camera shake (read when the scene starts).</summary>
     public bool m_reducedMotion;
 
+    // Made behind the loading veil as the rig starts: a shake in play makes nothing.
+    [NotCloned] private CameraShake? m_shake;
+
     protected override void Start()
     {
         m_reducedMotion = ExtraSettings.ReducedMotion;
@@ -47,6 +49,7 @@ public sealed class CameraFollow : SingletonBehaviour<CameraFollow>
         m_defaultFov = Camera.Main?.FieldOfView ?? m_camera?.FieldOfView ?? 60f;
         m_offsetActual = m_offset;
         m_targetOffsetActual = m_targetOffset;
+        PrepareShake();
     }
 
     protected override void Update()
@@ -93,38 +96,22 @@ public sealed class CameraFollow : SingletonBehaviour<CameraFollow>
     public void Shake(float power, float damper, float time)
     {
         // A shake that replaces a running one keeps its home: the camera is displaced right now.
-        if (m_camera != null && (m_shakeRoutine is null || m_shakeRoutine.IsDone))
+        if (m_camera != null && m_shakeRoutine is not { IsRunning: true })
         {
             m_shakeHome = m_camera.Transform.LocalPosition;
         }
 
         StopRoutine(m_shakeRoutine);
-        m_shakeRoutine = StartRoutine(ShakeRoutine(power, damper, time));
+        var routine = PrepareShake();
+        m_shake!.Set(power, damper, time);
+        m_shakeRoutine = StartRoutine(routine);
     }
 
-    private IEnumerator ShakeRoutine(float power, float damper, float time)
+    /// <summary>The shake's routine, made once; every shake runs it again from the top.</summary>
+    private Routine PrepareShake()
     {
-        if (m_camera == null)
-        {
-            yield break;
-        }
-
-        var shaken = m_camera.Transform;
-        var progress = 0f;
-        var damp = 1f;
-        var home = m_shakeHome;
-        while (progress < 1f)
-        {
-            progress += GameTime.DeltaTime / time;
-            damp *= damper;
-            // Reduced motion keeps the draws, so the random numbers the rest of the run sees stay the same.
-            var kick = new Vector3(GameRandom.Range(-power, power), GameRandom.Range(-power, power), GameRandom.Range(-power, power)) * (m_reducedMotion ? 0f : damp);
-            var moved = shaken.LocalPosition + kick;
-            shaken.LocalPosition = Vector3.Lerp(moved, home, Math.Clamp(progress, 0f, 1f));
-            yield return null;
-        }
-
-        shaken.LocalPosition = home;
+        m_shake ??= new CameraShake(this);
+        return m_shakeRoutine ??= PrepareRoutine(m_shake);
     }
 
     private static float Lerp(float a, float b, float f) => a + (b - a) * Math.Clamp(f, 0f, 1f);

@@ -14,12 +14,13 @@ public static class Checkpoints
     /// </summary>
     public const int EVERY = 5;
 
-    private static readonly Dictionary<string, IReadOnlyList<Checkpoint>> s_levels = new(StringComparer.Ordinal);
+    private static readonly Dictionary<string, Lazy<IReadOnlyList<Checkpoint>>> s_levels = new(StringComparer.Ordinal);
 
-    public static void Register(string scene, IReadOnlyList<Checkpoint> checkpoints) => s_levels[scene] = checkpoints;
+    /// <summary>Notes how to plan the level's checkpoints, which is done when they are first asked for.</summary>
+    public static void Register(string scene, Func<IReadOnlyList<Checkpoint>> plan) => s_levels[scene] = new Lazy<IReadOnlyList<Checkpoint>>(plan);
 
     /// <summary>The level's checkpoints in course order; none for a scene that is not a level.</summary>
-    public static IReadOnlyList<Checkpoint> Of(string scene) => s_levels.TryGetValue(scene, out var checkpoints) ? checkpoints : [];
+    public static IReadOnlyList<Checkpoint> Of(string scene) => s_levels.TryGetValue(scene, out var checkpoints) ? checkpoints.Value : [];
 
     /// <summary>The checkpoints at or before the furthest marker a real run of the level reached.</summary>
     public static IReadOnlyList<Checkpoint> Reached(string scene)

@@ -77,13 +77,8 @@ public sealed class Collectible : TimingMarker
         SetWakeRange(x - LevelCollectible.NEAR_DISTANCE, x + LevelCollectible.NEAR_DISTANCE);
     }
 
-    /// <summary>The collect bursts, taken once the runner comes near, not as the piece is made: bursts other markers left unshown first.</summary>
-    protected override void OnNear()
-    {
-        var markers = Scene.GetSystem<EndlessMarkers>();
-        m_particleCollectOK ??= markers.TakeBurst(m_particleCollectOKPrefab, Transform.Position, m_animParent);
-        m_particleCollectPerfect ??= markers.TakeBurst(m_particleCollectPerfectPrefab, Transform.Position, m_animParent);
-    }
+    /// <summary>The collect bursts, taken once the runner comes near, not as the piece is made: bursts earlier markers gave back first.</summary>
+    protected override void OnNear() => TakeEffects();
 
     protected override void Update()
     {
@@ -135,17 +130,17 @@ public sealed class Collectible : TimingMarker
         Hide();
         yield return Wait.Seconds(DISAPPEAR_DELAY);
 
-        // Never shown again: the marker's look and its bursts go, so that the course left behind,
-        // which stays in the scene, keeps no more of it than the marker itself.
+        // Never shown again: the marker's look goes, so that the course left behind, which stays
+        // in the scene, keeps no more of it than the marker itself.
         foreach (var visual in m_visuals)
         {
             Destroy(visual);
         }
 
-        // The burst shown goes; the other one serves a marker ahead.
-        var markers = Scene.GetSystem<EndlessMarkers>();
-        markers.GiveBack(m_particleCollectOKPrefab, m_particleCollectOK);
-        markers.GiveBack(m_particleCollectPerfectPrefab, m_particleCollectPerfect);
+        // Both bursts, the one shown and the other, serve markers ahead.
+        var pool = Scene.GetSystem<EffectPool>();
+        pool.GiveBack(m_particleCollectOK);
+        pool.GiveBack(m_particleCollectPerfect);
         m_particleCollectOK = null;
         m_particleCollectPerfect = null;
         m_visuals = [];

@@ -1,4 +1,3 @@
-using System.Collections;
 using System.Numerics;
 using Kirivane.Engine.Core;
 using Kirivane.Engine.Physics;
@@ -7,7 +6,8 @@ namespace Kirivane.Game.Gameplay;
 
 /// <summary>
 /// The burst of a broken obstacle: on its first frame it flings its pieces up and forward, each a
-/// little differently and spinning, and after a while takes itself away with whatever is left.
+/// little differently and spinning, and after a while goes back to its pool with whatever is left,
+/// its pieces put back as they were made for the next obstacle that bursts.
 /// </summary>
 public sealed class DebrisBurst : Behaviour
 {
@@ -21,8 +21,20 @@ public sealed class DebrisBurst : Behaviour
 
     // Made with the burst, behind the loading veil as its obstacle starts: the burst makes nothing when it goes off.
     [NotCloned] private Routine? m_expiry;
+    [NotCloned] private Vector3[] m_placed = [];
+    [NotCloned] private Quaternion[] m_turned = [];
 
-    protected override void Awake() => m_expiry = PrepareRoutine(Expire());
+    protected override void Awake()
+    {
+        m_expiry = PrepareRoutine(new WaitThen(m_lifetime, GoBack));
+        m_placed = new Vector3[m_pieces.Length];
+        m_turned = new Quaternion[m_pieces.Length];
+        for (var i = 0; i < m_pieces.Length; i++)
+        {
+            m_placed[i] = m_pieces[i].Transform.LocalPosition;
+            m_turned[i] = m_pieces[i].Transform.LocalRotation;
+        }
+    }
 
     protected override void Start()
     {
@@ -32,12 +44,29 @@ public sealed class DebrisBurst : Behaviour
             piece.AngularVelocity = new Vector3(0f, 0f, GameRandom.Range(-m_maxSpin, m_maxSpin));
         }
 
-        StartRoutine(m_expiry ?? PrepareRoutine(Expire()));
+        StartRoutine(m_expiry!);
     }
 
-    private IEnumerator Expire()
+    /// <summary>Pieces back where the template has them, switched on again if they fell out of sight.</summary>
+    protected override void OnRenew()
     {
-        yield return Wait.Seconds(m_lifetime);
-        Destroy(SceneObject);
+        for (var i = 0; i < m_pieces.Length; i++)
+        {
+            var piece = m_pieces[i].Transform;
+            piece.LocalPosition = m_placed[i];
+            piece.LocalRotation = m_turned[i];
+            piece.SceneObject.SetActive(true);
+            m_pieces[i].Velocity = Vector3.Zero;
+            m_pieces[i].AngularVelocity = Vector3.Zero;
+        }
+    }
+
+    private void GoBack()
+    {
+        // One that no pool made (built in place) goes.
+        if (Scene.FindSystem<EffectPool>()?.GiveBack(SceneObject) != true)
+        {
+            Destroy(SceneObject);
+        }
     }
 }

@@ -3,7 +3,10 @@ using Kirivane.Engine.Physics;
 
 namespace Kirivane.Game.Gameplay;
 
-/// <summary>Removes its object once it has fallen out of sight below the course.</summary>
+/// <summary>
+/// Takes its object away once it has fallen out of sight below the course: switched off, so that
+/// the burst it may belong to can put it back and fling it again (see <see cref="DebrisBurst"/>).
+/// </summary>
 public sealed class DestroyIfUnderYPos : Behaviour
 {
     public const float LIMIT_Y = -16f;
@@ -14,6 +17,13 @@ public sealed class DestroyIfUnderYPos : Behaviour
     /// than this meanwhile. Farther off it costs the frame and the physics step nothing.
     /// </summary>
     public const float WATCH_DISTANCE = 60f;
+
+    // Made ahead (a burst's part, switched off until it flies): its ranges are set only when it is first shown.
+    protected override void Awake()
+    {
+        ReserveWakeRange();
+        GetComponent<Rigidbody>()?.ReserveWakeRange();
+    }
 
     protected override void Start()
     {
@@ -26,7 +36,7 @@ public sealed class DestroyIfUnderYPos : Behaviour
     {
         if (Transform.Position.Y < LIMIT_Y)
         {
-            Destroy(SceneObject);
+            SceneObject.SetActive(false);
         }
     }
 }

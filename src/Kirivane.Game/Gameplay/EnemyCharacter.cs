@@ -27,7 +27,16 @@ public sealed class EnemyCharacter : Behaviour
             m_rb.IsKinematic = true;
         }
 
-        m_hit.Make(m_hitParticle, HitPoint);
+        m_hit.Prepare(this, m_hitParticle, HitPoint);
+    }
+
+    // Taken while it can still be shown.
+    protected override void OnNear()
+    {
+        if (m_alive)
+        {
+            m_hit.Take(m_hitParticle, HitPoint);
+        }
     }
 
     protected override void OnDestroy() => m_hit.Discard();

@@ -33,7 +33,16 @@ public sealed class GenericObstacle : Behaviour
             body.IsKinematic = true;
         }
 
-        m_hit.Make(m_hitParticle, HitPoint);
+        m_hit.Prepare(this, m_hitParticle, HitPoint);
+    }
+
+    // Taken while it can still be shown.
+    protected override void OnNear()
+    {
+        if (m_alive)
+        {
+            m_hit.Take(m_hitParticle, HitPoint);
+        }
     }
 
     protected override void OnDestroy() => m_hit.Discard();

@@ -41,7 +41,7 @@ public sealed class LevelCollectible : TimingMarker
 
         // Made behind the loading veil, on the level's first frame: making them as the runner nears
         // would leave garbage in the frames of the run.
-        MakeEffects();
+        TakeEffects();
     }
 
     /// <summary>Offers a tap to this marker.</summary>

@@ -5,7 +5,7 @@ using Kirivane.Game.Presentation;
 
 namespace Kirivane.Game.Gameplay;
 
-/// <summary>What the level markers and the endless markers show alike: zone colours, collect bursts, hiding.</summary>
+/// <summary>What the level markers and the endless markers show alike: zone colours and hiding.</summary>
 internal static class MarkerLook
 {
     /// <summary>The zone backgrounds in the current scheme's marker colours; without a scheme they keep their own.</summary>
@@ -25,19 +25,6 @@ internal static class MarkerLook
         {
             bgPerfect.Color = palette.CollectiblePerfectColor;
         }
-    }
-
-    /// <summary>An inactive copy of a burst template at the marker, ready to be shown on a hit.</summary>
-    public static SceneObject? MakeEffect(SceneObject? prefab, Vector3 position, Transform? parent)
-    {
-        if (prefab == null)
-        {
-            return null;
-        }
-
-        var effect = Scene.Instantiate(prefab, position, Quaternion.Identity, parent);
-        effect.SetActive(false);
-        return effect;
     }
 
     public static void Hide(SceneObject[] visuals)

@@ -22,13 +22,13 @@ public static class RunLimits
     /// <summary>Real seconds of the longest endless run a recording may hold or a run without a window may last.</summary>
     public const double ENDLESS_SECONDS = 7200;
 
-    private static readonly Dictionary<string, double> s_courseSeconds = new(StringComparer.Ordinal);
+    private static readonly Dictionary<string, Lazy<double>> s_courseSeconds = new(StringComparer.Ordinal);
 
-    /// <summary>Notes the seconds the runner takes from the start to the end of the level's course at its running speed.</summary>
-    public static void Register(string scene, double courseSeconds) => s_courseSeconds[scene] = courseSeconds;
+    /// <summary>Notes how to find the seconds the runner takes from the start to the end of the level's course at its running speed, worked out when first asked for.</summary>
+    public static void Register(string scene, Func<double> courseSeconds) => s_courseSeconds[scene] = new Lazy<double>(courseSeconds);
 
     /// <summary>The seconds the runner takes over the course of level <paramref name="scene"/> at its running speed; null for any other scene.</summary>
-    public static double? CourseSeconds(string scene) => s_courseSeconds.TryGetValue(scene, out var seconds) && !LevelRecord.IsEndlessScene(scene) ? seconds : null;
+    public static double? CourseSeconds(string scene) => s_courseSeconds.TryGetValue(scene, out var seconds) && !LevelRecord.IsEndlessScene(scene) ? seconds.Value : null;
 
     /// <summary>The real seconds a run of <paramref name="scene"/> may take at most; null for a scene that is no registered level.</summary>
     public static double? Seconds(string scene)
@@ -44,6 +44,6 @@ public static class RunLimits
         }
 
         // The game only speeds up during a run, so the course at its running speed is the longest it can take.
-        return s_courseSeconds.TryGetValue(scene, out var seconds) ? seconds + MARGIN_SECONDS : null;
+        return s_courseSeconds.TryGetValue(scene, out var seconds) ? seconds.Value + MARGIN_SECONDS : null;
     }
 }

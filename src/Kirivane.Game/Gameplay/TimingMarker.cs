@@ -71,10 +71,11 @@ public abstract class TimingMarker : Behaviour, IJudgedMarker, IPaletteListener
     /// <summary>Paints the zone backgrounds in the current scheme's marker colours.</summary>
     private protected void ApplyColors() => MarkerLook.Colour(m_bgOK, m_bgPerfect);
 
-    /// <summary>The collect bursts, made from their templates once, waiting switched off under the marker.</summary>
-    private protected void MakeEffects()
+    /// <summary>The collect bursts, taken from their templates' pool once, waiting switched off under the marker.</summary>
+    private protected void TakeEffects()
     {
-        m_particleCollectOK ??= MarkerLook.MakeEffect(m_particleCollectOKPrefab, Transform.Position, m_animParent);
-        m_particleCollectPerfect ??= MarkerLook.MakeEffect(m_particleCollectPerfectPrefab, Transform.Position, m_animParent);
+        var pool = Scene.GetSystem<EffectPool>();
+        m_particleCollectOK ??= pool.Take(m_particleCollectOKPrefab, Transform.Position, m_animParent);
+        m_particleCollectPerfect ??= pool.Take(m_particleCollectPerfectPrefab, Transform.Position, m_animParent);
     }
 }

@@ -3,7 +3,11 @@ using Kirivane.Engine.Particles;
 
 namespace Kirivane.Game.Presentation;
 
-/// <summary>Plays the particle system on its object and removes the object once the last particle has gone.</summary>
+/// <summary>
+/// Plays the particle system on its object and takes the object away once the last particle has
+/// gone: switched off, so that the effect it belongs to can be shown again from its pool, where it
+/// is switched on again (an effect no pool keeps simply stays off).
+/// </summary>
 public sealed class DestroyParticleAfterFinish : Behaviour
 {
     private ParticleSystem? m_ps;
@@ -19,7 +23,9 @@ public sealed class DestroyParticleAfterFinish : Behaviour
     {
         if (m_ps != null && !m_ps.IsPlaying)
         {
-            Destroy(SceneObject);
+            SceneObject.SetActive(false);
         }
     }
+
+    protected override void OnRenew() => SceneObject.SetActive(true);
 }

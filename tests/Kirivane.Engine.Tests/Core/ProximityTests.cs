@@ -111,6 +111,40 @@ public sealed class ProximityTests : IDisposable
         Assert.Throws<ArgumentOutOfRangeException>(() => recorders[0].SetWakeRange(float.NaN, 1f));
     }
 
+    [Fact]
+    public void RangesReservedAheadJoinAndAreNearTogetherWithoutAllocating()
+    {
+        // Parts made ahead that get their ranges only when they are shown, all at once and all near
+        // the runner: a crate's debris as it flies.
+        var parts = new List<Silent>();
+        m_host.Build(() =>
+        {
+            m_runner = new SceneObject("runner").Transform;
+            new SceneObject("ahead").AddComponent<Silent>().SetWakeRange(500f, 510f);
+            for (var i = 0; i < 200; i++)
+            {
+                var part = new SceneObject("part").AddComponent<Silent>();
+                part.ReserveWakeRange();
+                parts.Add(part);
+            }
+        });
+        Proximity.Watched = m_runner;
+        m_host.RunFrame();
+        m_host.RunFrame();
+
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        foreach (var part in parts)
+        {
+            part.SetWakeRange(-10f, 10f);
+        }
+
+        m_host.RunFrame();
+        var allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+
+        Assert.Equal((200, 1), (Proximity.NearCount, Proximity.FarCount));
+        Assert.Equal(0, allocated);
+    }
+
     private RangeRecorder[] Build(params (string Name, float From, float To)[] ranges)
     {
         var made = new List<RangeRecorder>();
@@ -127,6 +161,8 @@ public sealed class ProximityTests : IDisposable
         Proximity.Watched = m_runner;
         return [.. made];
     }
+
+    private sealed class Silent : Behaviour;
 
     private sealed class RangeRecorder : Recorder
     {

@@ -334,6 +334,38 @@ public sealed class RigidbodyTests : IDisposable
         Assert.True(crate.Body.Velocity.X > 0.5f, "the crate was pushed");
     }
 
+    /// <summary>
+    /// A body of loose parts (no collider) keeps its physics body while switched off: switched on
+    /// again elsewhere, it falls from there exactly as a new one does, and the round makes nothing.
+    /// </summary>
+    [Fact]
+    public void ABodySwitchedOffAndOnAgainFallsAsANewOneAndMakesNothing()
+    {
+        var kept = new SceneObject("kept").AddComponent<Rigidbody>();
+        m_host.RunFrames(5);
+        SwitchOffAndOnAt(new Vector3(3f, 2f, 0f));
+        m_host.RunFrames(5);
+
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        SwitchOffAndOnAt(new Vector3(-4f, 6f, 0f));
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+
+        var fresh = new SceneObject("fresh").AddComponent<Rigidbody>();
+        fresh.Transform.Position = new Vector3(-4f, 6f, 0f);
+        fresh.Velocity = kept.Velocity = new Vector3(2f, 1f, 0f);
+        m_host.RunFrames(20);
+
+        Assert.Equal(fresh.Transform.Position, kept.Transform.Position);
+        Assert.Equal(fresh.Velocity, kept.Velocity);
+
+        void SwitchOffAndOnAt(Vector3 at)
+        {
+            kept.SceneObject.SetActive(false);
+            kept.Transform.Position = at;
+            kept.SceneObject.SetActive(true);
+        }
+    }
+
     private static Rigidbody FloatingBox(float mass)
     {
         var o = new SceneObject("box");

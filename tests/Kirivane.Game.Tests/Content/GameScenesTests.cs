@@ -19,6 +19,8 @@ public sealed class GameScenesTests
         var sets = GameContent.Embedded.Pieces.GroupBy(p => p.File[..p.File.IndexOf('/')]).ToList();
         Assert.Contains(sets, s => s.Key == "Level001" && s.Count() >= 6);
 
+        // The shipped files are read only as they are played, so every one is checked here, whole.
+        Assert.Empty(CourseLibrary.Read(GameContent.Embedded).Problems);
         var names = GameScenes.RegisterAll();
         Assert.Equal(shipped.Select(c => Path.GetFileNameWithoutExtension(c.File)).Concat(sets.Select(s => s.Key + "Endless")), names);
         foreach (var set in sets)
@@ -91,6 +93,20 @@ public sealed class GameScenesTests
             [$"{LevelTableReader.FILE}:2: level 1 is the course Gone.course, which is not there.",
              $"Good.course:3: no row of the level table ({LevelTableReader.FILE}) names the scene Good: add its line there."],
             problems.Select(p => p.Message));
+    }
+
+    [Fact]
+    public void ALevelReadWhenFirstAskedForNamesItsMistakeThenAndTheOtherLevelsStillRead()
+    {
+        var broken = FixtureCourse.TEXT.Replace("force=900", "force=900x", StringComparison.Ordinal);
+        var levels = CourseLibrary.ReadLazily(new GameContent((LevelTableReader.FILE, Table), [("Good.course", Second), ("Level099.course", broken)], []));
+
+        Assert.Equal(["Good", "Level099"], levels.Select(l => l.Row.Scene));
+        Assert.False(levels.Any(l => l.Course.IsValueCreated || l.Content.IsValueCreated), "nothing is read before it is asked for");
+        Assert.Equal("Good", levels[0].Content.Value.Course.Name);
+        var error = Assert.Throws<CourseFormatException>(() => levels[1].Course.Value);
+        Assert.Equal(("Level099.course", 4), (error.File, error.Line));
+        Assert.Throws<CourseFormatException>(() => levels[1].Content.Value);
     }
 
     private static readonly string Second = FixtureCourse.TEXT.Replace("def=OnTheRoof", "def=TheEscape", StringComparison.Ordinal);

@@ -57,6 +57,40 @@ public sealed class CameraFollowTests : IDisposable
         Assert.Equal(home, m_camera.Transform.LocalPosition);
     }
 
+    /// <summary>The shake's routine serves every shake: one cut short by another keeps the home, and a later one plays as the first did for the same draws.</summary>
+    [Fact]
+    public void EveryShakeRunsTheSameWayAndEndsAtTheSameHome()
+    {
+        m_run.Host.RunFrames(60);
+        m_run.Manager.StartGame();
+        m_run.Manager.GameOver(false);
+        var home = m_camera.Transform.LocalPosition;
+
+        var first = Shaken();
+        m_run.Host.RunFrames(200);
+        Assert.Equal(home, m_camera.Transform.LocalPosition);
+        Assert.Equal(first, Shaken());
+
+        // Cut short halfway by another: the camera still settles where it was before either.
+        m_follow.Shake(0.5f, 0.93f, 1f);
+        m_run.Host.RunFrames(200);
+        Assert.Equal(home, m_camera.Transform.LocalPosition);
+
+        Vector3[] Shaken()
+        {
+            GameRandom.Seed(3);
+            m_follow.Shake(0.4f, 0.95f, 1f);
+            var path = new Vector3[30];
+            for (var i = 0; i < path.Length; i++)
+            {
+                m_run.Host.RunFrame();
+                path[i] = m_camera.Transform.LocalPosition;
+            }
+
+            return path;
+        }
+    }
+
     [Fact]
     public void WithoutALevelCameraTheFieldOfViewFollowsTheRunnersHeight()
     {

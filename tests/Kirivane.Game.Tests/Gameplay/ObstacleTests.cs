@@ -56,8 +56,8 @@ public sealed class ObstacleTests
 
         // What flew off falls out of the world and is taken away.
         var guardObject = guard.SceneObject;
-        Assert.True(level.Host.RunUntil(() => guardObject.IsDestroyed, 600));
-        Assert.True(level.Host.RunUntil(() => stack.m_rigidbodies.All(b => b.IsDestroyed), 600));
+        Assert.True(level.Host.RunUntil(() => !guardObject.ActiveSelf, 600));
+        Assert.True(level.Host.RunUntil(() => stack.m_rigidbodies.All(b => !b.SceneObject.ActiveSelf), 600));
     }
 
     [Fact]
@@ -77,21 +77,60 @@ public sealed class ObstacleTests
         Assert.DoesNotContain(Scene.FindObjectsOfType<DebrisBurst>(), b => b.SceneObject.Name == "Crate Burst");
     }
 
-    // Each obstacle makes its effect, switched off, on its first frame; one gone untouched takes it along.
+    /// <summary>
+    /// A crate's burst goes back to its pool once spent, and comes out again as a new copy: pieces
+    /// where the template has them (the one that fell out of sight back on), flung anew from where
+    /// it is shown, and gone back once more when spent.
+    /// </summary>
+    [Fact]
+    public void ASpentBurstComesOutOfItsPoolAsANewOne()
+    {
+        using var level = new LevelFixture(Course);
+        var crate = LevelFixture.Only<BreakableObstacle>();
+        var burst = Assert.Single(Scene.RootObjects, o => o.Name == "Crate Burst");
+        var debris = burst.GetComponent<DebrisBurst>()!;
+        var made = debris.m_pieces.Select(p => p.Transform.LocalPosition).ToArray();
+        level.TapToStart();
+        Assert.True(level.Host.RunUntil(() => !crate.m_alive, 300));
+        Assert.True(level.Host.RunUntil(() => debris.m_pieces.Any(p => !p.SceneObject.ActiveSelf), 600), "no piece fell out of sight");
+        Assert.True(level.Host.RunUntil(() => !burst.ActiveSelf, 600));
+
+        var pool = Scene.GetSystem<EffectPool>();
+        var at = new System.Numerics.Vector3(level.Runner.Transform.Position.X + 30f, 2f, 0f);
+        Assert.Same(burst, pool.Take(crate.m_destructionPrefab, at, null));
+        Assert.Equal(made, debris.m_pieces.Select(p => p.Transform.LocalPosition));
+        Assert.All(debris.m_pieces, p => Assert.True(p.SceneObject.ActiveSelf));
+
+        burst.SetActive(true);
+        level.Host.RunFrames(2);
+        Assert.All(debris.m_pieces, p =>
+        {
+            Assert.InRange(p.Transform.Position.X, at.X - 1f, at.X + 1f);
+            Assert.InRange(p.Velocity.X, debris.m_minVelocity.X - 0.5f, debris.m_maxVelocity.X + 0.5f);
+        });
+        Assert.True(level.Host.RunUntil(() => !burst.ActiveSelf, 600));
+        Assert.Same(burst, pool.Take(crate.m_destructionPrefab, at, null));
+    }
+
+    // Each obstacle takes its effect, switched off, on its first frame; one gone untouched gives it back for another to take.
     [Theory]
     [InlineData("Crate", "Crate Burst")]
     [InlineData("Guard", "Blow")]
     [InlineData("Stack", "Dust")]
-    public void AnObstacleGoneUntouchedTakesItsWaitingEffectAwayWithIt(string obstacle, string effect)
+    public void AnObstacleGoneUntouchedGivesItsWaitingEffectBack(string obstacle, string effect)
     {
         using var level = new LevelFixture(Course);
         var waiting = Assert.Single(Scene.RootObjects, o => o.Name == effect);
         Assert.False(waiting.ActiveSelf);
+        var owner = Assert.Single(Scene.FindObjectsOfType<Obstacle>(), o => o.SceneObject.Name == obstacle).SceneObject;
+        var template = owner.GetComponent<BreakableObstacle>()?.m_destructionPrefab ?? owner.GetComponent<GenericObstacle>()?.m_hitParticle ?? owner.GetComponent<EnemyCharacter>()!.m_hitParticle;
 
-        Scene.Destroy(Assert.Single(Scene.FindObjectsOfType<Obstacle>(), o => o.SceneObject.Name == obstacle).SceneObject);
+        Scene.Destroy(owner);
         level.Host.RunFrame();
 
-        Assert.True(waiting.IsDestroyed);
+        Assert.False(waiting.IsDestroyed || waiting.ActiveSelf);
+        Assert.Same(waiting, Scene.GetSystem<EffectPool>().Take(template, new System.Numerics.Vector3(50f, 0f, 0f), null));
+        Assert.Equal(50f, waiting.Transform.Position.X);
     }
 
     [Fact]

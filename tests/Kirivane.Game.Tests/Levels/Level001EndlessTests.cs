@@ -57,7 +57,7 @@ public sealed class Level001EndlessTests
     }
 
     [Fact]
-    public void ABurstAMarkerLeftUnshownServesAMarkerAheadAsANewOneWould()
+    public void ABurstServesMarkerAfterMarkerAsANewOneWould()
     {
         using var prefs = new TempPrefs();
         using var host = new HeadlessHost();
@@ -76,10 +76,12 @@ public sealed class Level001EndlessTests
                         continue;
                     }
 
-                    // Under its own marker, at it, and switched off until that marker is hit.
+                    // Under its own marker, at it, and switched off until that marker is hit, with
+                    // its sparks ready (those of a burst shown before switched themselves off).
                     Assert.Same(marker.m_animParent, burst.Transform.Parent);
                     Assert.Equal(marker.Transform.Position.X, burst.Transform.Position.X, 3);
                     Assert.True(marker.m_collected || !burst.ActiveSelf);
+                    Assert.True(marker.m_collected || burst.Transform.Children.All(c => c.SceneObject.ActiveSelf));
                     if (holders.TryGetValue(burst, out var earlier) && earlier != marker)
                     {
                         reused++;

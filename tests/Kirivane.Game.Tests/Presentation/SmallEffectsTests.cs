@@ -54,7 +54,7 @@ public sealed class SmallEffectsTests : IDisposable
     [Theory]
     [InlineData(false, true)]
     [InlineData(true, false)]
-    public void ABurstRemovesItsObjectOnceDoneButALoopingOneStays(bool looping, bool removed)
+    public void ABurstSwitchesItsObjectOffOnceDoneButALoopingOneStays(bool looping, bool removed)
     {
         SceneObject burst = null!;
         m_host.Build(() =>
@@ -67,7 +67,7 @@ public sealed class SmallEffectsTests : IDisposable
             burst.AddComponent<DestroyParticleAfterFinish>();
         });
         m_host.RunFrames(90);
-        Assert.Equal(removed, burst.IsDestroyed);
+        Assert.Equal(removed, !burst.ActiveSelf);
     }
 
     private (ColorFadeEffect Fade, SpriteRenderer Sprite) Fade(bool pingPong, bool startOnEnable)
