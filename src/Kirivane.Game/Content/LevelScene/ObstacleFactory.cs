@@ -166,7 +166,12 @@ public sealed class ObstacleFactory
         var pieces = new Rigidbody[SPLINTERS];
         for (var i = 0; i < SPLINTERS; i++)
         {
-            var splinter = Sprites.Child(root.Transform, "Splinter" + i, ObstacleArt.Splinter(i), ColorRgba.White, OBSTACLE_ORDER).SceneObject;
+            var look = Sprites.Child(root.Transform, "Splinter" + i, ObstacleArt.Splinter(i), ColorRgba.White, OBSTACLE_ORDER);
+
+            // Shown for seconds wherever it lands: tested against the view each frame, not filed by
+            // place, where each landing would fill cells never used before.
+            look.Indexed = false;
+            var splinter = look.SceneObject;
             splinter.Transform.LocalPosition = new Vector3((i % 3 - 1) * 0.3f, (i / 3 - 0.5f) * 0.4f, 0f);
             splinter.Transform.LocalRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitZ, i * 0.9f);
             pieces[i] = Loose(splinter, kinematic: false);
