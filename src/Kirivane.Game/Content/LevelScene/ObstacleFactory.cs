@@ -166,7 +166,10 @@ public sealed class ObstacleFactory
         var pieces = new Rigidbody[SPLINTERS];
         for (var i = 0; i < SPLINTERS; i++)
         {
-            var look = Sprites.Child(root.Transform, "Splinter" + i, ObstacleArt.Splinter(i), ColorRgba.White, OBSTACLE_ORDER);
+            // Its triangles are made now, in the level's build: a splinter is first drawn only as its crate breaks.
+            var board = ObstacleArt.Splinter(i);
+            _ = board.Mesh;
+            var look = Sprites.Child(root.Transform, "Splinter" + i, board, ColorRgba.White, OBSTACLE_ORDER);
 
             // Shown for seconds wherever it lands: tested against the view each frame, not filed by
             // place, where each landing would fill cells never used before.
