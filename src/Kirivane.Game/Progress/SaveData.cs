@@ -345,5 +345,20 @@ public static partial class SaveData
         return count;
     }
 
-    private static string ItemKey(string prefix, int index) => prefix + index.ToString(CultureInfo.InvariantCulture);
+    // Each item's key is made once: whether a hat is left to buy is asked on every coin a run earns.
+    private static readonly Dictionary<(string Prefix, int Index), string> s_itemKeys = [];
+
+    private static string ItemKey(string prefix, int index)
+    {
+        lock (s_itemKeys)
+        {
+            if (!s_itemKeys.TryGetValue((prefix, index), out var key))
+            {
+                key = prefix + index.ToString(CultureInfo.InvariantCulture);
+                s_itemKeys.Add((prefix, index), key);
+            }
+
+            return key;
+        }
+    }
 }

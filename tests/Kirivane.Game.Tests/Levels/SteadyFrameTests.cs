@@ -91,12 +91,17 @@ public sealed class SteadyFrameTests : IDisposable
         Assert.True(allocating.Count == 0, "frames that allocated: " + string.Join(", ", allocating));
     }
 
-    [Fact]
-    public void ThePerfectRunScoresItsTapsWithoutAllocating()
+    [Theory]
+    [InlineData(0, 0)]
+    [InlineData(5000, 32)]
+    public void ThePerfectRunScoresItsTapsWithoutAllocating(int wallet, int mostBytes)
     {
         // A profile that has played before: the first write of a key makes the store room for it,
         // and the jump achievement's progress is first written at the fifth jump, well into the run.
+        // With a hat's price in the wallet every coin earned asks whether a hat is left to buy; past
+        // the numbers the runtime keeps written out, the wallet's new amount is one short string.
         LocalRecords.NoteProgress(AchievementId.Jumper, 1, 200);
+        ResourceManager.SetMoneyAmount(wallet);
 
         // Every kind of tap of the level seen once; the tapped markers' bursts made ahead behind the veil.
         RunFrames(60, playing: true);
@@ -116,7 +121,8 @@ public sealed class SteadyFrameTests : IDisposable
         });
 
         Assert.True(taps > 10, $"only {taps} taps were measured");
-        Assert.True(allocating.Count == 0, "taps that allocated: " + string.Join(", ", allocating));
+        var over = allocating.Where(a => a.Bytes > mostBytes).ToList();
+        Assert.True(over.Count == 0, "taps that allocated: " + string.Join(", ", over));
     }
 
     private static bool OnRunner(Transform t, Transform runner)
@@ -161,10 +167,10 @@ public sealed class SteadyFrameTests : IDisposable
 
     private void RunFrames(int count, bool playing) => MeasureFrames(count, playing, _ => false);
 
-    /// <summary>Runs frames as a window host would; returns "frame: bytes" for every counted frame that allocated.</summary>
-    private List<string> MeasureFrames(int count, bool playing, Func<int, bool> counts)
+    /// <summary>Runs frames as a window host would; returns every counted frame that allocated, with its bytes.</summary>
+    private List<(int Frame, long Bytes)> MeasureFrames(int count, bool playing, Func<int, bool> counts)
     {
-        var allocating = new List<string>();
+        var allocating = new List<(int Frame, long Bytes)>();
         for (var i = 0; i < count && GameManager.Instance!.State != GameState.GameOver; i++)
         {
             // The test player's own work is not the frame's.
@@ -181,7 +187,7 @@ public sealed class SteadyFrameTests : IDisposable
             var bytes = GC.GetAllocatedBytesForCurrentThread() - before;
             if (counts(frame) && near == Proximity.NearCount && bytes > 0)
             {
-                allocating.Add($"{frame}: {bytes} B");
+                allocating.Add((frame, bytes));
             }
         }
 
