@@ -37,6 +37,13 @@ internal sealed class BehaviourList(FrameHook hook)
 
     public void MarkRemoved() => m_hasRemovals = true;
 
+    /// <summary>Room for <paramref name="more"/> behaviours to join on top of those listed and about to be.</summary>
+    public void Reserve(int more)
+    {
+        m_items.EnsureCapacity(m_items.Count + m_pending.Count + more);
+        m_pending.EnsureCapacity(m_pending.Count + more);
+    }
+
     public void Clear()
     {
         foreach (var b in m_items)

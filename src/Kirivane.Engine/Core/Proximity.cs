@@ -34,7 +34,7 @@ public static class Proximity
     /// <summary>Range-bound behaviours asleep (as of the last check).</summary>
     public static int FarCount => s_ahead.Count + s_behind.Count;
 
-    /// <summary>One more range to keep room for (see <see cref="Behaviour.ReserveWakeRange"/>).</summary>
+    /// <summary>One more range to keep room for, here and in the per-frame lists (see <see cref="Behaviour.ReserveWakeRange"/>).</summary>
     internal static void Reserve() => s_reserved++;
 
     internal static void Join(Behaviour behaviour, float fromX, float toX)
@@ -79,6 +79,7 @@ public static class Proximity
             s_behind.EnsureCapacity(ranges);
             s_near.EnsureCapacity(ranges);
             s_joining.EnsureCapacity(s_reserved);
+            Scene.ReserveListed(s_reserved);
             for (var i = 0; i < s_joining.Count; i++)
             {
                 if (!s_joining[i].IsStale)

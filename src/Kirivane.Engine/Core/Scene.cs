@@ -308,6 +308,16 @@ public static class Scene
 
     internal static void QueueStart(Behaviour behaviour) => s_pendingStarts.Add(behaviour);
 
+    /// <summary>Room in the first-frame queue and every per-frame list for <paramref name="behaviours"/> more to join at once (parts made ahead and shown later).</summary>
+    internal static void ReserveListed(int behaviours)
+    {
+        s_pendingStarts.EnsureCapacity(s_pendingStarts.Count + behaviours);
+        s_startBatch.EnsureCapacity(s_pendingStarts.Count + behaviours);
+        s_fixedUpdates.Reserve(behaviours);
+        s_updates.Reserve(behaviours);
+        s_lateUpdates.Reserve(behaviours);
+    }
+
     /// <summary>Runs the Start calls queued since the last frame, in execution order.</summary>
     internal static void RunPendingStarts()
     {

@@ -114,8 +114,8 @@ public sealed class ProximityTests : IDisposable
     [Fact]
     public void RangesReservedAheadJoinAndAreNearTogetherWithoutAllocating()
     {
-        // Parts made ahead that get their ranges only when they are shown, all at once and all near
-        // the runner: a crate's debris as it flies.
+        // Parts made ahead, switched off, that get their ranges only when they are shown, all at once
+        // and all near the runner: a crate's debris as it flies.
         var parts = new List<Silent>();
         m_host.Build(() =>
         {
@@ -125,6 +125,7 @@ public sealed class ProximityTests : IDisposable
             {
                 var part = new SceneObject("part").AddComponent<Silent>();
                 part.ReserveWakeRange();
+                part.SceneObject.SetActive(false);
                 parts.Add(part);
             }
         });
@@ -135,6 +136,7 @@ public sealed class ProximityTests : IDisposable
         var before = GC.GetAllocatedBytesForCurrentThread();
         foreach (var part in parts)
         {
+            part.SceneObject.SetActive(true);
             part.SetWakeRange(-10f, 10f);
         }
 
@@ -162,7 +164,12 @@ public sealed class ProximityTests : IDisposable
         return [.. made];
     }
 
-    private sealed class Silent : Behaviour;
+    private sealed class Silent : Behaviour
+    {
+        protected override void Update()
+        {
+        }
+    }
 
     private sealed class RangeRecorder : Recorder
     {
