@@ -34,7 +34,7 @@ public sealed class BreakableObstacle : Obstacle
     {
         if (m_alive)
         {
-            m_debris.Take(m_destructionPrefab, BurstPoint);
+            m_debris.Take();
         }
     }
 

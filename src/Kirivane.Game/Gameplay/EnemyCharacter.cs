@@ -35,7 +35,7 @@ public sealed class EnemyCharacter : Behaviour
     {
         if (m_alive)
         {
-            m_hit.Take(m_hitParticle, HitPoint);
+            m_hit.Take();
         }
     }
 

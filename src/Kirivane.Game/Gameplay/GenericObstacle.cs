@@ -41,7 +41,7 @@ public sealed class GenericObstacle : Behaviour
     {
         if (m_alive)
         {
-            m_hit.Take(m_hitParticle, HitPoint);
+            m_hit.Take();
         }
     }
 

@@ -16,13 +16,20 @@ internal struct ReadyEffect
     public const float TAKE_DISTANCE = LevelCollectible.NEAR_DISTANCE;
 
     private SceneObject? m_effect;
+    private SceneObject? m_prefab;
+    private Vector3 m_at;
 
-    /// <summary>Called as the owner starts: takes the effect from <paramref name="prefab"/> now on a level's course, or has the owner told when the runner comes near on an endless one.</summary>
+    /// <summary>
+    /// Called as the owner starts: takes the effect from <paramref name="prefab"/> (none for null),
+    /// switched off at <paramref name="at"/>, now on a level's course; on an endless one the owner
+    /// is told when the runner comes near (its OnNear), and calls <see cref="Take"/> then.
+    /// </summary>
     public void Prepare(Behaviour owner, SceneObject? prefab, Vector3 at)
     {
+        (m_prefab, m_at) = (prefab, at);
         if (LevelGenerator.Instance == null)
         {
-            Take(prefab, at);
+            Take();
         }
         else if (prefab != null)
         {
@@ -30,12 +37,12 @@ internal struct ReadyEffect
         }
     }
 
-    /// <summary>Takes the effect from <paramref name="prefab"/> (none for null), switched off at <paramref name="at"/>, unless it holds one.</summary>
-    public void Take(SceneObject? prefab, Vector3 at)
+    /// <summary>Takes the effect <see cref="Prepare"/> named, unless it holds one.</summary>
+    public void Take()
     {
         if (m_effect == null)
         {
-            m_effect = Scene.GetSystem<EffectPool>().Take(prefab, at, null);
+            m_effect = Scene.GetSystem<EffectPool>().Take(m_prefab, m_at, null);
         }
     }
 
